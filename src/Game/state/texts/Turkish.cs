@@ -66,6 +66,6 @@ internal static class Turkish
         ("Text55", "Kolay"),
         ("Text56", "Kolay mod. Nine ve dede çok yavaş."),
         ("NO_translate1", "Dünya yaşamak için tehlikeli bir yer, \nkötülük yapanlar yüzünden değil,\n kötülüğe karşı hiçbir şey \nyapmayanlar yüzünden."),
-        ("NO_translate2", "Unutma, tarih boyunca \nzorbalar ve \ncaniler oldu; bir süre \nyenilmez görünürler. Ama sonunda \nher zaman düşerler. Her zaman."),
+        ("NO_translate2", "Unutma, tarih boyunca \nhep zorbalar ve \nkatiller olmuştur; bir süre \nyenilmez görünürler. Ama sonunda \nhep yıkılırlar. Her zaman."),
     ];
 }
