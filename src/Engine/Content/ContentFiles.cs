@@ -1,0 +1,54 @@
+namespace Panselhill.Engine;
+
+/// <summary>Where content text comes from: a folder on disk or, in tests, memory. Paths use '/'.</summary>
+public interface IContentFiles
+{
+    bool Exists(string relativePath);
+    string Read(string relativePath);
+}
+
+public sealed class DirectoryContentFiles : IContentFiles
+{
+    public DirectoryContentFiles(string root) => Root = Path.GetFullPath(root);
+
+    public string Root { get; }
+
+    public bool Exists(string relativePath) => Resolve(relativePath) is { } full && File.Exists(full);
+
+    public string Read(string relativePath) =>
+        File.ReadAllText(Resolve(relativePath) ?? throw new FileNotFoundException(relativePath));
+
+    // Content names come from content files; keep every lookup inside the content folder.
+    private string? Resolve(string relativePath)
+    {
+        if (relativePath.Length == 0 || Path.IsPathRooted(relativePath)) return null;
+        string full = Path.GetFullPath(Path.Combine(Root, relativePath));
+        return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>The content folder: $PANSELHILL_CONTENT, else the nearest "content" folder with a build.json above the program.</summary>
+    public static string? FindDefaultRoot()
+    {
+        if (Environment.GetEnvironmentVariable("PANSELHILL_CONTENT") is { Length: > 0 } env) return env;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "build.json"))) return candidate;
+        }
+        return null;
+    }
+}
+
+public sealed class MemoryContentFiles : IContentFiles
+{
+    private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
+
+    public MemoryContentFiles Add(string relativePath, string text)
+    {
+        _files[relativePath] = text;
+        return this;
+    }
+
+    public bool Exists(string relativePath) => _files.ContainsKey(relativePath);
+    public string Read(string relativePath) => _files.TryGetValue(relativePath, out var t) ? t : throw new FileNotFoundException(relativePath);
+}

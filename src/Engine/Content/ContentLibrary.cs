@@ -1,0 +1,210 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Panselhill.Engine;
+
+/// <summary>
+/// The game's content: the build order (build.json), scenes (scenes/NAME.json), resources
+/// (resources/PATH.json) and sound clips (audio/clips.json). Files are JSON with comments and
+/// trailing commas allowed. Anything wrong is refused with one message listing every fault.
+/// </summary>
+public sealed class ContentLibrary
+{
+    internal static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private readonly IContentFiles _files;
+    private readonly List<string> _buildOrder = new();
+    private readonly Dictionary<string, JsonDocument> _resourceCache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+
+    public static ContentLibrary Empty { get; } = new(new MemoryContentFiles(), new ComponentTypes(Array.Empty<Assembly>()));
+
+    private ContentLibrary(IContentFiles files, ComponentTypes types)
+    {
+        _files = files;
+        Types = types;
+    }
+
+    public ComponentTypes Types { get; }
+    public IReadOnlyList<string> BuildOrder => _buildOrder;
+    public IReadOnlyDictionary<string, AudioClip> Clips => _clips;
+
+    /// <summary>Opens content and checks its build order and clips; throws <see cref="ContentException"/> with every fault.</summary>
+    public static ContentLibrary Open(IContentFiles files, params Assembly[] componentAssemblies)
+    {
+        var library = new ContentLibrary(files, new ComponentTypes(componentAssemblies));
+        var errors = new ContentErrors();
+        library.ReadBuildOrder(errors);
+        library.ReadClips(errors);
+        errors.ThrowIfAny();
+        return library;
+    }
+
+    public static ContentLibrary OpenDirectory(string root, params Assembly[] componentAssemblies) =>
+        Open(new DirectoryContentFiles(root), componentAssemblies);
+
+    public int BuildIndexOf(string sceneName) => _buildOrder.IndexOf(sceneName);
+
+    public bool HasResource(string path) => ValidResourcePath(path) && _files.Exists(ResourceFile(path));
+
+    public AudioClip? Clip(string name) => _clips.GetValueOrDefault(name);
+
+    /// <summary>Builds every object of a scene, detached from any runtime; nothing runs yet.</summary>
+    public List<SceneObject> BuildScene(string name)
+    {
+        string file = SceneFile(name);
+        if (!_files.Exists(file))
+            throw new ContentException(new[] { new ContentError(file, "", "", $"scene '{name}' has no file") });
+        return BuildSceneFromText(name, _files.Read(file), file);
+    }
+
+    public List<SceneObject> BuildSceneFromText(string name, string json, string? fileName = null)
+    {
+        string file = fileName ?? SceneFile(name);
+        var errors = new ContentErrors();
+        var builder = new SceneBuilder(this, errors, context: null);
+        List<SceneObject> roots = new();
+        if (Parse(file, json, errors) is { } doc)
+        {
+            using (doc)
+            {
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+                    errors.Add(file, "", "objects", "a scene file is an object with an \"objects\" array");
+                else
+                {
+                    foreach (var p in root.EnumerateObject())
+                        if (p.Name != "objects") errors.Add(file, "", p.Name, "unknown key of a scene file");
+                    foreach (var def in objects.EnumerateArray())
+                        if (builder.Build(file, def, parent: null, "") is { } obj) roots.Add(obj);
+                    builder.Finish(roots);
+                }
+            }
+        }
+        errors.ThrowIfAny();
+        return roots;
+    }
+
+    /// <summary>Builds a resource's objects; references to names outside it look in <paramref name="context"/>.</summary>
+    public SceneObject BuildResource(string path, Scene? context)
+    {
+        var errors = new ContentErrors();
+        var builder = new SceneBuilder(this, errors, context);
+        var def = ResourceDefinition(path, errors, ResourceFile(path), "");
+        SceneObject? obj = null;
+        if (def is { } d)
+        {
+            builder.EnterPrefab(path);
+            obj = builder.Build(ResourceFile(path), d, parent: null, "");
+            builder.LeavePrefab(path);
+            if (obj is not null) builder.Finish(new List<SceneObject> { obj });
+        }
+        errors.ThrowIfAny();
+        return obj!;
+    }
+
+    /// <summary>The parsed root object of a resource file, cached; null (with the fault recorded) when unusable.</summary>
+    internal JsonElement? ResourceDefinition(string path, ContentErrors errors, string fromFile, string fromObject)
+    {
+        if (!ValidResourcePath(path))
+        {
+            errors.Add(fromFile, fromObject, "prefab", $"'{path}' is not a valid resource path");
+            return null;
+        }
+        if (!_resourceCache.TryGetValue(path, out var doc))
+        {
+            string file = ResourceFile(path);
+            if (!_files.Exists(file))
+            {
+                errors.Add(fromFile, fromObject, "prefab", $"missing prefab '{path}' (no {file})");
+                return null;
+            }
+            doc = Parse(file, _files.Read(file), errors);
+            if (doc is null) return null;
+            _resourceCache[path] = doc;
+        }
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            errors.Add(ResourceFile(path), "", "", "a resource file is one object");
+            return null;
+        }
+        return doc.RootElement;
+    }
+
+    internal static string ResourceFile(string path) => $"resources/{path}.json";
+    private static string SceneFile(string name) => $"scenes/{name}.json";
+
+    private static bool ValidResourcePath(string path) =>
+        path.Length > 0 && !path.StartsWith('/') && !path.Contains('\\') &&
+        path.Split('/').All(part => part.Length > 0 && part != "." && part != "..");
+
+    internal static JsonDocument? Parse(string file, string text, ContentErrors errors)
+    {
+        try
+        {
+            return JsonDocument.Parse(text, JsonOptions);
+        }
+        catch (JsonException ex)
+        {
+            errors.Add(file, "", "", $"broken JSON at line {(ex.LineNumber ?? 0) + 1}, column {(ex.BytePositionInLine ?? 0) + 1}: {FirstSentence(ex.Message)}");
+            return null;
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" LineNumber", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
+    }
+
+    private void ReadBuildOrder(ContentErrors errors)
+    {
+        const string file = "build.json";
+        if (!_files.Exists(file)) { errors.Add(file, "", "", "missing build order"); return; }
+        using var doc = Parse(file, _files.Read(file), errors);
+        if (doc is null) return;
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+        {
+            errors.Add(file, "", "scenes", "build.json is an object with a \"scenes\" array of scene names");
+            return;
+        }
+        int i = 0;
+        foreach (var entry in scenes.EnumerateArray())
+        {
+            string field = $"scenes[{i++}]";
+            if (entry.ValueKind != JsonValueKind.String) { errors.Add(file, "", field, "a scene name is a text"); continue; }
+            string name = entry.GetString()!;
+            if (_buildOrder.Contains(name)) { errors.Add(file, "", field, $"duplicate build entry '{name}'"); continue; }
+            if (!_files.Exists(SceneFile(name))) errors.Add(file, "", field, $"scene '{name}' has no file {SceneFile(name)}");
+            _buildOrder.Add(name);
+        }
+    }
+
+    private void ReadClips(ContentErrors errors)
+    {
+        const string file = "audio/clips.json";
+        if (!_files.Exists(file)) return;
+        using var doc = Parse(file, _files.Read(file), errors);
+        if (doc is null) return;
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            errors.Add(file, "", "", "clips.json is an object of clip name to recipe");
+            return;
+        }
+        foreach (var clip in doc.RootElement.EnumerateObject())
+        {
+            try
+            {
+                _clips[clip.Name] = ClipSynth.Render(clip.Name, clip.Value);
+            }
+            catch (FormatException ex)
+            {
+                errors.Add(file, clip.Name, "", ex.Message);
+            }
+        }
+    }
+}

@@ -1,0 +1,404 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Panselhill.Engine;
+
+/// <summary>
+/// Turns object definitions into detached scene objects. References between objects are
+/// collected while building and resolved at the end, when every object exists.
+///
+/// An object definition: name, tag, active, position, rotation (Euler degrees), scale,
+/// components (an array of { "type": ..., field: value, ... }), children, and optionally
+/// "prefab": a resource path whose objects it places; then its own keys override the prefab's:
+/// a component entry changes the prefab's first component of that type (or adds one), and a
+/// child entry with the name of an existing child changes that child.
+/// </summary>
+internal sealed class SceneBuilder
+{
+    private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
+    { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "prefab" };
+
+    private readonly ContentLibrary _library;
+    private readonly ContentErrors _errors;
+    private readonly Scene? _context;
+    private readonly List<PendingReference> _references = new();
+    private readonly List<(ClickAction Action, Location At)> _clicks = new();
+    private readonly Stack<string> _prefabStack = new();
+
+    public SceneBuilder(ContentLibrary library, ContentErrors errors, Scene? context)
+    {
+        _library = library;
+        _errors = errors;
+        _context = context;
+    }
+
+    private readonly record struct Location(string File, string ObjectPath, string Field);
+
+    private sealed record PendingReference(string Name, Type Type, Location At, SceneObject From, Action<object?> Assign);
+
+    public void EnterPrefab(string path) => _prefabStack.Push(path);
+    public void LeavePrefab(string path) => _prefabStack.Pop();
+
+    /// <summary>Builds one object (and its children) from a definition; null when it cannot exist at all.</summary>
+    public SceneObject? Build(string file, JsonElement def, Transform? parent, string parentPath)
+    {
+        if (def.ValueKind != JsonValueKind.Object)
+        {
+            _errors.Add(file, parentPath, "", "an object definition must be a JSON object");
+            return null;
+        }
+        string name = def.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "";
+        SceneObject obj;
+        string path;
+        if (def.TryGetProperty("prefab", out var prefabEl))
+        {
+            string prefab = prefabEl.ValueKind == JsonValueKind.String ? prefabEl.GetString()! : "";
+            path = Join(parentPath, name.Length > 0 ? name : prefab);
+            if (_prefabStack.Contains(prefab))
+            {
+                _errors.Add(file, path, "prefab", $"prefab '{prefab}' places itself");
+                return null;
+            }
+            if (_library.ResourceDefinition(prefab, _errors, file, path) is not { } prefabDef) return null;
+            _prefabStack.Push(prefab);
+            var built = Build(ContentLibrary.ResourceFile(prefab), prefabDef, parent, parentPath);
+            _prefabStack.Pop();
+            if (built is null) return null;
+            obj = built;
+            if (name.Length == 0) obj.Name = LastPart(prefab);
+            path = Join(parentPath, obj.Name);
+            Apply(file, def, obj, path, overriding: true);
+        }
+        else
+        {
+            obj = new SceneObject(name.Length > 0 ? name : "Object");
+            path = Join(parentPath, obj.Name);
+            if (parent is not null) obj.Transform.SetParent(parent, keepWorldPose: false);
+            Apply(file, def, obj, path, overriding: false);
+        }
+        return obj;
+    }
+
+    private void Apply(string file, JsonElement def, SceneObject obj, string path, bool overriding)
+    {
+        foreach (var p in def.EnumerateObject())
+        {
+            var at = new Location(file, path, p.Name);
+            switch (p.Name)
+            {
+                case "prefab":
+                    break;
+                case "name":
+                    if (p.Value.ValueKind == JsonValueKind.String) obj.Name = p.Value.GetString()!;
+                    else Fault(at, "must be a text");
+                    break;
+                case "tag":
+                    if (p.Value.ValueKind == JsonValueKind.String) obj.SetTagSilently(p.Value.GetString()!);
+                    else Fault(at, "must be a text");
+                    break;
+                case "active":
+                    if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) obj.SetActiveSilently(p.Value.GetBoolean());
+                    else Fault(at, "must be true or false");
+                    break;
+                case "position":
+                    if (ReadVector3(p.Value, at) is { } pos) obj.Transform.LocalPosition = pos;
+                    break;
+                case "rotation":
+                    if (ReadVector3(p.Value, at) is { } euler) obj.Transform.LocalRotation = Rotations.FromEuler(euler);
+                    break;
+                case "scale":
+                    if (ReadVector3(p.Value, at) is { } scale) obj.Transform.LocalScale = scale;
+                    break;
+                case "components":
+                    ApplyComponents(file, p.Value, obj, path, overriding);
+                    break;
+                case "children":
+                    ApplyChildren(file, p.Value, obj, path, overriding);
+                    break;
+                default:
+                    Fault(at, $"unknown key (an object has {string.Join(", ", ObjectKeys)})");
+                    break;
+            }
+        }
+    }
+
+    private void ApplyComponents(string file, JsonElement list, SceneObject obj, string path, bool overriding)
+    {
+        if (list.ValueKind != JsonValueKind.Array) { Fault(new(file, path, "components"), "must be an array"); return; }
+        var matched = new HashSet<Component>();
+        int index = 0;
+        foreach (var entry in list.EnumerateArray())
+        {
+            var at = new Location(file, path, $"components[{index++}]");
+            if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
+            {
+                Fault(at, "a component is an object with a \"type\"");
+                continue;
+            }
+            string typeName = typeEl.GetString()!;
+            var type = _library.Types.Find(typeName);
+            if (type is null) { Fault(at, $"unknown component '{typeName}'"); continue; }
+
+            Component? component = null;
+            if (overriding)
+                foreach (var c in obj.Components)
+                    if (c.GetType() == type && matched.Add(c)) { component = c; break; }
+            if (component is null)
+            {
+                try { component = (Component)Activator.CreateInstance(type)!; }
+                catch (Exception ex) { Fault(at, $"component '{typeName}' cannot be made: {ex.InnerException?.Message ?? ex.Message}"); continue; }
+                obj.AddComponent(component);
+                matched.Add(component);
+            }
+
+            foreach (var field in entry.EnumerateObject())
+            {
+                if (field.Name == "type") continue;
+                var fieldAt = new Location(file, path, $"{typeName}.{field.Name}");
+                if (field.Name == "enabled")
+                {
+                    if (field.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) component.Enabled = field.Value.GetBoolean();
+                    else Fault(fieldAt, "must be true or false");
+                    continue;
+                }
+                var info = FieldTable.Find(type, field.Name);
+                if (info is null) { Fault(fieldAt, $"unknown field of {typeName}"); continue; }
+                var target = component;
+                SetField(info, target, field.Value, fieldAt, obj);
+            }
+        }
+    }
+
+    private void ApplyChildren(string file, JsonElement list, SceneObject obj, string path, bool overriding)
+    {
+        if (list.ValueKind != JsonValueKind.Array) { Fault(new(file, path, "children"), "must be an array"); return; }
+        foreach (var childDef in list.EnumerateArray())
+        {
+            if (overriding && childDef.ValueKind == JsonValueKind.Object && !childDef.TryGetProperty("prefab", out _) &&
+                childDef.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String &&
+                obj.Transform.Find(n.GetString()!) is { } existing && existing.Parent == obj.Transform)
+            {
+                Apply(file, childDef, existing.Object, Join(path, existing.Object.Name), overriding: true);
+                continue;
+            }
+            Build(file, childDef, obj.Transform, path);
+        }
+    }
+
+    // ---------------------------------------------------------------- values
+
+    private void SetField(FieldInfo info, object target, JsonElement value, Location at, SceneObject from)
+    {
+        object? current = info.GetValue(target);
+        if (Convert(value, info.FieldType, at, from, v => info.SetValue(target, v), current, out var result))
+            info.SetValue(target, result);
+    }
+
+    /// <summary>
+    /// Converts a JSON value to <paramref name="type"/>. References to objects cannot be known
+    /// yet: they are queued with <paramref name="assignLater"/> and the method returns false.
+    /// </summary>
+    private bool Convert(JsonElement v, Type type, Location at, SceneObject from, Action<object?> assignLater, object? current, out object? result)
+    {
+        result = null;
+        try
+        {
+            if (type == typeof(string))
+            {
+                if (v.ValueKind == JsonValueKind.Null) return true;
+                if (v.ValueKind != JsonValueKind.String) return Wrong(at, "a text");
+                result = v.GetString();
+                return true;
+            }
+            if (type == typeof(bool))
+            {
+                if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return Wrong(at, "true or false");
+                result = v.GetBoolean();
+                return true;
+            }
+            if (type == typeof(int))
+            {
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) return Wrong(at, "a whole number");
+                result = i;
+                return true;
+            }
+            if (type == typeof(float) || type == typeof(double))
+            {
+                if (v.ValueKind != JsonValueKind.Number) return Wrong(at, "a number");
+                result = type == typeof(float) ? v.GetSingle() : v.GetDouble();
+                return true;
+            }
+            if (type.IsEnum)
+            {
+                if (v.ValueKind == JsonValueKind.String && Enum.TryParse(type, v.GetString(), ignoreCase: true, out var e) && Enum.IsDefined(type, e!))
+                { result = e; return true; }
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && Enum.IsDefined(type, n))
+                { result = Enum.ToObject(type, n); return true; }
+                return Wrong(at, $"one of {string.Join(", ", Enum.GetNames(type))}");
+            }
+            if (type == typeof(Vector2)) return Floats(v, 2, at, out var f2) && Set(out result, new Vector2(f2[0], f2[1]));
+            if (type == typeof(Vector3)) return Floats(v, 3, at, out var f3) && Set(out result, new Vector3(f3[0], f3[1], f3[2]));
+            if (type == typeof(Vector4)) return Floats(v, 4, at, out var f4) && Set(out result, new Vector4(f4[0], f4[1], f4[2], f4[3]));
+            if (type == typeof(Quaternion)) return Floats(v, 3, at, out var fe) && Set(out result, Rotations.FromEuler(fe[0], fe[1], fe[2]));
+            if (type == typeof(Color)) return ReadColor(v, at, out result);
+            if (type == typeof(AudioClip))
+            {
+                if (v.ValueKind == JsonValueKind.Null) return true;
+                if (v.ValueKind != JsonValueKind.String) return Wrong(at, "a clip name");
+                result = _library.Clip(v.GetString()!);
+                if (result is null) { Fault(at, $"no sound clip '{v.GetString()}' in audio/clips.json"); return false; }
+                return true;
+            }
+            if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
+            {
+                if (v.ValueKind == JsonValueKind.Null) return true;
+                if (v.ValueKind != JsonValueKind.String) return Wrong(at, "the name or path of an object");
+                _references.Add(new PendingReference(v.GetString()!, type, at, from, assignLater));
+                return false;
+            }
+            if (type.IsArray) return ReadList(v, type.GetElementType()!, at, from, assignLater, asArray: true, out result);
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+                return ReadList(v, type.GetGenericArguments()[0], at, from, assignLater, asArray: false, out result);
+            if ((type.IsClass || (type.IsValueType && !type.IsPrimitive)) && v.ValueKind == JsonValueKind.Object)
+                return ReadPlainObject(v, type, at, from, current, out result);
+            if (v.ValueKind == JsonValueKind.Null && !type.IsValueType) return true;
+            Fault(at, $"fields of type {type.Name} cannot be set from content");
+            return false;
+        }
+        catch (FormatException)
+        {
+            return Wrong(at, "a number in range");
+        }
+    }
+
+    private bool ReadList(JsonElement v, Type element, Location at, SceneObject from, Action<object?> assignLater, bool asArray, out object? result)
+    {
+        result = null;
+        if (v.ValueKind != JsonValueKind.Array) return Wrong(at, "an array");
+        int count = v.GetArrayLength();
+        IList list = asArray ? Array.CreateInstance(element, count) : (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
+        if (!asArray) for (int i = 0; i < count; i++) list.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
+        int index = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            int slot = index++;
+            var itemAt = at with { Field = $"{at.Field}[{slot}]" };
+            if (Convert(item, element, itemAt, from, x => list[slot] = x, null, out var value)) list[slot] = value;
+        }
+        result = list;
+        return true;
+    }
+
+    private bool ReadPlainObject(JsonElement v, Type type, Location at, SceneObject from, object? current, out object? result)
+    {
+        result = null;
+        object target = current ?? Activator.CreateInstance(type)!;
+        bool ok = true;
+        foreach (var p in v.EnumerateObject())
+        {
+            var fieldAt = at with { Field = $"{at.Field}.{p.Name}" };
+            var info = FieldTable.Find(type, p.Name);
+            if (info is null) { Fault(fieldAt, $"unknown field of {type.Name}"); ok = false; continue; }
+            if (type.IsValueType)
+            {
+                // A struct is a copy: set its fields now; references inside structs are not supported.
+                if (Convert(p.Value, info.FieldType, fieldAt, from, _ => Fault(fieldAt, "object references inside a value type are not supported"), info.GetValue(target), out var val))
+                    info.SetValue(target, val);
+            }
+            else SetField(info, target, p.Value, fieldAt, from);
+        }
+        if (target is ClickAction click) _clicks.Add((click, at));
+        result = target;
+        return ok;
+    }
+
+    private bool ReadColor(JsonElement v, Location at, out object? result)
+    {
+        result = null;
+        if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString()!, out var hex)) { result = hex; return true; }
+        if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() is 3 or 4 && v.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number))
+        {
+            var f = v.EnumerateArray().Select(e => e.GetSingle()).ToArray();
+            result = new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
+            return true;
+        }
+        return Wrong(at, "a colour: \"#rrggbb\", \"#rrggbbaa\" or [r, g, b(, a)] in 0..1");
+    }
+
+    private bool Floats(JsonElement v, int count, Location at, out float[] values)
+    {
+        values = Array.Empty<float>();
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count || v.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.Number))
+            return Wrong(at, $"an array of {count} numbers");
+        values = v.EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        return true;
+    }
+
+    private Vector3? ReadVector3(JsonElement v, Location at) => Floats(v, 3, at, out var f) ? new Vector3(f[0], f[1], f[2]) : null;
+
+    private static bool Set(out object? result, object value)
+    {
+        result = value;
+        return true;
+    }
+
+    private bool Wrong(Location at, string expected)
+    {
+        Fault(at, $"wrong type: expected {expected}");
+        return false;
+    }
+
+    private void Fault(Location at, string problem) => _errors.Add(at.File, at.ObjectPath, at.Field, problem);
+
+    // ---------------------------------------------------------------- references
+
+    /// <summary>Resolves every queued reference against the built roots (then the running scene) and checks click bindings.</summary>
+    public void Finish(List<SceneObject> roots)
+    {
+        foreach (var r in _references)
+        {
+            var found = Resolve(r.Name, roots);
+            if (found is null) { Fault(r.At, $"no object '{r.Name}' to refer to"); continue; }
+            if (r.Type == typeof(SceneObject)) r.Assign(found);
+            else if (r.Type == typeof(Transform)) r.Assign(found.Transform);
+            else if (found.GetComponent(r.Type) is { } component) r.Assign(component);
+            else Fault(r.At, $"object '{r.Name}' has no {r.Type.Name}");
+        }
+        foreach (var (click, at) in _clicks)
+        {
+            if (click.Target is null) continue; // its own fault was already recorded
+            var type = _library.Types.Find(click.Component);
+            if (type is null || click.Target.GetComponent(type) is null)
+                Fault(at, $"click target '{click.Target.Name}' has no component '{click.Component}'");
+            else if (ClickAction.FindMethod(type, click.Method) is null)
+                Fault(at, $"{click.Component} has no public operation '{click.Method}()' to bind a click to");
+        }
+    }
+
+    private SceneObject? Resolve(string name, List<SceneObject> roots)
+    {
+        if (name.Contains('/'))
+        {
+            int slash = name.IndexOf('/');
+            foreach (var root in roots)
+                if (root.Name == name[..slash] && root.Transform.Find(name[(slash + 1)..]) is { } t) return t.Object;
+            return _context?.FindByPath(name);
+        }
+        foreach (var root in roots)
+            if (FindInTree(root, name) is { } found) return found;
+        return _context?.FindIncludingInactive(name);
+    }
+
+    private static SceneObject? FindInTree(SceneObject obj, string name)
+    {
+        if (obj.Name == name) return obj;
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+            if (FindInTree(obj.Transform.GetChild(i).Object, name) is { } found) return found;
+        return null;
+    }
+
+    private static string Join(string parent, string name) => parent.Length == 0 ? name : parent + "/" + name;
+    private static string LastPart(string path) => path[(path.LastIndexOf('/') + 1)..];
+}

@@ -1,0 +1,33 @@
+namespace Panselhill.Engine;
+
+/// <summary>
+/// The engine's random generator: seedable so tests can replay a run. Components that want their
+/// own sequence make a fresh generator with <see cref="CreateTimeSeeded"/>.
+/// </summary>
+public sealed class GameRandom
+{
+    private Random _random;
+
+    public GameRandom(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
+
+    public void Seed(int seed) => _random = new Random(seed);
+
+    /// <summary>Uniform integer in [min, max); returns min when max &lt;= min.</summary>
+    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    /// <summary>Uniform float in [min, max].</summary>
+    public float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+
+    /// <summary>Uniform float in [0, 1).</summary>
+    public float Value() => (float)_random.NextDouble();
+
+    public static GameRandom CreateTimeSeeded() => new((int)(DateTime.UtcNow.Ticks & 0x7FFFFFFF));
+}
+
+/// <summary>Static access to the running engine's generator.</summary>
+public static class Rng
+{
+    public static int Range(int min, int max) => Runtime.RequireCurrent().Random.Range(min, max);
+    public static float Range(float min, float max) => Runtime.RequireCurrent().Random.Range(min, max);
+    public static float Value => Runtime.RequireCurrent().Random.Value();
+}

@@ -1,0 +1,35 @@
+namespace Panselhill.Engine;
+
+/// <summary>The clock of one runtime. Game time stops while <see cref="Scale"/> is 0; unscaled time never does.</summary>
+public sealed class GameTime
+{
+    public const float FixedStep = 0.02f;
+    public const float MaxFrameTime = 1f / 3f;
+
+    /// <summary>Seconds of game time this frame (or <see cref="FixedStep"/> inside a physics step).</summary>
+    public float Delta { get; internal set; }
+    public float UnscaledDelta { get; internal set; }
+    public float SinceStart { get; internal set; }
+    public float UnscaledSinceStart { get; internal set; }
+    public int FrameCount { get; internal set; }
+    public bool InFixedStep { get; internal set; }
+
+    /// <summary>1 = normal speed, 0 = paused game time and physics (UI keeps answering).</summary>
+    public float Scale { get; set; } = 1f;
+
+    internal float FixedAccumulator;
+    internal float FrameDelta; // the frame's scaled delta, restored after physics steps
+}
+
+/// <summary>Static view of the running clock, for components.</summary>
+public static class Time
+{
+    private static GameTime Clock => Runtime.RequireCurrent().Time;
+    public static float Delta => Clock.Delta;
+    public static float UnscaledDelta => Clock.UnscaledDelta;
+    public static float SinceStart => Clock.SinceStart;
+    public static float UnscaledSinceStart => Clock.UnscaledSinceStart;
+    public static float FixedDelta => GameTime.FixedStep;
+    public static int FrameCount => Clock.FrameCount;
+    public static float Scale { get => Clock.Scale; set => Clock.Scale = Math.Max(0f, value); }
+}

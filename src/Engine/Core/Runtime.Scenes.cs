@@ -1,0 +1,213 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Panselhill.Engine;
+
+public sealed partial class Runtime
+{
+    private readonly record struct SceneRequest(string? Name, int Index);
+
+    private readonly Dictionary<int, SceneObject> _pressedByPointer = new();
+
+    /// <summary>Asks for the scene to be replaced by the named one at the end of this frame.</summary>
+    public void LoadScene(string name) => _sceneRequest = new SceneRequest(name, -1);
+
+    /// <summary>Asks for the scene at this position of the build order at the end of this frame.</summary>
+    public void LoadScene(int buildIndex) => _sceneRequest = new SceneRequest(null, buildIndex);
+
+    /// <summary>Loads a scene at once (start-up and tests). False, with the reason logged, if it cannot be loaded.</summary>
+    public bool LoadSceneNow(string name) => CarryOutSceneLoad(new SceneRequest(name, -1));
+
+    /// <summary>Replaces the running scene at once with one built from content text (tests, tools).</summary>
+    public bool LoadSceneFromText(string sceneName, string json)
+    {
+        try
+        {
+            ReplaceScene(Content.BuildSceneFromText(sceneName, json), sceneName, -1);
+            return true;
+        }
+        catch (ContentException ex)
+        {
+            Log.Write(ex.Message);
+            return false;
+        }
+    }
+
+    private bool CarryOutSceneLoad(SceneRequest request)
+    {
+        string? name = request.Name;
+        if (name is null)
+        {
+            if (request.Index < 0 || request.Index >= Content.BuildOrder.Count)
+            {
+                Log.Write($"Scene load refused: build index {request.Index} is not in the build; staying in '{Scene.Name}'.");
+                return false;
+            }
+            name = Content.BuildOrder[request.Index];
+        }
+        int index = Content.BuildIndexOf(name);
+        if (index < 0)
+        {
+            Log.Write($"Scene load refused: '{name}' is not in the build; staying in '{Scene.Name}'.");
+            return false;
+        }
+        List<SceneObject> roots;
+        try
+        {
+            roots = Content.BuildScene(name);
+        }
+        catch (ContentException ex)
+        {
+            Log.Write(ex.Message);
+            Log.Write($"Scene '{name}' was not loaded; staying in '{Scene.Name}'.");
+            return false;
+        }
+        ReplaceScene(roots, name, index);
+        return true;
+    }
+
+    /// <summary>Swaps in a fully built scene: the old one goes except objects kept across loads.</summary>
+    private void ReplaceScene(List<SceneObject> roots, string name, int buildIndex)
+    {
+        var old = Scene;
+        var survivors = new List<SceneObject>();
+        foreach (var root in old.Roots.ToArray())
+        {
+            if (root.SurvivesSceneLoad && root.IsAlive && !root.IsDestroyRequested) survivors.Add(root);
+            else DestroyNow(root);
+        }
+        _destroyQueue.Clear();
+        _timedDestroys.RemoveAll(t => !t.Obj.IsAlive);
+        _pendingStart.RemoveAll(c => !c.Object.IsAlive);
+        _pressedByPointer.Clear();
+        _frameSteppers.RemoveAll(c => c.IsRemoved || !c.Object.IsAlive);
+        _fixedSteppers.RemoveAll(c => c.IsRemoved || !c.Object.IsAlive);
+
+        var scene = new Scene(name, buildIndex) { Runtime = this };
+        Scene = scene;
+        foreach (var s in survivors)
+        {
+            old.Unregister(s);
+            old.RemoveRoot(s);
+            scene.AddRoot(s);
+            scene.Register(s);
+        }
+        AdoptAll(roots);
+    }
+
+    /// <summary>Indexes every root first, then runs creation steps, so creation steps can find any object of the scene.</summary>
+    private void AdoptAll(List<SceneObject> roots)
+    {
+        foreach (var root in roots)
+        {
+            Scene.AddRoot(root);
+            AssignOrder(root);
+            Scene.Register(root);
+            root.InitialiseActiveState();
+            foreach (var obj in Walk(root)) TrackComponents(obj);
+        }
+        foreach (var root in roots)
+            foreach (var obj in Walk(root))
+                if (obj.ActiveInHierarchy && obj.IsAlive) Activate(obj);
+    }
+
+    // ---------------------------------------------------------------- taps on objects
+
+    /// <summary>
+    /// A press of the primary pointer picks the object under it through the topmost camera and
+    /// sends it the press; the release goes to that same object wherever the pointer is by then.
+    /// While the cursor is locked the mouse aims through the centre of the screen.
+    /// </summary>
+    private void ProcessObjectTaps()
+    {
+        for (int i = 0; i < Input.PointerCount; i++)
+        {
+            ref readonly var p = ref Input.Pointer(i);
+            if (p.WentDown && IsPrimary(p.Id) && Physics is { } physics && Camera.Topmost(Scene) is { } camera)
+            {
+                Vector2 at = p.Id == InputState.MousePointerId && Input.CursorLocked ? Input.ScreenSize / 2f : p.Position;
+                var ray = camera.ScreenPointToRay(at, Input.ScreenSize);
+                if (physics.PickObject(ray.Origin, ray.Direction, camera.Far) is { } hit)
+                {
+                    _pressedByPointer[p.Id] = hit;
+                    Send(hit, static c => c.OnPress(), nameof(Component.OnPress));
+                }
+            }
+            if (p.WentUp && _pressedByPointer.Remove(p.Id, out var pressed) && pressed.IsAlive)
+                Send(pressed, static c => c.OnRelease(), nameof(Component.OnRelease));
+        }
+    }
+
+    private bool IsPrimary(int pointerId)
+    {
+        if (pointerId == InputState.MousePointerId) return true;
+        // The first touch is primary when no other pointer is already pressing an object.
+        return pointerId == 0 || _pressedByPointer.Count == 0;
+    }
+
+    /// <summary>Calls a step on every running component of an object, each fault kept to its component.</summary>
+    public void Send(SceneObject target, Action<Component> step, string stepName)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Created || !c.IsActiveAndEnabled) continue;
+            try { step(c); }
+            catch (Exception ex) { ReportFault(c, stepName, ex); }
+        }
+    }
+
+    public void SendTriggerEnter(SceneObject target, Collider other) => SendWith(target, other, static (c, o) => c.OnTriggerEnter(o), nameof(Component.OnTriggerEnter));
+    public void SendTriggerExit(SceneObject target, Collider other) => SendWith(target, other, static (c, o) => c.OnTriggerExit(o), nameof(Component.OnTriggerExit));
+    public void SendCollisionEnter(SceneObject target, Collision collision) => SendWith(target, collision, static (c, o) => c.OnCollisionEnter(o), nameof(Component.OnCollisionEnter));
+    public void SendControllerHit(SceneObject target, ControllerHit hit) => SendWith(target, hit, static (c, o) => c.OnControllerHit(o), nameof(Component.OnControllerHit));
+
+    private void SendWith<T>(SceneObject target, T arg, Action<Component, T> step, string stepName)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Created || !c.IsActiveAndEnabled) continue;
+            try { step(c, arg); }
+            catch (Exception ex) { ReportFault(c, stepName, ex); }
+        }
+    }
+}
+
+/// <summary>Which optional steps a component type overrides, found once per type.</summary>
+internal sealed class StepTable
+{
+    private static readonly Dictionary<Type, StepTable> Cache = new();
+
+    public bool Update { get; private init; }
+    public bool FixedUpdate { get; private init; }
+
+    public static StepTable For(Type type)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(type, out var known)) return known;
+            var table = new StepTable
+            {
+                Update = Overrides(type, nameof(Component.OnUpdate)),
+                FixedUpdate = Overrides(type, nameof(Component.OnFixedUpdate)),
+            };
+            Cache[type] = table;
+            return table;
+        }
+    }
+
+    private static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+}
+
+/// <summary>Static scene loading, for components.</summary>
+public static class Scenes
+{
+    public static void Load(string name) => Runtime.RequireCurrent().LoadScene(name);
+    public static void Load(int buildIndex) => Runtime.RequireCurrent().LoadScene(buildIndex);
+    public static string ActiveName => Runtime.RequireCurrent().Scene.Name;
+    public static int ActiveBuildIndex => Runtime.RequireCurrent().Scene.BuildIndex;
+}

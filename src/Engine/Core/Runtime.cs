@@ -1,0 +1,378 @@
+using System.Numerics;
+
+namespace Panselhill.Engine;
+
+/// <summary>Everything a runtime is built from; the desktop executable and the headless host fill it differently.</summary>
+public sealed class RuntimeOptions
+{
+    public ContentLibrary? Content { get; init; }
+    public IInputSource? InputSource { get; init; }
+    public IAppServices? App { get; init; }
+    public IAudioOutput? Audio { get; init; }
+    public IRenderer? Renderer { get; init; }
+    public TextWriter? LogEcho { get; init; }
+    public int? RandomSeed { get; init; }
+    /// <summary>Builds the physics world; null for a runtime without physics.</summary>
+    public Func<Runtime, IPhysicsSystem>? Physics { get; init; }
+}
+
+/// <summary>
+/// The engine: one running scene, its clock, input, log and services, and the frame loop.
+/// One frame, in order: read input, fixed steps (component physics steps, simulate, contact
+/// callbacks), pending scene-start steps, pointer events (UI, then objects), frame steps,
+/// routines, render, then destroy what was destroyed and carry out a requested scene load.
+/// </summary>
+public sealed partial class Runtime
+{
+    private static Runtime? _current;
+
+    private readonly List<Component> _frameSteppers = new();
+    private readonly List<Component> _fixedSteppers = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<(SceneObject Obj, float At)> _timedDestroys = new();
+    private readonly List<Component> _removeQueue = new();
+    private readonly HashSet<(Component, string)> _reportedFaults = new();
+    private readonly IInputSource? _inputSource;
+    private long _nextOrder;
+    private int _steppersRemoved;
+    private SceneRequest? _sceneRequest;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Content = options.Content ?? ContentLibrary.Empty;
+        _inputSource = options.InputSource;
+        App = options.App ?? new RecordingAppServices();
+        Audio = options.Audio ?? new SilentAudioOutput();
+        Renderer = options.Renderer;
+        Log = new DebugLog(options.LogEcho);
+        Random = new GameRandom(options.RandomSeed);
+        Routines = new RoutineRunner(this);
+        UI = new UISystem(this);
+        _current = this;
+        Physics = options.Physics?.Invoke(this);
+        Scene = new Scene("empty") { Runtime = this };
+    }
+
+    /// <summary>The runtime components are running in; null before one is made.</summary>
+    public static Runtime? Current => _current;
+
+    public static Runtime RequireCurrent() => _current ?? throw new InvalidOperationException("No engine runtime is running.");
+
+    /// <summary>Makes this runtime the one the static helpers (Time, Input, SceneObject.Find …) answer for.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public Scene Scene { get; private set; }
+    public ContentLibrary Content { get; }
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public DebugLog Log { get; }
+    public GameRandom Random { get; }
+    public RoutineRunner Routines { get; }
+    public IAppServices App { get; }
+    public IAudioOutput Audio { get; }
+    public IRenderer? Renderer { get; set; }
+    public IPhysicsSystem? Physics { get; }
+    public UISystem UI { get; }
+
+    /// <summary>Set once a scene load has been asked for and not yet carried out.</summary>
+    public bool SceneLoadPending => _sceneRequest is not null;
+
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>Runs one frame that took <paramref name="frameSeconds"/> of real time.</summary>
+    public void Frame(float frameSeconds)
+    {
+        _current = this;
+        float unscaled = Math.Clamp(frameSeconds, 0f, GameTime.MaxFrameTime);
+        Time.UnscaledDelta = unscaled;
+        Time.UnscaledSinceStart += unscaled;
+        Time.FrameDelta = unscaled * Time.Scale;
+        Time.Delta = Time.FrameDelta;
+        Time.SinceStart += Time.FrameDelta;
+        Time.FrameCount++;
+
+        Input.BeginFrame();
+        _inputSource?.Poll(Input);
+
+        RunFixedSteps();
+        RunPendingStarts();
+        UI.ProcessPointers(Input);
+        ProcessObjectTaps();
+        RunFrameSteps();
+        Routines.ResumeAll();
+        Renderer?.Render(this);
+        Audio.Update(this);
+        EndOfFrame();
+    }
+
+    private void RunFixedSteps()
+    {
+        Time.FixedAccumulator += Time.FrameDelta;
+        Time.InFixedStep = true;
+        Time.Delta = GameTime.FixedStep;
+        while (Time.FixedAccumulator >= GameTime.FixedStep - 1e-6f)
+        {
+            Time.FixedAccumulator -= GameTime.FixedStep;
+            var list = _fixedSteppers;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                try { c.OnFixedUpdate(); }
+                catch (Exception ex) { ReportFault(c, nameof(Component.OnFixedUpdate), ex); }
+            }
+            if (Physics is { } physics)
+            {
+                physics.Simulate(GameTime.FixedStep);
+                physics.DeliverContacts();
+            }
+        }
+        if (Time.FixedAccumulator < 0f) Time.FixedAccumulator = 0f;
+        Time.InFixedStep = false;
+        Time.Delta = Time.FrameDelta;
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starting may create objects whose components join the list; they start this frame too.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Started || c.IsRemoved || !c.Object.IsAlive) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            try { c.OnStart(); }
+            catch (Exception ex) { ReportFault(c, nameof(Component.OnStart), ex); }
+        }
+        _pendingStart.RemoveAll(c => c.Started || c.IsRemoved || !c.Object.IsAlive);
+    }
+
+    private void RunFrameSteps()
+    {
+        var list = _frameSteppers;
+        int count = list.Count; // components added during this pass step from the next frame
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.OnUpdate(); }
+            catch (Exception ex) { ReportFault(c, nameof(Component.OnUpdate), ex); }
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, at) = _timedDestroys[i];
+            if (!obj.IsAlive) { _timedDestroys.RemoveAt(i); continue; }
+            if (Time.SinceStart >= at) { _timedDestroys.RemoveAt(i); RequestDestroy(obj); }
+        }
+
+        // Destroy callbacks may destroy more; keep going until the queue is empty.
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        for (int i = 0; i < _removeQueue.Count; i++) RemoveNow(_removeQueue[i]);
+        _removeQueue.Clear();
+
+        if (_steppersRemoved > 0)
+        {
+            _frameSteppers.RemoveAll(c => c.IsRemoved || !c.Object.IsAlive);
+            _fixedSteppers.RemoveAll(c => c.IsRemoved || !c.Object.IsAlive);
+            _steppersRemoved = 0;
+        }
+
+        if (_sceneRequest is { } request)
+        {
+            _sceneRequest = null;
+            CarryOutSceneLoad(request);
+        }
+    }
+
+    // ---------------------------------------------------------------- faults
+
+    /// <summary>Logs a component's exception once per component and step; the frame goes on.</summary>
+    internal void ReportFault(Component component, string step, Exception ex)
+    {
+        if (!_reportedFaults.Add((component, step))) return;
+        string where = component.Object is { } obj ? obj.Path : "?";
+        Log.Write($"Exception in {step} of {component.GetType().Name} on '{where}': {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    }
+
+    // ---------------------------------------------------------------- objects joining and leaving
+
+    /// <summary>Makes a new object, at the root of the running scene, with its creation step run.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(name);
+        if (parent is not null) obj.Transform.SetParent(parent, keepWorldPose: false);
+        Adopt(obj);
+        return obj;
+    }
+
+    /// <summary>Creates the named resource in the running scene; position and rotation are world values when given.</summary>
+    public SceneObject Instantiate(string path, Vector3? position, Quaternion? rotation, Transform? parent = null)
+    {
+        var root = Content.BuildResource(path, Scene);
+        int slash = path.LastIndexOf('/');
+        root.Name = slash < 0 ? path : path[(slash + 1)..];
+        if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: false);
+        if (rotation is { } r) root.Transform.Rotation = r;
+        if (position is { } p) root.Transform.Position = p;
+        Adopt(root);
+        return root;
+    }
+
+    /// <summary>
+    /// Brings a built hierarchy into the running scene: indexes it, queues its steps and runs the
+    /// creation step of every active object, in hierarchy order.
+    /// </summary>
+    internal void Adopt(SceneObject root)
+    {
+        if (root.Transform.Parent is null) Scene.AddRoot(root);
+        AssignOrder(root);
+        Scene.Register(root);
+        root.InitialiseActiveState();
+        foreach (var obj in Walk(root)) TrackComponents(obj);
+        foreach (var obj in Walk(root))
+            if (obj.ActiveInHierarchy) Activate(obj);
+    }
+
+    private void AssignOrder(SceneObject obj)
+    {
+        obj.Order = _nextOrder++;
+        foreach (var c in obj.Components) c.Order = _nextOrder++;
+        for (int i = 0; i < obj.Transform.ChildCount; i++) AssignOrder(obj.Transform.GetChild(i).Object);
+    }
+
+    private static IEnumerable<SceneObject> Walk(SceneObject root)
+    {
+        yield return root;
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+            foreach (var o in Walk(root.Transform.GetChild(i).Object)) yield return o;
+    }
+
+    private void TrackComponents(SceneObject obj)
+    {
+        foreach (var c in obj.Components) Track(c);
+    }
+
+    private void Track(Component c)
+    {
+        var steps = StepTable.For(c.GetType());
+        if (steps.Update) _frameSteppers.Add(c);
+        if (steps.FixedUpdate) _fixedSteppers.Add(c);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.Order = _nextOrder++;
+        Track(c);
+        if (c.Object.ActiveInHierarchy) Bring(c);
+    }
+
+    /// <summary>Runs creation and enable steps for the components of an object that just became active.</summary>
+    private void Activate(SceneObject obj)
+    {
+        obj.Created = true;
+        // Copy: a creation step may add components to its own object.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!obj.ActiveInHierarchy) return; // a creation step deactivated it
+            Bring(components[i]);
+        }
+    }
+
+    private void Bring(Component c)
+    {
+        if (c.IsRemoved) return;
+        if (!c.Created)
+        {
+            c.Created = true;
+            try { c.OnCreate(); }
+            catch (Exception ex) { ReportFault(c, nameof(Component.OnCreate), ex); }
+            if (!c.Started) _pendingStart.Add(c);
+        }
+        if (c.Enabled && !c.Live && c.Object.ActiveInHierarchy) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.Live = true;
+        try { c.OnEnable(); }
+        catch (Exception ex) { ReportFault(c, nameof(Component.OnEnable), ex); }
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c.Live) return;
+        c.Live = false;
+        try { c.OnDisable(); }
+        catch (Exception ex) { ReportFault(c, nameof(Component.OnDisable), ex); }
+    }
+
+    internal void OnActiveChanged(SceneObject obj, bool active)
+    {
+        if (active) Activate(obj);
+        else foreach (var c in obj.Components) Disable(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.Object is null || !c.Object.ActiveInHierarchy || !c.Created) return;
+        if (c.Enabled) { Enable(c); if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c); }
+        else Disable(c);
+    }
+
+    internal void RequestDestroy(SceneObject obj)
+    {
+        if (obj.IsDestroyRequested) return;
+        obj.IsDestroyRequested = true;
+        _destroyQueue.Add(obj);
+    }
+
+    internal void RequestDestroyLater(SceneObject obj, float seconds) => _timedDestroys.Add((obj, Time.SinceStart + seconds));
+
+    internal void RequestRemove(Component c)
+    {
+        if (!_removeQueue.Contains(c)) _removeQueue.Add(c);
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (!obj.IsAlive) return;
+        // Children go first, so a parent's destroy step sees its children already gone.
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(obj.Transform.GetChild(i).Object);
+        foreach (var c in obj.Components) Disable(c);
+        foreach (var c in obj.Components)
+        {
+            if (!c.Created) continue;
+            try { c.OnDestroyed(); }
+            catch (Exception ex) { ReportFault(c, nameof(Component.OnDestroyed), ex); }
+        }
+        if (obj.Scene is { } scene)
+        {
+            scene.Unregister(obj);
+            if (obj.Transform.Parent is null) scene.RemoveRoot(obj);
+        }
+        obj.Transform.Parent?.ChildList.Remove(obj.Transform);
+        obj.MarkGone();
+        _steppersRemoved++;
+    }
+
+    private void RemoveNow(Component c)
+    {
+        if (c.IsRemoved || c.Object is not { IsAlive: true } obj) return;
+        Disable(c);
+        if (c.Created)
+        {
+            try { c.OnDestroyed(); }
+            catch (Exception ex) { ReportFault(c, nameof(Component.OnDestroyed), ex); }
+        }
+        obj.DetachComponent(c);
+        _steppersRemoved++;
+    }
+}

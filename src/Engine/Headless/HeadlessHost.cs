@@ -1,0 +1,93 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Panselhill.Engine;
+
+/// <summary>
+/// Runs the engine with no window: tests and tools step frames at a chosen frame time, drive a
+/// scripted input and read the debug log, the played sounds and the scene.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float DefaultFrameTime = 1f / 60f;
+
+    public HeadlessHost(ContentLibrary? content = null, int seed = 12345, Func<Runtime, IPhysicsSystem>? physics = null, IAppServices? app = null)
+    {
+        Input = new ScriptedInput();
+        App = app ?? new RecordingAppServices();
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Content = content,
+            InputSource = Input,
+            App = App,
+            RandomSeed = seed,
+            Physics = physics ?? DefaultPhysics,
+        });
+    }
+
+    /// <summary>The physics world every host gets unless it asks for another; set once by the physics layer.</summary>
+    public static Func<Runtime, IPhysicsSystem>? DefaultPhysics { get; set; }
+
+    /// <summary>A host over the game's content folder (found above the test's output folder).</summary>
+    public static HeadlessHost ForContentFolder(params Assembly[] componentAssemblies)
+    {
+        string root = DirectoryContentFiles.FindDefaultRoot() ?? throw new DirectoryNotFoundException("No content folder with a build.json found above " + AppContext.BaseDirectory);
+        return new HeadlessHost(ContentLibrary.OpenDirectory(root, componentAssemblies));
+    }
+
+    public Runtime Runtime { get; }
+    public ScriptedInput Input { get; }
+    public IAppServices App { get; }
+    public Scene Scene => Runtime.Scene;
+    public DebugLog Log => Runtime.Log;
+
+    public void Step(float frameTime = DefaultFrameTime) => Runtime.Frame(frameTime);
+
+    public void Step(int frames, float frameTime = DefaultFrameTime)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Frame(frameTime);
+    }
+
+    /// <summary>Steps frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public void RunFor(float seconds, float frameTime = DefaultFrameTime)
+    {
+        int frames = (int)MathF.Ceiling(seconds / frameTime - 1e-4f);
+        Step(frames, frameTime);
+    }
+
+    public bool LoadScene(string name) => Runtime.LoadSceneNow(name);
+
+    /// <summary>Replaces the scene with one written as content text; false (reason in the log) if refused.</summary>
+    public bool LoadSceneText(string json, string name = "fixture") => Runtime.LoadSceneFromText(name, json);
+
+    /// <summary>Makes an object in code at the root of the running scene, with components of the given types.</summary>
+    public SceneObject Create(string name, params Type[] components) => Create(name, Vector3.Zero, components);
+
+    public SceneObject Create(string name, Vector3 position, params Type[] components)
+    {
+        var obj = Runtime.CreateObject(name);
+        obj.Transform.Position = position;
+        foreach (var t in components) obj.AddComponent(t);
+        return obj;
+    }
+
+    public SceneObject? Find(string name) => Runtime.Scene.Find(name);
+
+    /// <summary>A press and release of the mouse at a screen point, over two frames.</summary>
+    public void Click(Vector2 at)
+    {
+        Input.PointerDown(at);
+        Step();
+        Input.PointerUp(at);
+        Step();
+    }
+
+    /// <summary>Presses a key for one frame.</summary>
+    public void Tap(Key key)
+    {
+        Input.KeyDown(key);
+        Step();
+        Input.KeyUp(key);
+        Step();
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Panselhill.Engine;
+
+/// <summary>One pointer: the mouse (id <see cref="InputState.MousePointerId"/>) or a touch (id 0, 1, …).</summary>
+public struct PointerState
+{
+    public int Id;
+    public Vector2 Position;
+    public bool IsDown;
+    public bool WentDown;   // pressed this frame
+    public bool WentUp;     // released this frame
+}
+
+/// <summary>
+/// Everything the devices reported for this frame, in screen pixels with the origin top-left.
+/// An input source fills it at the start of each frame; components only read it.
+/// </summary>
+public sealed class InputState
+{
+    public const int MousePointerId = -1;
+    public const int MaxPointers = 11;
+
+    private readonly bool[] _down = new bool[(int)Key.Count];
+    private readonly bool[] _wasDown = new bool[(int)Key.Count];
+    private readonly PointerState[] _pointers = new PointerState[MaxPointers];
+    private readonly float[] _axes = new float[(int)Axis.Count];
+
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Mouse movement this frame in pixels (also while the cursor is locked).</summary>
+    public Vector2 MouseDelta { get; set; }
+
+    public float Scroll { get; set; }
+
+    /// <summary>True while the cursor is locked to the window for mouse look.</summary>
+    public bool CursorLocked { get; set; }
+
+    /// <summary>What the game wants of the cursor; the desktop backend carries it out.</summary>
+    public bool WantsCursorLocked { get; set; }
+
+    /// <summary>True when the gamepad's sticks count as input this frame.</summary>
+    public bool GamepadConnected { get; set; }
+
+    public int PointerCount { get; private set; }
+
+    public ref readonly PointerState Pointer(int index) => ref _pointers[index];
+
+    /// <summary>The current touches (not the mouse), in the order they began.</summary>
+    public int TouchCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < PointerCount; i++) if (_pointers[i].Id >= 0) n++;
+            return n;
+        }
+    }
+
+    public Vector2 TouchPosition(int touchIndex)
+    {
+        int n = 0;
+        for (int i = 0; i < PointerCount; i++)
+        {
+            if (_pointers[i].Id < 0) continue;
+            if (n++ == touchIndex) return _pointers[i].Position;
+        }
+        return default;
+    }
+
+    public Vector2 MousePosition { get; private set; }
+    public bool MouseDown => FindPointer(MousePointerId) is { } i && _pointers[i].IsDown;
+
+    public bool IsDown(Key key) => _down[(int)key];
+    public bool WentDown(Key key) => _down[(int)key] && !_wasDown[(int)key];
+    public bool WentUp(Key key) => !_down[(int)key] && _wasDown[(int)key];
+
+    public float GetAxis(Axis axis) => _axes[(int)axis];
+    public void SetAxis(Axis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+
+    // Writers: input sources call these between BeginFrame and the frame's steps.
+
+    /// <summary>Starts a new frame: key edges are measured against the previous frame.</summary>
+    public void BeginFrame()
+    {
+        Array.Copy(_down, _wasDown, _down.Length);
+        // Released pointers are dropped one frame after they went up.
+        int w = 0;
+        for (int i = 0; i < PointerCount; i++)
+        {
+            ref var p = ref _pointers[i];
+            if (p.WentUp) continue;
+            p.WentDown = false;
+            _pointers[w++] = p;
+        }
+        PointerCount = w;
+        MouseDelta = Vector2.Zero;
+        Scroll = 0f;
+    }
+
+    public void SetKey(Key key, bool down) => _down[(int)key] = down;
+
+    public void SetMousePosition(Vector2 position)
+    {
+        MousePosition = position;
+        if (FindPointer(MousePointerId) is { } i) _pointers[i].Position = position;
+    }
+
+    /// <summary>Reports a pointer this frame: position and whether it is held.</summary>
+    public void SetPointer(int id, Vector2 position, bool down)
+    {
+        if (id == MousePointerId) MousePosition = position;
+        int? found = FindPointer(id);
+        if (found is { } i)
+        {
+            ref var p = ref _pointers[i];
+            p.Position = position;
+            if (p.IsDown && !down) { p.IsDown = false; p.WentUp = true; }
+            else if (!p.IsDown && down) { p.IsDown = true; p.WentDown = true; p.WentUp = false; }
+            return;
+        }
+        if (!down || PointerCount == MaxPointers) return;
+        _pointers[PointerCount++] = new PointerState { Id = id, Position = position, IsDown = true, WentDown = true };
+    }
+
+    private int? FindPointer(int id)
+    {
+        for (int i = 0; i < PointerCount; i++) if (_pointers[i].Id == id) return i;
+        return null;
+    }
+}
+
+/// <summary>Analogue inputs other than pointers.</summary>
+public enum Axis
+{
+    MoveX, MoveY,   // gamepad left stick
+    LookX, LookY,   // gamepad right stick
+    Count,
+}
+
+/// <summary>A device layer that fills the input state at the start of each frame.</summary>
+public interface IInputSource
+{
+    void Poll(InputState state);
+}

@@ -1,0 +1,27 @@
+namespace Panselhill.Engine;
+
+/// <summary>The primitive shapes the renderer can draw; compositions are children with their own renderers.</summary>
+public enum MeshShape { Box, Sphere, Cylinder, Capsule, Plane, Cone, Quad }
+
+/// <summary>Textures generated when content loads.</summary>
+public enum TextureKind { None, Wood, Wallpaper, Tiles, Grass, Noise, Metal, Fabric, Brick, Dirt }
+
+/// <summary>How a surface looks. A unit primitive is 1 m across; the object's scale sizes it.</summary>
+public sealed class Material
+{
+    public Color Color = Color.White;
+    public TextureKind Texture = TextureKind.None;
+    /// <summary>Texture repeats per metre of surface.</summary>
+    public float Tiling = 1f;
+    /// <summary>Light the surface gives off by itself (lamp shades, screens, eyes).</summary>
+    public Color Emission = Color.Black;
+    /// <summary>Drawn without lighting or fog (UI-like props, sky).</summary>
+    public bool Unlit;
+}
+
+public sealed class MeshRenderer : LiveComponent<MeshRenderer>
+{
+    public MeshShape Shape = MeshShape.Box;
+    public Material Material = new();
+    public bool CastsShadow = true;
+}
