@@ -1,4 +1,4 @@
-namespace Panselhill.Engine.Save;
+namespace Panselhill.Engine;
 
 /// <summary>Where the save records live when no setting names a folder.</summary>
 public static class SaveFolder

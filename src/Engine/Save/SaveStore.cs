@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Panselhill.Engine.Save;
+namespace Panselhill.Engine;
 
 /// <summary>
 /// Keeps one JSON document per named record in one folder. Records are readable by their user only, and a

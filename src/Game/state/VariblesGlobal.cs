@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Panselhill.Engine;
 
 namespace Panselhill.Game;
 
@@ -7,7 +8,7 @@ namespace Panselhill.Game;
 /// The game's shared blackboard: process-wide static fields that components of every scene read and write
 /// directly. Set up once on first touch and kept until the process ends; scene loads do not reset it.
 /// </summary>
-public class VariblesGlobal
+public class VariblesGlobal : Component
 {
     public static bool MouseLookControll = true;
     public static float Sensitivity = 0.4f;
@@ -99,7 +100,7 @@ public class VariblesGlobal
 
     private static (FieldInfo, object?)[] CaptureInitialValues() =>
         typeof(VariblesGlobal)
-            .GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
+            .GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
             .Where(f => !f.IsInitOnly && !f.IsLiteral)
             .Select(f => (f, f.GetValue(null)))
             .ToArray();
