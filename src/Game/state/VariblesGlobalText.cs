@@ -1,10 +1,12 @@
+using Panselhill.Engine;
+
 namespace Panselhill.Game;
 
 /// <summary>
 /// The message table: every text the player sees, as static fields read by name. The fill writes the English
 /// base, then overwrites the keys the chosen language covers. Texts live in texts/, one file per language.
 /// </summary>
-public class VariblesGlobalText
+public class VariblesGlobalText : Component
 {
     // Empty (null) until the first fill of this process; complete from then on.
     public static string Text1 = null!;
@@ -73,6 +75,10 @@ public class VariblesGlobalText
 
     /// <summary>Language the last fill used.</summary>
     public string SelectLanguage = "";
+
+    // The fill runs in the creation step: when a scene loads, every creation step runs before any scene-start
+    // step, so components that read the table when they start always find it filled for this scene.
+    protected override void OnCreate() => SelectLanguage = FillTable(App.DeviceLanguage);
 
     /// <summary>
     /// Fills the table: English first, then the language picked in this process or, when none was picked,
