@@ -1,6 +1,19 @@
 namespace Panselhill.Bench;
 
+/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop]`.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        string which = args.Length > 0 ? args[0] : "frameloop";
+        switch (which)
+        {
+            case "frameloop":
+                FrameLoopBench.Run(frames: 2000);
+                return 0;
+            default:
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop");
+                return 2;
+        }
+    }
 }

@@ -227,7 +227,7 @@ internal sealed class SceneBuilder
             if (type == typeof(float) || type == typeof(double))
             {
                 if (v.ValueKind != JsonValueKind.Number) return Wrong(at, "a number");
-                result = type == typeof(float) ? v.GetSingle() : v.GetDouble();
+                result = type == typeof(float) ? (object)v.GetSingle() : v.GetDouble();
                 return true;
             }
             if (type.IsEnum)

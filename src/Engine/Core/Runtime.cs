@@ -123,7 +123,7 @@ public sealed partial class Runtime
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                if (!c.Live || !c.Started) continue;
                 try { c.OnFixedUpdate(); }
                 catch (Exception ex) { ReportFault(c, nameof(Component.OnFixedUpdate), ex); }
             }
@@ -160,7 +160,7 @@ public sealed partial class Runtime
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            if (!c.Live || !c.Started) continue; // Live: enabled, active and not destroyed
             try { c.OnUpdate(); }
             catch (Exception ex) { ReportFault(c, nameof(Component.OnUpdate), ex); }
         }
