@@ -1,6 +1,6 @@
 namespace Panselhill.Bench;
 
-/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop]`.</summary>
+/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -11,8 +11,11 @@ public static class Program
             case "frameloop":
                 FrameLoopBench.Run(frames: 2000);
                 return 0;
+            case "sceneload":
+                SceneLoadBench.Run();
+                return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload");
                 return 2;
         }
     }
