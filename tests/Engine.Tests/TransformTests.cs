@@ -114,3 +114,28 @@ public class TransformTests
         Assert.Equal(0f, Rotations.ToEuler(Rotations.Slerp(from, to, -1f)).Y, 2);
     }
 }
+
+[Collection("Runtime")]
+public class CameraTests
+{
+    [Fact]
+    public void The_topmost_camera_is_the_highest_enabled_depth_and_rays_go_through_the_pointer()
+    {
+        var host = new HeadlessHost();
+        var low = host.Create("Player", typeof(Camera)).GetComponent<Camera>()!;
+        var high = host.Create("Cabinet", typeof(Camera)).GetComponent<Camera>()!;
+        high.Depth = 1;
+        Assert.Same(high, Camera.Topmost(host.Scene));
+        high.Enabled = false;
+        Assert.Same(low, Camera.Topmost(host.Scene));
+
+        low.Transform.Rotation = Rotations.FromEuler(0, 90, 0);
+        var (origin, centre) = low.ScreenPointToRay(new Vector2(640, 360), new Vector2(1280, 720));
+        Assert.True(Vector3.Distance(Vector3.UnitX, centre) < 1e-4f);
+        var (_, top) = low.ScreenPointToRay(new Vector2(640, 0), new Vector2(1280, 720));
+        Assert.Equal(30f, MathF.Asin(top.Y) * Rotations.Rad2Deg, 2); // half of the 60° vertical view
+        var screen = low.WorldToScreenPoint(origin + top * 5f, new Vector2(1280, 720));
+        Assert.Equal(640f, screen.X, 1);
+        Assert.Equal(0f, screen.Y, 1);
+    }
+}
