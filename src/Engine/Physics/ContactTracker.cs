@@ -116,7 +116,8 @@ internal sealed class ContactTracker
         {
             if ((mask & (1u << i)) == 0) continue;
             ref var c = ref i == 0 ? ref data.Contact0 : ref i == 1 ? ref data.Contact1 : ref i == 2 ? ref data.Contact2 : ref data.Contact3;
-            point = (arbiter.Body1.Position + c.RelativePosition1).ToV();
+            // Halfway between the two bodies' contact points: the middle of any overlap.
+            point = ((arbiter.Body1.Position + c.RelativePosition1 + arbiter.Body2.Position + c.RelativePosition2) * 0.5f).ToV();
             normal = c.Normal.ToV();
             return true;
         }
