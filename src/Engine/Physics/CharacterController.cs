@@ -39,7 +39,10 @@ public sealed class CharacterController : Collider
     private bool _dispatching;
 
     public bool IsGrounded { get; private set; }
-    /// <summary>The last move's displacement over the time step it was made in.</summary>
+    /// <summary>
+    /// The last move's displacement over the time step it was made in; inside a hit callback, the
+    /// velocity the move asked for.
+    /// </summary>
     public Vector3 Velocity { get; private set; }
     public CollisionFlags CollisionFlags { get; private set; }
 
@@ -60,12 +63,17 @@ public sealed class CharacterController : Collider
 
         Vector3 moved = centre - start;
         if (moved != Vector3.Zero) Transform.Position += moved;
+        world.FollowTransform(body);
+
+        // The move ends once its hit callbacks have run. Until then the controller reports the
+        // previous move's flags and the velocity this move asked for, so a body pushed from a
+        // hit gets the speed the character came at it with, not the nothing it was held to.
         float dt = world.Runtime.Time.Delta;
+        Velocity = dt > 0f ? motion / dt : Vector3.Zero;
+        DispatchHits(world.Runtime, motion);
         Velocity = dt > 0f ? moved / dt : Vector3.Zero;
         CollisionFlags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
-        world.FollowTransform(body);
-        DispatchHits(world.Runtime, motion);
         return flags;
     }
 

@@ -27,6 +27,7 @@ internal sealed class CharacterMotor
     private Transform _self = null!;
     private float _radius, _halfSegment, _skin, _minWalkableY;
     private List<MotorHit> _hits = null!;
+    private int _attemptHits;   // where the current attempt's hits start in the list
 
     public CharacterMotor(DynamicTree tree)
     {
@@ -46,29 +47,46 @@ internal sealed class CharacterMotor
         _skin = skin;
         _minWalkableY = MathF.Cos(Math.Clamp(slopeLimit, 0f, 90f) * Rotations.Deg2Rad) - 1e-4f;
         _hits = hits;
+        _attemptHits = 0;
         hits.Clear();
 
         PushOut(ref centre);
         bool walking = motion.X * motion.X + motion.Z * motion.Z > MinMove * MinMove;
         float step = walking && wasGrounded && motion.Y <= 0f ? stepOffset : 0f;
-
         Vector3 before = centre;
-        var flags = TryMove(ref centre, motion, step, out bool endedOnSteep);
-        if (step > 0f && endedOnSteep)
+
+        var stepped = TryMove(ref centre, motion, step);
+        if (step <= 0f || !(stepped.WallAhead || stepped.EndedOnSteep || stepped.GroundY > Base(before) + step + 2f * skin))
+            return stepped.Flags;
+
+        // The step-up met a wall, a face too steep or an edge too high: walk it again without the
+        // step (that is how a crouched capsule gets under a low beam) and keep whichever went further.
+        int steppedHits = hits.Count;
+        _attemptHits = steppedHits;
+        Vector3 flat = before;
+        var plain = TryMove(ref flat, motion, 0f);
+        bool steppedValid = !stepped.EndedOnSteep && stepped.GroundY <= Base(before) + step + 2f * skin;
+        if (steppedValid && Across(centre - before) > Across(flat - before) + 1e-4f)
         {
-            centre = before;
-            hits.Clear();
-            flags = TryMove(ref centre, motion, 0f, out _);
+            hits.RemoveRange(steppedHits, hits.Count - steppedHits);
+            return stepped.Flags;
         }
-        _self = null!;
-        _hits = null!;
-        return flags;
+        hits.RemoveRange(0, steppedHits);
+        centre = flat;
+        return plain.Flags;
     }
 
-    private CollisionFlags TryMove(ref Vector3 c, Vector3 motion, float step, out bool endedOnSteep)
+    private float Base(Vector3 centre) => centre.Y - _halfSegment - _radius;
+
+    private static float Across(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
+    private readonly record struct Attempt(CollisionFlags Flags, bool WallAhead, bool EndedOnSteep, float GroundY);
+
+    private Attempt TryMove(ref Vector3 c, Vector3 motion, float step)
     {
         var flags = CollisionFlags.None;
-        endedOnSteep = false;
+        bool endedOnSteep = false;
+        float groundY = float.NegativeInfinity;
 
         float rise = step + MathF.Max(motion.Y, 0f);
         float climbed = 0f;
@@ -79,12 +97,18 @@ internal sealed class CharacterMotor
             climbed = MathF.Min(moved, step);
         }
 
+        bool wallAhead = false;
         var across = new Vector3(motion.X, 0f, motion.Z);
-        if (across.LengthSquared() > MinMove * MinMove) flags |= Across(ref c, across);
+        if (across.LengthSquared() > MinMove * MinMove)
+        {
+            var side = Across(ref c, across);
+            wallAhead = side != CollisionFlags.None;
+            flags |= side;
+        }
 
         float drop = climbed + MathF.Max(-motion.Y, 0f);
-        if (drop > MinMove) flags |= Down(ref c, drop, out endedOnSteep);
-        return flags;
+        if (drop > MinMove) flags |= Down(ref c, drop, out endedOnSteep, out groundY);
+        return new Attempt(flags, wallAhead, endedOnSteep, groundY);
     }
 
     /// <summary>Moves straight along a unit direction until blocked; returns the distance covered.</summary>
@@ -133,10 +157,11 @@ internal sealed class CharacterMotor
         return flags;
     }
 
-    private CollisionFlags Down(ref Vector3 c, float distance, out bool endedOnSteep)
+    private CollisionFlags Down(ref Vector3 c, float distance, out bool endedOnSteep, out float groundY)
     {
         var flags = CollisionFlags.None;
         endedOnSteep = false;
+        groundY = float.NegativeInfinity;
         Vector3 remaining = new(0f, -distance, 0f);
         for (int i = 0; i < MaxSlides; i++)
         {
@@ -151,6 +176,7 @@ internal sealed class CharacterMotor
             {
                 flags |= CollisionFlags.Below;
                 endedOnSteep = false;
+                groundY = hit.Point.Y;
                 break;
             }
             // Too steep to stand on: slide down along it.
@@ -207,7 +233,7 @@ internal sealed class CharacterMotor
 
     private void Record(in SweepHit hit)
     {
-        for (int i = 0; i < _hits.Count; i++)
+        for (int i = _attemptHits; i < _hits.Count; i++)
             if (_hits[i].Collider == hit.Shape.Owner) return;
         _hits.Add(new MotorHit(hit.Shape.Owner, hit.Point, hit.Normal));
     }
