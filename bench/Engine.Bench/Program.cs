@@ -1,6 +1,22 @@
 namespace Panselhill.Bench;
 
+/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload]`.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        string which = args.Length > 0 ? args[0] : "frameloop";
+        switch (which)
+        {
+            case "frameloop":
+                FrameLoopBench.Run(frames: 2000);
+                return 0;
+            case "sceneload":
+                SceneLoadBench.Run();
+                return 0;
+            default:
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload");
+                return 2;
+        }
+    }
 }

@@ -23,6 +23,22 @@ public sealed class ContentLibrary
 
     public static ContentLibrary Empty { get; } = new(new MemoryContentFiles(), new ComponentTypes(Array.Empty<Assembly>()));
 
+    /// <summary>
+    /// Content with no build order, whose component names cover every loaded assembly that builds on
+    /// the engine: the fixtures of tests and tools.
+    /// </summary>
+    public static ContentLibrary ForLoadedAssemblies(IContentFiles? files = null)
+    {
+        string engine = typeof(Component).Assembly.GetName().Name!;
+        var assemblies = AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => !a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == engine));
+        var library = new ContentLibrary(files ?? new MemoryContentFiles(), new ComponentTypes(assemblies));
+        var errors = new ContentErrors();
+        library.ReadClips(errors);
+        errors.ThrowIfAny();
+        return library;
+    }
+
     private ContentLibrary(IContentFiles files, ComponentTypes types)
     {
         _files = files;

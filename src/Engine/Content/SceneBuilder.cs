@@ -34,9 +34,25 @@ internal sealed class SceneBuilder
         _context = context;
     }
 
-    private readonly record struct Location(string File, string ObjectPath, string Field);
+    /// <summary>Where a value sits; the field's text is only put together when a fault is reported.</summary>
+    private readonly record struct Location(string File, string ObjectPath, string Field, string? Owner = null, int Index = -1)
+    {
+        public string FieldText => (Owner is null ? Field : Owner + "." + Field) + (Index >= 0 ? $"[{Index}]" : "");
+        public Location Member(string name) => new(File, ObjectPath, name, FieldText);
+        public Location Item(int index) => this with { Field = FieldText, Owner = null, Index = index };
+    }
 
-    private sealed record PendingReference(string Name, Type Type, Location At, SceneObject From, Action<object?> Assign);
+    /// <summary>Where a converted value goes: a field of an object or a slot of a list.</summary>
+    private readonly record struct Slot(FieldInfo? Field, object? Target, IList? List, int Index)
+    {
+        public void Assign(object? value)
+        {
+            if (List is not null) List[Index] = value;
+            else Field!.SetValue(Target, value);
+        }
+    }
+
+    private sealed record PendingReference(string Name, Type Type, Location At, Slot Slot);
 
     public void EnterPrefab(string path) => _prefabStack.Push(path);
     public void LeavePrefab(string path) => _prefabStack.Pop();
@@ -156,7 +172,7 @@ internal sealed class SceneBuilder
             foreach (var field in entry.EnumerateObject())
             {
                 if (field.Name == "type") continue;
-                var fieldAt = new Location(file, path, $"{typeName}.{field.Name}");
+                var fieldAt = new Location(file, path, field.Name, typeName);
                 if (field.Name == "enabled")
                 {
                     if (field.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) component.Enabled = field.Value.GetBoolean();
@@ -165,8 +181,7 @@ internal sealed class SceneBuilder
                 }
                 var info = FieldTable.Find(type, field.Name);
                 if (info is null) { Fault(fieldAt, $"unknown field of {typeName}"); continue; }
-                var target = component;
-                SetField(info, target, field.Value, fieldAt, obj);
+                SetField(info, component, field.Value, fieldAt);
             }
         }
     }
@@ -189,18 +204,19 @@ internal sealed class SceneBuilder
 
     // ---------------------------------------------------------------- values
 
-    private void SetField(FieldInfo info, object target, JsonElement value, Location at, SceneObject from)
+    private void SetField(FieldInfo info, object target, JsonElement value, Location at)
     {
-        object? current = info.GetValue(target);
-        if (Convert(value, info.FieldType, at, from, v => info.SetValue(target, v), current, out var result))
+        // Nested objects fill the instance the field already holds, keeping its other defaults.
+        object? current = value.ValueKind == JsonValueKind.Object && !info.FieldType.IsValueType ? info.GetValue(target) : null;
+        if (Convert(value, info.FieldType, at, new Slot(info, target, null, -1), current, out var result))
             info.SetValue(target, result);
     }
 
     /// <summary>
     /// Converts a JSON value to <paramref name="type"/>. References to objects cannot be known
-    /// yet: they are queued with <paramref name="assignLater"/> and the method returns false.
+    /// yet: they are queued to be put into <paramref name="slot"/> and the method returns false.
     /// </summary>
-    private bool Convert(JsonElement v, Type type, Location at, SceneObject from, Action<object?> assignLater, object? current, out object? result)
+    private bool Convert(JsonElement v, Type type, Location at, Slot slot, object? current, out object? result)
     {
         result = null;
         try
@@ -227,12 +243,12 @@ internal sealed class SceneBuilder
             if (type == typeof(float) || type == typeof(double))
             {
                 if (v.ValueKind != JsonValueKind.Number) return Wrong(at, "a number");
-                result = type == typeof(float) ? v.GetSingle() : v.GetDouble();
+                result = type == typeof(float) ? (object)v.GetSingle() : v.GetDouble();
                 return true;
             }
             if (type.IsEnum)
             {
-                if (v.ValueKind == JsonValueKind.String && Enum.TryParse(type, v.GetString(), ignoreCase: true, out var e) && Enum.IsDefined(type, e!))
+                if (v.ValueKind == JsonValueKind.String && EnumNames.TryParse(type, v.GetString()!, out var e))
                 { result = e; return true; }
                 if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && Enum.IsDefined(type, n))
                 { result = Enum.ToObject(type, n); return true; }
@@ -251,18 +267,18 @@ internal sealed class SceneBuilder
                 if (result is null) { Fault(at, $"no sound clip '{v.GetString()}' in audio/clips.json"); return false; }
                 return true;
             }
-            if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
+            if (IsReference(type))
             {
                 if (v.ValueKind == JsonValueKind.Null) return true;
                 if (v.ValueKind != JsonValueKind.String) return Wrong(at, "the name or path of an object");
-                _references.Add(new PendingReference(v.GetString()!, type, at, from, assignLater));
+                _references.Add(new PendingReference(v.GetString()!, type, at, slot));
                 return false;
             }
-            if (type.IsArray) return ReadList(v, type.GetElementType()!, at, from, assignLater, asArray: true, out result);
+            if (type.IsArray) return ReadList(v, type.GetElementType()!, at, asArray: true, out result);
             if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-                return ReadList(v, type.GetGenericArguments()[0], at, from, assignLater, asArray: false, out result);
+                return ReadList(v, type.GetGenericArguments()[0], at, asArray: false, out result);
             if ((type.IsClass || (type.IsValueType && !type.IsPrimitive)) && v.ValueKind == JsonValueKind.Object)
-                return ReadPlainObject(v, type, at, from, current, out result);
+                return ReadPlainObject(v, type, at, current, out result);
             if (v.ValueKind == JsonValueKind.Null && !type.IsValueType) return true;
             Fault(at, $"fields of type {type.Name} cannot be set from content");
             return false;
@@ -273,7 +289,7 @@ internal sealed class SceneBuilder
         }
     }
 
-    private bool ReadList(JsonElement v, Type element, Location at, SceneObject from, Action<object?> assignLater, bool asArray, out object? result)
+    private bool ReadList(JsonElement v, Type element, Location at, bool asArray, out object? result)
     {
         result = null;
         if (v.ValueKind != JsonValueKind.Array) return Wrong(at, "an array");
@@ -284,30 +300,30 @@ internal sealed class SceneBuilder
         foreach (var item in v.EnumerateArray())
         {
             int slot = index++;
-            var itemAt = at with { Field = $"{at.Field}[{slot}]" };
-            if (Convert(item, element, itemAt, from, x => list[slot] = x, null, out var value)) list[slot] = value;
+            if (Convert(item, element, at.Item(slot), new Slot(null, null, list, slot), null, out var value)) list[slot] = value;
         }
         result = list;
         return true;
     }
 
-    private bool ReadPlainObject(JsonElement v, Type type, Location at, SceneObject from, object? current, out object? result)
+    private bool ReadPlainObject(JsonElement v, Type type, Location at, object? current, out object? result)
     {
         result = null;
         object target = current ?? Activator.CreateInstance(type)!;
         bool ok = true;
         foreach (var p in v.EnumerateObject())
         {
-            var fieldAt = at with { Field = $"{at.Field}.{p.Name}" };
+            var fieldAt = at.Member(p.Name);
             var info = FieldTable.Find(type, p.Name);
             if (info is null) { Fault(fieldAt, $"unknown field of {type.Name}"); ok = false; continue; }
             if (type.IsValueType)
             {
                 // A struct is a copy: set its fields now; references inside structs are not supported.
-                if (Convert(p.Value, info.FieldType, fieldAt, from, _ => Fault(fieldAt, "object references inside a value type are not supported"), info.GetValue(target), out var val))
+                if (IsReference(info.FieldType)) { Fault(fieldAt, "object references inside a value type are not supported"); ok = false; continue; }
+                if (Convert(p.Value, info.FieldType, fieldAt, default, info.GetValue(target), out var val))
                     info.SetValue(target, val);
             }
-            else SetField(info, target, p.Value, fieldAt, from);
+            else SetField(info, target, p.Value, fieldAt);
         }
         if (target is ClickAction click) _clicks.Add((click, at));
         result = target;
@@ -330,9 +346,14 @@ internal sealed class SceneBuilder
     private bool Floats(JsonElement v, int count, Location at, out float[] values)
     {
         values = Array.Empty<float>();
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count || v.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.Number))
-            return Wrong(at, $"an array of {count} numbers");
-        values = v.EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count) return Wrong(at, $"an array of {count} numbers");
+        values = new float[count];
+        int i = 0;
+        foreach (var e in v.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Number) return Wrong(at, $"an array of {count} numbers");
+            values[i++] = e.GetSingle();
+        }
         return true;
     }
 
@@ -350,7 +371,10 @@ internal sealed class SceneBuilder
         return false;
     }
 
-    private void Fault(Location at, string problem) => _errors.Add(at.File, at.ObjectPath, at.Field, problem);
+    private void Fault(Location at, string problem) => _errors.Add(at.File, at.ObjectPath, at.FieldText, problem);
+
+    private static bool IsReference(Type type) =>
+        type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type);
 
     // ---------------------------------------------------------------- references
 
@@ -361,9 +385,9 @@ internal sealed class SceneBuilder
         {
             var found = Resolve(r.Name, roots);
             if (found is null) { Fault(r.At, $"no object '{r.Name}' to refer to"); continue; }
-            if (r.Type == typeof(SceneObject)) r.Assign(found);
-            else if (r.Type == typeof(Transform)) r.Assign(found.Transform);
-            else if (found.GetComponent(r.Type) is { } component) r.Assign(component);
+            if (r.Type == typeof(SceneObject)) r.Slot.Assign(found);
+            else if (r.Type == typeof(Transform)) r.Slot.Assign(found.Transform);
+            else if (found.GetComponent(r.Type) is { } component) r.Slot.Assign(component);
             else Fault(r.At, $"object '{r.Name}' has no {r.Type.Name}");
         }
         foreach (var (click, at) in _clicks)
@@ -401,4 +425,27 @@ internal sealed class SceneBuilder
 
     private static string Join(string parent, string name) => parent.Length == 0 ? name : parent + "/" + name;
     private static string LastPart(string path) => path[(path.LastIndexOf('/') + 1)..];
+}
+
+/// <summary>Enum values by name, ignoring case, found once per enum type.</summary>
+internal static class EnumNames
+{
+    private static readonly Dictionary<Type, Dictionary<string, object>> Cache = new();
+
+    public static bool TryParse(Type type, string name, out object? value)
+    {
+        Dictionary<string, object>? names;
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(type, out names))
+            {
+                names = new Dictionary<string, object>(StringComparer.OrdinalIgnoreCase);
+                foreach (var n in Enum.GetNames(type)) names[n] = Enum.Parse(type, n);
+                Cache[type] = names;
+            }
+        }
+        bool found = names.TryGetValue(name, out var v);
+        value = v;
+        return found;
+    }
 }

@@ -9,7 +9,7 @@ public abstract class Component
     private bool _enabled = true;
 
     public SceneObject Object { get; private set; } = null!;
-    public Transform Transform => Object.Transform;
+    public Transform Transform { get; private set; } = null!;
     public string Name => Object.Name;
 
     /// <summary>Disabled components get no steps; the object still runs its other components.</summary>
@@ -33,7 +33,11 @@ public abstract class Component
     internal bool Live { get; set; }            // OnEnable has run without a matching OnDisable
     internal long Order { get; set; }
 
-    internal void Attach(SceneObject owner) => Object = owner;
+    internal void Attach(SceneObject owner)
+    {
+        Object = owner;
+        Transform = owner.Transform;
+    }
     internal void MarkRemoved() => IsRemoved = true;
 
     // Lifecycle steps, in the order the engine calls them.

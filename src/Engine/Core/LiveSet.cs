@@ -1,15 +1,39 @@
 namespace Panselhill.Engine;
 
-/// <summary>The running components of one kind (cameras, lights, renderers …), kept as they enable and disable.</summary>
-public sealed class LiveSet<T> where T : Component
+/// <summary>
+/// The running components of one kind (cameras, lights, renderers …), kept as they enable and
+/// disable. Adding and removing are constant time; the order of items is not meaningful.
+/// </summary>
+public sealed class LiveSet<T> where T : Component, ILiveMember
 {
     private readonly List<T> _items = new();
 
     public IReadOnlyList<T> Items => _items;
     public int Count => _items.Count;
 
-    internal void Add(T item) { if (!_items.Contains(item)) _items.Add(item); }
-    internal void Remove(T item) => _items.Remove(item);
+    internal void Add(T item)
+    {
+        if (item.LiveIndex >= 0) return;
+        item.LiveIndex = _items.Count;
+        _items.Add(item);
+    }
+
+    internal void Remove(T item)
+    {
+        int at = item.LiveIndex;
+        if (at < 0 || at >= _items.Count || !ReferenceEquals(_items[at], item)) return;
+        int last = _items.Count - 1;
+        _items[at] = _items[last];
+        _items[at].LiveIndex = at;
+        _items.RemoveAt(last);
+        item.LiveIndex = -1;
+    }
+}
+
+/// <summary>A component that knows its slot in its <see cref="LiveSet{T}"/>.</summary>
+public interface ILiveMember
+{
+    int LiveIndex { get; set; }
 }
 
 public sealed partial class Runtime
@@ -17,7 +41,7 @@ public sealed partial class Runtime
     private readonly Dictionary<Type, object> _liveSets = new();
 
     /// <summary>The running components of type T that register themselves (built-in kinds).</summary>
-    public LiveSet<T> Live<T>() where T : Component
+    public LiveSet<T> Live<T>() where T : Component, ILiveMember
     {
         if (!_liveSets.TryGetValue(typeof(T), out var set)) _liveSets[typeof(T)] = set = new LiveSet<T>();
         return (LiveSet<T>)set;
@@ -25,8 +49,10 @@ public sealed partial class Runtime
 }
 
 /// <summary>A built-in component that the backends find through <see cref="Runtime.Live{T}"/> while it runs.</summary>
-public abstract class LiveComponent<TSelf> : Component where TSelf : LiveComponent<TSelf>
+public abstract class LiveComponent<TSelf> : Component, ILiveMember where TSelf : LiveComponent<TSelf>
 {
+    int ILiveMember.LiveIndex { get; set; } = -1;
+
     protected internal override void OnEnable() => Runtime.RequireCurrent().Live<TSelf>().Add((TSelf)this);
     protected internal override void OnDisable() => Runtime.RequireCurrent().Live<TSelf>().Remove((TSelf)this);
 }

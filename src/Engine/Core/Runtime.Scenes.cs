@@ -71,10 +71,10 @@ public sealed partial class Runtime
     {
         var old = Scene;
         var survivors = new List<SceneObject>();
-        foreach (var root in old.Roots.ToArray())
+        foreach (var root in old.Roots)
         {
             if (root.SurvivesSceneLoad && root.IsAlive && !root.IsDestroyRequested) survivors.Add(root);
-            else DestroyNow(root);
+            else DestroyNow(root, wholeScene: true);
         }
         _destroyQueue.Clear();
         _timedDestroys.RemoveAll(t => !t.Obj.IsAlive);

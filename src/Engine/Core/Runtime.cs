@@ -14,6 +14,8 @@ public sealed class RuntimeOptions
     public int? RandomSeed { get; init; }
     /// <summary>Builds the physics world; null for a runtime without physics.</summary>
     public Func<Runtime, IPhysicsSystem>? Physics { get; init; }
+    /// <summary>Where save records are kept; null for a runtime that keeps none (saves then fail and are logged).</summary>
+    public SaveStore? Saves { get; init; }
 }
 
 /// <summary>
@@ -46,6 +48,7 @@ public sealed partial class Runtime
         App = options.App ?? new RecordingAppServices();
         Audio = options.Audio ?? new SilentAudioOutput();
         Renderer = options.Renderer;
+        Saves = options.Saves;
         Log = new DebugLog(options.LogEcho);
         Random = new GameRandom(options.RandomSeed);
         Routines = new RoutineRunner(this);
@@ -73,6 +76,7 @@ public sealed partial class Runtime
     public IAppServices App { get; }
     public IAudioOutput Audio { get; }
     public IRenderer? Renderer { get; set; }
+    public SaveStore? Saves { get; set; }
     public IPhysicsSystem? Physics { get; }
     public UISystem UI { get; }
 
@@ -119,7 +123,7 @@ public sealed partial class Runtime
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                if (!c.Live || !c.Started) continue;
                 try { c.OnFixedUpdate(); }
                 catch (Exception ex) { ReportFault(c, nameof(Component.OnFixedUpdate), ex); }
             }
@@ -156,7 +160,7 @@ public sealed partial class Runtime
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            if (!c.Live || !c.Started) continue; // Live: enabled, active and not destroyed
             try { c.OnUpdate(); }
             catch (Exception ex) { ReportFault(c, nameof(Component.OnUpdate), ex); }
         }
@@ -341,11 +345,12 @@ public sealed partial class Runtime
         if (!_removeQueue.Contains(c)) _removeQueue.Add(c);
     }
 
-    private void DestroyNow(SceneObject obj)
+    /// <param name="wholeScene">The scene itself is going: skip unindexing, its indexes go with it.</param>
+    private void DestroyNow(SceneObject obj, bool wholeScene = false)
     {
         if (!obj.IsAlive) return;
         // Children go first, so a parent's destroy step sees its children already gone.
-        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(obj.Transform.GetChild(i).Object);
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(obj.Transform.GetChild(i).Object, wholeScene);
         foreach (var c in obj.Components) Disable(c);
         foreach (var c in obj.Components)
         {
@@ -353,12 +358,12 @@ public sealed partial class Runtime
             try { c.OnDestroyed(); }
             catch (Exception ex) { ReportFault(c, nameof(Component.OnDestroyed), ex); }
         }
-        if (obj.Scene is { } scene)
+        if (!wholeScene && obj.Scene is { } scene)
         {
             scene.Unregister(obj);
             if (obj.Transform.Parent is null) scene.RemoveRoot(obj);
         }
-        obj.Transform.Parent?.ChildList.Remove(obj.Transform);
+        if (!wholeScene) obj.Transform.Parent?.ChildList.Remove(obj.Transform);
         obj.MarkGone();
         _steppersRemoved++;
     }

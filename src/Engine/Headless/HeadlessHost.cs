@@ -17,7 +17,7 @@ public sealed class HeadlessHost
         App = app ?? new RecordingAppServices();
         Runtime = new Runtime(new RuntimeOptions
         {
-            Content = content,
+            Content = content ?? ContentLibrary.ForLoadedAssemblies(),
             InputSource = Input,
             App = App,
             RandomSeed = seed,

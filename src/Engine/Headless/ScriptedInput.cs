@@ -43,8 +43,14 @@ public sealed class ScriptedInput : IInputSource
         for (int a = 0; a < (int)Axis.Count; a++) state.SetAxis((Axis)a, _axes[a]);
         state.MouseDelta = _mouseDelta;
         _mouseDelta = Vector2.Zero;
-        foreach (var (id, p) in _pointers) state.SetPointer(id, p.Position, p.Down);
+        bool anyReleased = false;
+        foreach (var (id, p) in _pointers)
+        {
+            state.SetPointer(id, p.Position, p.Down);
+            anyReleased |= !p.Down;
+        }
         // Released pointers are forgotten once the frame has seen the release.
-        foreach (var id in _pointers.Where(kv => !kv.Value.Down).Select(kv => kv.Key).ToList()) _pointers.Remove(id);
+        if (anyReleased)
+            foreach (var id in _pointers.Where(kv => !kv.Value.Down).Select(kv => kv.Key).ToList()) _pointers.Remove(id);
     }
 }

@@ -26,13 +26,13 @@ public sealed class Camera : LiveComponent<Camera>
         }
     }
 
-    /// <summary>The enabled camera with the highest depth (the last one found wins a tie).</summary>
+    /// <summary>The enabled camera with the highest depth; of equal depths, the later one in the scene.</summary>
     public static Camera? Topmost(Scene scene)
     {
         if (scene.Runtime is not { } runtime) return null;
         Camera? best = null;
         foreach (var c in runtime.Live<Camera>().Items)
-            if (best is null || c.Depth >= best.Depth) best = c;
+            if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.Order > best.Order)) best = c;
         return best;
     }
 

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Numerics;
+using Panselhill.Engine;
+
+namespace Panselhill.Bench;
+
+// Synthetic components with the kind of work game components do every frame.
+
+public sealed class Spinner : Component
+{
+    public float Speed = 30f;
+    protected override void OnUpdate() =>
+        Transform.LocalRotation *= Rotations.AngleAxis(Speed * Time.Delta, Vector3.UnitY);
+}
+
+public sealed class Bobber : Component
+{
+    private float _phase;
+    protected override void OnUpdate()
+    {
+        _phase += Time.Delta;
+        var p = Transform.Position;
+        Transform.LocalPosition = new Vector3(p.X, MathF.Sin(_phase) * 0.1f, p.Z);
+    }
+}
+
+public sealed class CountDown : Component
+{
+    public float TimeLeft = 5f;
+    public int State;
+    protected override void OnUpdate()
+    {
+        TimeLeft -= Time.Delta;
+        if (TimeLeft <= 0f) { TimeLeft = 5f; State = (State + 1) % 3; }
+    }
+}
+
+/// <summary>Looks an object up by name every frame, as many game components do.</summary>
+public sealed class Finder : Component
+{
+    public string Wanted = "";
+    public int Found;
+    protected override void OnUpdate()
+    {
+        if (SceneObject.Find(Wanted) is not null) Found++;
+    }
+}
+
+public sealed class Idle : Component { }
+
+/// <summary>
+/// 2,000 objects with 5 components each, half of them finding an object by name every frame:
+/// time and managed bytes allocated per frame in steady state.
+/// </summary>
+public static class FrameLoopBench
+{
+    public static void Run(int frames) => Run(frames, Environment.GetEnvironmentVariable("BENCH_ONLY"));
+
+    private static void Run(int frames, string? only)
+    {
+        var host = new HeadlessHost();
+        for (int i = 0; i < 2000; i++)
+        {
+            var obj = host.Create($"Obj_{i}", new Vector3(i % 50, 0, i / 50f));
+            if (only is null or "spin") obj.AddComponent<Spinner>();
+            if (only is null or "bob") obj.AddComponent<Bobber>();
+            if (only is null or "count") obj.AddComponent<CountDown>();
+            if (i % 2 == 0 && only is null or "find") obj.AddComponent<Finder>().Wanted = $"Obj_{(i * 7919) % 2000}";
+            else obj.AddComponent<Idle>();
+            obj.AddComponent<Idle>();
+        }
+
+        host.Step(300); // warm up: starts, JIT, tiered compilation
+        var times = new List<double>();
+        long allocated = 0;
+        int measured = 0;
+        for (int round = 0; round < 5; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            host.Step(frames);
+            sw.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            measured += frames;
+            times.Add(sw.Elapsed.TotalMilliseconds / frames);
+        }
+        times.Sort();
+        Console.WriteLine($"frame loop: 2000 objects x 5 components, 1000 lookups by name per frame");
+        Console.WriteLine($"  time per frame: median {times[2]:F4} ms (best {times[0]:F4}, worst {times[4]:F4}) over 5 rounds of {frames} frames");
+        Console.WriteLine($"  allocated per frame: {(double)allocated / measured:F2} bytes");
+    }
+}
