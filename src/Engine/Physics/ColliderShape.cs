@@ -98,6 +98,21 @@ internal sealed class ColliderShape : RigidBodyShape
     public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass) =>
         ShapeHelper.CalculateMassInertia(this, out inertia, out com, out mass);
 
+    /// <summary>
+    /// Ray test in world space, done here rather than through the base class so that the body's
+    /// pose is read once; see <see cref="LocalRayCast"/>.
+    /// </summary>
+    public bool WorldRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var body = RigidBody;
+        JQuaternion q = body.Orientation;
+        JVector o = JVector.ConjugatedTransform(origin - body.Position, q);
+        JVector d = JVector.ConjugatedTransform(direction, q);
+        if (!LocalRayCast(o, d, out normal, out lambda)) return false;
+        normal = JVector.Transform(normal, q);
+        return true;
+    }
+
     /// <summary>Analytic ray test in the body frame; an origin inside counts as a hit at 0, as Jitter expects.</summary>
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
@@ -120,36 +135,32 @@ internal sealed class ColliderShape : RigidBodyShape
 
     internal static bool RayBox(in JVector o, in JVector d, in JVector h, out JVector normal, out float lambda)
     {
+        normal = JVector.Zero;
+        lambda = 0f;
         float tMin = 0f, tMax = float.MaxValue;
         int axis = -1;
         float sign = 0f;
-        for (int i = 0; i < 3; i++)
-        {
-            float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
-            float di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
-            float hi = i == 0 ? h.X : i == 1 ? h.Y : h.Z;
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (oi < -hi || oi > hi) { normal = JVector.Zero; lambda = 0; return false; }
-                continue;
-            }
-            float inv = 1f / di;
-            float t1 = (-hi - oi) * inv, t2 = (hi - oi) * inv;
-            float s = -1f;
-            if (t1 > t2) { (t1, t2) = (t2, t1); s = 1f; }
-            if (t1 > tMin) { tMin = t1; axis = i; sign = s; }
-            if (t2 < tMax) tMax = t2;
-            if (tMin > tMax) { normal = JVector.Zero; lambda = 0; return false; }
-        }
+        if (!Slab(o.X, d.X, h.X, 0, ref tMin, ref tMax, ref axis, ref sign)) return false;
+        if (!Slab(o.Y, d.Y, h.Y, 1, ref tMin, ref tMax, ref axis, ref sign)) return false;
+        if (!Slab(o.Z, d.Z, h.Z, 2, ref tMin, ref tMax, ref axis, ref sign)) return false;
         lambda = tMin;
-        normal = axis switch
-        {
-            0 => new JVector(sign, 0, 0),
-            1 => new JVector(0, sign, 0),
-            2 => new JVector(0, 0, sign),
-            _ => JVector.Zero, // origin inside
-        };
+        if (axis == 0) normal = new JVector(sign, 0, 0);
+        else if (axis == 1) normal = new JVector(0, sign, 0);
+        else if (axis == 2) normal = new JVector(0, 0, sign);   // axis -1: the origin is inside
         return true;
+    }
+
+    /// <summary>Clips [tMin, tMax] to one pair of box faces; remembers which face the ray entered by.</summary>
+    private static bool Slab(float o, float d, float h, int index, ref float tMin, ref float tMax, ref int axis, ref float sign)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= -h && o <= h;
+        float inv = 1f / d;
+        float near = (-h - o) * inv, far = (h - o) * inv;
+        float s = -1f;
+        if (near > far) { (near, far) = (far, near); s = 1f; }
+        if (near > tMin) { tMin = near; axis = index; sign = s; }
+        if (far < tMax) tMax = far;
+        return tMin <= tMax;
     }
 
     internal static bool RaySphere(in JVector o, in JVector d, in JVector centre, float r, out JVector normal, out float lambda)
