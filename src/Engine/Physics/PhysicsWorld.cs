@@ -11,7 +11,7 @@ namespace Panselhill.Engine;
 /// into the bodies, advance Jitter, copy dynamic bodies back onto their transforms, then work
 /// out trigger and collision contacts, which <see cref="DeliverContacts"/> hands to components.
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsSystem
+public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
 {
     private readonly Runtime _runtime;
     private readonly Dictionary<SceneObject, PhysicsBody> _bodyOf = new();
@@ -30,6 +30,16 @@ public sealed class PhysicsWorld : IPhysicsSystem
         Contacts = new ContactTracker(this, Jitter.DynamicTree);
         Motor = new CharacterMotor(Jitter.DynamicTree);
         _onBeginCollide = Contacts.OnBeginCollide;
+    }
+
+    // Jitter keeps its bodies and contacts in unmanaged memory (about 1.5 MB for an empty world)
+    // and has no finalizer; a runtime that is dropped must not leave that behind.
+    ~PhysicsWorld() => Jitter.Dispose();
+
+    public void Dispose()
+    {
+        Jitter.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>The factory the runtime options take.</summary>
