@@ -56,7 +56,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     internal CharacterMotor Motor { get; }
     internal Runtime Runtime => _runtime;
     internal IReadOnlyList<PhysicsBody> Movers => _movers;
-    internal int BodyCount => _bodies.Count;
 
     public Vector3 Gravity
     {

@@ -348,4 +348,15 @@ public class CharacterControllerTests
         Assert.True(Engine.Physics.Raycast(cc.Transform.Position + new Vector3(0, 0.8f, 5), -Vector3.UnitZ, out var hit));
         Assert.Equal("PlayerHead", hit.Object.Tag);
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_broken_motion_leaves_it_where_it_is(float bad)
+    {
+        var (_, cc, _) = Standing(Vector3.Zero);
+        Vector3 before = cc.Transform.Position;
+        Assert.Equal(CollisionFlags.None, cc.Move(new Vector3(bad, 0, 1)));
+        Assert.Equal(before, cc.Transform.Position);
+    }
 }
