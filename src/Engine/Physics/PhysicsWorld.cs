@@ -142,6 +142,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             if (body.Rigidbody is { } rb) ApplyBodySettings(body, rb, step, reshaped);
             else if (reshaped && body.Mode == BodyMode.Dynamic) RefreshMass(body);
             if (moved) CopyPoseToJitter(body);
+            body.StepStart = body.Jitter.Position;
         }
     }
 
@@ -352,6 +353,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         {
             body.AppliedGravity = rb.UseGravity;
             jitter.AffectedByGravity = rb.UseGravity;
+        }
+        if (rb.ContinuousCollision != body.AppliedContinuous)
+        {
+            body.AppliedContinuous = rb.ContinuousCollision;
+            jitter.EnableCcd = rb.ContinuousCollision;
         }
     }
 
