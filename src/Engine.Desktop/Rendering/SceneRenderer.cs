@@ -265,7 +265,9 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
                 _materialIds[key] = materialId;
                 _materials.Add(key);
             }
-            ulong lightSet = material.Unlit ? 0UL : LightPicker.Pick(lights, centre, radius);
+            // With no more lights in view than a draw takes, every object gets them all: one light set keeps
+            // the draw calls few, and the shader's fall-off darkens what a light does not reach anyway.
+            ulong lightSet = material.Unlit ? 0UL : _lightCount <= LitShader.MaxLights ? AllLights : LightPicker.Pick(lights, centre, radius);
             if (!_lightSetIds.TryGetValue(lightSet, out int lightSetId))
             {
                 lightSetId = _lightSetIds.Count;
@@ -289,6 +291,8 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
     }
 
     private static readonly Material DefaultMaterial = new();
+
+    private ulong AllLights => _lightCount >= 64 ? ulong.MaxValue : (1UL << _lightCount) - 1;
 
     private void Grow()
     {
