@@ -14,6 +14,7 @@ namespace Panselhill.Bench;
 /// per-pixel lit shader with the same 8 lights and fog) in the same run and window, in alternating
 /// rounds so both see the same machine load. Also the managed bytes allocated per engine frame.
 ///   xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench -- [frames per round] [rounds]
+/// With "scene NAME [frames]" it measures a content scene instead (the rendered frame of a real scene).
 /// </summary>
 public static unsafe class Program
 {
@@ -21,6 +22,7 @@ public static unsafe class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "scene") return SceneBench.Run(args.Length > 1 ? args[1] : "demo", args.Length > 2 ? int.Parse(args[2]) : 600);
         int frames = args.Length > 0 ? int.Parse(args[0]) : 300;
         int rounds = args.Length > 1 ? int.Parse(args[1]) : 3;
         if (!Display.Available()) { Console.Error.WriteLine("Render benchmark needs a display: " + Display.MissingReason); return 1; }

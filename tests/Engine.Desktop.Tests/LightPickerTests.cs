@@ -20,11 +20,23 @@ public class LightPickerTests
     public void With_more_lights_than_a_draw_takes_the_strongest_win()
     {
         var lights = Enumerable.Range(0, 12).Select(i => Point(0.5f * i, range: 20f)).ToArray(); // nearer = stronger
-        ulong mask = LightPicker.Pick(lights, Vector3.Zero, 0.5f, maxLights: 8);
+        ulong mask = LightPicker.Pick(lights, Vector3.Zero, 0.5f, maxPoints: 8);
         Assert.Equal(0xFFUL, mask);
         Assert.Equal(8, System.Numerics.BitOperations.PopCount(mask));
         lights[11] = Point(0f, range: 20f, brightness: 10f);
-        Assert.NotEqual(0UL, LightPicker.Pick(lights, Vector3.Zero, 0.5f, maxLights: 8) & (1UL << 11));
+        Assert.NotEqual(0UL, LightPicker.Pick(lights, Vector3.Zero, 0.5f, maxPoints: 8) & (1UL << 11));
+    }
+
+    [Fact]
+    public void Spots_have_their_own_slots_beside_the_point_lights()
+    {
+        var spot = new FrameLight { Kind = LightKind.Spot, Position = new Vector3(0, 3, 0), Direction = -Vector3.UnitY, Range = 10f, SpotAngle = 90f, Color = Vector3.One };
+        var lights = Enumerable.Range(0, 9).Select(i => Point(0.3f * i, range: 20f)).Concat(Enumerable.Repeat(spot, 5)).ToArray();
+        ulong mask = LightPicker.Pick(lights, Vector3.Zero, 0.5f);
+        Assert.Equal(LitShader.MaxPointLights, System.Numerics.BitOperations.PopCount(mask & 0x1FFUL));
+        Assert.Equal(LitShader.MaxSpotLights, System.Numerics.BitOperations.PopCount(mask >> 9));
+        Assert.False(LightPicker.AllFit(lights));
+        Assert.True(LightPicker.AllFit(lights.AsSpan(5, 8))); // four points and four spots
     }
 
     [Theory]
