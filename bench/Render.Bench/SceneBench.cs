@@ -19,7 +19,16 @@ public static class SceneBench
         using var atlas = new GlyphAtlas(new FontLocator(log.Add).Locate(null), log.Add);
         atlas.AddCommonRanges();
         using var renderer = new SceneRenderer(atlas);
-        var runtime = new Runtime(new RuntimeOptions { Content = content, Renderer = renderer, Physics = PhysicsWorld.Create, RandomSeed = 1 });
+        // The whole desktop frame: device input and, where there is a sound device, sound.
+        using var audio = DesktopAudio.TryStart(AudioMode.Auto, 1f, log.Add);
+        Runtime? running = null;
+        var input = new DesktopInput(p => running?.UI.HitTest(p) is not null);
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Content = content, Renderer = renderer, InputSource = input, Audio = audio is null ? new SilentAudioOutput() : audio,
+            Physics = PhysicsWorld.Create, RandomSeed = 1,
+        });
+        running = runtime;
         runtime.UI.TextMeasure = atlas;
         if (!runtime.LoadSceneNow(sceneName)) { Console.Error.WriteLine(string.Join("\n", runtime.Log.Lines)); return 1; }
         for (int i = 0; i < 120; i++) runtime.Frame(1f / 60f);
@@ -30,7 +39,7 @@ public static class SceneBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var s = renderer.LastFrame;
         Console.WriteLine($"Scene '{sceneName}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {frames / seconds:F1} fps over {frames} frames, " +
-                          $"{bytes / (double)frames:F1} bytes allocated per frame; last frame {s.Visible} drawn, {s.Culled} culled, {s.DrawCalls} draw calls, {s.Lights} lights, {s.Glyphs} glyphs");
+                          $"{bytes / (double)frames:F1} bytes allocated per frame (sound {(audio is null ? "off: no device" : "on")}); last frame {s.Visible} drawn, {s.Culled} culled, {s.DrawCalls} draw calls, {s.Lights} lights, {s.Glyphs} glyphs");
         return 0;
     }
 }
