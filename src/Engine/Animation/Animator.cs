@@ -21,7 +21,7 @@ public sealed class Animator : Component
     private const int NoClip = -1;
 
     private readonly Dictionary<string, bool> _parameters = new(StringComparer.Ordinal);
-    private Transform?[] _bones = Array.Empty<Transform?>();
+    private Transform[] _bones = Array.Empty<Transform>();
     private Vector3[] _restPosition = Array.Empty<Vector3>();
     private Quaternion[] _restRotation = Array.Empty<Quaternion>();
     private Vector3[] _fromPosition = Array.Empty<Vector3>();
@@ -47,9 +47,15 @@ public sealed class Animator : Component
     /// <summary>Seconds the current clip has played (times <see cref="Speed"/>).</summary>
     public float ClipTime => _clipTime;
 
-    /// <summary>Finds the bones again and takes their current local poses as the rest pose (after clips changed).</summary>
+    /// <summary>Puts the rig back at rest and finds its bones again (after the clips or the rig changed).</summary>
     public void Rebind()
     {
+        for (int b = 0; b < _bones.Length; b++)
+        {
+            if (!_bones[b].Object.IsAlive) continue;
+            _bones[b].LocalRotation = _restRotation[b];
+            _bones[b].LocalPosition = _restPosition[b];
+        }
         _bound = false;
         _current = NotStarted;
         Bind();
@@ -117,7 +123,8 @@ public sealed class Animator : Component
         }
         for (int b = 0; b < _bones.Length; b++)
         {
-            if (_bones[b] is not { } bone || !bone.Object.IsAlive) continue;
+            var bone = _bones[b];
+            if (!bone.Object.IsAlive) continue;
             var rotation = _restRotation[b] * Rotations.FromEuler(_euler[b]);
             var position = _restPosition[b] + _offset[b];
             if (blend < 1f)
@@ -134,9 +141,8 @@ public sealed class Animator : Component
     {
         for (int b = 0; b < _bones.Length; b++)
         {
-            if (_bones[b] is not { } bone) continue;
-            _fromRotation[b] = bone.LocalRotation;
-            _fromPosition[b] = bone.LocalPosition;
+            _fromRotation[b] = _bones[b].LocalRotation;
+            _fromPosition[b] = _bones[b].LocalPosition;
         }
     }
 
@@ -158,8 +164,27 @@ public sealed class Animator : Component
             _clipBones[c] = map;
         }
 
-        int count = names.Count;
-        _bones = new Transform?[count];
+        // Names that lead to the same object ("Head" and "Body/Head") share one bone.
+        var bones = new List<Transform>();
+        var boneOfName = new int[names.Count];
+        for (int n = 0; n < names.Count; n++)
+        {
+            var found = FindBone(names[n]);
+            if (found is null)
+            {
+                Log.Write($"Animator on '{Object.Path}': no bone '{names[n]}' under it; its motions are skipped.");
+                boneOfName[n] = -1;
+                continue;
+            }
+            int index = bones.IndexOf(found);
+            if (index < 0) { index = bones.Count; bones.Add(found); }
+            boneOfName[n] = index;
+        }
+        foreach (var map in _clipBones)
+            for (int j = 0; j < map.Length; j++) map[j] = boneOfName[map[j]];
+
+        int count = bones.Count;
+        _bones = bones.ToArray();
         _restPosition = new Vector3[count];
         _restRotation = new Quaternion[count];
         _fromPosition = new Vector3[count];
@@ -168,16 +193,9 @@ public sealed class Animator : Component
         _offset = new Vector3[count];
         for (int b = 0; b < count; b++)
         {
-            var bone = FindBone(names[b]);
-            if (bone is null) Log.Write($"Animator on '{Object.Path}': no bone '{names[b]}' under it; its motions are skipped.");
-            _bones[b] = bone;
-            _restPosition[b] = _fromPosition[b] = bone?.LocalPosition ?? Vector3.Zero;
-            _restRotation[b] = _fromRotation[b] = bone?.LocalRotation ?? Quaternion.Identity;
+            _restPosition[b] = _fromPosition[b] = _bones[b].LocalPosition;
+            _restRotation[b] = _fromRotation[b] = _bones[b].LocalRotation;
         }
-        // Motions of missing bones point nowhere.
-        foreach (var map in _clipBones)
-            for (int j = 0; j < map.Length; j++)
-                if (_bones[map[j]] is null) map[j] = -1;
         _bound = true;
     }
 

@@ -49,8 +49,10 @@ public sealed partial class UISystem
     private void CollectRootCanvases()
     {
         _canvases.Clear();
-        foreach (var canvas in _runtime.Live<Canvas>().Items)
+        var live = _runtime.Live<Canvas>().Items;
+        for (int i = 0; i < live.Count; i++) // by index: enumerating the interface would allocate
         {
+            var canvas = live[i];
             if (!canvas.IsActiveAndEnabled || IsInsideAnotherCanvas(canvas)) continue;
             // Insertion keeps the order stable: ties stay in scene order.
             int at = _canvases.Count;

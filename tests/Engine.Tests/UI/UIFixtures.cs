@@ -14,6 +14,12 @@ public sealed class PointerProbe : Component
     protected internal override void OnPointerClick(PointerEvent e) => Note("click", e);
 }
 
+/// <summary>Fails on every press, to show that the element's other components still get theirs.</summary>
+public sealed class PointerThrower : Component
+{
+    protected internal override void OnPointerDown(PointerEvent e) => throw new InvalidOperationException("pressed wrong");
+}
+
 /// <summary>The target of button bindings in tests.</summary>
 public sealed class ClickCounter : Component
 {

@@ -189,4 +189,15 @@ public class UIPointerTests
         Assert.Equal(new[] { "B:down:0@100,100", "A:down:1@1800,1000", "A:up:1@1700,900", "A:click:1@1700,900", "B:up:0@960,540" },
             PointerProbe.Events);
     }
+
+    [Fact]
+    public void A_failing_pointer_handler_is_logged_once_and_the_rest_of_the_element_still_acts()
+    {
+        var host = UIFixture.Scene(OneButton);
+        host.Find("IcoDropDown")!.AddComponent<PointerThrower>();
+        host.Click(OnButton);
+        host.Click(OnButton);
+        Assert.Equal(2, host.Find("Counter")!.GetComponent<ClickCounter>()!.Count);
+        Assert.Single(host.Log.Lines, l => l.Contains("OnPointerDown of PointerThrower on 'Canvas/IcoDropDown'"));
+    }
 }
