@@ -50,6 +50,8 @@ public sealed class CharacterController : Collider
     public CollisionFlags Move(Vector3 motion)
     {
         if (Body is not { } body || !IsActiveAndEnabled) return CollisionFlags.None;
+        // A broken motion (a division by zero upstream) must not fling the character to nowhere.
+        if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z)) return CollisionFlags.None;
         var world = body.World;
         world.ApplyFreshColliders();
         ApplyHeightChange();

@@ -10,9 +10,11 @@ internal readonly record struct MotorHit(Collider Collider, Vector3 Point, Vecto
 /// <summary>
 /// Collide-and-slide for an upright capsule on Jitter's sweep queries, in three passes: up by
 /// the step offset (when walking on the ground), across with sliding along walls, then down by
-/// what was stepped up plus any fall. A step that ends on ground too steep to stand on is undone
-/// and the move made again without it. Solid colliders only; the mover's own object and its
-/// children are never obstacles. Overlaps left by teleports or growing are pushed out first.
+/// what was stepped up plus any fall. When the stepped attempt meets a wall, ends on a face too
+/// steep to stand on or on an edge higher than the step offset, the move is also made without
+/// the step and the one that got further (and is valid) is kept. Solid colliders only; the
+/// mover's own object and its children are never obstacles. Overlaps left by teleports or by
+/// growing are pushed out first.
 /// </summary>
 internal sealed class CharacterMotor
 {
@@ -56,16 +58,14 @@ internal sealed class CharacterMotor
         Vector3 before = centre;
 
         var stepped = TryMove(ref centre, motion, step);
-        if (step <= 0f || !(stepped.WallAhead || stepped.EndedOnSteep || stepped.GroundY > Base(before) + step + 2f * skin))
-            return stepped.Flags;
+        bool steppedValid = !stepped.EndedOnSteep && stepped.GroundY <= Base(before) + step + 2f * skin;
+        if (step <= 0f || (steppedValid && !stepped.WallAhead)) return stepped.Flags;
 
-        // The step-up met a wall, a face too steep or an edge too high: walk it again without the
-        // step (that is how a crouched capsule gets under a low beam) and keep whichever went further.
+        // Walk it again without the step (that is how a crouched capsule gets under a low beam).
         int steppedHits = hits.Count;
         _attemptHits = steppedHits;
         Vector3 flat = before;
         var plain = TryMove(ref flat, motion, 0f);
-        bool steppedValid = !stepped.EndedOnSteep && stepped.GroundY <= Base(before) + step + 2f * skin;
         if (steppedValid && Across(centre - before) > Across(flat - before) + 1e-4f)
         {
             hits.RemoveRange(steppedHits, hits.Count - steppedHits);

@@ -141,24 +141,68 @@ internal sealed class ContactTracker
                 for (int k = 0; k < _candidates.Count; k++)
                 {
                     if (_candidates[k] is not ColliderShape other || other.Owner.Body == body) continue;
-                    bool trigger = shape.IsTrigger || other.IsTrigger;
-                    if (!trigger && !KinematicTouch(body, other.Owner.Body!)) continue;
-                    if (ContactFilter.Related(body.Object, other.Owner.Object)) continue;
-                    var key = PairKey.Of(shape.Owner, other.Owner);
-                    if (_current.ContainsKey(key)) continue;
-                    if (!Overlaps(shape, other, out var point, out var normalTowardsShape)) continue;
-                    _current[key] = new Pair(shape.Owner, other.Owner, trigger);
-                    if (_previous.ContainsKey(key)) continue;
-                    _events.Add(new ContactEvent
-                    {
-                        Kind = trigger ? Kind.TriggerEnter : Kind.CollisionEnter,
-                        A = shape.Owner,
-                        B = other.Owner,
-                        Point = point,
-                        NormalTowardsA = normalTowardsShape,
-                    });
+                    CheckPair(body, shape, other);
                 }
+                if (body.Mode == BodyMode.Dynamic) SweepForTriggers(body, shape);
             }
+        }
+    }
+
+    private void CheckPair(PhysicsBody body, ColliderShape shape, ColliderShape other)
+    {
+        bool trigger = shape.IsTrigger || other.IsTrigger;
+        if (!trigger && !KinematicTouch(body, other.Owner.Body!)) return;
+        if (ContactFilter.Related(body.Object, other.Owner.Object)) return;
+        var key = PairKey.Of(shape.Owner, other.Owner);
+        if (_current.ContainsKey(key)) return;
+        if (!Overlaps(shape, other, out var point, out var normalTowardsShape)) return;
+        Touch(key, shape.Owner, other.Owner, trigger, point, normalTowardsShape);
+    }
+
+    private void Touch(PairKey key, Collider a, Collider b, bool trigger, Vector3 point, Vector3 normalTowardsA)
+    {
+        _current[key] = new Pair(a, b, trigger);
+        if (_previous.ContainsKey(key)) return;
+        _events.Add(new ContactEvent
+        {
+            Kind = trigger ? Kind.TriggerEnter : Kind.CollisionEnter,
+            A = a,
+            B = b,
+            Point = point,
+            NormalTowardsA = normalTowardsA,
+        });
+    }
+
+    /// <summary>
+    /// A fast body can cross a trigger between two steps without ever overlapping it where a step
+    /// ends (a projectile through a pursuer): sweep its path this step against the triggers on it.
+    /// Such a crossing enters now and exits at the next step.
+    /// </summary>
+    private void SweepForTriggers(PhysicsBody body, ColliderShape shape)
+    {
+        JVector end = body.Jitter.Position;
+        JVector travel = end - body.StepStart;
+        var box = shape.WorldBoundingBox;
+        JVector size = box.Max - box.Min;
+        float smallest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        if (travel.LengthSquared() < 0.25f * smallest * smallest) return;   // moved less than half its size: overlaps suffice
+
+        JQuaternion orientation = body.Jitter.Orientation;
+        shape.CalculateBoundingBox(orientation, body.StepStart, out var startBox);
+        var swept = JBoundingBox.CreateMerged(startBox, box);
+        _candidates.Clear();
+        _tree.Query(_candidates, swept);
+        for (int k = 0; k < _candidates.Count; k++)
+        {
+            if (_candidates[k] is not ColliderShape other || other.Owner.Body == body) continue;
+            if (!shape.IsTrigger && !other.IsTrigger) continue;
+            if (ContactFilter.Related(body.Object, other.Owner.Object)) continue;
+            var key = PairKey.Of(shape.Owner, other.Owner);
+            if (_current.ContainsKey(key)) continue;
+            JVector start = body.StepStart;
+            if (!other.Sweep(shape, orientation, start, travel, out var onShape, out _, out var normal, out float lambda) || lambda > 1f)
+                continue;
+            Touch(key, shape.Owner, other.Owner, trigger: true, (onShape + travel * lambda).ToV(), -normal.ToV());
         }
     }
 

@@ -40,6 +40,10 @@ internal sealed class PhysicsBody
     public float AppliedDrag = float.NaN;
     public float AppliedAngularDrag = float.NaN;
     public bool AppliedGravity;
+    public bool AppliedContinuous;
+
+    /// <summary>Where a dynamic body was when the current step began, to catch triggers it flew through.</summary>
+    public Jitter2.LinearMath.JVector StepStart;
 
     public bool IsEmpty => Colliders.Count == 0 && Rigidbody is null;
     public bool IsMover => Mode != BodyMode.Static;

@@ -11,7 +11,7 @@ namespace Panselhill.Engine;
 /// into the bodies, advance Jitter, copy dynamic bodies back onto their transforms, then work
 /// out trigger and collision contacts, which <see cref="DeliverContacts"/> hands to components.
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsSystem
+public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
 {
     private readonly Runtime _runtime;
     private readonly Dictionary<SceneObject, PhysicsBody> _bodyOf = new();
@@ -32,6 +32,16 @@ public sealed class PhysicsWorld : IPhysicsSystem
         _onBeginCollide = Contacts.OnBeginCollide;
     }
 
+    // Jitter keeps its bodies and contacts in unmanaged memory (about 1.5 MB for an empty world)
+    // and has no finalizer; a runtime that is dropped must not leave that behind.
+    ~PhysicsWorld() => Jitter.Dispose();
+
+    public void Dispose()
+    {
+        Jitter.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
     /// <summary>The factory the runtime options take.</summary>
     public static IPhysicsSystem Create(Runtime runtime) => new PhysicsWorld(runtime);
 
@@ -46,7 +56,6 @@ public sealed class PhysicsWorld : IPhysicsSystem
     internal CharacterMotor Motor { get; }
     internal Runtime Runtime => _runtime;
     internal IReadOnlyList<PhysicsBody> Movers => _movers;
-    internal int BodyCount => _bodies.Count;
 
     public Vector3 Gravity
     {
@@ -133,6 +142,7 @@ public sealed class PhysicsWorld : IPhysicsSystem
             if (body.Rigidbody is { } rb) ApplyBodySettings(body, rb, step, reshaped);
             else if (reshaped && body.Mode == BodyMode.Dynamic) RefreshMass(body);
             if (moved) CopyPoseToJitter(body);
+            body.StepStart = body.Jitter.Position;
         }
     }
 
@@ -343,6 +353,11 @@ public sealed class PhysicsWorld : IPhysicsSystem
         {
             body.AppliedGravity = rb.UseGravity;
             jitter.AffectedByGravity = rb.UseGravity;
+        }
+        if (rb.ContinuousCollision != body.AppliedContinuous)
+        {
+            body.AppliedContinuous = rb.ContinuousCollision;
+            jitter.EnableCcd = rb.ContinuousCollision;
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.LinearMath;
 
 namespace Panselhill.Engine;
 
@@ -17,6 +16,8 @@ public sealed class Rigidbody : Component
     public float AngularDrag = 0.05f;
     public bool UseGravity = true;
     public bool IsKinematic;
+    /// <summary>For fast small bodies (a projectile): solid hits are found along the whole step, not only where it ends.</summary>
+    public bool ContinuousCollision;
 
     internal PhysicsBody? Body;
     private Vector3 _velocity;   // kept while the body is not in a world

@@ -153,4 +153,50 @@ public class BodyTests
         Assert.Equal(5f, floating.Transform.Position.Y, 4);
         Assert.Equal(-2f, stone.Velocity.Y, 1);
     }
+
+    [Fact]
+    public void Setting_a_dynamic_bodys_position_teleports_it_and_it_falls_from_there()
+    {
+        var host = World.Host();
+        host.Floor();
+        var crate = host.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var rb = crate.Dynamic();
+        host.Steps(60);
+        crate.Transform.Position = new Vector3(5, 3, 0);
+        host.Steps(1);
+        Assert.Equal(5f, crate.Transform.Position.X, 3);
+        Assert.True(crate.Transform.Position.Y > 2.9f);
+        host.Steps(100);
+        Assert.InRange(crate.Transform.Position.Y, 0.47f, 0.53f);
+        Assert.Equal(5f, crate.Transform.Position.X, 2);
+        Assert.True(rb.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void Colliders_of_one_object_make_one_body_that_rests_on_all_of_them()
+    {
+        var host = World.Host();
+        host.Floor();
+        // A table: a top and two legs, one object.
+        var table = host.Create("Table", new Vector3(0, 3, 0));
+        var top = table.AddComponent<BoxCollider>();
+        top.Size = new Vector3(2, 0.1f, 1);
+        top.Center = new Vector3(0, 0.95f, 0);
+        var left = table.AddComponent<BoxCollider>();
+        left.Size = new Vector3(0.1f, 0.9f, 1);
+        left.Center = new Vector3(-0.9f, 0.45f, 0);
+        var right = table.AddComponent<BoxCollider>();
+        right.Size = new Vector3(0.1f, 0.9f, 1);
+        right.Center = new Vector3(0.9f, 0.45f, 0);
+        table.Dynamic(mass: 10f);
+        host.Steps(200);
+
+        Assert.InRange(table.Transform.Position.Y, -0.03f, 0.03f);
+        Assert.True(Rotations.Angle(Quaternion.Identity, table.Transform.Rotation) < 2f);
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(top, hit.Collider);
+        Assert.True(Engine.Physics.Raycast(new Vector3(0.9f, 0.3f, -3), Vector3.UnitZ, out hit));
+        Assert.Same(right, hit.Collider);
+        Assert.Same(table.GetComponent<Rigidbody>(), hit.Rigidbody);
+    }
 }

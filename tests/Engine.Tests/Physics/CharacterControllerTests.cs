@@ -320,4 +320,43 @@ public class CharacterControllerTests
         Assert.True(cc.IsGrounded);
         Assert.Equal(Skin, Feet(cc), 2);
     }
+
+    [Fact]
+    public void A_controller_teleported_into_a_box_is_pushed_out_before_it_moves()
+    {
+        var (host, cc, _) = Standing(Vector3.Zero);
+        host.Box("Crate", new Vector3(0, 0.5f, 3), Vector3.One);
+        cc.Enabled = false;
+        cc.Transform.Position = new Vector3(0, 0.91f, 2.6f);   // capsule overlaps the crate's near face by 0.3
+        cc.Enabled = true;
+        host.Steps(2);
+        Assert.True(cc.Transform.Position.Z <= 2.5f - 0.4f + 1e-3f, $"left at {cc.Transform.Position}");
+        Assert.True(cc.IsGrounded);
+    }
+
+    [Fact]
+    public void Its_own_child_colliders_are_no_obstacle()
+    {
+        var (host, cc, walker) = Standing(Vector3.Zero);
+        var head = host.Sphere("Head", cc.Transform.Position + new Vector3(0, 0.8f, 0.3f), 0.3f);
+        head.Tag = "PlayerHead";
+        head.Transform.SetParent(cc.Transform);
+        walker.Run = new Vector3(0, 0, 2);
+        host.Steps(50);
+        Assert.Equal(2f, cc.Transform.Position.Z, 2);
+        // The head moves with the rig and is what a ray at head height meets first.
+        Assert.True(Engine.Physics.Raycast(cc.Transform.Position + new Vector3(0, 0.8f, 5), -Vector3.UnitZ, out var hit));
+        Assert.Equal("PlayerHead", hit.Object.Tag);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_broken_motion_leaves_it_where_it_is(float bad)
+    {
+        var (_, cc, _) = Standing(Vector3.Zero);
+        Vector3 before = cc.Transform.Position;
+        Assert.Equal(CollisionFlags.None, cc.Move(new Vector3(bad, 0, 1)));
+        Assert.Equal(before, cc.Transform.Position);
+    }
 }

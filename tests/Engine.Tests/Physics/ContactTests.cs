@@ -171,6 +171,48 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_projectile_too_fast_to_overlap_at_any_step_still_enters_the_trigger_it_flies_through()
+    {
+        var host = World.Host();
+        var granny = host.Create("Granny", new Vector3(0, 1, 10));
+        var sense = granny.AddComponent<CapsuleCollider>();
+        sense.IsTrigger = true;
+        sense.Radius = 0.4f;
+        sense.Height = 1.8f;
+        granny.AddComponent<Rigidbody>().IsKinematic = true;
+        granny.AddComponent<ContactLog>();
+        var bullet = host.Sphere("bullet", new Vector3(0, 1, 0.5f), 0.05f);   // steps end at z 10.9 and 21.3
+        bullet.Tag = "bullet";
+        var rb = bullet.Dynamic(mass: 0.05f);
+        rb.UseGravity = false;
+        host.Steps(1);
+
+        rb.AddForce(new Vector3(0, 0, 1300));   // 520 m/s: over ten metres a step
+        Assert.Equal(520f, rb.Velocity.Z, 1);
+        host.Steps(3);
+        Assert.True(bullet.Transform.Position.Z > 20f);
+        Assert.Equal(new[] { "Granny enter bullet", "Granny exit bullet" }, ContactLog.Entries);
+        Assert.Equal("bullet", ContactLog.Entries[0].Split(' ')[2]);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Continuous_collision_stops_a_fast_body_at_a_thin_wall(bool continuous, bool stopped)
+    {
+        var host = World.Host();
+        host.Box("Wall", new Vector3(0, 1, 10), new Vector3(4, 4, 0.1f));
+        var bullet = host.Sphere("bullet", new Vector3(0, 1, 0), 0.05f);
+        var rb = bullet.Dynamic(mass: 0.05f);
+        rb.UseGravity = false;
+        rb.ContinuousCollision = continuous;
+        host.Steps(1);
+        rb.AddForce(new Vector3(0, 0, 500));   // 200 m/s: four metres a step
+        host.Steps(10);
+        Assert.Equal(stopped, bullet.Transform.Position.Z < 10f);
+    }
+
+    [Fact]
     public void A_collision_callback_that_fails_is_logged_and_the_other_side_still_hears_of_it()
     {
         var host = World.Host();

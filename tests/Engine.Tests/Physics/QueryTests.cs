@@ -168,6 +168,16 @@ public class QueryTests
         Assert.Equal("Ramp", again.Object.Name);
     }
 
+    [Fact]
+    public void A_new_scene_takes_the_old_scenes_colliders_away()
+    {
+        var host = Scene();
+        Assert.True(host.LoadSceneText("""{ "objects": [ { "name": "Post", "position": [0, 1, 20], "components": [ { "type": "BoxCollider" } ] } ] }"""));
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit));
+        Assert.Equal("Post", hit.Object.Name);
+        Assert.Equal(19.5f, hit.Distance, 3);
+    }
+
     internal static void AssertClose(Vector3 expected, Vector3 actual, float tolerance)
     {
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
