@@ -1,0 +1,278 @@
+using System.Numerics;
+
+namespace Panselhill.Engine;
+
+public sealed partial class NavMesh
+{
+    /// <summary>How far portal ends are pulled in, so paths never graze the mesh's edge.</summary>
+    private const float PortalInset = 0.01f;
+
+    private readonly SearchState _search;
+
+    /// <summary>
+    /// Finds the shortest path from <paramref name="from"/> to <paramref name="to"/> over the
+    /// mesh, as straight segments. A start off the mesh begins at its nearest mesh point. A
+    /// destination off the mesh (inside a wall, on a table, in the air) leads to the mesh point
+    /// nearest to it; when that point cannot be reached from the start (another floor with no
+    /// stairs, an island), the path leads to the nearest point that can and its status is
+    /// <see cref="NavPathStatus.Partial"/>. False, with status Invalid and no corners, only when
+    /// the mesh is empty. Allocates nothing once <paramref name="path"/>'s buffer is large enough.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
+    {
+        path.Clear();
+        if (!Find(from, out var start)) return false;
+        return CalculatePath(start, to, path);
+    }
+
+    internal bool CalculatePath(in NavLocation start, Vector3 to, NavPath path)
+    {
+        path.Clear();
+        if (!start.IsValid) return false;
+        int component = _regions[start.Region].Component;
+        NavPathStatus status = NavPathStatus.Complete;
+        if (!Locate(to, out var goal) && !Nearest(to, -1, out goal)) return false;
+        if (_regions[goal.Region].Component != component)
+        {
+            // The destination's own place cannot be reached: maybe a nearer-than-that point of
+            // the start's group is still the nearest mesh point (a destination in a wall between).
+            Nearest(to, component, out var reachable);
+            if (!Nearest(to, -1, out var any) || _regions[any.Region].Component != component) status = NavPathStatus.Partial;
+            goal = reachable;
+        }
+
+        if (start.Region == goal.Region)
+        {
+            path.Add(start.Point);
+            path.Add(goal.Point);
+        }
+        else
+        {
+            int portalsInCorridor = Search(start, goal);
+            if (portalsInCorridor < 0) return false; // cannot happen: both ends are in one group
+            StringPull(start.Point, goal.Point, portalsInCorridor, path);
+        }
+        if (path.Count == 1) path.AddExact(goal.Point); // start and end coincide: still two corners
+        path.Status = status;
+        return true;
+    }
+
+    /// <summary>
+    /// A* over regions; a region's position is where the path enters it (the start for the
+    /// first, a portal's middle for the rest). Leaves the corridor's portals, start to goal, in
+    /// the search state and returns how many there are.
+    /// </summary>
+    private int Search(in NavLocation start, in NavLocation goal)
+    {
+        var s = _search;
+        s.Begin();
+        int startRegion = start.Region, goalRegion = goal.Region;
+        Vector3 goalPoint = goal.Point;
+        s.Open(startRegion, 0f, start.Point, -1, -1, Vector3.Distance(start.Point, goalPoint));
+        while (s.TryPop(out int r))
+        {
+            if (r == goalRegion) break;
+            float g = s.Cost[r];
+            Vector3 at = s.Position[r];
+            ref readonly var region = ref _regions[r];
+            for (int p = region.PortalStart, end = region.PortalStart + region.PortalCount; p < end; p++)
+            {
+                int nb = _portals[p].Neighbour;
+                if (nb == s.Parent[r] && s.IsClosed(nb)) continue;
+                Vector3 mid = _portals[p].Mid;
+                float cost = g + Vector3.Distance(at, mid);
+                float estimate = Vector3.Distance(mid, goalPoint);
+                if (nb == goalRegion) { cost += estimate; estimate = 0f; }
+                if (s.Seen(nb) && cost >= s.Cost[nb]) continue;
+                s.Open(nb, cost, mid, r, p, estimate);
+            }
+        }
+
+        if (!s.Seen(goalRegion)) return -1;
+        int count = 0;
+        for (int r = goalRegion; s.Parent[r] >= 0; r = s.Parent[r]) count++;
+        s.EnsureCorridor(count);
+        int at2 = count;
+        for (int r = goalRegion; s.Parent[r] >= 0; r = s.Parent[r]) s.Corridor[--at2] = s.ViaPortal[r];
+        return count;
+    }
+
+    /// <summary>The portal's ends as seen walking through it: (left, right), pulled in a little.</summary>
+    private void PortalEnds(int portal, out Vector3 left, out Vector3 right)
+    {
+        ref readonly var p = ref _portals[portal];
+        Vector3 lo = p.Lo, hi = p.Hi;
+        float length = Vector2.Distance(new Vector2(lo.X, lo.Z), new Vector2(hi.X, hi.Z));
+        float inset = MathF.Min(PortalInset, length * 0.25f);
+        if (length > 1e-6f)
+        {
+            Vector3 along = (hi - lo) / length;
+            lo += along * inset;
+            hi -= along * inset;
+        }
+        // Walking +x or -z, the lower end is on the right; walking +z or -x, on the left.
+        if (p.Side is 0 or 3) { left = hi; right = lo; }
+        else { left = lo; right = hi; }
+    }
+
+    /// <summary>Twice the signed area of a, b, c on the ground plane; positive when c lies right of a→b.</summary>
+    private static float Area2(Vector3 a, Vector3 b, Vector3 c) =>
+        (c.X - a.X) * (b.Z - a.Z) - (b.X - a.X) * (c.Z - a.Z);
+
+    private static bool SameXZ(Vector3 a, Vector3 b) =>
+        MathF.Abs(a.X - b.X) < 1e-6f && MathF.Abs(a.Z - b.Z) < 1e-6f;
+
+    /// <summary>
+    /// The funnel: walks the corridor's portals keeping the narrowest wedge from the last corner;
+    /// when a side would cross the other, that side's end becomes the next corner.
+    /// </summary>
+    private void StringPull(Vector3 start, Vector3 goal, int portalCount, NavPath path)
+    {
+        var corridor = _search.Corridor;
+        Vector3 apex = start, left = start, right = start;
+        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
+        path.Add(start);
+        int total = portalCount + 1; // the corridor's portals, then the goal as a portal of zero width
+        for (int i = 1; i <= total; i++)
+        {
+            Vector3 l, r;
+            if (i <= portalCount) PortalEnds(corridor[i - 1], out l, out r);
+            else l = r = goal;
+
+            if (Area2(apex, right, r) <= 0f)
+            {
+                if (SameXZ(apex, right) || Area2(apex, left, r) > 0f)
+                {
+                    right = r;
+                    rightIndex = i;
+                }
+                else
+                {
+                    path.Add(left);
+                    apex = left;
+                    apexIndex = leftIndex;
+                    right = left = apex;
+                    rightIndex = leftIndex = apexIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+            if (Area2(apex, left, l) >= 0f)
+            {
+                if (SameXZ(apex, left) || Area2(apex, right, l) < 0f)
+                {
+                    left = l;
+                    leftIndex = i;
+                }
+                else
+                {
+                    path.Add(right);
+                    apex = right;
+                    apexIndex = rightIndex;
+                    right = left = apex;
+                    rightIndex = leftIndex = apexIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+        }
+        path.Add(goal);
+    }
+
+    /// <summary>Reusable A* bookkeeping: a stamp per search instead of clearing arrays, and a binary heap.</summary>
+    private sealed class SearchState
+    {
+        public readonly float[] Cost;
+        public readonly Vector3[] Position;
+        public readonly int[] Parent;
+        public readonly int[] ViaPortal;
+        private readonly int[] _stamp;
+        private readonly bool[] _closed;
+        private int _current;
+        private (float F, int Region)[] _heap;
+        private int _heapCount;
+        public int[] Corridor = new int[64];
+
+        public SearchState(int regions)
+        {
+            Cost = new float[regions];
+            Position = new Vector3[regions];
+            Parent = new int[regions];
+            ViaPortal = new int[regions];
+            _stamp = new int[regions];
+            _closed = new bool[regions];
+            _heap = new (float, int)[Math.Max(16, regions)];
+        }
+
+        public void Begin()
+        {
+            _current++;
+            _heapCount = 0;
+        }
+
+        public bool Seen(int r) => _stamp[r] == _current;
+        public bool IsClosed(int r) => _stamp[r] == _current && _closed[r];
+
+        public void Open(int r, float cost, Vector3 at, int parent, int portal, float estimate)
+        {
+            _stamp[r] = _current;
+            _closed[r] = false;
+            Cost[r] = cost;
+            Position[r] = at;
+            Parent[r] = parent;
+            ViaPortal[r] = portal;
+            Push(cost + estimate * 0.999f, r);
+        }
+
+        /// <summary>The open region with the lowest estimate; stale heap entries are skipped.</summary>
+        public bool TryPop(out int region)
+        {
+            while (_heapCount > 0)
+            {
+                var top = _heap[0];
+                _heap[0] = _heap[--_heapCount];
+                SiftDown(0);
+                if (_closed[top.Region]) continue;
+                _closed[top.Region] = true;
+                region = top.Region;
+                return true;
+            }
+            region = -1;
+            return false;
+        }
+
+        public void EnsureCorridor(int count)
+        {
+            if (Corridor.Length < count) Corridor = new int[Math.Max(count, Corridor.Length * 2)];
+        }
+
+        private void Push(float f, int r)
+        {
+            if (_heapCount == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
+            int i = _heapCount++;
+            while (i > 0)
+            {
+                int parent = (i - 1) >> 1;
+                if (_heap[parent].F <= f) break;
+                _heap[i] = _heap[parent];
+                i = parent;
+            }
+            _heap[i] = (f, r);
+        }
+
+        private void SiftDown(int i)
+        {
+            var item = _heap[i];
+            while (true)
+            {
+                int child = i * 2 + 1;
+                if (child >= _heapCount) break;
+                if (child + 1 < _heapCount && _heap[child + 1].F < _heap[child].F) child++;
+                if (_heap[child].F >= item.F) break;
+                _heap[i] = _heap[child];
+                i = child;
+            }
+            _heap[i] = item;
+        }
+    }
+}
