@@ -1,6 +1,6 @@
 namespace Panselhill.Bench;
 
-/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload]`.</summary>
+/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload|nav]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -14,8 +14,11 @@ public static class Program
             case "sceneload":
                 SceneLoadBench.Run();
                 return 0;
+            case "nav":
+                NavBench.Run();
+                return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload, nav");
                 return 2;
         }
     }

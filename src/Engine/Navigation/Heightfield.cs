@@ -15,10 +15,10 @@ internal sealed class Heightfield
     private const float TouchTolerance = 0.001f;
 
     private readonly int[] _head;
-    private float[] _min = new float[1024];
-    private float[] _max = new float[1024];
-    private bool[] _walkable = new bool[1024];
-    private int[] _next = new int[1024];
+    private float[] _min;
+    private float[] _max;
+    private bool[] _walkable;
+    private int[] _next;
     private int _used;
     private int _free = -1;
 
@@ -37,6 +37,11 @@ internal sealed class Heightfield
         MinWalkableNormalY = minWalkableNormalY;
         _head = new int[width * depth];
         Array.Fill(_head, -1);
+        int spans = width * depth + 1024; // about one span a column to begin with
+        _min = new float[spans];
+        _max = new float[spans];
+        _walkable = new bool[spans];
+        _next = new int[spans];
     }
 
     public int Width { get; }
@@ -45,6 +50,9 @@ internal sealed class Heightfield
     public float OriginZ { get; }
     public float CellSize { get; }
     public float MinWalkableNormalY { get; }
+
+    /// <summary>Spans in use (an upper bound for the cells made from them).</summary>
+    public int SpanCount => _used;
 
     public int Head(int column) => _head[column];
     public int Next(int span) => _next[span];
@@ -219,6 +227,16 @@ internal sealed class Heightfield
     public void AddSpan(int column, float min, float max, bool walkable)
     {
         int prev = -1, cur = _head[column];
+        if (cur == -1)
+        {
+            int first = Allocate();
+            _min[first] = min;
+            _max[first] = max;
+            _walkable[first] = walkable;
+            _next[first] = -1;
+            _head[column] = first;
+            return;
+        }
         while (cur != -1)
         {
             if (_min[cur] > max + TouchTolerance) break;

@@ -7,6 +7,9 @@ public sealed partial class NavMesh
     /// <summary>How far portal ends are pulled in, so paths never graze the mesh's edge.</summary>
     private const float PortalInset = 0.01f;
 
+    /// <summary>How much the search trusts its straight-line estimate (1 would find the cheapest corridor).</summary>
+    private const float EstimateWeight = 1.5f;
+
     private readonly SearchState _search;
 
     /// <summary>
@@ -59,7 +62,9 @@ public sealed partial class NavMesh
 
     /// <summary>
     /// A* over regions; a region's position is where the path enters it (the start for the
-    /// first, a portal's middle for the rest). Leaves the corridor's portals, start to goal, in
+    /// first, a portal's middle for the rest). The estimate to the goal is weighted a little
+    /// above the straight distance: the search then opens far fewer regions, and the funnel
+    /// straightens whatever the corridor gives away. Leaves the corridor's portals, start to goal, in
     /// the search state and returns how many there are.
     /// </summary>
     private int Search(in NavLocation start, in NavLocation goal)
@@ -191,7 +196,7 @@ public sealed partial class NavMesh
         private int _current;
         private (float F, int Region)[] _heap;
         private int _heapCount;
-        public int[] Corridor = new int[64];
+        public int[] Corridor = new int[256];
 
         public SearchState(int regions)
         {
@@ -201,7 +206,7 @@ public sealed partial class NavMesh
             ViaPortal = new int[regions];
             _stamp = new int[regions];
             _closed = new bool[regions];
-            _heap = new (float, int)[Math.Max(16, regions)];
+            _heap = new (float, int)[Math.Max(64, regions * 4)];
         }
 
         public void Begin()
@@ -221,7 +226,7 @@ public sealed partial class NavMesh
             Position[r] = at;
             Parent[r] = parent;
             ViaPortal[r] = portal;
-            Push(cost + estimate * 0.999f, r);
+            Push(cost + estimate * EstimateWeight, r);
         }
 
         /// <summary>The open region with the lowest estimate; stale heap entries are skipped.</summary>

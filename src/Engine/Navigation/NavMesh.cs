@@ -195,9 +195,16 @@ public sealed partial class NavMesh
     {
         var g = _grid;
         float cs = g.CellSize;
-        float x = at.Point.X, z = at.Point.Z;
+        // Keep the point inside its own cell: rounding may have left it a hair across an edge,
+        // which would read as a crossing behind it.
+        int startCol = g.CellColumn[at.Cell];
+        float sx0 = g.OriginX + startCol % g.Width * cs, sz0 = g.OriginZ + startCol / g.Width * cs;
+        float x = Math.Clamp(at.Point.X, sx0, sx0 + cs), z = Math.Clamp(at.Point.Z, sz0, sz0 + cs);
         float dx = targetX - x, dz = targetZ - z;
-        bool movesX = MathF.Abs(dx) > 1e-7f, movesZ = MathF.Abs(dz) > 1e-7f;
+        // Motion below a hundredth of a millimetre along an axis is rounding, not a direction.
+        bool movesX = MathF.Abs(dx) > 1e-5f, movesZ = MathF.Abs(dz) > 1e-5f;
+        if (!movesX) dx = 0f;
+        if (!movesZ) dz = 0f;
         int dirX = dx > 0 ? 0 : 2, dirZ = dz > 0 ? 1 : 3;
         int cell = at.Cell;
         int blocked = 0;
@@ -242,9 +249,11 @@ public sealed partial class NavMesh
             float length = MathF.Sqrt(dx * dx + dz * dz);
             t = Math.Clamp(t - 1e-4f / MathF.Max(length, 1e-6f), 0f, 1f);
         }
+        int endCol = g.CellColumn[cell];
+        float ex0 = g.OriginX + endCol % g.Width * cs, ez0 = g.OriginZ + endCol / g.Width * cs;
         at.Cell = cell;
         at.Region = _cellRegion[cell];
-        at.Point = new Vector3(x + dx * t, g.Floor[cell], z + dz * t);
+        at.Point = new Vector3(Math.Clamp(x + dx * t, ex0, ex0 + cs), g.Floor[cell], Math.Clamp(z + dz * t, ez0, ez0 + cs));
         return blocked;
 
         // Crossing in direction dir from a point lying on the cell's lower or upper edge across

@@ -27,9 +27,16 @@ public sealed class NavMeshAgent : Component
     /// <summary>Size for keeping clear of other agents, metres.</summary>
     public float Radius = 0.4f;
     public float Height = 1.8f;
+    /// <summary>Of two agents in each other's way, the one with the higher number gives way (ties: the later made).</summary>
+    public int Priority = 50;
+
+    /// <summary>How deep a walker that has right of way may press into one giving way to it.</summary>
+    private const float OverlapAllowed = 0.05f;
+    private static int _made;
+    private readonly int _serial = Interlocked.Increment(ref _made);
 
     private readonly NavPath _path = new();
-    private float[] _lengthAfter = new float[16];  // path length from each corner to the end
+    private float[] _lengthAfter = new float[64];  // path length from each corner to the end
     private NavSystem? _nav;
     private NavMesh? _mesh;
     private int _meshVersion = -1;
@@ -42,6 +49,7 @@ public sealed class NavMeshAgent : Component
     private Vector3 _written;
     private float _height;
     private float _repathWait;
+    private float _sideSign = 1f;      // which way it steps round another agent: 1 right, -1 left
 
     internal int AgentIndex = -1;
 
@@ -70,7 +78,7 @@ public sealed class NavMeshAgent : Component
         get
         {
             if (!HasPath || _corner >= _path.Count) return 0f;
-            return Vector3.Distance(_at.IsValid ? _at.Point : Transform.Position, _path[_corner]) + _lengthAfter[_corner];
+            return Across(_at.IsValid ? _at.Point : Transform.Position, _path[_corner]) + _lengthAfter[_corner];
         }
     }
 
@@ -167,7 +175,9 @@ public sealed class NavMeshAgent : Component
         if (_stopped || !HasPath) { _velocity = Vector3.Zero; _speed = 0f; return; }
 
         Vector3 before = _at.Point;
-        bool blocked = FollowPath(dt);
+        bool blocked = false;
+        if (WayIsClear(nav)) blocked = FollowPath(dt);
+        else _speed = 0f;
         KeepClearOfOthers(nav, dt);
         if (blocked)
         {
@@ -178,7 +188,9 @@ public sealed class NavMeshAgent : Component
         Vector3 moved = _at.Point - before;
         _velocity = moved / dt;
         Face(new Vector2(moved.X, moved.Z), dt);
+        // Ease the height over stair steps; snap once close, before it crawls into denormal floats.
         _height += (_at.Point.Y - _height) * (1f - MathF.Exp(-dt * 20f));
+        if (MathF.Abs(_at.Point.Y - _height) < 1e-3f) _height = _at.Point.Y;
         Write(new Vector3(_at.Point.X, _height, _at.Point.Z));
     }
 
@@ -199,7 +211,7 @@ public sealed class NavMeshAgent : Component
         while (travel > 1e-6f && _corner < _path.Count)
         {
             Vector3 corner = _path[_corner];
-            float d = Vector3.Distance(_at.Point, corner);
+            float d = Across(_at.Point, corner);
             float targetX = corner.X, targetZ = corner.Z;
             bool reaches = d <= travel;
             if (!reaches)
@@ -217,16 +229,27 @@ public sealed class NavMeshAgent : Component
     }
 
     /// <summary>
-    /// Steps out of any other agent it overlaps: the whole overlap from one standing still, half
-    /// from one that walks too (it steps aside as well). Head-on, it also steps to its right so
-    /// the two can pass. Walls stop the push; it slides along them.
+    /// Keeps out of other agents: steps out of any it overlaps (of two walkers the one with the
+    /// higher <see cref="Priority"/> number gives way, the other lets them touch by no more than a
+    /// few centimetres, so they never pass through each other), and slides
+    /// sideways round one standing in its way, to its right by default, so that two meeting
+    /// agents pass each other. Walls stop the push; it slides along them, and a sidestep a wall
+    /// blocks switches to the other side.
     /// </summary>
     private void KeepClearOfOthers(NavSystem nav, float dt)
     {
         var agents = nav.Agents;
         if (agents.Count < 2) return;
         Vector2 me = new(_at.Point.X, _at.Point.Z);
-        Vector2 push = Vector2.Zero;
+        Vector2 heading = Vector2.Zero;
+        if (_corner < _path.Count && !_stopped)
+        {
+            Vector3 c = _path[_corner];
+            heading = new Vector2(c.X - me.X, c.Z - me.Y);
+            float l = heading.Length();
+            heading = l > 1e-4f ? heading / l : Vector2.Zero;
+        }
+        Vector2 push = Vector2.Zero, aside = Vector2.Zero;
         for (int i = 0; i < agents.Count; i++)
         {
             var other = agents[i];
@@ -236,27 +259,77 @@ public sealed class NavMeshAgent : Component
             Vector2 away = me - new Vector2(op.X, op.Z);
             float reach = Radius + other.Radius;
             float d2 = away.LengthSquared();
-            if (d2 >= reach * reach) continue;
+            float near = reach + 0.3f;
+            if (d2 >= near * near) continue;
             float d = MathF.Sqrt(d2);
-            Vector2 dir = d > 1e-4f ? away / d : new Vector2(1f, 0f);
-            bool otherWalks = other.HasPath && !other._stopped && other._speed > 0f;
-            float share = otherWalks ? 0.5f : 1f;
-            push += dir * ((reach - d) * share);
-            // Head-on: the other stands in the way of where this one walks.
-            if (_velocity.LengthSquared() > 1e-4f)
+            Vector2 dir = d > 1e-4f ? away / d : new Vector2(_sideSign, 0f);
+            if (d < reach)
             {
-                var walk = Vector2.Normalize(new Vector2(_velocity.X, _velocity.Z));
-                if (Vector2.Dot(walk, -dir) > 0.9f) push += new Vector2(walk.Y, -walk.X) * (Speed * dt * 0.5f);
+                // Of two walkers the less important gives way; the other only keeps them from
+                // sinking into each other.
+                float overlap = reach - d;
+                if (other.Walks && !GivesWayTo(other)) overlap = MathF.Max(0f, overlap - OverlapAllowed);
+                push += dir * overlap;
             }
+            // In the way of where this one walks: go round it.
+            if (heading != Vector2.Zero && Vector2.Dot(heading, -dir) > 0.2f)
+                aside += new Vector2(-dir.Y, dir.X) * _sideSign;
         }
+        if (aside != Vector2.Zero) push += Vector2.Normalize(aside) * (MathF.Max(Speed, 0.5f) * dt * 0.7f);
         if (push == Vector2.Zero) return;
         float limit = MathF.Max(Speed, 1f) * dt;
         if (push.LengthSquared() > limit * limit) push = Vector2.Normalize(push) * limit;
         Vector3 from = _at.Point;
         int blocked = _mesh!.MoveTowards(ref _at, from.X + push.X, from.Z + push.Y);
         // Slide along the edge that stopped the push.
-        if (blocked == 1) _mesh.MoveTowards(ref _at, _at.Point.X, from.Z + push.Y);
-        else if (blocked == 2) _mesh.MoveTowards(ref _at, from.X + push.X, _at.Point.Z);
+        if (blocked == 1) blocked = _mesh.MoveTowards(ref _at, _at.Point.X, from.Z + push.Y);
+        else if (blocked == 2) blocked = _mesh.MoveTowards(ref _at, from.X + push.X, _at.Point.Z);
+        if (blocked != 0 && aside != Vector2.Zero) _sideSign = -_sideSign;
+    }
+
+    private bool Walks => HasPath && !_stopped && RemainingDistance > StoppingDistance;
+
+    /// <summary>
+    /// False while a walker this one gives way to is right in front of it (it waits, and is
+    /// pushed back as the other comes on), or while another agent stands on the end of its path
+    /// and it has come as close as it can (it has arrived).
+    /// </summary>
+    private bool WayIsClear(NavSystem nav)
+    {
+        var agents = nav.Agents;
+        if (agents.Count < 2 || _corner >= _path.Count) return true;
+        Vector3 next = _path[_corner], end = _path.End;
+        float remaining = RemainingDistance;
+        Vector2 me = new(_at.Point.X, _at.Point.Z);
+        Vector2 heading = new(next.X - me.X, next.Z - me.Y);
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var other = agents[i];
+            if (ReferenceEquals(other, this) || !other._at.IsValid || !ReferenceEquals(other._mesh, _mesh)) continue;
+            Vector3 op = other._at.Point;
+            if (MathF.Abs(op.Y - _at.Point.Y) > MathF.Max(Height, other.Height)) continue;
+            float reach = Radius + other.Radius;
+            Vector2 toOther = new Vector2(op.X, op.Z) - me;
+            float d2 = toOther.LengthSquared();
+            if (d2 > (reach + 0.15f) * (reach + 0.15f)) continue;
+            if (other.Walks && GivesWayTo(other) && Vector2.Dot(toOther, heading) > 0f) return false;
+            if (!other.Walks && remaining < reach + 0.2f && Across(op, end) < reach) return false;
+        }
+        return true;
+    }
+
+    private bool GivesWayTo(NavMeshAgent other) =>
+        Priority != other.Priority ? Priority > other.Priority : _serial > other._serial;
+
+    /// <summary>
+    /// Distance over the ground. Corners sit at the mean height of the cells on either side of
+    /// a portal, which need not be the floor the agent stands on, so height is left out when
+    /// walking towards the next corner.
+    /// </summary>
+    private static float Across(Vector3 a, Vector3 b)
+    {
+        float dx = b.X - a.X, dz = b.Z - a.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     /// <summary>Turns about the vertical towards the direction walked, no faster than the angular speed.</summary>

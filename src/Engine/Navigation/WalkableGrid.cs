@@ -38,28 +38,47 @@ internal sealed class WalkableGrid
     /// <summary>Four links per cell (index 4 · cell + direction), <see cref="NoLink"/> where blocked.</summary>
     public int[] Links { get; private set; } = Array.Empty<int>();
     public int[] CellColumn { get; private set; } = Array.Empty<int>();
-    public int CellCount => Floor.Length;
+    public int CellCount { get; private set; }
 
     public int Link(int cell, int dir) => Links[cell * 4 + dir];
 
     public static WalkableGrid Build(Heightfield field, NavMeshSettings settings)
     {
         var grid = new WalkableGrid(field.Width, field.Depth, field.OriginX, field.OriginZ, field.CellSize);
-        var cells = grid.CollectCells(field, settings.AgentHeight);
+        grid.CollectCells(field, settings.AgentHeight);
         grid.LinkNeighbours(settings);
-        int keep = Erode(grid, settings.AgentRadius);
-        return keep == cells ? grid : grid.Compact();
+        var removed = Erode(grid, settings.AgentRadius);
+        grid.RemoveCells(removed);
+        return grid;
     }
 
-    private int CollectCells(Heightfield field, float agentHeight)
+    internal static double[] Profile(Heightfield field, NavMeshSettings settings)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        var grid = new WalkableGrid(field.Width, field.Depth, field.OriginX, field.OriginZ, field.CellSize);
+        grid.CollectCells(field, settings.AgentHeight);
+        double a = sw.Elapsed.TotalMilliseconds;
+        grid.LinkNeighbours(settings);
+        double b = sw.Elapsed.TotalMilliseconds;
+        var removed = Erode(grid, settings.AgentRadius);
+        double c = sw.Elapsed.TotalMilliseconds;
+        grid.RemoveCells(removed);
+        double d = sw.Elapsed.TotalMilliseconds;
+        return [a, b - a, c - b, d - c];
+    }
+
+    /// <summary>Cells from the span tops, in one pass into arrays sized for every span.</summary>
+    private void CollectCells(Heightfield field, float agentHeight)
     {
         int columns = Width * Depth;
-        var floor = new List<float>(columns);
-        var ceiling = new List<float>(columns);
-        var column = new List<int>(columns);
+        int capacity = field.SpanCount;
+        var floor = new float[capacity];
+        var ceiling = new float[capacity];
+        var column = new int[capacity];
+        int count = 0;
         for (int c = 0; c < columns; c++)
         {
-            ColumnStart[c] = floor.Count;
+            ColumnStart[c] = count;
             for (int s = field.Head(c); s != -1; s = field.Next(s))
             {
                 if (!field.Walkable(s)) continue;
@@ -67,18 +86,19 @@ internal sealed class WalkableGrid
                 float top = field.Max(s);
                 float ceil = above == -1 ? float.PositiveInfinity : field.Min(above);
                 if (ceil - top < agentHeight) continue;
-                floor.Add(top);
-                ceiling.Add(ceil);
-                column.Add(c);
+                floor[count] = top;
+                ceiling[count] = ceil;
+                column[count] = c;
+                count++;
             }
         }
-        ColumnStart[columns] = floor.Count;
-        Floor = floor.ToArray();
-        Ceiling = ceiling.ToArray();
-        CellColumn = column.ToArray();
-        Links = new int[Floor.Length * 4];
+        ColumnStart[columns] = count;
+        CellCount = count;
+        Floor = floor;
+        Ceiling = ceiling;
+        CellColumn = column;
+        Links = new int[count * 4];
         Array.Fill(Links, NoLink);
-        return Floor.Length;
     }
 
     /// <summary>Links each cell to its best neighbour in +x and +z, and the neighbour back, so links are symmetric.</summary>
@@ -96,8 +116,21 @@ internal sealed class WalkableGrid
                         if (ni >= Width || nk >= Depth) continue;
                         int ncol = nk * Width + ni;
                         int best = NoLink;
+                        int nFirst = ColumnStart[ncol], nEnd = ColumnStart[ncol + 1];
+                        if (nEnd - nFirst == 1)
+                        {
+                            // The usual case: one floor over there.
+                            int b = nFirst;
+                            if (Links[b * 4 + dir + 2] == NoLink && MathF.Abs(Floor[b] - Floor[a]) <= step &&
+                                MathF.Min(Ceiling[a], Ceiling[b]) - MathF.Max(Floor[a], Floor[b]) >= height)
+                            {
+                                Links[a * 4 + dir] = b;
+                                Links[b * 4 + dir + 2] = a;
+                            }
+                            continue;
+                        }
                         float bestRise = float.MaxValue;
-                        for (int b = ColumnStart[ncol]; b < ColumnStart[ncol + 1]; b++)
+                        for (int b = nFirst; b < nEnd; b++)
                         {
                             if (Links[b * 4 + dir + 2] != NoLink) continue;
                             float rise = MathF.Abs(Floor[b] - Floor[a]);
@@ -115,10 +148,11 @@ internal sealed class WalkableGrid
 
     /// <summary>
     /// Chamfer distance from the edge of the walkable space, in half cells (2 along an axis, 3
-    /// diagonally), counting a missing neighbour as blocked one cell away. Cells whose centre is
-    /// nearer than the radius to a blocked cell's centre lose all their links. Returns the cells kept.
+    /// diagonally too, so corners of obstacles stay square), counting a missing neighbour as
+    /// blocked one cell away. Returns the cells whose centre is nearer than the radius to a
+    /// blocked cell's centre.
     /// </summary>
-    private static int Erode(WalkableGrid g, float radius)
+    private static bool[] Erode(WalkableGrid g, float radius)
     {
         int n = g.CellCount;
         var dist = new ushort[n];
@@ -130,7 +164,7 @@ internal sealed class WalkableGrid
             {
                 int nb = g.Link(c, dir);
                 if (nb == NoLink) { d = 2; break; }
-                if (g.Link(nb, (dir + 1) & 3) == NoLink) d = 3;
+                if (g.Link(nb, (dir + 1) & 3) == NoLink) d = 2;
             }
             dist[c] = d;
         }
@@ -145,14 +179,14 @@ internal sealed class WalkableGrid
                 {
                     d = Math.Min(d, dist[w] + 2);
                     int sw = g.Link(w, 3);
-                    if (sw != NoLink) d = Math.Min(d, dist[sw] + 3);
+                    if (sw != NoLink) d = Math.Min(d, dist[sw] + 2);
                 }
                 int s = g.Link(c, 3);
                 if (s != NoLink)
                 {
                     d = Math.Min(d, dist[s] + 2);
                     int se = g.Link(s, 0);
-                    if (se != NoLink) d = Math.Min(d, dist[se] + 3);
+                    if (se != NoLink) d = Math.Min(d, dist[se] + 2);
                 }
                 dist[c] = (ushort)d;
             }
@@ -166,62 +200,54 @@ internal sealed class WalkableGrid
                 {
                     d = Math.Min(d, dist[e] + 2);
                     int ne = g.Link(e, 1);
-                    if (ne != NoLink) d = Math.Min(d, dist[ne] + 3);
+                    if (ne != NoLink) d = Math.Min(d, dist[ne] + 2);
                 }
                 int nn = g.Link(c, 1);
                 if (nn != NoLink)
                 {
                     d = Math.Min(d, dist[nn] + 2);
                     int nw = g.Link(nn, 2);
-                    if (nw != NoLink) d = Math.Min(d, dist[nw] + 3);
+                    if (nw != NoLink) d = Math.Min(d, dist[nw] + 2);
                 }
                 dist[c] = (ushort)d;
             }
 
         int threshold = (int)MathF.Ceiling(2f * radius / g.CellSize - 0.01f);
-        int kept = 0;
-        g._removed = new bool[n];
-        for (int c = 0; c < n; c++)
-        {
-            if (dist[c] >= threshold) { kept++; continue; }
-            g._removed[c] = true;
-        }
-        return kept;
+        var removed = new bool[n];
+        for (int c = 0; c < n; c++) removed[c] = dist[c] < threshold;
+        return removed;
     }
 
-    private bool[] _removed = Array.Empty<bool>();
-
-    /// <summary>Drops the eroded cells and renumbers links.</summary>
-    private WalkableGrid Compact()
+    /// <summary>Drops the eroded cells in place and renumbers the links.</summary>
+    private void RemoveCells(bool[] removed)
     {
-        var g = new WalkableGrid(Width, Depth, OriginX, OriginZ, CellSize);
-        var map = new int[CellCount];
+        int n = CellCount;
+        var map = new int[n];
         int next = 0;
-        for (int col = 0; col < Width * Depth; col++)
+        for (int c = 0; c < n; c++) map[c] = removed[c] ? NoLink : next++;
+        if (next == n) return;
+        // A column now starts at the first kept cell at or after its old start.
+        int firstKept = next, cell = n - 1;
+        for (int col = Width * Depth; col >= 0; col--)
         {
-            g.ColumnStart[col] = next;
-            for (int c = ColumnStart[col]; c < ColumnStart[col + 1]; c++)
-                map[c] = _removed[c] ? NoLink : next++;
+            for (int start = ColumnStart[col]; cell >= start; cell--)
+                if (!removed[cell]) firstKept = map[cell];
+            ColumnStart[col] = firstKept;
         }
-        g.ColumnStart[Width * Depth] = next;
-        g.Floor = new float[next];
-        g.Ceiling = new float[next];
-        g.CellColumn = new int[next];
-        g.Links = new int[next * 4];
-        for (int c = 0; c < CellCount; c++)
+        for (int c = 0; c < n; c++)
         {
             int to = map[c];
             if (to == NoLink) continue;
-            g.Floor[to] = Floor[c];
-            g.Ceiling[to] = Ceiling[c];
-            g.CellColumn[to] = CellColumn[c];
+            Floor[to] = Floor[c];
+            Ceiling[to] = Ceiling[c];
+            CellColumn[to] = CellColumn[c];
             for (int dir = 0; dir < 4; dir++)
             {
                 int nb = Links[c * 4 + dir];
-                g.Links[to * 4 + dir] = nb == NoLink ? NoLink : map[nb];
+                Links[to * 4 + dir] = nb == NoLink ? NoLink : map[nb];
             }
         }
-        return g;
+        CellCount = next;
     }
 
     /// <summary>Column of a world point, or -1 outside the grid.</summary>
