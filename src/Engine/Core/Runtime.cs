@@ -14,6 +14,8 @@ public sealed class RuntimeOptions
     public int? RandomSeed { get; init; }
     /// <summary>Builds the physics world; null for a runtime without physics.</summary>
     public Func<Runtime, IPhysicsSystem>? Physics { get; init; }
+    /// <summary>Where save records are kept; null for a runtime that keeps none (saves then fail and are logged).</summary>
+    public SaveStore? Saves { get; init; }
 }
 
 /// <summary>
@@ -46,6 +48,7 @@ public sealed partial class Runtime
         App = options.App ?? new RecordingAppServices();
         Audio = options.Audio ?? new SilentAudioOutput();
         Renderer = options.Renderer;
+        Saves = options.Saves;
         Log = new DebugLog(options.LogEcho);
         Random = new GameRandom(options.RandomSeed);
         Routines = new RoutineRunner(this);
@@ -73,6 +76,7 @@ public sealed partial class Runtime
     public IAppServices App { get; }
     public IAudioOutput Audio { get; }
     public IRenderer? Renderer { get; set; }
+    public SaveStore? Saves { get; set; }
     public IPhysicsSystem? Physics { get; }
     public UISystem UI { get; }
 

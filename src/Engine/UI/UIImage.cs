@@ -1,0 +1,52 @@
+namespace Panselhill.Engine;
+
+public enum UIShape { Rectangle, RoundedRectangle, Circle, Icon }
+
+/// <summary>
+/// Simple pictures the renderer draws from primitives, filling the element's rectangle in the
+/// image's colour (no background: put an icon on a child of a shaped image for a button).
+/// </summary>
+public enum UIIcon
+{
+    None,
+    ArrowUp, ArrowDown, ArrowLeft, ArrowRight,   // filled triangles pointing that way
+    Play,       // triangle pointing right
+    Pause,      // two bars
+    Close,      // an X
+    Check,      // a tick
+    Star,       // five-pointed star
+    Gear,       // cog wheel (settings)
+    Bolt,       // lightning bolt (stun gun, fire)
+    Hand,       // open hand (take, drop)
+    Can,        // drink can
+    Camera,     // surveillance camera
+    Eye,        // eye (hide, watch)
+    Skull,      // skull (deaths)
+    Bullet,     // cartridge (ammunition)
+    Door,       // door (leave, exit)
+    Lock,       // padlock
+    Speaker,    // loudspeaker (sound)
+    Menu,       // three horizontal bars
+    Crouch,     // figure crouching
+    Stand,      // figure standing
+}
+
+/// <summary>
+/// A filled shape on a UI element. A raycast target catches pointers even when fully
+/// transparent (a touch area is an invisible image).
+/// </summary>
+public sealed class UIImage : Component
+{
+    public Color Color = Color.White;
+    public UIShape Shape = UIShape.Rectangle;
+    public UIIcon Icon = UIIcon.None;
+    /// <summary>Corner radius of a rounded rectangle, in reference units.</summary>
+    public float CornerRadius = 12f;
+    public bool RaycastTarget = true;
+
+    /// <summary>Colour multiplied in by a button that targets this image (white otherwise).</summary>
+    public Color Tint { get; internal set; } = Color.White;
+
+    /// <summary>What the renderer paints: the colour times the button tint.</summary>
+    public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A);
+}

@@ -1,0 +1,22 @@
+using Panselhill.Engine;
+
+namespace Panselhill.Game;
+
+/// <summary>The language buttons: each picks a language for this process and goes back to the main menu.</summary>
+public class ChangeLanguage : Component
+{
+    public void aEnglish() => Choose("English");
+    public void aRussian() => Choose("Russian");
+    public void aGerman() => Choose("German");
+    public void aTurkish() => Choose("Turkish");
+    public void aSpanish() => Choose("Spanish");
+    public void aJapanese() => Choose("Japanese");
+
+    public void BackButon() => Scenes.Load("main");
+
+    private void Choose(string language)
+    {
+        VariblesGlobal.SelectLanguage = language;
+        BackButon();
+    }
+}

@@ -1,0 +1,21 @@
+using Panselhill.Engine;
+
+namespace Panselhill.Game;
+
+/// <summary>
+/// Raises the short-lived message box. At most one box shows at a time: a message that meets an open box is
+/// dropped, never queued, and the caller is not told.
+/// </summary>
+public static class InfoBox
+{
+    public const string Resource = "UI/infobox";
+
+    /// <summary>Shows <paramref name="text"/> (pass a key of <see cref="VariblesGlobalText"/>) unless a box is showing.</summary>
+    public static void Show(string? text)
+    {
+        if (UIPieces.IsShowing(Resource))
+            return;
+        VariblesGlobal.infoboxText = text ?? "";
+        UIPieces.Spawn(Resource);
+    }
+}

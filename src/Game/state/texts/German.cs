@@ -1,0 +1,71 @@
+namespace Panselhill.Game;
+
+/// <summary>
+/// German texts of the message table. Covers Text1 to Text56 and both quotation labels; the achievement rows (Text57 to Text61) stay English.
+/// Keys are the field names of <see cref="VariblesGlobalText"/>; "\n" is a line break, and the spaces
+/// around a break belong to the text. Place names ("PANSELHILL") stay in Latin letters.
+/// </summary>
+internal static class German
+{
+    internal static readonly (string Key, string Text)[] Texts =
+    [
+        ("Text1", "Keine Munition mehr."),
+        ("Text2", "Du hast Munition für den Elektroschocker aufgehoben."),
+        ("Text3", "Du hast den Elektroschocker aufgehoben. Er kann einen Menschen für kurze Zeit außer Gefecht setzen."),
+        ("Text4", "Du kannst dich nicht verstecken, solange die Alten dich sehen."),
+        ("Text5", "Finde die Räder für das Auto."),
+        ("Text6", "Du brauchst Benzin."),
+        ("Text7", "Du musst die Autoschlüssel finden."),
+        ("Text8", "Du brauchst eine Säge, um das Brett zu zersägen."),
+        ("Text9", "Du hast das erste Teil des Elektroschockers gefunden."),
+        ("Text10", "Du hast das zweite Teil des Elektroschockers gefunden. Baue ihn an der Werkbank zusammen."),
+        ("Text11", "Finde die zwei Teile der Waffe und baue sie an der Werkbank zusammen."),
+        ("Text12", "Du brauchst etwas Spitzes, um den Safe aufzubrechen. \nEin Schraubenzieher reicht."),
+        ("Text13", "Klicke auf die Schranktür, um dich darin zu verstecken."),
+        ("Text14", "Dieses Auto lässt sich anscheinend reparieren. Klicke darauf."),
+        ("Text15", "Diese Wand lässt sich einreißen. Finde ein passendes Werkzeug."),
+        ("Text16", "Das Auto muss repariert werden."),
+        ("Text17", "Du brauchst einen Schraubenschlüssel."),
+        ("Text18", "Du brauchst ein Werkzeug, um das aufzubrechen."),
+        ("Text19", "Werkbank"),
+        ("Text20", "Du brauchst ein Brecheisen."),
+        ("Text21", "Damit kann ich den Safe aufbrechen."),
+        ("Text22", "Du brauchst ein Brett, um den Boden zu reparieren."),
+        ("Text23", "Das Video ist noch nicht bereit."),
+        ("Text24", "Empfindlichkeit"),
+        ("Text25", "START"),
+        ("Text26", "EISTELLUNGEN"),
+        ("Text27", "AUSGANG"),
+        ("Text28", "Das ist eine sichere Zone. Opa und Oma kommen hier nicht hinein."),
+        ("Text29", "GEWONNEN!"),
+        ("Text30", "BEWERTUNG!"),
+        ("Text31", "HAUPTSEITE"),
+        ("Text32", "SCHLIESSEN"),
+        ("Text33", "Du bist in einem sicheren Bereich. \nNimm dir bitte 1 Minute Zeit. \nGefällt dir das Spiel?"),
+        ("Text34", "Ja, es gefällt mir."),
+        ("Text35", "Gefällt mir nicht."),
+        ("Text36", "Angeln\n gegangen"),
+        ("Text37", "Geist"),
+        ("Text38", "Klassisch"),
+        ("Text39", "Schwer"),
+        ("Text40", "Du bist ein Geist. Niemand kann dich jetzt sehen."),
+        ("Text41", "Klassischer Spielmodus."),
+        ("Text42", "Du hast nur einen Versuch. \n Oma und Opa sind schneller."),
+        ("Text43", "Spielmodus."),
+        ("Text44", "Du brauchst Hammer und Nägel,\n um die Leiter zu reparieren."),
+        ("Text45", "Du hast Nägel aufgehoben."),
+        ("Text46", "Ich brauche ein Paddel.\n Ohne komme ich hier nicht weg."),
+        ("Text47", "Dorf\n PANSELHILL"),
+        ("Text48", "Wir warten nicht auf dich!"),
+        ("Text49", "Ich brauche ein Messer zum Schneiden."),
+        ("Text50", "Versuche, die Tür stromlos zu machen.\n Folge dazu den Kabeln."),
+        ("Text51", "Ich habe etwas Zeit,\n solange der Hund das Fleisch frisst."),
+        ("Text52", "MEINE MAMA\n UND PAPA"),
+        ("Text53", "Ich bin den verrückten Alten entkommen.\n Aber wohin soll ich gehen, und wo bin ich?"),
+        ("Text54", "Vor mir liegt eine kleine Stadt. Hoffentlich gibt es dort Polizei, die mir hilft."),
+        ("Text55", "Leicht"),
+        ("Text56", "Leichter Modus. Oma und Opa sind sehr langsam."),
+        ("NO_translate1", "Die Welt ist ein gefährlicher Ort, \nnicht wegen der Menschen, die Böses tun,\n sondern wegen derer, die \nnichts dagegen unternehmen."),
+        ("NO_translate2", "Denk daran: Zu allen Zeiten der Geschichte \ngab es Tyrannen und \nMörder, und eine Zeit lang \nscheinen sie unbesiegbar. Doch am Ende \nfallen sie immer. Immer."),
+    ];
+}

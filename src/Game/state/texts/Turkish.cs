@@ -1,0 +1,71 @@
+namespace Panselhill.Game;
+
+/// <summary>
+/// Turkish texts of the message table. Covers Text1 to Text56 and both quotation labels; the achievement rows (Text57 to Text61) stay English.
+/// Keys are the field names of <see cref="VariblesGlobalText"/>; "\n" is a line break, and the spaces
+/// around a break belong to the text. Place names ("PANSELHILL") stay in Latin letters.
+/// </summary>
+internal static class Turkish
+{
+    internal static readonly (string Key, string Text)[] Texts =
+    [
+        ("Text1", "Mermi kalmadı."),
+        ("Text2", "Şok tabancası için cephane aldın."),
+        ("Text3", "Şok tabancasını aldın. Bir insanı kısa bir süreliğine etkisiz hâle getirebilir."),
+        ("Text4", "Yaşlılar seni görürken saklanamazsın."),
+        ("Text5", "Arabanın tekerleklerini bul."),
+        ("Text6", "Benzine ihtiyacın var."),
+        ("Text7", "Arabanın anahtarlarını bulman gerek."),
+        ("Text8", "Tahtayı kesmek için bir testere lazım."),
+        ("Text9", "Şok tabancasının ilk parçasını buldun."),
+        ("Text10", "Şok tabancasının ikinci parçasını buldun. Onu tezgâhta birleştir."),
+        ("Text11", "Tabancanın iki parçasını bul ve onları tezgâhta birleştir."),
+        ("Text12", "Kasayı kırmak için sivri bir şey lazım. \nBir tornavida işini görür."),
+        ("Text13", "Saklanmak için dolabın kapısına tıkla."),
+        ("Text14", "Görünüşe göre bu araba tamir edilebilir. Üzerine tıkla."),
+        ("Text15", "Bu duvar kırılabilir. Uygun bir alet bul."),
+        ("Text16", "Arabanın tamir edilmesi gerekiyor."),
+        ("Text17", "Bir İngiliz anahtarı lazım."),
+        ("Text18", "Bunu kırmak için bir alet lazım."),
+        ("Text19", "Tezgâh"),
+        ("Text20", "Bir levye lazım."),
+        ("Text21", "Bununla kasayı kırabilirim."),
+        ("Text22", "Zemini onarmak için bir tahta lazım."),
+        ("Text23", "Video henüz hazır değil."),
+        ("Text24", "duyarlılık"),
+        ("Text25", "BAŞLANGIÇ"),
+        ("Text26", "AYARLAR"),
+        ("Text27", "CUSTOM"),
+        ("Text28", "Burası güvenli bölge. Dede ve nine buraya giremez."),
+        ("Text29", "KAZANDIN!"),
+        ("Text30", "DEĞERLENDİRME!"),
+        ("Text31", "ANA"),
+        ("Text32", "KAPAT"),
+        ("Text33", "Güvenli bir alandasın. \nLütfen 1 dakikanı ayır. \nOyunu beğendin mi?"),
+        ("Text34", "Evet, beğendim."),
+        ("Text35", "Beğenmedim."),
+        ("Text36", "Balığa\n gittim"),
+        ("Text37", "Ruh"),
+        ("Text38", "Klasik"),
+        ("Text39", "Zor"),
+        ("Text40", "Sen bir hayaletsin. Artık kimse seni göremez."),
+        ("Text41", "Klasik oyun modu."),
+        ("Text42", "Sadece tek bir hakkın var. \n Nine ve dede daha hızlı."),
+        ("Text43", "Oyun modu."),
+        ("Text44", "Merdiveni onarmak için\n çekiç ve çivi lazım."),
+        ("Text45", "Çivileri aldın."),
+        ("Text46", "Bir kürek lazım.\n O olmadan buradan uzaklaşamam."),
+        ("Text47", "Köy\n PANSELHILL"),
+        ("Text48", "Seni beklemiyoruz!"),
+        ("Text49", "Kesmek için bir bıçak lazım."),
+        ("Text50", "Kapının elektriğini kesmeye çalış.\n Kabloları takip etmelisin."),
+        ("Text51", "Köpek et yerken\n biraz vaktim var."),
+        ("Text52", "ANNEM\n VE BABAM"),
+        ("Text53", "Deli yaşlılardan kaçmayı başardım.\n Ama nereye gitmeliyim ve neredeyim?"),
+        ("Text54", "İleride küçük bir kasaba var. Umarım bana yardım edecek polis vardır."),
+        ("Text55", "Kolay"),
+        ("Text56", "Kolay mod. Nine ve dede çok yavaş."),
+        ("NO_translate1", "Dünya yaşamak için tehlikeli bir yer, \nkötülük yapanlar yüzünden değil,\n kötülüğe karşı hiçbir şey \nyapmayanlar yüzünden."),
+        ("NO_translate2", "Unutma, tarih boyunca \nhep zorbalar ve \nkatiller olmuştur; bir süre \nyenilmez görünürler. Ama sonunda \nhep yıkılırlar. Her zaman."),
+    ];
+}
