@@ -54,16 +54,12 @@ public static class NavBench
         for (int i = 0; i < 3; i++) NavMesh.Bake(solids); // warm up
         var times = new List<double>();
         NavMesh mesh = NavMesh.Empty;
-        var pause = GC.GetTotalPauseDuration();
-        int gen2 = GC.CollectionCount(2);
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 15; i++)
         {
             var sw = Stopwatch.StartNew();
             mesh = NavMesh.Bake(solids);
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
-        Console.WriteLine($"DEBUG gc pause {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:F1} ms gen2 {GC.CollectionCount(2) - gen2} MB {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 15e6:F1} per bake");
         times.Sort();
         Console.WriteLine($"bake: 60 x 60 m, two floors, {solids.Count} solids, {mesh.Settings.CellSize} m cells -> {mesh.CellCount} cells, {mesh.RegionCount} regions, {mesh.PortalCount} portals");
         Console.WriteLine($"  time: median {times[times.Count / 2]:F1} ms (best {times[0]:F1}, worst {times[^1]:F1}) over {times.Count} bakes");

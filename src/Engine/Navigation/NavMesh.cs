@@ -267,4 +267,49 @@ public sealed partial class NavMesh
             return beside < 0 ? -1 : g.Link(beside, dir);
         }
     }
+
+    // ---------------------------------------------------------------- debug drawing
+
+    /// <summary>
+    /// The outline of every region as line segments: four for a flat region, one per boundary
+    /// cell edge for one that climbs (stairs, ramps), each at its cells' floor height plus a lift.
+    /// </summary>
+    public void AppendOutlines(List<DebugLine> into, Color color, float lift)
+    {
+        var g = _grid;
+        float cs = g.CellSize;
+        for (int r = 0; r < _regions.Length; r++)
+        {
+            ref readonly var region = ref _regions[r];
+            float x0 = g.OriginX + region.X0 * cs, x1 = g.OriginX + (region.X1 + 1) * cs;
+            float z0 = g.OriginZ + region.Z0 * cs, z1 = g.OriginZ + (region.Z1 + 1) * cs;
+            if (region.MaxFloor - region.MinFloor < 0.01f)
+            {
+                float y = region.MinFloor + lift;
+                into.Add(new DebugLine(new(x0, y, z0), new(x1, y, z0), color));
+                into.Add(new DebugLine(new(x1, y, z0), new(x1, y, z1), color));
+                into.Add(new DebugLine(new(x1, y, z1), new(x0, y, z1), color));
+                into.Add(new DebugLine(new(x0, y, z1), new(x0, y, z0), color));
+                continue;
+            }
+            for (int i = region.X0; i <= region.X1; i++)
+            {
+                float a = g.OriginX + i * cs, b = a + cs;
+                into.Add(new DebugLine(new(a, FloorAt(r, i, region.Z0) + lift, z0), new(b, FloorAt(r, i, region.Z0) + lift, z0), color));
+                into.Add(new DebugLine(new(a, FloorAt(r, i, region.Z1) + lift, z1), new(b, FloorAt(r, i, region.Z1) + lift, z1), color));
+            }
+            for (int k = region.Z0; k <= region.Z1; k++)
+            {
+                float a = g.OriginZ + k * cs, b = a + cs;
+                into.Add(new DebugLine(new(x0, FloorAt(r, region.X0, k) + lift, a), new(x0, FloorAt(r, region.X0, k) + lift, b), color));
+                into.Add(new DebugLine(new(x1, FloorAt(r, region.X1, k) + lift, a), new(x1, FloorAt(r, region.X1, k) + lift, b), color));
+            }
+        }
+    }
+
+    private float FloorAt(int region, int i, int k)
+    {
+        int cell = NavRegionBuilder.CellOfRegion(_grid, _cellRegion, k * _grid.Width + i, region);
+        return cell < 0 ? _regions[region].MinFloor : _grid.Floor[cell];
+    }
 }

@@ -8,7 +8,9 @@ namespace Panselhill.Engine;
 /// <see cref="Acceleration"/>, it turns to face where it walks at <see cref="AngularSpeed"/>, and
 /// it comes to rest once it is within <see cref="StoppingDistance"/> of the path's end. Agents
 /// keep out of each other: an agent that would walk into another is pushed aside.
-/// The object's position is its feet, on the floor.
+/// The object's position is its feet, on the floor. The object is a kinematic body (see
+/// <see cref="OnCreate"/>): it enters trigger volumes and bumps into doors, which the mesh leaves
+/// passable when they are marked <see cref="NavIgnore"/>.
 /// Steps in its frame step, so an agent and the component that steers it may come in either
 /// order on their object: a <see cref="Stop"/> holds it still from the frame it is called in.
 /// </summary>
@@ -144,7 +146,45 @@ public sealed class NavMeshAgent : Component
         return Replan();
     }
 
+    /// <summary>The rest of the path, from where the agent stands, as line segments (the debug view).</summary>
+    public void AppendPathLines(List<DebugLine> into, Color color, Vector3 lift)
+    {
+        if (!HasPath || _corner >= _path.Count) return;
+        Vector3 from = (_at.IsValid ? _at.Point : Transform.Position) + lift;
+        for (int i = _corner; i < _path.Count; i++)
+        {
+            Vector3 to = _path[i] + lift;
+            into.Add(new DebugLine(from, to, color));
+            from = to;
+        }
+    }
+
     // ---------------------------------------------------------------- lifecycle
+
+    /// <summary>
+    /// Makes the object a kinematic body, so that it enters trigger volumes and bumps into
+    /// doors as it walks: a capsule of the agent's size unless the object has a solid collider
+    /// already, and a kinematic, weightless <see cref="Rigidbody"/> (an existing one is made
+    /// kinematic: the agent moves the object, not forces).
+    /// </summary>
+    protected internal override void OnCreate()
+    {
+        bool hasSolid = false;
+        foreach (var c in Object.Components)
+            if (c is Collider { IsTrigger: false } and not CharacterController) hasSolid = true;
+        if (!hasSolid)
+        {
+            Vector3 scale = Vector3.Abs(Transform.LossyScale);
+            float across = MathF.Max(MathF.Max(scale.X, scale.Z), 1e-4f), up = MathF.Max(scale.Y, 1e-4f);
+            var capsule = Object.AddComponent<CapsuleCollider>();
+            capsule.Radius = Radius / across;
+            capsule.Height = MathF.Max(Height, 2f * Radius) / up;
+            capsule.Center = new Vector3(0f, Height * 0.5f / up, 0f);
+        }
+        var body = GetComponent<Rigidbody>() ?? Object.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+    }
 
     protected internal override void OnEnable()
     {
@@ -275,10 +315,9 @@ public sealed class NavMeshAgent : Component
             if (heading != Vector2.Zero && Vector2.Dot(heading, -dir) > 0.2f)
                 aside += new Vector2(-dir.Y, dir.X) * _sideSign;
         }
+        // Stepping out of an overlap is never cut short; the sidestep is a walk like any other.
         if (aside != Vector2.Zero) push += Vector2.Normalize(aside) * (MathF.Max(Speed, 0.5f) * dt * 0.7f);
         if (push == Vector2.Zero) return;
-        float limit = MathF.Max(Speed, 1f) * dt;
-        if (push.LengthSquared() > limit * limit) push = Vector2.Normalize(push) * limit;
         Vector3 from = _at.Point;
         int blocked = _mesh!.MoveTowards(ref _at, from.X + push.X, from.Z + push.Y);
         // Slide along the edge that stopped the push.

@@ -52,21 +52,6 @@ internal sealed class WalkableGrid
         return grid;
     }
 
-    internal static double[] Profile(Heightfield field, NavMeshSettings settings)
-    {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        var grid = new WalkableGrid(field.Width, field.Depth, field.OriginX, field.OriginZ, field.CellSize);
-        grid.CollectCells(field, settings.AgentHeight);
-        double a = sw.Elapsed.TotalMilliseconds;
-        grid.LinkNeighbours(settings);
-        double b = sw.Elapsed.TotalMilliseconds;
-        var removed = Erode(grid, settings.AgentRadius);
-        double c = sw.Elapsed.TotalMilliseconds;
-        grid.RemoveCells(removed);
-        double d = sw.Elapsed.TotalMilliseconds;
-        return [a, b - a, c - b, d - c];
-    }
-
     /// <summary>Cells from the span tops, in one pass into arrays sized for every span.</summary>
     private void CollectCells(Heightfield field, float agentHeight)
     {

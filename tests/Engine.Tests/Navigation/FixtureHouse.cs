@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Panselhill.Engine.Tests.Navigation;
 
@@ -47,4 +49,37 @@ public static class FixtureHouse
     }
 
     public static NavMesh Bake(bool doorBaked = false, NavMeshSettings? settings = null) => NavMesh.Bake(Solids(doorBaked), settings);
+
+    /// <summary>
+    /// The house as scene content: each solid an object with a box collider; the door carries
+    /// <see cref="NavIgnore"/> and a <see cref="BumpLog"/>, as does a trigger volume ("Hall") in
+    /// room B just past the door. Extra objects (JSON) are appended.
+    /// </summary>
+    public static string SceneJson(params string[] extra)
+    {
+        var json = new StringBuilder("{ \"objects\": [\n");
+        var solids = Solids(doorBaked: false);
+        for (int i = 0; i < solids.Count; i++)
+        {
+            var s = solids[i];
+            bool door = !s.Baked;
+            string name = door ? "Door" : $"Solid{i}";
+            string more = door ? ", { \"type\": \"NavIgnore\" }, { \"type\": \"BumpLog\" }" : "";
+            json.Append($"{{ \"name\": \"{name}\", \"position\": {V(s.Center)}, \"components\": [ {{ \"type\": \"BoxCollider\", \"Size\": {V(s.HalfExtents * 2)} }}{more} ] }},\n");
+        }
+        json.Append("{ \"name\": \"Hall\", \"position\": [1.5, 1, -2.6], \"components\": [ { \"type\": \"BoxCollider\", \"Size\": [1, 2, 1.2], \"IsTrigger\": true }, { \"type\": \"BumpLog\" } ] }");
+        foreach (var e in extra) json.Append(",\n").Append(e);
+        json.Append("\n] }");
+        return json.ToString();
+    }
+
+    internal static string V(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"[{v.X}, {v.Y}, {v.Z}]");
+}
+
+/// <summary>Records the contacts its object receives.</summary>
+public sealed class BumpLog : Component
+{
+    public readonly List<string> Contacts = new();
+    protected internal override void OnTriggerEnter(Collider other) => Contacts.Add("trigger " + other.Object.Name);
+    protected internal override void OnCollisionEnter(Collision collision) => Contacts.Add("collision " + collision.OtherObject.Name);
 }
