@@ -47,6 +47,7 @@ public static class NavBench
         var mesh = NavMesh.Bake(solids);
         Queries(mesh);
         Agents(mesh);
+        AgentsWithPhysics(solids);
     }
 
     private static void Bake(List<NavSolid> solids)
@@ -104,6 +105,32 @@ public static class NavBench
     {
         var host = new HeadlessHost(physics: _ => new NoPhysics());
         NavSystem.Of(host.Runtime).UseMesh(mesh);
+        var wanderers = AddWanderers(host);
+        Console.WriteLine("agents: 10 agents walking between random points, each arrival followed by a new path; whole engine frame, no physics");
+        MeasureFrames(host, wanderers);
+    }
+
+    /// <summary>The same walk in a scene of colliders: the bake reads them, agents are kinematic bodies in a physics world.</summary>
+    private static void AgentsWithPhysics(List<NavSolid> solids)
+    {
+        var host = new HeadlessHost();
+        for (int i = 0; i < solids.Count; i++)
+        {
+            var obj = host.Create($"Solid{i}", solids[i].Center);
+            obj.Transform.Rotation = solids[i].Rotation;
+            obj.AddComponent<BoxCollider>().Size = solids[i].HalfExtents * 2f;
+        }
+        var nav = NavSystem.Of(host.Runtime);
+        long t0 = Stopwatch.GetTimestamp();
+        var mesh = nav.Mesh;
+        double bake = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var wanderers = AddWanderers(host);
+        Console.WriteLine($"agents with physics: the house as {solids.Count} box colliders (read and baked in {bake:F1} ms, {mesh.RegionCount} regions), 10 agents as kinematic bodies; whole engine frame with physics steps");
+        MeasureFrames(host, wanderers);
+    }
+
+    private static List<Wanderer> AddWanderers(HeadlessHost host)
+    {
         var wanderers = new List<Wanderer>();
         for (int i = 0; i < 10; i++)
         {
@@ -113,7 +140,13 @@ public static class NavBench
             w.Seed = 100 + i;
             wanderers.Add(w);
         }
+        return wanderers;
+    }
+
+    private static void MeasureFrames(HeadlessHost host, List<Wanderer> wanderers)
+    {
         host.Step(3000); // warm up: placing, first paths, buffers grown, JIT tiers
+        int arrivedBefore = wanderers.Sum(w => w.Arrivals);
 
         const int frames = 3000;
         var times = new List<double>();
@@ -127,11 +160,10 @@ public static class NavBench
             perRound.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             times.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency / frames);
         }
-        long allocated = perRound.Sum();
         times.Sort();
-        int arrivals = wanderers.Sum(w => w.Arrivals);
-        Console.WriteLine($"agents: 10 agents walking between random points ({arrivals} arrivals, each followed by a new path), whole engine frame");
-        Console.WriteLine($"  time per frame: median {times[2]:F4} ms (best {times[0]:F4}, worst {times[4]:F4}) over 5 rounds of {frames} frames");
+        long allocated = perRound.Sum();
+        int arrivals = wanderers.Sum(w => w.Arrivals) - arrivedBefore;
+        Console.WriteLine($"  time per frame: median {times[2]:F4} ms (best {times[0]:F4}, worst {times[4]:F4}) over 5 rounds of {frames} frames; {arrivals} arrivals");
         Console.WriteLine($"  allocated per frame: {(double)allocated / (5 * frames):F2} bytes (bytes per round of {frames} frames: {string.Join(", ", perRound)})");
     }
 

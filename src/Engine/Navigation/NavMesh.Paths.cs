@@ -71,34 +71,40 @@ public sealed partial class NavMesh
     {
         var s = _search;
         s.Begin();
+        var nodes = s.Nodes;
+        int stamp = s.Stamp;
         int startRegion = start.Region, goalRegion = goal.Region;
         Vector3 goalPoint = goal.Point;
         s.Open(startRegion, 0f, start.Point, -1, -1, Vector3.Distance(start.Point, goalPoint));
         while (s.TryPop(out int r))
         {
             if (r == goalRegion) break;
-            float g = s.Cost[r];
-            Vector3 at = s.Position[r];
+            ref readonly var node = ref nodes[r];
+            float g = node.Cost;
+            Vector3 at = node.Position;
+            int parent = node.Parent;
             ref readonly var region = ref _regions[r];
             for (int p = region.PortalStart, end = region.PortalStart + region.PortalCount; p < end; p++)
             {
-                int nb = _portals[p].Neighbour;
-                if (nb == s.Parent[r] && s.IsClosed(nb)) continue;
-                Vector3 mid = _portals[p].Mid;
+                ref readonly var portal = ref _portals[p];
+                int nb = portal.Neighbour;
+                if (nb == parent) continue; // straight back is never shorter
+                Vector3 mid = portal.Mid;
                 float cost = g + Vector3.Distance(at, mid);
                 float estimate = Vector3.Distance(mid, goalPoint);
                 if (nb == goalRegion) { cost += estimate; estimate = 0f; }
-                if (s.Seen(nb) && cost >= s.Cost[nb]) continue;
+                ref readonly var seen = ref nodes[nb];
+                if (seen.Stamp == stamp && cost >= seen.Cost) continue;
                 s.Open(nb, cost, mid, r, p, estimate);
             }
         }
 
-        if (!s.Seen(goalRegion)) return -1;
+        if (nodes[goalRegion].Stamp != stamp) return -1;
         int count = 0;
-        for (int r = goalRegion; s.Parent[r] >= 0; r = s.Parent[r]) count++;
+        for (int r = goalRegion; nodes[r].Parent >= 0; r = nodes[r].Parent) count++;
         s.EnsureCorridor(count);
         int at2 = count;
-        for (int r = goalRegion; s.Parent[r] >= 0; r = s.Parent[r]) s.Corridor[--at2] = s.ViaPortal[r];
+        for (int r = goalRegion; nodes[r].Parent >= 0; r = nodes[r].Parent) s.Corridor[--at2] = nodes[r].Via;
         return count;
     }
 
@@ -184,48 +190,46 @@ public sealed partial class NavMesh
         path.Add(goal);
     }
 
-    /// <summary>Reusable A* bookkeeping: a stamp per search instead of clearing arrays, and a binary heap.</summary>
+    /// <summary>Reusable A* bookkeeping: a stamp per search instead of clearing, and a binary heap.</summary>
     private sealed class SearchState
     {
-        public readonly float[] Cost;
-        public readonly Vector3[] Position;
-        public readonly int[] Parent;
-        public readonly int[] ViaPortal;
-        private readonly int[] _stamp;
-        private readonly bool[] _closed;
-        private int _current;
+        public struct Node
+        {
+            public Vector3 Position;  // where the path enters the region
+            public float Cost;
+            public int Parent;
+            public int Via;           // the portal it was entered through
+            public int Stamp;         // the search that last touched it
+            public bool Closed;
+        }
+
+        public readonly Node[] Nodes;
+        public int Stamp { get; private set; }
         private (float F, int Region)[] _heap;
         private int _heapCount;
         public int[] Corridor = new int[256];
 
         public SearchState(int regions)
         {
-            Cost = new float[regions];
-            Position = new Vector3[regions];
-            Parent = new int[regions];
-            ViaPortal = new int[regions];
-            _stamp = new int[regions];
-            _closed = new bool[regions];
+            Nodes = new Node[regions];
             _heap = new (float, int)[Math.Max(64, regions * 4)];
         }
 
         public void Begin()
         {
-            _current++;
+            Stamp++;
             _heapCount = 0;
         }
 
-        public bool Seen(int r) => _stamp[r] == _current;
-        public bool IsClosed(int r) => _stamp[r] == _current && _closed[r];
-
         public void Open(int r, float cost, Vector3 at, int parent, int portal, float estimate)
         {
-            _stamp[r] = _current;
-            _closed[r] = false;
-            Cost[r] = cost;
-            Position[r] = at;
-            Parent[r] = parent;
-            ViaPortal[r] = portal;
+            ref var n = ref Nodes[r];
+            n.Stamp = Stamp;
+            n.Closed = false;
+            n.Cost = cost;
+            n.Position = at;
+            n.Parent = parent;
+            n.Via = portal;
             Push(cost + estimate * EstimateWeight, r);
         }
 
@@ -237,8 +241,9 @@ public sealed partial class NavMesh
                 var top = _heap[0];
                 _heap[0] = _heap[--_heapCount];
                 SiftDown(0);
-                if (_closed[top.Region]) continue;
-                _closed[top.Region] = true;
+                ref var n = ref Nodes[top.Region];
+                if (n.Closed) continue;
+                n.Closed = true;
                 region = top.Region;
                 return true;
             }

@@ -17,7 +17,8 @@ internal struct NavLocation
 /// The walkable mesh of a scene, baked from its static solids: a grid of floor cells linked to
 /// their neighbours, merged into convex rectangles with portals between them. Answers where a
 /// point lies on it, the nearest walkable point, and shortest paths smoothed into straight
-/// segments. Queries allocate nothing.
+/// segments. Queries allocate nothing; they share scratch space, so they are made one at a time
+/// (from the main thread, as everything in the engine).
 /// </summary>
 public sealed partial class NavMesh
 {

@@ -20,8 +20,11 @@ public sealed class NavMeshSettings
 
     /// <summary>
     /// Horizontal size of a bake cell. Smaller cells follow walls more closely and let narrower
-    /// doorways through, and cost more to bake: a doorway is passable when it is about
-    /// 2 × (AgentRadius + CellSize) wide or wider.
+    /// doorways through, and cost more to bake. A cell is walkable when its centre lies at least
+    /// AgentRadius from the centre of every blocked cell, so paths keep between
+    /// AgentRadius − CellSize and AgentRadius + CellSize clear of walls. With the defaults
+    /// (0.4 m, 0.15 m) a doorway 0.92 m wide or wider always lets agents through, and one
+    /// narrower than 0.73 m never does.
     /// </summary>
     public float CellSize = 0.15f;
 
