@@ -106,4 +106,56 @@ public class NavPathTests
         Assert.Equal(NavPathStatus.Invalid, path.Status);
         Assert.Equal(0, path.Count);
     }
+
+    [Theory]
+    [InlineData(0.92f, true)]
+    [InlineData(1.2f, true)]
+    [InlineData(0.72f, false)]
+    [InlineData(0.6f, false)]
+    public void DoorwaysAreOpenFromTheWidthTheSettingsPromise(float width, bool open)
+    {
+        // A wall across a 10 x 6 m floor with one doorway, shifted against the grid in small steps.
+        for (float shift = 0f; shift < 0.15f; shift += 0.025f)
+        {
+            float z0 = -width / 2 + shift, z1 = width / 2 + shift;
+            var solids = new List<NavSolid>
+            {
+                NavSolid.FromCorners(new(-5, -0.2f, -3), new(5, 0, 3)),
+                NavSolid.FromCorners(new(-0.1f, 0, -3), new(0.1f, 2.5f, z0)),
+                NavSolid.FromCorners(new(-0.1f, 0, z1), new(0.1f, 2.5f, 3)),
+            };
+            var mesh = NavMesh.Bake(solids);
+            Assert.True(open == mesh.IsReachable(new(-3, 0, 0), new(3, 0, 0)), $"a {width} m doorway shifted by {shift} m");
+        }
+    }
+
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(35f, true)]
+    [InlineData(55f, false)]
+    public void ARampJoinsFloorsWhenItIsGentleEnough(float degrees, bool joins)
+    {
+        // A platform 1.5 m high, and a 3 m wide plank leaning on its west edge.
+        float a = degrees * MathF.PI / 180f;
+        float length = 1.5f / MathF.Sin(a) + 0.3f;
+        var along = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+        var up = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0);
+        var centre = new Vector3(4, 1.5f, 0) - along * (length / 2) - up * 0.1f;
+        var solids = new List<NavSolid>
+        {
+            NavSolid.FromCorners(new(-8, -0.2f, -4), new(10, 0, 4)),
+            NavSolid.FromCorners(new(4, 0, -2), new(8, 1.5f, 2)),
+            new(centre, new Vector3(length / 2, 0.1f, 1.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a)),
+        };
+        var mesh = NavMesh.Bake(solids);
+        Assert.True(mesh.SamplePosition(new(6, 1.5f, 0), out var top) && MathF.Abs(top.Y - 1.5f) < 0.01f, "the platform's top is floor");
+        Assert.Equal(joins, mesh.IsReachable(new(-6, 0, 0), new(6, 1.5f, 0)));
+        if (!joins) return;
+        var path = new NavPath();
+        Assert.True(mesh.CalculatePath(new(-6, 0, 0), new(6, 1.5f, 0), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        AssertWalkable(mesh, path);
+        // Up the plank, not round anything: close to the straight line.
+        Assert.InRange(path.Length, 12f, 12.6f);
+    }
 }
