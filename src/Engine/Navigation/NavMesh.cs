@@ -68,7 +68,7 @@ public sealed partial class NavMesh
         int baked = 0;
         for (int i = 0; i < solids.Count; i++)
         {
-            if (!solids[i].Baked) continue;
+            if (!IsBakeable(solids[i])) continue;
             var (min, max) = solids[i].Bounds();
             lo = Vector3.Min(lo, min);
             hi = Vector3.Max(hi, max);
@@ -88,11 +88,20 @@ public sealed partial class NavMesh
         float minNormalY = MathF.Cos(Math.Clamp(settings.MaxSlope, 0f, 89.9f) * MathF.PI / 180f) - 1e-4f;
         var field = new Heightfield(width, depth, lo.X - cs, lo.Z - cs, cs, minNormalY);
         for (int i = 0; i < solids.Count; i++)
-            if (solids[i].Baked) field.Add(solids[i]);
+            if (IsBakeable(solids[i])) field.Add(solids[i]);
 
         var grid = WalkableGrid.Build(field, settings);
         var (regions, portals, cellRegion) = NavRegionBuilder.Build(grid);
         return new NavMesh(settings, grid, regions, portals, cellRegion) { BakeMilliseconds = clock.Elapsed.TotalMilliseconds };
+    }
+
+    /// <summary>Baked, and with finite numbers throughout (a broken transform must not wreck the bake).</summary>
+    private static bool IsBakeable(in NavSolid solid)
+    {
+        if (!solid.Baked) return false;
+        var (min, max) = solid.Bounds();
+        return float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(min.Z) &&
+               float.IsFinite(max.X) && float.IsFinite(max.Y) && float.IsFinite(max.Z);
     }
 
     // ---------------------------------------------------------------- where points lie

@@ -99,6 +99,17 @@ public class NavPathTests
     }
 
     [Fact]
+    public void ABrokenSolidIsLeftOutOfTheBake()
+    {
+        var solids = FixtureHouse.Solids();
+        solids.Add(new NavSolid(new Vector3(float.NaN, 0, 0), Vector3.One, Quaternion.Identity));
+        solids.Add(new NavSolid(Vector3.Zero, new Vector3(float.PositiveInfinity), Quaternion.Identity));
+        var mesh = NavMesh.Bake(solids);
+        Assert.Equal(House.CellCount, mesh.CellCount);
+        Assert.True(mesh.IsReachable(new(-5, 0, 5), new(8, 3, -3)));
+    }
+
+    [Fact]
     public void AnEmptyMeshGivesNoPath()
     {
         var path = new NavPath();
