@@ -8,7 +8,7 @@ public sealed partial class NavMesh
     private const float PortalInset = 0.01f;
 
     /// <summary>How much the search trusts its straight-line estimate (1 would find the cheapest corridor).</summary>
-    private const float EstimateWeight = 1.5f;
+    private const float EstimateWeight = 1.2f;
 
     private readonly SearchState _search;
 
@@ -61,10 +61,13 @@ public sealed partial class NavMesh
     }
 
     /// <summary>
-    /// A* over regions; a region's position is where the path enters it (the start for the
-    /// first, a portal's middle for the rest). The estimate to the goal is weighted a little
-    /// above the straight distance: the search then opens far fewer regions, and the funnel
-    /// straightens whatever the corridor gives away. Leaves the corridor's portals, start to goal, in
+    /// A* over regions; a region's position is where the path enters it: the start for the
+    /// first, for the rest the point where the line from the previous region's position to the
+    /// goal crosses the portal (kept within it). The estimate to the goal is weighted a little
+    /// above the straight distance: the search opens fewer regions, and on the house benchmark
+    /// its paths came out no longer than with the plain distance. Over rectangles the corridor
+    /// found is close to, not always exactly, the shortest; the funnel then makes the path the
+    /// shortest within it. Leaves the corridor's portals, start to goal, in
     /// the search state and returns how many there are.
     /// </summary>
     private int Search(in NavLocation start, in NavLocation goal)
@@ -89,13 +92,13 @@ public sealed partial class NavMesh
                 ref readonly var portal = ref _portals[p];
                 int nb = portal.Neighbour;
                 if (nb == parent) continue; // straight back is never shorter
-                Vector3 mid = portal.Mid;
-                float cost = g + Vector3.Distance(at, mid);
-                float estimate = Vector3.Distance(mid, goalPoint);
+                Vector3 cross = CrossingPoint(portal, at, goalPoint);
+                float cost = g + Vector3.Distance(at, cross);
+                float estimate = Vector3.Distance(cross, goalPoint);
                 if (nb == goalRegion) { cost += estimate; estimate = 0f; }
                 ref readonly var seen = ref nodes[nb];
                 if (seen.Stamp == stamp && cost >= seen.Cost) continue;
-                s.Open(nb, cost, mid, r, p, estimate);
+                s.Open(nb, cost, cross, r, p, estimate);
             }
         }
 
@@ -106,6 +109,26 @@ public sealed partial class NavMesh
         int at2 = count;
         for (int r = goalRegion; nodes[r].Parent >= 0; r = nodes[r].Parent) s.Corridor[--at2] = nodes[r].Via;
         return count;
+    }
+
+    /// <summary>
+    /// Where a path from <paramref name="from"/> towards <paramref name="goal"/> is reckoned to
+    /// cross a portal: where the straight line between them meets the portal's line, kept
+    /// within the portal (pulled in from its ends).
+    /// </summary>
+    private static Vector3 CrossingPoint(in NavPortal p, Vector3 from, Vector3 goal)
+    {
+        bool alongZ = p.Side is 0 or 2;        // the portal runs along z at a fixed x, or the other way
+        float fixedAt = alongZ ? p.Lo.X : p.Lo.Z;
+        float a = alongZ ? from.X : from.Z, b = alongZ ? goal.X : goal.Z;
+        float ca = alongZ ? from.Z : from.X, cb = alongZ ? goal.Z : goal.X;
+        float t = MathF.Abs(b - a) > 1e-6f ? Math.Clamp((fixedAt - a) / (b - a), 0f, 1f) : 0f;
+        float c = ca + (cb - ca) * t;
+        float lo = alongZ ? p.Lo.Z : p.Lo.X, hi = alongZ ? p.Hi.Z : p.Hi.X;
+        float margin = MathF.Min(PortalInset, (hi - lo) * 0.25f);
+        c = Math.Clamp(c, lo + margin, hi - margin);
+        float f = hi - lo > 1e-6f ? (c - lo) / (hi - lo) : 0.5f;
+        return Vector3.Lerp(p.Lo, p.Hi, f);
     }
 
     /// <summary>The portal's ends as seen walking through it: (left, right), pulled in a little.</summary>

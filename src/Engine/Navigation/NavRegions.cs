@@ -20,7 +20,6 @@ internal struct NavPortal
     public int Neighbour;
     public int Side;      // direction from the owner into the neighbour: 0 +x, 1 +z, 2 -x, 3 -z
     public Vector3 Lo, Hi;
-    public Vector3 Mid;   // where a path through it is reckoned to cross, for the search
 }
 
 /// <summary>
@@ -163,7 +162,7 @@ internal static class NavRegionBuilder
             lo = new Vector3(g.OriginX + (region.X0 + from) * cs, hLo, z);
             hi = new Vector3(g.OriginX + (region.X0 + to) * cs, hHi, z);
         }
-        return new NavPortal { Neighbour = neighbour, Side = side, Lo = lo, Hi = hi, Mid = (lo + hi) * 0.5f };
+        return new NavPortal { Neighbour = neighbour, Side = side, Lo = lo, Hi = hi };
     }
 
     /// <summary>The cell of a column that belongs to the given region, or -1.</summary>

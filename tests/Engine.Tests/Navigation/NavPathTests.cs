@@ -99,6 +99,26 @@ public class NavPathTests
     }
 
     [Fact]
+    public void AWallTurnedAboutTheVerticalIsWalkedRound()
+    {
+        // A 6 m wall turned 45° across the middle of a 12 × 12 m floor.
+        var solids = new List<NavSolid>
+        {
+            NavSolid.FromCorners(new(-6, -0.2f, -6), new(6, 0, 6)),
+            new(new Vector3(0, 1.25f, 0), new Vector3(3f, 1.25f, 0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4)),
+        };
+        var mesh = NavMesh.Bake(solids);
+        Assert.False(mesh.IsOnMesh(new(0, 0, 0)));
+        Assert.False(mesh.IsOnMesh(new(1.5f, 0, -1.5f)));          // on the wall's line
+        Assert.True(mesh.IsOnMesh(new(1.5f + 0.6f, 0, -1.5f + 0.6f))); // 0.85 m off its face
+        var path = new NavPath();
+        Assert.True(mesh.CalculatePath(new(-2, 0, -2), new(2, 0, 2), path));
+        AssertWalkable(mesh, path);
+        // Round an end of the wall (9.2 m at best), not through it (5.7 m).
+        Assert.InRange(path.Length, 9f, 10.5f);
+    }
+
+    [Fact]
     public void ABrokenSolidIsLeftOutOfTheBake()
     {
         var solids = FixtureHouse.Solids();
