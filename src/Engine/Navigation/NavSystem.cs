@@ -6,8 +6,10 @@ namespace Panselhill.Engine;
 /// The navigation service of one runtime: the walkable mesh of the running scene and the agents
 /// walking on it. The mesh is baked lazily, on the first query after a scene has loaded, from
 /// the scene's static colliders (see <see cref="SceneGeometry"/>). It is baked again when one of
-/// the colliders it was baked from is destroyed, deactivated or disabled (a wall broken down), or
-/// after <see cref="Invalidate"/>.
+/// the colliders it was baked from is destroyed, deactivated or disabled (a wall broken down; the
+/// agents' steps check every few frames, at most once in two seconds), or after
+/// <see cref="Invalidate"/>. Static colliders that appear later, or move, are not noticed: things
+/// that move belong on a body or under a <see cref="NavIgnore"/>.
 /// </summary>
 public sealed class NavSystem
 {
@@ -15,6 +17,9 @@ public sealed class NavSystem
 
     /// <summary>How often, in frames, the colliders the mesh was baked from are checked.</summary>
     private const int SourceCheckInterval = 15;
+
+    /// <summary>Least time between bakes the checks ask for, so geometry switched on and off cannot bake every few frames.</summary>
+    private const float RebakeSpacing = 2f;
 
     private readonly Runtime _runtime;
     private readonly NavBakeInput _input = new();
@@ -25,6 +30,7 @@ public sealed class NavSystem
     private Scene? _givenFor;
     private bool _dirty = true;
     private int _lastTickFrame = -1;
+    private float _bakedAt = float.NegativeInfinity;
 
     private NavSystem(Runtime runtime) => _runtime = runtime;
 
@@ -75,6 +81,7 @@ public sealed class NavSystem
         _mesh = NavMesh.Bake(_input.Solids, settings);
         _bakedFor = scene;
         _dirty = false;
+        _bakedAt = _runtime.Time.UnscaledSinceStart;
         MeshVersion++;
         if (_mesh.BakeMilliseconds > 50)
             Log.Write($"Navigation: baked '{scene.Name}' in {_mesh.BakeMilliseconds:F0} ms ({_input.Solids.Count} solids, {_mesh.RegionCount} regions).");
@@ -88,11 +95,13 @@ public sealed class NavSystem
         _lastTickFrame = frame;
         if (_dirty || _given is not null || frame % SourceCheckInterval != 0) return;
         if (!ReferenceEquals(_bakedFor, _runtime.Scene)) return;
+        if (_runtime.Time.UnscaledSinceStart - _bakedAt < RebakeSpacing) return;
         var sources = _input.Sources;
         for (int i = 0; i < sources.Count; i++)
         {
             if (sources[i].IsActiveAndEnabled) continue;
             _dirty = true;
+            Log.Write($"Navigation: '{sources[i].Object.Name}' is gone from the geometry of '{_bakedFor.Name}'; baking its mesh again.");
             return;
         }
     }

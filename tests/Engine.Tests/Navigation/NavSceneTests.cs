@@ -70,9 +70,11 @@ public class NavSceneTests
         var nav = NavSystem.Of(host.Runtime);
         var before = nav.Mesh;
 
+        host.RunFor(2f); // the checks leave a fresh bake alone for a while
         SceneObject.Destroy(host.Find("Wall"));
         host.Step(20); // the agent's steps check the baked colliders every few frames
         Assert.NotSame(before, nav.Mesh);
+        Assert.True(host.Log.Contains("'Wall' is gone"));
         var path = new NavPath();
         Assert.True(nav.Mesh.CalculatePath(new(-4, 0, 0), new(4, 0, 0), path));
         Assert.InRange(path.Length, 7.99f, 8.01f);
