@@ -290,6 +290,42 @@ public class GameSceneTests
         Assert.True(cc2.Transform.Position.Y < -2.0f && cc2.Transform.Position.Z > 8.5f, $"down the cellar stairs only to {cc2.Transform.Position}");
     }
 
+    /// <summary>Where the grandmother will start (the kitchen) and where she and the grandfather will need to walk.</summary>
+    public static TheoryData<string, float, float, float> WalkTargets => new()
+    {
+        { "table45", float.NaN, 0, 0 }, { "ChairMainRoom", float.NaN, 0, 0 }, { "pumpkin371", float.NaN, 0, 0 },
+        { "kitchenFridge", float.NaN, 0, 0 }, { "sideTable_4", float.NaN, 0, 0 },
+        { "grandfather's post in the den", 13.0f, 0f, 1.6f },
+        { "bedroom (the spawn)", 2.9f, 3.2f, 4.3f },
+        { "grandparents' bedroom", 13.0f, 3.2f, 10.8f },
+        { "study", 12.5f, 3.2f, 2.6f },
+        { "basement workshop", 4.5f, -3.0f, 8.5f },
+        { "basement storage", 2.5f, -3.0f, 2.5f },
+        { "boiler room", 9.5f, -3.0f, 3.5f },
+        { "garage", 17.5f, 0f, 2.0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(WalkTargets))]
+    public void A_pursuer_starting_in_the_kitchen_can_walk_to(string target, float x, float y, float z)
+    {
+        var host = Load();
+        var mesh = NavSystem.Of(host.Runtime).Mesh;
+        var to = float.IsNaN(x) ? Get(host, target).Transform.Position : new Vector3(x, y, z);
+        var start = new Vector3(4.5f, 0f, 8.0f);
+        Assert.True(mesh.IsOnMesh(start), "the kitchen floor is not walkable");
+        Assert.True(mesh.SamplePosition(to, out var near) && Vector3.Distance(near, to) < 1.5f, $"nothing walkable near {target}");
+        Assert.True(mesh.IsReachable(start, to), $"no way from the kitchen to {target}");
+    }
+
+    [Fact]
+    public void Pursuers_cannot_walk_through_the_crawl_shaft()
+    {
+        var host = Load();
+        var mesh = NavSystem.Of(host.Runtime).Mesh;
+        Assert.False(mesh.IsOnMesh(new Vector3(16.0f, -1.5f, 1.8f)), "the shaft floor is walkable for a standing pursuer");
+    }
+
     [Fact]
     public void The_house_is_lit_by_a_few_dim_lamps_in_fog()
     {
