@@ -351,8 +351,9 @@ public class GameSceneTests
     [MemberData(nameof(ModelFiles))]
     public void Every_model_prefab_builds_and_draws_something(string path)
     {
-        var host = Load();
-        var obj = SceneObject.Instantiate(path);
+        // An empty scene is enough to build a prefab in.
+        var host = HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly);
+        var obj = host.Runtime.Instantiate(path, null, null);
         bool draws = Descendants(obj).Any(o => o.GetComponent<MeshRenderer>() is not null || o.GetComponent<Light>() is not null);
         Assert.True(draws, $"{path} draws nothing");
     }
