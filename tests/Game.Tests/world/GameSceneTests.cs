@@ -27,8 +27,8 @@ public sealed class TestWalker : Component
 [Collection("Runtime")]
 public class GameSceneTests
 {
-    // The player's capsule: standing and crouched heights of the crouch control, the rig's radius.
-    private const float StandingHeight = 1.8f, CrouchedHeight = 0.2f, PlayerRadius = 0.4f;
+    // The player's capsule: standing and crouched heights of the crouch control.
+    private const float StandingHeight = IcoDown.StandingHeight, CrouchedHeight = IcoDown.CrouchedHeight;
 
     private static HeadlessHost Load()
     {
@@ -110,6 +110,21 @@ public class GameSceneTests
     }
 
     [Fact]
+    public void The_chapter_starts_and_runs_with_every_component_finding_what_it_looks_for()
+    {
+        var host = Load();
+        host.RunFor(3f);
+        Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("Exception"));
+        // The bootstrap has run: the blocking panel is gone, the code is on the note, each placed item sits on one of its markers' spots.
+        Assert.Null(host.Find("PanelBlock"));
+        Assert.Matches("^[1-9][0-9]{3}$", Get(host, "textcode").GetComponent<TextMesh>()!.Text);
+        Assert.Empty(SceneObject.FindAllWithTag("GreenKey"));
+        // The player stands on the bedroom floor where the chapter puts them.
+        var player = Get(host, "FPSController").Transform.Position;
+        Assert.InRange(DropTo(player, Get(host, "FPSController")), 0.8f, 1.0f);
+    }
+
+    [Fact]
     public void The_code_note_is_a_world_text_and_the_held_tablet_has_its_own()
     {
         var host = Load();
@@ -125,7 +140,7 @@ public class GameSceneTests
         var spawn = Get(host, "SpawnPoint").Transform.Position;
         float drop = DropTo(spawn);
         Assert.InRange(drop, StandingHeight / 2 - 0.05f, StandingHeight / 2 + 0.3f);
-        Assert.False(Engine.Physics.SphereCast(spawn - new Vector3(0, 0.4f, 0), PlayerRadius, Vector3.UnitY, out _, 0.8f),
+        Assert.False(Engine.Physics.SphereCast(spawn - new Vector3(0, 0.4f, 0), Rig(host).Controller.Radius, Vector3.UnitY, out _, 0.8f, Get(host, "FPSController")),
             "something stands where the player appears");
     }
 
@@ -192,13 +207,28 @@ public class GameSceneTests
             Assert.True(Engine.Physics.Raycast(centre, dir, 12f), $"{room}: open towards {dir}");
     }
 
+    /// <summary>The player rig's own capsule, and its eye height over the feet at a given capsule height.</summary>
+    private static (CharacterController Controller, float EyeOverCentre) Rig(HeadlessHost host)
+    {
+        var rig = Get(host, "FPSController");
+        var cc = rig.GetComponent<CharacterController>()!;
+        var eye = rig.Transform.Find("FirstPersonCharacter")!;
+        return (cc, eye.LocalPosition.Y);
+    }
+
+    private static float Effective(CharacterController rig, float height) => MathF.Max(height, 2 * rig.Radius);
+
+    /// <summary>A stand-in with the rig's capsule at a given height, feet at a point, walked by a test walker.</summary>
     private static (HeadlessHost Host, TestWalker Walker, CharacterController Controller) WalkerAt(Vector3 feet, float height)
     {
         var host = Load();
-        var obj = host.Create("Walker", feet + new Vector3(0, MathF.Max(height, 2 * PlayerRadius) / 2 + 0.02f, 0));
+        var (rig, _) = Rig(host);
+        var obj = host.Create("Walker", feet + new Vector3(0, Effective(rig, height) / 2 + 0.02f, 0));
         var cc = obj.AddComponent<CharacterController>();
         cc.Height = height;
-        cc.Radius = PlayerRadius;
+        cc.Radius = rig.Radius;
+        cc.StepOffset = rig.StepOffset;
+        cc.SlopeLimit = rig.SlopeLimit;
         var walker = obj.AddComponent<TestWalker>();
         host.Step(5);
         return (host, walker, cc);
@@ -226,6 +256,24 @@ public class GameSceneTests
         walker.Run = new Vector3(0, 0, 2f);
         host.RunFor(4f);
         Assert.True(cc.Transform.Position.Y > 0f && cc.Transform.Position.Z > 6.5f, $"stuck in the pit at {cc.Transform.Position}");
+    }
+
+    [Fact]
+    public void Crouched_in_the_shaft_the_eyes_stay_below_its_ceiling_and_standing_is_impossible()
+    {
+        var host = Load();
+        var (rig, eyeOverCentre) = Rig(host);
+        float crouchedEye = Effective(rig, CrouchedHeight) / 2 + eyeOverCentre;
+        for (float x = 13.2f; x < 18.8f; x += 0.5f)
+        {
+            var floor = new Vector3(x, -0.5f, 1.8f);
+            Assert.True(Engine.Physics.Raycast(floor, -Vector3.UnitY, out var down, 2f), $"no shaft floor at x {x}");
+            var feet = down.Point;
+            Assert.True(Engine.Physics.Raycast(feet + new Vector3(0, 0.05f, 0), Vector3.UnitY, out var up, 3f), $"no shaft ceiling at x {x}");
+            float clear = up.Distance + 0.05f;
+            Assert.True(clear < StandingHeight, $"at x {x} the shaft is {clear:0.##} m high: a standing player fits");
+            Assert.True(clear - crouchedEye > 0.15f, $"at x {x} the crouched eye is {clear - crouchedEye:0.##} m under the ceiling");
+        }
     }
 
     [Fact]
