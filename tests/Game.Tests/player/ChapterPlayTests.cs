@@ -117,4 +117,46 @@ public sealed class ChapterPlayTests : IDisposable
         Assert.False(Get("FPSHand2").ActiveInHierarchy);
         Assert.DoesNotContain(_host.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
+
+    private void Teleport(Vector3 position)
+    {
+        var controller = Get("FPSController").GetComponent<CharacterController>()!;
+        controller.Enabled = false;
+        Player.Position = position;
+        controller.Enabled = true;
+        _host.RunFor(0.5f, Frame);
+    }
+
+    [Fact]
+    public void CrouchedThePlayerCrawlsThroughTheShaftIntoTheGaragePitAndStandsUpThere()
+    {
+        Teleport(new Vector3(9.8f, -2.0f, 1.8f)); // on the basement floor before the steps
+        _host.Input.KeyDown(Key.C);
+        _host.Step(Frame);
+        _host.Input.KeyUp(Key.C);
+        _host.RunFor(0.5f, Frame);
+        Assert.False(VariblesGlobal.PositionUP);
+
+        WalkTo(new Vector3(12.6f, 0, 1.8f), near: 0.2f);
+        WalkTo(new Vector3(18.4f, 0, 1.8f), near: 0.2f);
+        WalkTo(new Vector3(19.5f, 0, 3.2f), near: 0.3f);
+        Assert.True(Player.Position.X > 19f, $"stuck at {Player.Position}");
+        Assert.InRange(Player.Position.Y, -1.5f, -1.1f);
+
+        _host.Input.KeyDown(Key.C);
+        _host.Step(Frame);
+        _host.Input.KeyUp(Key.C);
+        _host.RunFor(2f, Frame);
+        Assert.True(VariblesGlobal.PositionUP);
+        Assert.InRange(Player.Position.Y, -0.65f, -0.55f); // standing on the pit floor
+    }
+
+    [Fact]
+    public void StandingThePlayerCannotEnterTheShaft()
+    {
+        Teleport(new Vector3(9.8f, -2.0f, 1.8f));
+        WalkTo(new Vector3(12.6f, 0, 1.8f), near: 0.2f);
+        WalkTo(new Vector3(16f, 0, 1.8f), near: 0.2f);
+        Assert.True(Player.Position.X < 13.3f, $"got into the shaft standing, at {Player.Position}");
+    }
 }
