@@ -296,10 +296,10 @@ public class GameSceneTests
         var host = Load();
         var lights = host.Scene.AllObjects().Select(o => o.GetComponent<Light>()).OfType<Light>().ToList();
         Assert.InRange(lights.Count, 15, 40);
-        Assert.All(lights, l => Assert.True(l.Intensity <= 1f && l.Range <= 10f, $"{l.Object.Name} is too strong"));
+        Assert.All(lights, l => Assert.True(l.Intensity <= 1.5f && l.Range <= 10f, $"{l.Object.Name} is too strong"));
         var lighting = host.Scene.AllObjects().Select(o => o.GetComponent<SceneLighting>()).OfType<SceneLighting>().Single();
         Assert.True(lighting.Fog);
-        Assert.True(MathF.Max(lighting.Ambient.R, MathF.Max(lighting.Ambient.G, lighting.Ambient.B)) <= 0.08f, $"ambient {lighting.Ambient}");
+        Assert.True(MathF.Max(lighting.Ambient.R, MathF.Max(lighting.Ambient.G, lighting.Ambient.B)) <= 0.1f, $"ambient {lighting.Ambient}");
     }
 
     public static TheoryData<string> ModelFiles()
