@@ -1,4 +1,3 @@
-using System.Globalization;
 using Panselhill.Engine;
 
 namespace Panselhill.Game;
@@ -29,7 +28,7 @@ public class BankaEnergy : Component
     {
         VariblesGlobal.BankaEnergy += 1;
         if (Find("TextBankaEnergy")?.GetComponent<UIText>() is { } label)
-            label.Text = VariblesGlobal.BankaEnergy.ToString(CultureInfo.InvariantCulture);
+            label.Text = NumberText.Of(VariblesGlobal.BankaEnergy);
         if (!UIPieces.IsShowing(InfoBox.Resource) && StateMessage == 0)
         {
             StateMessage = 1;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Panselhill.Engine;
 
 namespace Panselhill.Game;
@@ -25,7 +24,7 @@ public class Battery : Component
     {
         VariblesGlobal.Ammo += 1;
         if (Find("IcoBulletText")?.GetComponent<UIText>() is { } label)
-            label.Text = VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture);
+            label.Text = NumberText.Of(VariblesGlobal.Ammo);
         if (!UIPieces.IsShowing(InfoBox.Resource) && StateMessage == 0)
         {
             StateMessage = 1;

@@ -48,9 +48,6 @@ public class FirstPersonController : Component
     public Vector2 RunAxis;
     public bool JumpAxis;
 
-    /// <summary>The direction the last physics step moved in before speed was applied (for tests and tools).</summary>
-    internal Vector3 MoveDirection => m_MoveDir;
-
     protected override void OnStart()
     {
         m_CharacterController = GetComponent<CharacterController>();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Panselhill.Engine;
 
 namespace Panselhill.Game;
@@ -29,6 +28,6 @@ public class IcoBankaEnergy : Component
     private void ShowCount()
     {
         if (TextBankaEnergy?.GetComponent<UIText>() is { } label)
-            label.Text = VariblesGlobal.BankaEnergy.ToString(CultureInfo.InvariantCulture);
+            label.Text = NumberText.Of(VariblesGlobal.BankaEnergy);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Panselhill.Engine;
 
 namespace Panselhill.Game;
@@ -27,7 +26,7 @@ public class IcoShoot : Component
         }
         VariblesGlobal.Ammo -= 1;
         if (Find("IcoBulletText")?.GetComponent<UIText>() is { } label)
-            label.Text = VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture);
+            label.Text = NumberText.Of(VariblesGlobal.Ammo);
         var muzzle = BulletPos?.Transform;
         var bullet = SceneObject.Instantiate("bullet", muzzle?.Position ?? Transform.Position, muzzle?.Rotation ?? Transform.Rotation);
         if (bullet.GetComponent<Rigidbody>() is { } body && PlayerC is { } aim)

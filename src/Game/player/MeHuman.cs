@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Panselhill.Engine;
 
@@ -240,7 +239,7 @@ public class MeHuman : Component
             Show(IcoShoot);
             Show(IcoBullet);
             if (Find("IcoBulletText")?.GetComponent<UIText>() is { } ammo)
-                ammo.Text = VariblesGlobal.Ammo.ToString(CultureInfo.InvariantCulture);
+                ammo.Text = NumberText.Of(VariblesGlobal.Ammo);
         }
         if (rule == Rule.Meat && gm_meat is { } meat) meat.Transform.Position = VariblesGlobal.game2_meatCoor;
 

@@ -214,4 +214,22 @@ public sealed class MovementTests : IDisposable
         Assert.True(f.SoundsPlayed("jump") >= 1);
         Assert.True(f.SoundsPlayed("land") >= 2); // the first touch-down at the start, then this one
     }
+
+    [Fact]
+    public void ThePlayerWantsTheCursorLockedUntilEscapeAndAClickOnTheViewLocksItAgain()
+    {
+        var f = PlayerFixture.Start();
+        var input = f.Host.Runtime.Input;
+        Assert.True(input.WantsCursorLocked);
+
+        f.Press(Key.Escape);
+        Assert.False(input.WantsCursorLocked);
+
+        // A click on a HUD button works the button and leaves the cursor free for the next one.
+        f.Tap(f.ScreenCentreOf("JoyButton"));
+        Assert.False(input.WantsCursorLocked);
+
+        f.Tap(new Vector2(700, 300)); // on the look area
+        Assert.True(input.WantsCursorLocked);
+    }
 }

@@ -86,7 +86,11 @@ internal sealed class PlayerFixture
     public float Pitch => Rotations.Wrap180(Camera.Transform.LocalEulerAngles.X);
 
     /// <summary>The centre of a HUD element on the screen, in pixels.</summary>
-    public Vector2 ScreenCentreOf(string name) => Get(name).GetComponent<UIRect>()!.ScreenRect.Center;
+    public Vector2 ScreenCentreOf(string name)
+    {
+        Host.Runtime.UI.UpdateLayout(); // an element shown by this frame's steps is laid out by the next pointer pass
+        return Get(name).GetComponent<UIRect>()!.ScreenRect.Center;
+    }
 
     /// <summary>A mouse press and release at a screen point, held for <paramref name="holdFrames"/> frames.</summary>
     public void Tap(Vector2 at, int holdFrames = 1)
