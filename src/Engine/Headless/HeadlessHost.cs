@@ -26,7 +26,7 @@ public sealed class HeadlessHost
     }
 
     /// <summary>The physics world every host gets unless it asks for another; set once by the physics layer.</summary>
-    public static Func<Runtime, IPhysicsSystem>? DefaultPhysics { get; set; }
+    public static Func<Runtime, IPhysicsSystem>? DefaultPhysics { get; set; } = PhysicsWorld.Create;
 
     /// <summary>A host over the game's content folder (found above the test's output folder).</summary>
     public static HeadlessHost ForContentFolder(params Assembly[] componentAssemblies)

@@ -18,30 +18,31 @@ public interface IPhysicsSystem
     SceneObject? PickObject(Vector3 origin, Vector3 direction, float maxDistance);
 }
 
-/// <summary>Base of box, sphere and capsule colliders.</summary>
-public abstract class Collider : Component
-{
-    /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center;
-    /// <summary>A trigger volume reports overlaps and never blocks.</summary>
-    public bool IsTrigger;
-}
-
-/// <summary>A collision reported to both objects: the other one and where they touched.</summary>
+/// <summary>
+/// A collision reported to each of the two objects: the other collider, where they touched, the
+/// normal pointing from the other object towards this one, and this object's velocity relative
+/// to the other's just before the contact. Valid during the callback only: the engine reuses it.
+/// </summary>
 public sealed class Collision
 {
     public Collider Other = null!;
     public SceneObject OtherObject => Other.Object;
+    public Rigidbody? OtherRigidbody => Other.AttachedRigidbody;
     public Vector3 Point;
     public Vector3 Normal;
     public Vector3 RelativeVelocity;
 }
 
-/// <summary>A collider touched by a character controller's move.</summary>
+/// <summary>
+/// A collider touched by a character controller's move. The normal points away from the touched
+/// surface. Valid during the callback only: the engine reuses it.
+/// </summary>
 public sealed class ControllerHit
 {
+    public CharacterController Controller = null!;
     public Collider Collider = null!;
     public SceneObject HitObject => Collider.Object;
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
     public Vector3 Point;
     public Vector3 Normal;
     public Vector3 MoveDirection;
