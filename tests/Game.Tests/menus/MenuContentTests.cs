@@ -37,7 +37,7 @@ public sealed class MenuContentTests : IDisposable
     [InlineData("UI/PanelSetup", new[] { "TextSensitivity", "TextTitleSens", "MainMenuText", "TextMasterVolume", "TextMusicVolume", "TextFullscreen", "BarMasterVolume", "BarMusicVolume" })]
     [InlineData("UI/PanelDeath", new[] { "TextMainMenu" })]
     [InlineData("UI/PanelSafeZone", new[] { "TextRateZone68", "TextRateSafe", "TextRateSafe2", "TextCloseBtn" })]
-    [InlineData("UI/PanelPause", new[] { "ButtonResume", "ButtonSettings", "ButtonMainMenu" })]
+    [InlineData("UI/PanelPause", new[] { "ButtonPauseResume", "ButtonPauseSettings", "ButtonPauseMainMenu" })]
     public void EachPanelSpawnsUnderTheCanvasWithTheObjectsItsControllerFinds(string resource, string[] names)
     {
         _menus.Open("chapters");

@@ -29,23 +29,36 @@ public sealed class MenuFixture : IDisposable
     public static readonly string ContentRoot =
         DirectoryContentFiles.FindDefaultRoot() ?? throw new DirectoryNotFoundException("no content folder above the tests");
 
-    private readonly string _saves = Path.Combine(Path.GetTempPath(), "panselhill-menus-" + Guid.NewGuid().ToString("N"));
+    private readonly string _saves;
+    private readonly bool _ownsSaves;
 
     /// <param name="extraScenes">Scenes added to the end of the build, by name: their file text.</param>
-    public MenuFixture(string deviceLanguage = "English", IReadOnlyDictionary<string, string>? extraScenes = null)
+    /// <param name="savesFolder">Where the save record lives; a fresh folder (removed afterwards) when not given.</param>
+    public MenuFixture(string deviceLanguage = "English", IReadOnlyDictionary<string, string>? extraScenes = null, string? savesFolder = null)
     {
+        _ownsSaves = savesFolder is null;
+        _saves = savesFolder ?? NewSavesFolder();
         VariblesGlobal.ResetForTests();
         VariblesGlobalText.ResetForTests();
         IContentFiles files = new DirectoryContentFiles(ContentRoot);
         if (extraScenes is { Count: > 0 })
             files = new ContentWithExtras(files, WithScenes(files, extraScenes));
-        Content = ContentLibrary.Open(files, typeof(VariblesGlobal).Assembly);
+        Content = ContentLibrary.Open(files, typeof(VariblesGlobal).Assembly, typeof(MenuFixture).Assembly);
         App = new RecordingAppServices { DeviceLanguage = deviceLanguage, Version = "1.4.2" };
         Host = new HeadlessHost(Content, app: App);
         Host.Runtime.Saves = new SaveStore(_saves);
         Host.Runtime.Ads = Ads;
         Host.Runtime.Settings = Settings;
     }
+
+    public static string NewSavesFolder() => Path.Combine(Path.GetTempPath(), "panselhill-menus-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>A chapter stand-in: a canvas, the pause menu and a clock of game time.</summary>
+    public const string ChapterScene = """
+        { "objects": [
+            { "name": "Canvas", "components": [ { "type": "Canvas" }, { "type": "PauseMenu" }, { "type": "IcoSetup" } ] },
+            { "name": "Clock", "components": [ { "type": "GameClock" } ] } ] }
+        """;
 
     public HeadlessHost Host { get; }
     public ContentLibrary Content { get; }
@@ -54,6 +67,7 @@ public sealed class MenuFixture : IDisposable
     public MemoryUserSettings Settings { get; } = new();
     public Runtime Runtime => Host.Runtime;
     public string SceneName => Host.Scene.Name;
+    public Scene Scene() => Host.Scene;
     public string SaveFile => Path.Combine(_saves, SaveLoadG.RecordName + ".json");
 
     /// <summary>Loads a scene and runs its first frame (creation, start, first layout).</summary>
@@ -75,6 +89,7 @@ public sealed class MenuFixture : IDisposable
     public void Click(string name)
     {
         var rect = Object(name).GetComponent<UIRect>() ?? throw new Xunit.Sdk.XunitException($"'{name}' has no UI rectangle");
+        Runtime.UI.UpdateLayout(); // where the player sees it: the renderer lays out what the last frame changed
         Vector2 at = rect.ScreenRect.Center;
         Assert.True(rect.ScreenRect.Width > 0 && rect.ScreenRect.Height > 0, $"'{name}' is not laid out");
         Host.Input.PointerDown(at);
@@ -83,11 +98,22 @@ public sealed class MenuFixture : IDisposable
         Host.Step();
     }
 
+    /// <summary>Presses a key for one frame, then lets it go.</summary>
+    public void Press(Key key) => Host.Tap(key);
+
+    /// <summary>The record's value of one key, as stored.</summary>
+    public string SavedValue(string key)
+    {
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(SaveFile));
+        return json.RootElement.GetProperty(key).GetRawText();
+    }
+
     public void Dispose()
     {
         VariblesGlobal.ResetForTests();
         VariblesGlobalText.ResetForTests();
-        if (Directory.Exists(_saves))
+        Host.Runtime.Time.Scale = 1f;
+        if (_ownsSaves && Directory.Exists(_saves))
             Directory.Delete(_saves, recursive: true);
     }
 
@@ -109,4 +135,11 @@ public sealed class MenuFixture : IDisposable
         extras["build.json"] = System.Text.Json.JsonSerializer.Serialize(new { scenes = order });
         return extras;
     }
+}
+
+/// <summary>Game time a chapter has run: what the pursuers' and timers' steps see.</summary>
+public sealed class GameClock : Component
+{
+    public float Elapsed;
+    protected override void OnUpdate() => Elapsed += Time.Delta;
 }
