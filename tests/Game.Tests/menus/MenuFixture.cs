@@ -71,10 +71,10 @@ public sealed class MenuFixture : IDisposable
     public string SaveFile => Path.Combine(_saves, SaveLoadG.RecordName + ".json");
 
     /// <summary>Loads a scene and runs its first frame (creation, start, first layout).</summary>
-    public void Open(string scene)
+    public void Open(string scene, float frameTime = HeadlessHost.DefaultFrameTime)
     {
         Assert.True(Host.LoadScene(scene), $"scene '{scene}' did not load: {string.Join(" | ", Host.Log.Lines)}");
-        Host.Step();
+        Host.Step(frameTime);
     }
 
     public SceneObject Object(string name) =>
