@@ -103,7 +103,7 @@ public static class MenuWords
         ["Achievements"] = "ДОСТИЖЕНИЯ",
         ["Language"] = "ЯЗЫК",
         ["Characters"] = "ПЕРСОНАЖИ",
-        ["Privacy"] = "КОНФИДЕНЦИАЛЬНОСТЬ",
+        ["Privacy"] = "ПРИВАТНОСТЬ",
         ["Rate"] = "ОЦЕНИТЬ",
         ["Back"] = "НАЗАД",
         ["ControlsTitle"] = "КАК ИГРАТЬ",
