@@ -46,11 +46,27 @@ public sealed class Finder : Component
     }
 }
 
+/// <summary>Tests the distance to another object, like a pickup's reach test.</summary>
+public sealed class ReachCheck : Component
+{
+    public Transform? Other;
+    public float Reach = 3f;
+    public bool InReach;
+    protected override void OnUpdate()
+    {
+        if (Other is null) return;
+        InReach = Vector3.DistanceSquared(Transform.Position, Other.Position) <= Reach * Reach;
+    }
+}
+
 public sealed class Idle : Component { }
 
 /// <summary>
 /// 2,000 objects with 5 components each, half of them finding an object by name every frame:
-/// time and managed bytes allocated per frame in steady state.
+/// time and managed bytes allocated per frame in steady state. Each object moves (Bobber), counts
+/// a timer down (CountDown), tests its distance to another object (ReachCheck), finds an object by
+/// name (every other object; the rest carry an idle component) and carries one more idle component.
+/// Set BENCH_ONLY=spin|bob|count|reach|find to run one kind alone, "none" for the bare loop.
 /// </summary>
 public static class FrameLoopBench
 {
@@ -62,8 +78,9 @@ public static class FrameLoopBench
         for (int i = 0; i < 2000; i++)
         {
             var obj = host.Create($"Obj_{i}", new Vector3(i % 50, 0, i / 50f));
-            if (only is null or "spin") obj.AddComponent<Spinner>();
+            if (only is "spin") obj.AddComponent<Spinner>();
             if (only is null or "bob") obj.AddComponent<Bobber>();
+            if (only is null or "reach") obj.AddComponent<ReachCheck>().Other = host.Find("Obj_0")?.Transform;
             if (only is null or "count") obj.AddComponent<CountDown>();
             if (i % 2 == 0 && only is null or "find") obj.AddComponent<Finder>().Wanted = $"Obj_{(i * 7919) % 2000}";
             else obj.AddComponent<Idle>();

@@ -1,6 +1,6 @@
 namespace Panselhill.Bench;
 
-/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload|ui]`.</summary>
+/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload|ui|nav]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -17,8 +17,11 @@ public static class Program
             case "ui":
                 UIAnimationBench.Run(frames: 2000);
                 return 0;
+            case "nav":
+                NavBench.Run();
+                return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload, ui");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload, ui, nav");
                 return 2;
         }
     }

@@ -71,7 +71,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     {
         SyncBodies(step);
         Contacts.BeginStep();
-        Jitter.Step(step, multiThread: false);
+        // A world of static colliders only has nothing to simulate, and an idle Jitter step still
+        // costs tens of microseconds (menus, empty scenes).
+        if (_movers.Count > 0) Jitter.Step(step, multiThread: false);
         WriteBackDynamicBodies();
         Contacts.Gather();
     }

@@ -6,7 +6,8 @@ namespace Panselhill.Engine;
 /// The on-screen joystick. A press inside its element grabs it; while held, the offset of the
 /// pointer from the element's centre, divided by the element's radius (half its smaller side),
 /// is <see cref="Direction"/>: right and up are positive, each component in -1..1 and the length
-/// never above 1. The handle follows the pointer; on release both return to zero.
+/// never above 1. The handle follows the pointer; on release both return to zero. While no pointer
+/// holds it, the input's move axes (the desktop's move keys, a gamepad's left stick) drive it instead.
 /// </summary>
 public sealed class Joystick : Component, IPointerDragHandler
 {
@@ -19,7 +20,9 @@ public sealed class Joystick : Component, IPointerDragHandler
 
     private int _pointerId;
 
-    public Vector2 Direction { get; private set; }
+    private Vector2 _pointerDirection;
+
+    public Vector2 Direction => IsHeld ? _pointerDirection : MoveAxes();
     public float Horizontal => Direction.X;
     public float Vertical => Direction.Y;
     public bool IsHeld { get; private set; }
@@ -49,16 +52,16 @@ public sealed class Joystick : Component, IPointerDragHandler
     private void Follow(Vector2 pointer)
     {
         var rect = GetComponent<UIRect>();
-        if (rect is null) { Direction = Vector2.Zero; return; }
+        if (rect is null) { _pointerDirection = Vector2.Zero; return; }
         var area = rect.ScreenRect;
         float radius = MathF.Min(area.Width, area.Height) * 0.5f;
-        if (radius <= 0f) { Direction = Vector2.Zero; return; }
+        if (radius <= 0f) { _pointerDirection = Vector2.Zero; return; }
         Vector2 offset = (pointer - area.Center) / radius;
         var direction = new Vector2(offset.X, -offset.Y); // screen y grows downwards
         float length = direction.Length();
         if (length > 1f) direction /= length;
         if (length < DeadZone) direction = Vector2.Zero;
-        Direction = direction;
+        _pointerDirection = direction;
         if (FindHandle() is { } handle)
         {
             // The handle is laid out in this element's units; convert the pixel radius into them.
@@ -72,8 +75,16 @@ public sealed class Joystick : Component, IPointerDragHandler
     private void Release()
     {
         IsHeld = false;
-        Direction = Vector2.Zero;
+        _pointerDirection = Vector2.Zero;
         if (Handle is { } handle) handle.Position = Vector2.Zero;
+    }
+
+    private static Vector2 MoveAxes()
+    {
+        if (Runtime.Current is not { } runtime) return Vector2.Zero;
+        var move = new Vector2(runtime.Input.GetAxis(Axis.MoveX), runtime.Input.GetAxis(Axis.MoveY));
+        float length = move.Length();
+        return length > 1f ? move / length : move;
     }
 
     private UIRect? FindHandle()

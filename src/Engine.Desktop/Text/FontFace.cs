@@ -1,0 +1,94 @@
+using System.Buffers.Binary;
+
+namespace Panselhill.Engine.Desktop;
+
+/// <summary>
+/// One face of a TrueType/OpenType font file, ready for the rasteriser, with the vertical metrics the
+/// atlas needs to put glyphs of several fonts on one baseline at one em size.
+/// </summary>
+public sealed class FontFace
+{
+    private FontFace(string path, int index, byte[] data, int unitsPerEm, int ascender, int descender)
+    {
+        Path = path;
+        Index = index;
+        Data = data;
+        UnitsPerEm = unitsPerEm;
+        Ascender = ascender;
+        Descender = descender;
+    }
+
+    public string Path { get; }
+    public int Index { get; }
+    /// <summary>The file's bytes; for a collection, rearranged so the chosen face is the one at the start.</summary>
+    public byte[] Data { get; }
+    public int UnitsPerEm { get; }
+    public int Ascender { get; }
+    /// <summary>Negative: below the baseline.</summary>
+    public int Descender { get; }
+
+    /// <summary>The rasteriser sizes glyphs by ascender to descender; this is that height in ems.</summary>
+    public float HeightInEms => (Ascender - Descender) / (float)UnitsPerEm;
+
+    public override string ToString() => Index == 0 ? Path : $"{Path}#{Index}";
+
+    /// <summary>Reads a face; throws <see cref="InvalidDataException"/> for a file that is not a usable font.</summary>
+    public static FontFace Load(string path, int index = 0) => FromBytes(path, File.ReadAllBytes(path), index);
+
+    public static FontFace FromBytes(string path, byte[] data, int index = 0)
+    {
+        int faceStart = 0;
+        if (data.Length >= 12 && data[0] == 't' && data[1] == 't' && data[2] == 'c' && data[3] == 'f')
+        {
+            int faces = (int)U32(data, 8);
+            if (index < 0 || index >= faces) throw new InvalidDataException($"{path} has {faces} faces, not {index + 1}");
+            faceStart = (int)U32(data, 12 + 4 * index);
+            // stb_truetype reads the face at the start of the buffer. Table offsets in a collection count
+            // from the start of the file, so copying this face's table directory over the collection header
+            // gives a buffer whose first face is this one, with every table where it was.
+            int tables = U16(data, faceStart + 4);
+            int directory = 12 + 16 * tables;
+            if (faceStart + directory > data.Length || directory > LowestTableOffset(data, faceStart, tables))
+                throw new InvalidDataException($"{path}: face {index} cannot be moved to the front");
+            Buffer.BlockCopy(data, faceStart, data, 0, directory);
+            faceStart = 0;
+        }
+        else if (index != 0) throw new InvalidDataException($"{path} is not a font collection");
+
+        int head = FindTable(data, faceStart, "head") ?? throw new InvalidDataException($"{path}: no 'head' table");
+        int hhea = FindTable(data, faceStart, "hhea") ?? throw new InvalidDataException($"{path}: no 'hhea' table");
+        if (FindTable(data, faceStart, "cmap") is null) throw new InvalidDataException($"{path}: no 'cmap' table");
+        int unitsPerEm = U16(data, head + 18);
+        int ascender = (short)U16(data, hhea + 4);
+        int descender = (short)U16(data, hhea + 6);
+        if (unitsPerEm <= 0 || ascender <= descender) throw new InvalidDataException($"{path}: unusable vertical metrics");
+        return new FontFace(path, index, data, unitsPerEm, ascender, descender);
+    }
+
+    private static int LowestTableOffset(byte[] data, int faceStart, int tables)
+    {
+        uint lowest = uint.MaxValue;
+        for (int t = 0; t < tables; t++) lowest = Math.Min(lowest, U32(data, faceStart + 12 + 16 * t + 8));
+        return (int)Math.Min(lowest, int.MaxValue);
+    }
+
+    private static int? FindTable(byte[] data, int faceStart, string tag)
+    {
+        if (faceStart + 12 > data.Length) return null;
+        int tables = U16(data, faceStart + 4);
+        for (int t = 0; t < tables; t++)
+        {
+            int entry = faceStart + 12 + 16 * t;
+            if (entry + 16 > data.Length) return null;
+            if (data[entry] == tag[0] && data[entry + 1] == tag[1] && data[entry + 2] == tag[2] && data[entry + 3] == tag[3])
+            {
+                uint offset = U32(data, entry + 8);
+                return offset + 54 <= (uint)data.Length ? (int)offset : null;
+            }
+        }
+        return null;
+    }
+
+    private static int U16(byte[] d, int at) => at + 2 <= d.Length ? BinaryPrimitives.ReadUInt16BigEndian(d.AsSpan(at)) : throw new InvalidDataException("font file cut short");
+    private static uint U32(byte[] d, int at) => at + 4 <= d.Length ? BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(at)) : throw new InvalidDataException("font file cut short");
+}

@@ -1,0 +1,76 @@
+using Raylib_cs;
+
+namespace Panselhill.Engine.Desktop;
+
+public enum DisplayMode { Windowed, Fullscreen }
+
+/// <summary>
+/// The game's one window: resizable, 1280×720 unless the settings say otherwise, vsync on. F11 or
+/// Alt+Enter switch between a window and borderless full screen. Escape belongs to the game (raylib
+/// would otherwise close the window on it).
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    public const int MinimumWidth = 320, MinimumHeight = 180;
+
+    private DesktopWindow(DisplayMode mode) => Mode = mode;
+
+    public DisplayMode Mode { get; private set; }
+
+    public static bool DisplayAvailable() => Display.Available();
+
+    public static DesktopWindow Open(string title, int width, int height, DisplayMode mode, bool vsync)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(width, MinimumWidth), Math.Max(height, MinimumHeight), title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? try xvfb-run).");
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var window = new DesktopWindow(DisplayMode.Windowed);
+        if (mode == DisplayMode.Fullscreen) window.Toggle();
+        return window;
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>The player closed the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Switches display mode on F11 or Alt+Enter; true when it switched.</summary>
+    public bool HandleToggleKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) return false;
+        Toggle();
+        return true;
+    }
+
+    public void Toggle()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Mode = Mode == DisplayMode.Windowed ? DisplayMode.Fullscreen : DisplayMode.Windowed;
+    }
+
+    /// <summary>Seconds the last frame took, as raylib measured it.</summary>
+    public static float FrameSeconds => Raylib.GetFrameTime();
+
+    public void Dispose()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}
+
+/// <summary>Whether a graphical display exists for a window.</summary>
+public static class Display
+{
+    public static bool Available() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public const string MissingReason = "no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run -s \"-screen 0 1280x720x24\"";
+}

@@ -1,0 +1,81 @@
+namespace Panselhill;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string? Scene { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? Frames { get; init; }
+    public bool Headless { get; init; }
+    public bool Help { get; init; }
+}
+
+public sealed class CommandLineException(string message) : Exception(message);
+
+/// <summary>The executable's options. Anything it does not know is refused with the usage text.</summary>
+public static class CommandLine
+{
+    public const int DefaultScreenshotFrames = 60;
+
+    public const string Usage = """
+        Usage: Panselhill [options]
+
+          --scene NAME        start at the scene NAME instead of the first scene of the build
+          --screenshot FILE   render, write the last frame to FILE (a .png) and exit
+          --frames N          with --screenshot: render N frames first (default 60);
+                              with --headless: run N frames and exit
+          --headless          run the game loop with no window, sound or input
+          --help              show this text
+
+        Settings (display mode, window size, volume, font file, sound) are kept in
+        $XDG_CONFIG_HOME/Panselhill/settings.json (else ~/.config/Panselhill/settings.json).
+        F11 or Alt+Enter switches between a window and full screen.
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg is "-h" or "--help") { options = options with { Help = true }; continue; }
+            if (!seen.Add(arg)) throw new CommandLineException($"{arg} is given twice.");
+            switch (arg)
+            {
+                case "--scene":
+                    options = options with { Scene = Value(args, ref i, arg) };
+                    break;
+                case "--screenshot":
+                    string path = Value(args, ref i, arg);
+                    if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        throw new CommandLineException($"--screenshot writes a PNG file; '{path}' does not end in .png.");
+                    options = options with { ScreenshotPath = path };
+                    break;
+                case "--frames":
+                    string n = Value(args, ref i, arg);
+                    if (!int.TryParse(n, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        throw new CommandLineException($"--frames needs a whole number of frames, 1 or more; got '{n}'.");
+                    options = options with { Frames = frames };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                default:
+                    throw new CommandLineException($"Unknown option '{arg}'.");
+            }
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+            throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
+        if (options.Frames is not null && options.ScreenshotPath is null && !options.Headless)
+            throw new CommandLineException("--frames goes with --screenshot or --headless.");
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+            throw new CommandLineException($"{option} needs a value.");
+        return args[++i];
+    }
+}

@@ -1,0 +1,121 @@
+using Panselhill.Engine;
+using Panselhill.Engine.Desktop;
+
+namespace Panselhill;
+
+/// <summary>Which scene a run starts in: the one asked for, else the first of the build.</summary>
+internal static class StartScene
+{
+    public static bool Load(Runtime runtime, ContentLibrary content, string? asked, TextWriter log)
+    {
+        string? name = asked ?? (content.BuildOrder.Count > 0 ? content.BuildOrder[0] : null);
+        if (name is null)
+        {
+            log.WriteLine("The build has no scenes (content/build.json).");
+            return false;
+        }
+        if (runtime.LoadSceneNow(name)) return true;
+        log.WriteLine($"Could not start in scene '{name}'. The build's scenes: {string.Join(", ", content.BuildOrder)}.");
+        return false;
+    }
+}
+
+/// <summary>The game in its window: the frame loop with the Raylib renderer, input and sound.</summary>
+public static class DesktopGame
+{
+    public static int Run(LaunchOptions options, GameSettings settings, string settingsPath, ContentLibrary content, TextWriter log)
+    {
+        if (!Display.Available())
+        {
+            log.WriteLine($"Cannot open the game window: {Display.MissingReason}, or use --headless.");
+            return 1;
+        }
+        bool capturing = options.ScreenshotPath is not null;
+        using var window = DesktopWindow.Open("Panselhill", settings.WindowWidth, settings.WindowHeight,
+            capturing ? DisplayMode.Windowed : settings.DisplayMode, vsync: settings.VSync && !capturing);
+        var fonts = new FontLocator(log.WriteLine).Locate(settings.FontFile);
+        using var atlas = new GlyphAtlas(fonts, log.WriteLine);
+        atlas.AddCommonRanges();
+        using var renderer = new SceneRenderer(atlas);
+        using var audio = capturing ? null : DesktopAudio.TryStart(settings.Sound, settings.Volume, log.WriteLine);
+        var app = new DesktopAppServices(log.WriteLine);
+
+        Runtime? runtime = null;
+        var input = new DesktopInput(point => runtime?.UI.HitTest(point) is not null);
+        runtime = new Runtime(new RuntimeOptions
+        {
+            Content = content,
+            InputSource = input,
+            App = app,
+            Audio = audio is null ? new SilentAudioOutput() : audio,
+            Renderer = renderer,
+            LogEcho = log,
+            Physics = HeadlessHost.DefaultPhysics,
+            Saves = new SaveStore(SaveFolder.Default()),
+        });
+        runtime.UI.TextMeasure = atlas;
+        if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;
+
+        int frames = 0, captureAt = (options.Frames ?? CommandLine.DefaultScreenshotFrames) - 1;
+        while (!window.CloseRequested && !app.QuitRequested)
+        {
+            if (window.HandleToggleKeys())
+            {
+                settings.DisplayMode = window.Mode;
+                SettingsFile.TrySave(settingsPath, settings, log.WriteLine);
+            }
+            if (capturing && frames == captureAt) renderer.CaptureNextFrame(options.ScreenshotPath!);
+            // A screenshot run steps at a fixed 60 frames per second, so it shows the same moment every time.
+            runtime.Frame(capturing ? 1f / 60f : DesktopWindow.FrameSeconds);
+            frames++;
+            if (capturing && renderer.CaptureDone) break;
+        }
+
+        if (!capturing && window.Mode == DisplayMode.Windowed && (window.Width != settings.WindowWidth || window.Height != settings.WindowHeight))
+        {
+            settings.WindowWidth = window.Width;
+            settings.WindowHeight = window.Height;
+            SettingsFile.TrySave(settingsPath, settings, log.WriteLine);
+        }
+        if (capturing)
+        {
+            bool written = File.Exists(options.ScreenshotPath);
+            log.WriteLine(written ? $"Screenshot written to {options.ScreenshotPath} after {frames} frames." : "No screenshot was written.");
+            if (!written) return 1;
+        }
+        return app.ExitCode ?? 0;
+    }
+}
+
+/// <summary>The game loop with no window: logic, physics and sound bookkeeping at 60 frames per second of game time.</summary>
+public static class HeadlessGame
+{
+    public static int Run(LaunchOptions options, ContentLibrary content, TextWriter log)
+    {
+        var app = new DesktopAppServices(log.WriteLine);
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Content = content,
+            App = app,
+            LogEcho = log,
+            Physics = HeadlessHost.DefaultPhysics,
+            Saves = new SaveStore(SaveFolder.Default()),
+        });
+        if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;
+        const float step = 1f / 60f;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (long frame = 0; options.Frames is not { } n || frame < n; frame++)
+        {
+            runtime.Frame(step);
+            if (app.QuitRequested) break;
+            // Without a frame count it runs in real time until the game quits.
+            if (options.Frames is null)
+            {
+                var ahead = TimeSpan.FromSeconds((frame + 1) * step) - clock.Elapsed;
+                if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+            }
+        }
+        log.WriteLine($"Headless run ended in scene '{runtime.Scene.Name}' after {runtime.Time.FrameCount} frames.");
+        return app.ExitCode ?? 0;
+    }
+}
