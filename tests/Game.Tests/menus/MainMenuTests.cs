@@ -51,6 +51,8 @@ public sealed class MainMenuTests : IDisposable
 
         _menus.Click("ButtonCloseControls");
         Assert.False(_menus.Shows("Panel2"));
+        _menus.Click("ButtonHelp");
+        Assert.True(_menus.Shows("Panel2"));
     }
 
     [Theory]
@@ -146,6 +148,11 @@ public sealed class MainMenuTests : IDisposable
 
         _menus.Click("ButtonLanguage");
         Assert.True(_menus.Shows("PanelLanguage"));
+        _menus.Click("ButtonBack");
+        Assert.False(_menus.Shows("PanelLanguage"));
+        Assert.Equal("English", _menus.Object("GameState").GetComponent<VariblesGlobalText>()!.SelectLanguage);
+
+        _menus.Click("ButtonLanguage");
         _menus.Click("ButtonRussian");
         _menus.Host.Step();
 
