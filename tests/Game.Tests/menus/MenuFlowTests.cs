@@ -4,7 +4,7 @@ namespace Panselhill.Game.Tests.Menus;
 [Collection("Runtime")]
 public sealed class MenuFlowTests : IDisposable
 {
-    private readonly MenuFixture _menus = new(extraScenes: new Dictionary<string, string> { ["game"] = MenuFixture.ChapterScene });
+    private readonly MenuFixture _menus = new();
 
     public void Dispose() => _menus.Dispose();
 
@@ -42,5 +42,10 @@ public sealed class MenuFlowTests : IDisposable
 
         Assert.Equal("game", _menus.SceneName);
         Assert.Equal(2, VariblesGlobal.GameMode);
+        // The chapter took the mode up: the Hard kick and the devil icon.
+        _menus.Host.Step();
+        Assert.Equal(750f, VariblesGlobal.SpeedKick);
+        Assert.True(_menus.Shows("icoDevil"));
+        Assert.DoesNotContain(_menus.Host.Log.Lines, l => l.StartsWith("Exception in"));
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Panselhill.Engine;
 
 namespace Panselhill.Game.Tests.Menus;
@@ -70,6 +71,31 @@ public sealed class PauseMenuTests : IDisposable
 
         Assert.Equal("main", _menus.SceneName);
         Assert.Equal(1f, Time.Scale);
+    }
+
+    [Fact]
+    public void InChapterOneThePlayerStandsStillWhilePausedAndTheCursorIsFree()
+    {
+        using var chapter = new MenuFixture(); // the real chapter scene
+        chapter.Open("game");
+        chapter.Host.Create("Pause", typeof(PauseMenu));
+        chapter.Host.RunFor(1f);
+        var player = SceneObject.FindWithTag("Player")!;
+
+        chapter.Host.Input.CursorLocked = true;
+        chapter.Press(Key.Escape);
+        chapter.Host.Input.CursorLocked = false;
+        Assert.True(chapter.Shows("PanelPause"));
+        var at = player.Transform.Position;
+        chapter.Host.Input.KeyDown(Key.W);
+        chapter.Host.RunFor(1f);
+        Assert.Equal(at, player.Transform.Position);
+        Assert.False(chapter.Runtime.Input.WantsCursorLocked);
+
+        chapter.Click("ButtonPauseResume");
+        chapter.Host.RunFor(1f);
+        Assert.True(Vector3.Distance(at, player.Transform.Position) > 0.5f, "the player did not walk after resuming");
+        Assert.DoesNotContain(chapter.Host.Log.Lines, l => l.StartsWith("Exception in"));
     }
 
     [Fact]
