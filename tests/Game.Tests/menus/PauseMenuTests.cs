@@ -77,8 +77,7 @@ public sealed class PauseMenuTests : IDisposable
     public void InChapterOneThePlayerStandsStillWhilePausedAndTheCursorIsFree()
     {
         using var chapter = new MenuFixture(); // the real chapter scene
-        chapter.Open("game");
-        chapter.Host.Create("Pause", typeof(PauseMenu));
+        chapter.Open("game"); // the HUD carries the pause menu
         chapter.Host.RunFor(1f);
         var player = SceneObject.FindWithTag("Player")!;
 
