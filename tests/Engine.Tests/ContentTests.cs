@@ -235,3 +235,18 @@ public sealed class UIButtonProbe : Component
 {
     public List<ClickAction> OnClick = new();
 }
+
+[Collection("Runtime")]
+public class ContentMessageTests
+{
+    [Fact]
+    public void A_fault_inside_a_placed_prefab_is_named_by_the_scene_path()
+    {
+        var files = new MemoryContentFiles()
+            .Add("build.json", """{ "scenes": [] }""")
+            .Add("resources/Lamp.json", """{ "name": "lamp", "children": [ { "name": "light", "components": [ { "type": "Light", "Rnage": 3 } ] } ] }""");
+        var host = new HeadlessHost(ContentLibrary.Open(files));
+        Assert.False(host.LoadSceneText("""{ "objects": [ { "name": "Rooms", "children": [ { "prefab": "Lamp", "name": "KitchenLamp" } ] } ] }"""));
+        Assert.Contains(host.Log.Lines, l => l.Contains("resources/Lamp.json > Rooms/KitchenLamp/light > Light.Rnage: unknown field"));
+    }
+}

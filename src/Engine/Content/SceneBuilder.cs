@@ -58,7 +58,8 @@ internal sealed class SceneBuilder
     public void LeavePrefab(string path) => _prefabStack.Pop();
 
     /// <summary>Builds one object (and its children) from a definition; null when it cannot exist at all.</summary>
-    public SceneObject? Build(string file, JsonElement def, Transform? parent, string parentPath)
+    /// <param name="placedName">The name a prefab placement gives this object, so messages use the scene's names.</param>
+    public SceneObject? Build(string file, JsonElement def, Transform? parent, string parentPath, string? placedName = null)
     {
         if (def.ValueKind != JsonValueKind.Object)
         {
@@ -79,7 +80,7 @@ internal sealed class SceneBuilder
             }
             if (_library.ResourceDefinition(prefab, _errors, file, path) is not { } prefabDef) return null;
             _prefabStack.Push(prefab);
-            var built = Build(ContentLibrary.ResourceFile(prefab), prefabDef, parent, parentPath);
+            var built = Build(ContentLibrary.ResourceFile(prefab), prefabDef, parent, parentPath, name.Length > 0 ? name : placedName);
             _prefabStack.Pop();
             if (built is null) return null;
             obj = built;
@@ -90,7 +91,7 @@ internal sealed class SceneBuilder
         else
         {
             obj = new SceneObject(name.Length > 0 ? name : "Object");
-            path = Join(parentPath, obj.Name);
+            path = Join(parentPath, placedName ?? obj.Name);
             if (parent is not null) obj.Transform.SetParent(parent, keepWorldPose: false);
             Apply(file, def, obj, path, overriding: false);
         }

@@ -1,6 +1,6 @@
 namespace Panselhill.Engine;
 
-/// <summary>Keyboard keys and gamepad buttons the game can ask about.</summary>
+/// <summary>Keyboard keys, gamepad buttons and the secondary mouse buttons the game can ask about (the primary button is a pointer).</summary>
 public enum Key
 {
     None,
@@ -12,5 +12,6 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     GamepadSouth, GamepadEast, GamepadWest, GamepadNorth,
     GamepadLeftShoulder, GamepadRightShoulder, GamepadStart, GamepadSelect,
+    MouseRight, MouseMiddle,
     Count,
 }

@@ -13,6 +13,12 @@ public sealed class Camera : LiveComponent<Camera>
     public float Depth;
     /// <summary>Filled before drawing when this is the lowest camera; higher cameras only clear depth.</summary>
     public Color Background = new(0.01f, 0.01f, 0.015f);
+    /// <summary>
+    /// Draws over the cameras below it (a first-person hand over the world, so a held tool never
+    /// sinks into a wall) but is not a view of its own: <see cref="Main"/> and <see cref="Topmost"/>,
+    /// and with them taps on objects, pass it by.
+    /// </summary>
+    public bool Overlay;
 
     /// <summary>The camera tagged "MainCamera" if one runs, else the topmost one.</summary>
     public static Camera? Main
@@ -21,7 +27,7 @@ public sealed class Camera : LiveComponent<Camera>
         {
             if (Runtime.Current is not { } runtime) return null;
             foreach (var c in runtime.Live<Camera>().Items)
-                if (c.Object.CompareTag("MainCamera")) return c;
+                if (!c.Overlay && c.Object.CompareTag("MainCamera")) return c;
             return Topmost(runtime.Scene);
         }
     }
@@ -32,7 +38,10 @@ public sealed class Camera : LiveComponent<Camera>
         if (scene.Runtime is not { } runtime) return null;
         Camera? best = null;
         foreach (var c in runtime.Live<Camera>().Items)
+        {
+            if (c.Overlay) continue;
             if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.Order > best.Order)) best = c;
+        }
         return best;
     }
 

@@ -1,0 +1,52 @@
+using Panselhill.Engine;
+
+namespace Panselhill.Game;
+
+/// <summary>
+/// A hiding place. A short tap on it from within 4 units, while neither grandparent sees the player, switches
+/// to the camera inside it and marks the player hidden; the "icoShowMe" button it puts on the HUD brings the
+/// player out. One hide in three calls the grandmother over.
+/// </summary>
+public class CameraHide : Component
+{
+    public SceneObject? Player;
+    public Camera? Cam;
+    private float clickTime;
+    public bool CallGrandMA = true;
+
+    public const float Reach = 4f;
+
+    protected override void OnStart()
+    {
+        Player = Find("FPSController");
+        Cam = GetComponent<Camera>();
+        if (Cam is not null) Cam.Enabled = false;
+    }
+
+    protected override void OnPress()
+    {
+        if (!Tap.InReach(Player, Transform, Reach)) return;
+        if (VariblesGlobal.MaSee != 0 || VariblesGlobal.PaSee != 0)
+        {
+            InfoBox.Show(VariblesGlobalText.Text4);
+            return;
+        }
+        Tap.Press(Player, Transform, Reach, ref clickTime);
+    }
+
+    protected override void OnRelease()
+    {
+        if (Tap.Release(Player, Transform, Reach, clickTime)) HideMe();
+    }
+
+    public void HideMe()
+    {
+        if (CallGrandMA && Rng.Range(0, 3) == 0 && Player is { } player)
+            HumanMa.PositionGo = player.Transform.Position;
+        var button = UIPieces.Spawn("UI/icoShowMe");
+        if (button.GetComponent<ShowMe>() is { } showMe) showMe.Cam = Cam;
+        SceneObject.Instantiate("Sound/SoundCabinet");
+        VariblesGlobal.PlayerHide = 1;
+        if (Cam is not null) Cam.Enabled = true;
+    }
+}

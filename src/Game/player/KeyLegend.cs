@@ -1,0 +1,41 @@
+using Panselhill.Engine;
+
+namespace Panselhill.Game;
+
+/// <summary>
+/// The panel of desktop keys beside their HUD symbols. It shows at the first chapter start of the program's
+/// run for <see cref="ShowSeconds"/> seconds, then gets out of the way; F1 brings it back or puts it away.
+/// Symbols and key names only, so it reads the same in every language.
+/// </summary>
+public class KeyLegend : Component
+{
+    public float ShowSeconds = 20f;
+    public SceneObject? Panel;
+
+    private static bool shownThisRun;
+    private float TimeLeft;
+
+    protected override void OnStart()
+    {
+        TimeLeft = shownThisRun ? 0f : ShowSeconds;
+        shownThisRun = true;
+        Panel?.SetActive(TimeLeft > 0f);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.WentDown(Key.F1))
+        {
+            bool show = Panel is not { ActiveSelf: true };
+            Panel?.SetActive(show);
+            TimeLeft = show ? float.PositiveInfinity : 0f;
+            return;
+        }
+        if (TimeLeft <= 0f) return;
+        TimeLeft -= Time.Delta;
+        if (TimeLeft <= 0f) Panel?.SetActive(false);
+    }
+
+    /// <summary>As in a fresh program run: the next chapter start shows the panel again. For tests.</summary>
+    internal static void ResetForTests() => shownThisRun = false;
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Panselhill.Engine;
+
+namespace Panselhill.Game;
+
+/// <summary>
+/// Feeds the movement controller on the player rig every frame: the joystick (or WASD, the arrows, a gamepad
+/// stick) becomes the move input, except while the player hides; the look area's drag (or the locked mouse,
+/// a gamepad stick) becomes the look input; the jump button "JoyButton" (or Space) asks for a jump.
+/// </summary>
+public class MoveScript : Component
+{
+    public SceneObject? MoveJoystick;
+    public SceneObject? JumpButton;
+    public SceneObject? TouchField;
+#pragma warning disable CS0169 // declared with the glue, used by nothing
+    private int State;
+    private float TimerAchiev;
+#pragma warning restore CS0169
+
+    /// <summary>Pixels of look per second that a gamepad stick pushed all the way gives.</summary>
+    private const float StickLookPixelsPerSecond = 600f;
+
+    protected override void OnStart()
+    {
+        MoveJoystick = Find("Fixed Joystick");
+        JumpButton = Find("JoyButton");
+        TouchField = Find("TouchField");
+    }
+
+    protected override void OnUpdate()
+    {
+        var controller = GetComponent<FirstPersonController>();
+        if (controller is null) return;
+        var input = Input.State;
+
+        controller.RunAxis = VariblesGlobal.PlayerHide == 0 ? MoveInput(input) : Vector2.Zero;
+
+        Vector2 look = TouchField?.GetComponent<FixedTouchField>()?.TouchDist ?? Vector2.Zero;
+        if (input.CursorLocked) look += new Vector2(input.MouseDelta.X, -input.MouseDelta.Y);
+        look += new Vector2(input.GetAxis(Axis.LookX), input.GetAxis(Axis.LookY)) * (StickLookPixelsPerSecond * Time.UnscaledDelta);
+        controller.m_MouseLook.LookAxis = look;
+
+        controller.JumpAxis = (JumpButton?.GetComponent<FixedButton>() is { Pressed: true } && JumpButton.ActiveInHierarchy) ||
+                              input.IsDown(Key.Space) || input.IsDown(Key.GamepadSouth);
+    }
+
+    private Vector2 MoveInput(InputState input)
+    {
+        Vector2 move = MoveJoystick?.GetComponent<Joystick>()?.Direction ?? Vector2.Zero;
+        if (input.IsDown(Key.W) || input.IsDown(Key.Up)) move.Y += 1f;
+        if (input.IsDown(Key.S) || input.IsDown(Key.Down)) move.Y -= 1f;
+        if (input.IsDown(Key.D) || input.IsDown(Key.Right)) move.X += 1f;
+        if (input.IsDown(Key.A) || input.IsDown(Key.Left)) move.X -= 1f;
+        move += new Vector2(input.GetAxis(Axis.MoveX), input.GetAxis(Axis.MoveY));
+        return move; // the controller normalises anything longer than 1
+    }
+}

@@ -1,0 +1,8 @@
+using Panselhill.Engine;
+
+namespace Panselhill.Game;
+
+/// <summary>A marker component of the player rig; it has no behaviour.</summary>
+public class RotateCharacter : Component
+{
+}

@@ -1,0 +1,8 @@
+using Panselhill.Engine;
+
+namespace Panselhill.Game;
+
+/// <summary>A marker component of the HUD; it has no behaviour.</summary>
+public class ShootBool : Component
+{
+}

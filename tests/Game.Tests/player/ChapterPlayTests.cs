@@ -1,0 +1,162 @@
+using System.Numerics;
+using Panselhill.Engine;
+
+namespace Panselhill.Game.Tests.Player;
+
+/// <summary>Chapter 1 as a player has it: only the input layer is driven, as the keyboard and the mouse would.</summary>
+[Collection("Runtime")]
+public sealed class ChapterPlayTests : IDisposable
+{
+    private const float Frame = 0.01f;
+    private readonly HeadlessHost _host;
+
+    public ChapterPlayTests()
+    {
+        VariblesGlobal.ResetForTests();
+        VariblesGlobalText.ResetForTests();
+        KeyLegend.ResetForTests();
+        _host = HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly);
+        Assert.True(_host.LoadScene("game"), string.Join("\n", _host.Log.Lines));
+        _host.Input.CursorLocked = true; // the desktop locks the cursor as the game asks
+        _host.RunFor(0.5f, Frame);
+    }
+
+    public void Dispose()
+    {
+        VariblesGlobal.ResetForTests();
+        VariblesGlobalText.ResetForTests();
+    }
+
+    private SceneObject Get(string name) =>
+        _host.Scene.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"no object '{name}' in the chapter");
+
+    private Transform Player => Get("FPSController").Transform;
+    private Transform Eye => Get("FirstPersonCharacter").Transform;
+
+    /// <summary>Mouse movement that turns the view by the given degrees (the look takes 0.4 degrees a pixel).</summary>
+    private static float Pixels(float degrees) => Math.Clamp(degrees / VariblesGlobal.Sensitivity, -150f, 150f);
+
+    private void LookAt(Vector3 target)
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            Vector3 to = target - Eye.Position;
+            float yaw = MathF.Atan2(to.X, to.Z) * Rotations.Rad2Deg;
+            float pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * Rotations.Rad2Deg;
+            float yawError = Rotations.Wrap180(yaw - Player.EulerAngles.Y);
+            float pitchError = pitch - Rotations.Wrap180(Eye.LocalEulerAngles.X);
+            if (MathF.Abs(yawError) < 0.2f && MathF.Abs(pitchError) < 0.2f) return;
+            _host.Input.MoveMouse(new Vector2(Pixels(yawError), Pixels(pitchError)));
+            _host.Step(Frame);
+        }
+    }
+
+    /// <summary>Turns towards the target and walks with W until it is within <paramref name="near"/> metres across the floor.</summary>
+    private void WalkTo(Vector3 target, float near)
+    {
+        for (int i = 0; i < 1000; i++)
+        {
+            Vector3 to = target - Player.Position;
+            if (new Vector2(to.X, to.Z).Length() <= near) break;
+            float yawError = Rotations.Wrap180(MathF.Atan2(to.X, to.Z) * Rotations.Rad2Deg - Player.EulerAngles.Y);
+            _host.Input.MoveMouse(new Vector2(Pixels(yawError), 0));
+            if (MathF.Abs(yawError) < 10f) _host.Input.KeyDown(Key.W);
+            else _host.Input.KeyUp(Key.W);
+            _host.Step(Frame);
+        }
+        _host.Input.KeyUp(Key.W);
+        _host.RunFor(0.2f, Frame);
+    }
+
+    private void Click()
+    {
+        var centre = _host.Input.ScreenSize / 2f;
+        _host.Input.PointerDown(centre);
+        _host.Step(Frame);
+        _host.Input.PointerUp(centre);
+        _host.Step(Frame);
+    }
+
+    [Fact]
+    public void ThePlayerWalksToThePlankPicksItUpAndPutsItDownAgain()
+    {
+        var plank = Get("gm_wood");
+        var start = Player.Position;
+        var target = plank.Transform.Position;
+
+        // Round the bench at the foot of the bed, then up to the plank by the window.
+        WalkTo(new Vector3(4.0f, 0, 2.2f), near: 0.3f);
+        WalkTo(target, near: 1.8f);
+        Assert.True(new Vector2(target.X - Player.Position.X, target.Z - Player.Position.Z).Length() <= 1.85f, $"stuck at {Player.Position}");
+        Assert.True(Vector3.Distance(start, Player.Position) > 1f, "the player did not walk");
+        var collider = plank.GetComponent<BoxCollider>()!;
+        LookAt(plank.Transform.TransformPoint(collider.Center));
+        Click();
+
+        Assert.Equal("Wood", VariblesGlobal.SelectObject);
+        _host.Step(2, Frame);
+        Assert.True(Get("FPS_wood").ActiveInHierarchy);
+        Assert.True(Get("FPSHand2").ActiveInHierarchy);
+        Assert.False(plank.ActiveSelf);
+        Assert.True(Get("FPSHand2").GetComponent<Animator>()!.GetBool("wood"));
+
+        // Walk a little with it, then drop it with the key.
+        _host.Input.KeyDown(Key.S);
+        _host.RunFor(0.4f, Frame);
+        _host.Input.KeyUp(Key.S);
+        _host.RunFor(0.3f, Frame);
+        _host.Input.KeyDown(Key.G);
+        _host.Step(Frame);
+        _host.Input.KeyUp(Key.G);
+        _host.Step(Frame);
+
+        Assert.Equal("", VariblesGlobal.SelectObject);
+        Assert.True(plank.ActiveSelf);
+        var expected = Get("FPSimpulse").Transform.Position + new Vector3(0.2f, 0.24f, -1.5f);
+        Assert.True(Vector3.Distance(expected, plank.Transform.Position) < 0.01f, $"plank at {plank.Transform.Position}, expected {expected}");
+        Assert.False(Get("FPSHand2").ActiveInHierarchy);
+        Assert.DoesNotContain(_host.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+    }
+
+    private void Teleport(Vector3 position)
+    {
+        var controller = Get("FPSController").GetComponent<CharacterController>()!;
+        controller.Enabled = false;
+        Player.Position = position;
+        controller.Enabled = true;
+        _host.RunFor(0.5f, Frame);
+    }
+
+    [Fact]
+    public void CrouchedThePlayerCrawlsThroughTheShaftIntoTheGaragePitAndStandsUpThere()
+    {
+        Teleport(new Vector3(9.8f, -2.0f, 1.8f)); // on the basement floor before the steps
+        _host.Input.KeyDown(Key.C);
+        _host.Step(Frame);
+        _host.Input.KeyUp(Key.C);
+        _host.RunFor(0.5f, Frame);
+        Assert.False(VariblesGlobal.PositionUP);
+
+        WalkTo(new Vector3(12.6f, 0, 1.8f), near: 0.2f);
+        WalkTo(new Vector3(18.4f, 0, 1.8f), near: 0.2f);
+        WalkTo(new Vector3(19.5f, 0, 3.2f), near: 0.3f);
+        Assert.True(Player.Position.X > 19f, $"stuck at {Player.Position}");
+        Assert.InRange(Player.Position.Y, -1.5f, -1.1f);
+
+        _host.Input.KeyDown(Key.C);
+        _host.Step(Frame);
+        _host.Input.KeyUp(Key.C);
+        _host.RunFor(2f, Frame);
+        Assert.True(VariblesGlobal.PositionUP);
+        Assert.InRange(Player.Position.Y, -0.65f, -0.55f); // standing on the pit floor
+    }
+
+    [Fact]
+    public void StandingThePlayerCannotEnterTheShaft()
+    {
+        Teleport(new Vector3(9.8f, -2.0f, 1.8f));
+        WalkTo(new Vector3(12.6f, 0, 1.8f), near: 0.2f);
+        WalkTo(new Vector3(16f, 0, 1.8f), near: 0.2f);
+        Assert.True(Player.Position.X < 13.3f, $"got into the shaft standing, at {Player.Position}");
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Panselhill.Engine;
+
+namespace Panselhill.Game.Tests.Player;
+
+[Collection("Runtime")]
+public sealed class HudActionTests : IDisposable
+{
+    public void Dispose() => VariblesGlobal.ResetForTests();
+
+    private static Vector3 DropPointOnRig(PlayerFixture f) =>
+        f.Get("FPSimpulse").Transform.Position - f.Player.Transform.Position;
+
+    public enum Via { Button, Key }
+
+    private static void Crouch(PlayerFixture f, Via via)
+    {
+        if (via == Via.Key) f.Press(Key.C);
+        else f.Tap(f.ScreenCentreOf("IcoDown"));
+    }
+
+    private static void StandUp(PlayerFixture f, Via via)
+    {
+        if (via == Via.Key) f.Press(Key.LeftControl);
+        else f.Tap(f.ScreenCentreOf("IcoUp"));
+    }
+
+    [Theory]
+    [InlineData(Via.Button)]
+    [InlineData(Via.Key)]
+    public void CrouchingTwiceCrouchesOnceAndStandingUpLiftsThePlayerAndRestoresTheDropPoint(Via via)
+    {
+        var f = PlayerFixture.Start();
+        var dropBefore = DropPointOnRig(f);
+        var control = f.Get("icoDownUp").GetComponent<IcoDown>()!;
+
+        float dropY = f.Get("FPSimpulse").Transform.Position.Y;
+        control.HumanDown();
+        Assert.Equal(dropY + 0.7f, f.Get("FPSimpulse").Transform.Position.Y, 4);
+        control.HumanDown(); // a second press while crouched changes nothing
+        Assert.Equal(dropY + 0.7f, f.Get("FPSimpulse").Transform.Position.Y, 4);
+        Assert.Equal(0.2f, f.Capsule.Height);
+        Assert.False(VariblesGlobal.PositionUP);
+        control.HumanUp();
+        f.Run(1f);
+        Assert.Equal(dropBefore.Y, DropPointOnRig(f).Y, 3);
+
+        Crouch(f, via);
+        f.Run(0.5f);
+        Assert.False(VariblesGlobal.PositionUP);
+        Assert.False(f.Showing("IcoDown"));
+        Assert.True(f.Showing("IcoUp"));
+        Assert.Equal(0.2f, f.Capsule.Height);
+        float crouchedY = f.Player.Transform.Position.Y;
+        Assert.True(crouchedY < 0.5f, $"the crouched capsule stands at {crouchedY}");
+
+        if (via == Via.Key) { f.Host.Input.KeyDown(Key.LeftControl); f.Step(); f.Host.Input.KeyUp(Key.LeftControl); }
+        else
+        {
+            var at = f.ScreenCentreOf("IcoUp");
+            f.Host.Input.PointerDown(at);
+            f.Step();
+            f.Host.Input.PointerUp(at);
+            f.Step();
+        }
+        // Lifted by a metre at once; the 1.8 capsule then settles back on the floor.
+        Assert.True(f.Player.Transform.Position.Y >= crouchedY + 1.0f - 1e-3f, $"{f.Player.Transform.Position.Y} after standing from {crouchedY}");
+        Assert.Equal(1.8f, f.Capsule.Height);
+        Assert.True(VariblesGlobal.PositionUP);
+        Assert.True(f.Showing("IcoDown"));
+        Assert.False(f.Showing("IcoUp"));
+        f.Run(2f);
+        Assert.InRange(f.Player.Transform.Position.Y, 0.88f, 0.95f);
+        Assert.Equal(dropBefore.Y, DropPointOnRig(f).Y, 3);
+        Assert.Empty(f.Faults);
+    }
+
+    [Fact]
+    public void TheCrouchKeyDoesNothingWhileTheCrouchControlIsHidden()
+    {
+        var f = PlayerFixture.Start();
+        VariblesGlobal.tCanvasUpDown = 1;
+        f.Step();
+        f.Press(Key.C);
+        Assert.True(VariblesGlobal.PositionUP);
+        Assert.Equal(1.8f, f.Capsule.Height);
+    }
+
+    private static void HoldStunGun(PlayerFixture f, int ammo)
+    {
+        VariblesGlobal.Ammo = ammo;
+        VariblesGlobal.SelectObject = "Pistol";
+        f.Get("gm_Pistol").SetActive(false);
+        f.Step(2);
+    }
+
+    [Theory]
+    [InlineData(Via.Button)]
+    [InlineData(Via.Key)]
+    public void WithOneChargeTheStunGunFiresOnceAlongTheViewAndThenSaysItIsEmpty(Via via)
+    {
+        var f = PlayerFixture.Start();
+        HoldStunGun(f, 1);
+        var aim = f.Camera.Transform.Forward;
+        void Fire()
+        {
+            if (via == Via.Key) f.Press(Key.F);
+            else f.Tap(f.ScreenCentreOf("IcoShoot"));
+        }
+
+        Fire();
+        var bullet = f.Host.Scene.FindWithTag("bullet");
+        Assert.NotNull(bullet);
+        Assert.Equal(0, VariblesGlobal.Ammo);
+        Assert.Equal("0", f.Get("IcoBulletText").GetComponent<UIText>()!.Text);
+        Assert.Equal(1, f.SoundsPlayed("zap"));
+        var velocity = bullet!.GetComponent<Rigidbody>()!.Velocity;
+        Assert.True(Vector3.Dot(Vector3.Normalize(velocity), aim) > 0.99f, $"flies {velocity}, aimed {aim}");
+        Assert.True(velocity.Length() > 10f);
+        Assert.Null(f.Host.Find("infobox"));
+
+        Fire();
+        f.Step(); // the box fills in its text when it starts
+        Assert.Equal(VariblesGlobalText.Text1, f.Get("infoboxText").GetComponent<UIText>()!.Text);
+        Assert.Equal("No more bullets.", VariblesGlobalText.Text1);
+        Assert.Single(f.Host.Scene.FindAllWithTag("bullet"));
+        Assert.Equal(1, f.SoundsPlayed("zap"));
+    }
+
+    [Fact]
+    public void TheStunGunDoesNothingFromAHidingPlace()
+    {
+        var f = PlayerFixture.Start();
+        HoldStunGun(f, 3);
+        VariblesGlobal.PlayerHide = 1;
+        f.Get("IcoShoot").GetComponent<IcoShoot>()!.Shoot();
+        VariblesGlobal.Ammo = 0;
+        f.Get("IcoShoot").GetComponent<IcoShoot>()!.Shoot();
+        f.Step();
+        Assert.Null(f.Host.Scene.FindWithTag("bullet"));
+        Assert.Null(f.Host.Find("infobox"));
+    }
+
+    private static SceneObject GiveDrinks(PlayerFixture f, int count)
+    {
+        VariblesGlobal.BankaEnergy = count;
+        var button = UIPieces.Spawn("UI/IcoBankaEnergy");
+        f.Step();
+        return button;
+    }
+
+    [Theory]
+    [InlineData(Via.Button)]
+    [InlineData(Via.Key)]
+    public void DrinkingTheLastCanStartsSixtySecondsAndTakesTheButtonAway(Via via)
+    {
+        var f = PlayerFixture.Start();
+        GiveDrinks(f, 1);
+        Assert.Equal("1", f.Get("TextBankaEnergy").GetComponent<UIText>()!.Text);
+
+        if (via == Via.Key) f.Press(Key.E);
+        else f.Tap(f.ScreenCentreOf("IcoBankaEnergy"));
+
+        Assert.Equal(0, VariblesGlobal.BankaEnergy);
+        Assert.InRange(VariblesGlobal.BankaEnergyTime, 59.9f, 60f);
+        Assert.Null(f.Host.Find("IcoBankaEnergy"));
+        Assert.Equal(1, f.SoundsPlayed("drink"));
+        Assert.Equal(2f, VariblesGlobal.EnergySpeed);
+    }
+
+    [Fact]
+    public void ADrinkIsRefusedWhileTheLastOneWorksAndTakenOnceItHasRunOut()
+    {
+        var f = PlayerFixture.Start();
+        var button = GiveDrinks(f, 2).GetComponent<IcoBankaEnergy>()!;
+        VariblesGlobal.BankaEnergyTime = 1f; // the bonus is already gone, the drink still works for a second
+        button.StartEnergy();
+        Assert.Equal(2, VariblesGlobal.BankaEnergy);
+        Assert.Equal(0, f.SoundsPlayed("drink"));
+
+        f.Run(1.05f);
+        Assert.True(VariblesGlobal.BankaEnergyTime <= 0f);
+        button.StartEnergy();
+        Assert.Equal(1, VariblesGlobal.BankaEnergy);
+        Assert.Equal(60f, VariblesGlobal.BankaEnergyTime);
+        Assert.Equal("1", f.Get("TextBankaEnergy").GetComponent<UIText>()!.Text);
+        f.Step();
+        Assert.NotNull(f.Host.Find("IcoBankaEnergy"));
+    }
+
+    [Fact]
+    public void TheCameraWarningSwellsTo180AndShrinksBackWithoutEnd()
+    {
+        var f = PlayerFixture.Start();
+        var icon = UIPieces.Spawn("UI/IcoCamera");
+        var rect = icon.GetComponent<UIRect>()!;
+        float smallest = float.MaxValue, largest = 0f;
+        int turns = 0;
+        float last = rect.Size.X;
+        bool growing = true;
+        for (int i = 0; i < 600; i++) // six seconds: more than two swells
+        {
+            f.Step();
+            float size = rect.Size.X;
+            Assert.Equal(size, rect.Size.Y);
+            smallest = MathF.Min(smallest, size);
+            largest = MathF.Max(largest, size);
+            if (growing && size < last) { turns++; growing = false; }
+            else if (!growing && size > last) { turns++; growing = true; }
+            last = size;
+        }
+        Assert.InRange(smallest, 139f, 140.01f);
+        Assert.InRange(largest, 180f, 181f);
+        Assert.True(turns >= 4, $"{turns} turns");
+    }
+}

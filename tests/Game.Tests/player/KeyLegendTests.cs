@@ -1,0 +1,34 @@
+using Panselhill.Engine;
+
+namespace Panselhill.Game.Tests.Player;
+
+[Collection("Runtime")]
+public sealed class KeyLegendTests : IDisposable
+{
+    public void Dispose() => VariblesGlobal.ResetForTests();
+
+    [Fact]
+    public void TheKeyLegendShowsAtTheFirstChapterStartOnlyAndF1BringsItBack()
+    {
+        var f = PlayerFixture.Start(); // a fresh program run
+        Assert.True(f.Showing("KeyLegendPanel"));
+        f.Host.RunFor(19f, 0.1f);
+        Assert.True(f.Showing("KeyLegendPanel"));
+        f.Host.RunFor(1.5f, 0.1f);
+        Assert.False(f.Showing("KeyLegendPanel"));
+
+        f.Press(Key.F1);
+        Assert.True(f.Showing("KeyLegendPanel"));
+        f.Host.RunFor(60f, 0.1f);
+        Assert.True(f.Showing("KeyLegendPanel")); // asked for: it stays
+        f.Press(Key.F1);
+        Assert.False(f.Showing("KeyLegendPanel"));
+
+        // The next chapter start in the same run does not show it again.
+        var root = DirectoryContentFiles.FindDefaultRoot()!;
+        var again = new HeadlessHost(ContentLibrary.OpenDirectory(root, typeof(KeyLegend).Assembly));
+        Assert.True(again.LoadSceneText("""{ "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [ { "prefab": "UI/HUD" } ] } ] }"""));
+        again.Step();
+        Assert.False(again.Scene.FindIncludingInactive("KeyLegendPanel")!.ActiveInHierarchy);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using System.Text;
+using Panselhill.Engine;
+
+namespace Panselhill.Game.Tests.Player;
+
+/// <summary>
+/// A small room for the player: a floor, the canvas with the HUD, the player rig standing at the origin facing
+/// +Z, the message table, and every world item of the hand lying in a row far behind the player (the hand looks
+/// them all up when the scene starts). Extra objects are added as content text. Frames are 0.01 s unless a test
+/// says otherwise, so a tap's timing can be set to the hundredth.
+/// </summary>
+internal sealed class PlayerFixture
+{
+    public const float Frame = 0.01f;
+
+    public static readonly (string Identifier, string World)[] HandItems =
+    {
+        ("KeyDark", "gm_KeyDark"), ("KeyGreen", "gm_KeyGreen"), ("KeyRed", "gm_KeyRed"), ("keycar", "gm_keycar"),
+        ("Code", "gm_tabcode"), ("Saw", "gm_Saw"), ("Crowbar", "gm_crowbar"), ("Axe", "gm_axe"),
+        ("Screwdriver", "gm_screwdriver"), ("Knife", "gm_knife"), ("wrench01", "gm_wrench01"), ("Kusachki", "gm_kusachki"),
+        ("Molotok", "gm_molotok"), ("canoePaddle", "gm_canoe_paddle"), ("Pistol", "gm_Pistol"), ("Wood", "gm_wood"),
+        ("wheel1", "gm_wheel1"), ("wheel2", "gm_wheel2"), ("jerrycan", "gm_jerrycan"), ("map", "gm_map"), ("meat", "gm_meat"),
+    };
+
+    private PlayerFixture(HeadlessHost host) => Host = host;
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>Builds the room (with <paramref name="extraObjects"/>, JSON object definitions) and runs it until the player stands.</summary>
+    public static PlayerFixture Start(string extraObjects = "", string sceneName = "fixture", bool worldItems = true)
+    {
+        VariblesGlobal.ResetForTests();
+        VariblesGlobalText.ResetForTests();
+        KeyLegend.ResetForTests();
+        var host = HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly);
+        var json = new StringBuilder();
+        json.Append("""
+            { "objects": [
+              { "name": "Table", "components": [ { "type": "VariblesGlobalText" } ] },
+              { "name": "Floor", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "Size": [80, 1, 80] } ] },
+              { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [ { "prefab": "UI/HUD" } ] },
+              { "prefab": "FPSController", "position": [0, 0.92, 0] },
+            """);
+        if (worldItems)
+        {
+            // Behind the player, out of reach and out of sight, each on the floor.
+            for (int i = 0; i < HandItems.Length; i++)
+            {
+                string world = HandItems[i].World;
+                json.Append($$"""{ "prefab": "models/world/{{world}}", "position": [{{(i - 10) * 1.5f}}, 0, -30] },""");
+            }
+        }
+        json.Append(extraObjects);
+        json.Append("] }");
+        Assert.True(host.LoadSceneText(json.ToString(), sceneName), string.Join("\n", host.Log.Lines));
+        var fixture = new PlayerFixture(host);
+        fixture.Run(0.5f); // settle onto the floor
+        return fixture;
+    }
+
+    public SceneObject Player => Get("FPSController");
+    public FirstPersonController Controller => Player.GetComponent<FirstPersonController>()!;
+    public CharacterController Capsule => Player.GetComponent<CharacterController>()!;
+    public MeHuman Hand => Player.GetComponent<MeHuman>()!;
+    public SceneObject Camera => Get("FirstPersonCharacter");
+
+    public SceneObject Get(string name) =>
+        Host.Scene.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"no object '{name}' in the fixture");
+
+    public bool Showing(string name) => Host.Scene.FindIncludingInactive(name) is { ActiveInHierarchy: true };
+
+    public void Step(int frames = 1) => Host.Step(frames, Frame);
+
+    public void Run(float seconds) => Host.RunFor(seconds, Frame);
+
+    /// <summary>The lines the engine logged about faults in components: none is expected.</summary>
+    public string[] Faults => Host.Log.Lines.Where(l => l.StartsWith("Exception", StringComparison.Ordinal)).ToArray();
+
+    public int SoundsPlayed(string clip) => Host.Runtime.PlayedSounds.Count(s => s.Clip == clip);
+
+    /// <summary>Yaw of the body in degrees, signed, positive to the right.</summary>
+    public float Yaw => Rotations.Wrap180(Player.Transform.EulerAngles.Y);
+
+    /// <summary>Pitch of the camera in degrees, signed, positive looking down.</summary>
+    public float Pitch => Rotations.Wrap180(Camera.Transform.LocalEulerAngles.X);
+
+    /// <summary>The centre of a HUD element on the screen, in pixels.</summary>
+    public Vector2 ScreenCentreOf(string name)
+    {
+        Host.Runtime.UI.UpdateLayout(); // an element shown by this frame's steps is laid out by the next pointer pass
+        return Get(name).GetComponent<UIRect>()!.ScreenRect.Center;
+    }
+
+    /// <summary>A mouse press and release at a screen point, held for <paramref name="holdFrames"/> frames.</summary>
+    public void Tap(Vector2 at, int holdFrames = 1)
+    {
+        Host.Input.PointerDown(at);
+        Step();
+        Step(holdFrames - 1);
+        Host.Input.PointerUp(at);
+        Step();
+    }
+
+    /// <summary>Where on the screen a world point appears through the player's camera.</summary>
+    public Vector2 ScreenPointOf(Vector3 world)
+    {
+        var camera = Camera.GetComponent<Engine.Camera>()!;
+        var p = camera.WorldToScreenPoint(world, Host.Input.ScreenSize);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public Vector2 ScreenCentre => Host.Input.ScreenSize / 2f;
+
+    /// <summary>Holds keys down for <paramref name="seconds"/> of frames, then lets go.</summary>
+    public void Hold(float seconds, params Key[] keys)
+    {
+        foreach (var k in keys) Host.Input.KeyDown(k);
+        Run(seconds);
+        foreach (var k in keys) Host.Input.KeyUp(k);
+        Step();
+    }
+
+    public void Press(Key key)
+    {
+        Host.Input.KeyDown(key);
+        Step();
+        Host.Input.KeyUp(key);
+        Step();
+    }
+
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
