@@ -45,7 +45,9 @@ public static class DeviceLanguage
         try
         {
             var culture = CultureInfo.GetCultureInfo(code);
+            // For a code it does not know, the culture data gives the code back (or "Unknown …") as the name.
             if (!culture.Equals(CultureInfo.InvariantCulture) && culture.EnglishName is { Length: > 0 } english &&
+                !english.Equals(code, StringComparison.OrdinalIgnoreCase) &&
                 !english.StartsWith("Unknown", StringComparison.Ordinal) && !english.StartsWith("Invariant", StringComparison.Ordinal))
                 return english;
         }

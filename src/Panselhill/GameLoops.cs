@@ -50,7 +50,7 @@ public static class DesktopGame
             Audio = audio is null ? new SilentAudioOutput() : audio,
             Renderer = renderer,
             LogEcho = log,
-            Physics = HeadlessHost.DefaultPhysics,
+            Physics = PhysicsWorld.Create,
             Saves = new SaveStore(SaveFolder.Default()),
         });
         runtime.UI.TextMeasure = atlas;
@@ -98,7 +98,7 @@ public static class HeadlessGame
             Content = content,
             App = app,
             LogEcho = log,
-            Physics = HeadlessHost.DefaultPhysics,
+            Physics = PhysicsWorld.Create,
             Saves = new SaveStore(SaveFolder.Default()),
         });
         if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;

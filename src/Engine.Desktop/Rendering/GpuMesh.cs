@@ -36,6 +36,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     public uint VertexArray => _mesh.VaoId;
+    public Mesh Mesh => _mesh;
     public int IndexCount { get; }
     public float BoundingRadius { get; }
 

@@ -16,15 +16,19 @@ public struct ShaderLight
 }
 
 /// <summary>
-/// The lit surface shader: ambient plus up to <see cref="MaxLights"/> point, spot or directional
-/// lights per draw, per pixel, with emission and linear distance fog. Positions and normals stay in
-/// the engine's world coordinates, so lighting never sees the mirror the view applies for OpenGL.
-/// Model matrices come per instance; the light loop is unrolled with constant indices, which the
-/// software rasteriser runs several times faster than a loop over a uniform array.
+/// The lit surface shader: ambient plus up to <see cref="MaxPointLights"/> point or directional lights and
+/// <see cref="MaxSpotLights"/> spot lights per draw, per pixel, with emission and linear distance fog.
+/// Positions and normals stay in the engine's world coordinates, so lighting never sees the mirror the
+/// view applies for OpenGL. Model matrices come per instance.
+/// The software rasteriser runs every branch of a shader whatever the condition, and is several times
+/// slower with loops over uniform arrays than with constant indices; so there is one program per number
+/// of point and spot lights, each with exactly that many unrolled light terms, compiled when first needed.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    public const int MaxLights = 8;
+    public const int MaxPointLights = 8;
+    public const int MaxSpotLights = 4;
+    public const int MaxLights = MaxPointLights + MaxSpotLights;
     /// <summary>Attribute slots 8 to 11 hold the instance matrix, clear of raylib's default attributes 0 to 7.</summary>
     public const uint InstanceAttribute = 8;
 
@@ -53,21 +57,33 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private static string FragmentSource()
+    internal static string FragmentSource(int points, int spots)
     {
         var lights = new StringBuilder();
-        for (int i = 0; i < MaxLights; i++)
+        for (int i = 0; i < points; i++)
             lights.Append($$"""
-                    if (lightCount > {{i}}) {
-                        vec3 d = lightPos[{{i}}].xyz - fragPosition;
+                    {
+                        vec3 d = pointPos[{{i}}].xyz - fragPosition;
                         float d2 = max(dot(d, d), 1e-8);
-                        float inv = inversesqrt(d2);
-                        float w = max(1.0 - d2 * lightPos[{{i}}].w, 0.0);
-                        float spot = clamp((dot(-d, lightSpot[{{i}}].xyz) * inv - lightSpot[{{i}}].w) * lightColor[{{i}}].w, 0.0, 1.0);
-                        light += lightColor[{{i}}].rgb * (w * w * spot * max(dot(n, d) * inv, 0.0));
+                        float w = max(1.0 - d2 * pointPos[{{i}}].w, 0.0);
+                        light += pointColor[{{i}}] * (w * w * max(dot(n, d), 0.0) * inversesqrt(d2));
                     }
 
             """);
+        for (int i = 0; i < spots; i++)
+            lights.Append($$"""
+                    {
+                        vec3 d = spotPos[{{i}}].xyz - fragPosition;
+                        float d2 = max(dot(d, d), 1e-8);
+                        float inv = inversesqrt(d2);
+                        float w = max(1.0 - d2 * spotPos[{{i}}].w, 0.0);
+                        float cone = clamp((dot(-d, spotDir[{{i}}].xyz) * inv - spotDir[{{i}}].w) * spotColor[{{i}}].w, 0.0, 1.0);
+                        light += spotColor[{{i}}].rgb * (w * w * cone * max(dot(n, d) * inv, 0.0));
+                    }
+
+            """);
+        string pointUniforms = points > 0 ? $"uniform vec4 pointPos[{points}];\nuniform vec3 pointColor[{points}];" : "";
+        string spotUniforms = spots > 0 ? $"uniform vec4 spotPos[{spots}];\nuniform vec4 spotColor[{spots}];\nuniform vec4 spotDir[{spots}];" : "";
         return $$"""
             #version 330
             in vec3 fragPosition;
@@ -81,10 +97,8 @@ internal sealed unsafe class LitShader : IDisposable
             uniform vec3 viewPos;
             uniform vec4 fogColor;
             uniform vec2 fogRange;
-            uniform int lightCount;
-            uniform vec4 lightPos[{{MaxLights}}];
-            uniform vec4 lightColor[{{MaxLights}}];
-            uniform vec4 lightSpot[{{MaxLights}}];
+            {{pointUniforms}}
+            {{spotUniforms}}
             out vec4 finalColor;
             void main() {
                 vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
@@ -100,83 +114,143 @@ internal sealed unsafe class LitShader : IDisposable
             """;
     }
 
-    private readonly int _mvp, _tiling, _texture, _color, _emission, _unlit, _ambient, _viewPos, _fogColor, _fogRange;
-    private readonly int _lightCount, _lightPos, _lightColor, _lightSpot;
-    private readonly Vector4[] _positions = new Vector4[MaxLights], _colors = new Vector4[MaxLights], _spots = new Vector4[MaxLights];
-
-    public LitShader()
+    /// <summary>One compiled program and where its uniforms are.</summary>
+    private sealed class Program
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource());
-        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The lit shader did not compile; see the log above.");
-        _mvp = Location("mvp");
-        _tiling = Location("tiling");
-        _texture = Location("texture0");
-        _color = Location("colDiffuse");
-        _emission = Location("emission");
-        _unlit = Location("unlit");
-        _ambient = Location("ambient");
-        _viewPos = Location("viewPos");
-        _fogColor = Location("fogColor");
-        _fogRange = Location("fogRange");
-        _lightCount = Location("lightCount");
-        _lightPos = Location("lightPos");
-        _lightColor = Location("lightColor");
-        _lightSpot = Location("lightSpot");
+        public Shader Shader;
+        public int Mvp, Tiling, Texture, Color, Emission, Unlit, Ambient, ViewPos, FogColor, FogRange;
+        public int PointPos, PointColor, SpotPos, SpotColor, SpotDir;
+        public int ViewStamp = -1;
     }
 
-    public Shader Shader { get; private set; }
+    private readonly Program?[] _programs = new Program?[(MaxPointLights + 1) * (MaxSpotLights + 1)];
+    private readonly Vector4[] _pointPositions = new Vector4[MaxPointLights], _spotPositions = new Vector4[MaxSpotLights];
+    private readonly Vector4[] _spotColors = new Vector4[MaxSpotLights], _spotDirections = new Vector4[MaxSpotLights];
+    private readonly Vector3[] _pointColors = new Vector3[MaxPointLights];
+    private Program? _current;
+    private int _viewStamp;
+    private Matrix4x4 _worldToClip;
+    private Vector3 _eye, _ambient, _fogColor, _emission;
+    private bool _fog, _unlit;
+    private float _fogStart, _fogEnd, _tiling = 1f;
+    private Vector4 _color = Vector4.One;
 
-    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+    /// <summary>Compiles the program without lights, so a broken shader shows at start.</summary>
+    public LitShader() => ProgramFor(0, 0);
 
-    public void Begin() => Rlgl.EnableShader(Shader.Id);
+    /// <summary>Programs compiled so far.</summary>
+    public int ProgramCount => _programs.Count(p => p is not null);
+
+    private Program ProgramFor(int points, int spots)
+    {
+        ref var slot = ref _programs[points * (MaxSpotLights + 1) + spots];
+        if (slot is not null) return slot;
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource(points, spots));
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"The lit shader for {points} point and {spots} spot lights did not compile; see the log above.");
+        int L(string name) => Raylib.GetShaderLocation(shader, name);
+        slot = new Program
+        {
+            Shader = shader, Mvp = L("mvp"), Tiling = L("tiling"), Texture = L("texture0"), Color = L("colDiffuse"), Emission = L("emission"),
+            Unlit = L("unlit"), Ambient = L("ambient"), ViewPos = L("viewPos"), FogColor = L("fogColor"), FogRange = L("fogRange"),
+            PointPos = L("pointPos"), PointColor = L("pointColor"), SpotPos = L("spotPos"), SpotColor = L("spotColor"), SpotDir = L("spotDir"),
+        };
+        return slot;
+    }
+
+    /// <summary>Starts a camera's pass: no program is bound until the first lights are set.</summary>
+    public void Begin() => _current = null;
 
     /// <summary>Per camera: world to clip space (System.Numerics row-vector convention), eye, ambient and fog.</summary>
     public void SetView(Matrix4x4 worldToClip, Vector3 eye, Vector3 ambient, Vector3 fogColor, bool fog, float fogStart, float fogEnd)
     {
-        // Raylib's matrices are the transpose of System.Numerics ones.
-        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(worldToClip));
-        Set(_viewPos, eye);
-        Set(_ambient, ambient);
-        var f = new Vector4(fogColor, fog ? 1f : 0f);
-        Rlgl.SetUniform(_fogColor, &f, (int)ShaderUniformDataType.Vec4, 1);
-        var range = new Vector2(fogStart, fogEnd);
-        Rlgl.SetUniform(_fogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
-        int texture = 0;
-        Rlgl.SetUniform(_texture, &texture, (int)ShaderUniformDataType.Sampler2D, 1);
+        (_worldToClip, _eye, _ambient, _fogColor, _fog, _fogStart, _fogEnd) = (worldToClip, eye, ambient, fogColor, fog, fogStart, fogEnd);
+        _viewStamp++;
     }
 
     public void SetMaterial(Vector4 color, Vector3 emission, float tiling, bool unlit)
     {
-        Rlgl.SetUniform(_color, &color, (int)ShaderUniformDataType.Vec4, 1);
-        Set(_emission, emission);
-        Rlgl.SetUniform(_tiling, &tiling, (int)ShaderUniformDataType.Float, 1);
-        float u = unlit ? 1f : 0f;
-        Rlgl.SetUniform(_unlit, &u, (int)ShaderUniformDataType.Float, 1);
+        (_color, _emission, _tiling, _unlit) = (color, emission, tiling, unlit);
+        if (_current is { } p) SendMaterial(p);
     }
 
+    /// <summary>Binds the program for these lights and sends them; spots (a cone cosine above -1.5) take the spot terms.</summary>
     public void SetLights(ReadOnlySpan<ShaderLight> lights)
     {
-        int count = Math.Min(lights.Length, MaxLights);
-        for (int i = 0; i < count; i++)
+        int points = 0, spots = 0;
+        foreach (ref readonly var l in lights)
         {
-            _positions[i] = lights[i].PositionAndFalloff;
-            _colors[i] = lights[i].ColorAndEdge;
-            _spots[i] = lights[i].DirectionAndCone;
+            if (l.DirectionAndCone.W > -1.5f)
+            {
+                if (spots == MaxSpotLights) continue;
+                _spotPositions[spots] = l.PositionAndFalloff;
+                _spotColors[spots] = l.ColorAndEdge;
+                _spotDirections[spots] = l.DirectionAndCone;
+                spots++;
+            }
+            else
+            {
+                if (points == MaxPointLights) continue;
+                _pointPositions[points] = l.PositionAndFalloff;
+                _pointColors[points] = new Vector3(l.ColorAndEdge.X, l.ColorAndEdge.Y, l.ColorAndEdge.Z);
+                points++;
+            }
         }
-        Rlgl.SetUniform(_lightCount, &count, (int)ShaderUniformDataType.Int, 1);
-        if (count == 0) return;
-        fixed (Vector4* p = _positions) Rlgl.SetUniform(_lightPos, p, (int)ShaderUniformDataType.Vec4, count);
-        fixed (Vector4* p = _colors) Rlgl.SetUniform(_lightColor, p, (int)ShaderUniformDataType.Vec4, count);
-        fixed (Vector4* p = _spots) Rlgl.SetUniform(_lightSpot, p, (int)ShaderUniformDataType.Vec4, count);
+        var program = ProgramFor(points, spots);
+        if (program != _current)
+        {
+            Rlgl.EnableShader(program.Shader.Id);
+            _current = program;
+            if (program.ViewStamp != _viewStamp) SendView(program);
+            SendMaterial(program);
+        }
+        if (points > 0)
+        {
+            fixed (Vector4* p = _pointPositions) Rlgl.SetUniform(program.PointPos, p, (int)ShaderUniformDataType.Vec4, points);
+            fixed (Vector3* p = _pointColors) Rlgl.SetUniform(program.PointColor, p, (int)ShaderUniformDataType.Vec3, points);
+        }
+        if (spots > 0)
+        {
+            fixed (Vector4* p = _spotPositions) Rlgl.SetUniform(program.SpotPos, p, (int)ShaderUniformDataType.Vec4, spots);
+            fixed (Vector4* p = _spotColors) Rlgl.SetUniform(program.SpotColor, p, (int)ShaderUniformDataType.Vec4, spots);
+            fixed (Vector4* p = _spotDirections) Rlgl.SetUniform(program.SpotDir, p, (int)ShaderUniformDataType.Vec4, spots);
+        }
+    }
+
+    private void SendView(Program p)
+    {
+        // Raylib's matrices are the transpose of System.Numerics ones.
+        Rlgl.SetUniformMatrix(p.Mvp, Matrix4x4.Transpose(_worldToClip));
+        Set(p.ViewPos, _eye);
+        Set(p.Ambient, _ambient);
+        var f = new Vector4(_fogColor, _fog ? 1f : 0f);
+        Rlgl.SetUniform(p.FogColor, &f, (int)ShaderUniformDataType.Vec4, 1);
+        var range = new Vector2(_fogStart, _fogEnd);
+        Rlgl.SetUniform(p.FogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
+        int texture = 0;
+        Rlgl.SetUniform(p.Texture, &texture, (int)ShaderUniformDataType.Sampler2D, 1);
+        p.ViewStamp = _viewStamp;
+    }
+
+    private void SendMaterial(Program p)
+    {
+        var color = _color;
+        Rlgl.SetUniform(p.Color, &color, (int)ShaderUniformDataType.Vec4, 1);
+        Set(p.Emission, _emission);
+        float tiling = _tiling, unlit = _unlit ? 1f : 0f;
+        Rlgl.SetUniform(p.Tiling, &tiling, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(p.Unlit, &unlit, (int)ShaderUniformDataType.Float, 1);
     }
 
     private static void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
     public void Dispose()
     {
-        if (Shader.Id == 0) return;
-        Raylib.UnloadShader(Shader);
-        Shader = default;
+        for (int i = 0; i < _programs.Length; i++)
+        {
+            if (_programs[i] is { } p) Raylib.UnloadShader(p.Shader);
+            _programs[i] = null;
+        }
+        _current = null;
     }
 }

@@ -26,6 +26,8 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
 {
     /// <summary>Round shapes smaller than this many pixels across (radius) use their coarse cut.</summary>
     private const float CoarseBelowPixels = 48f;
+    /// <summary>Objects this many pixels across (radius) or more get only the lights that reach them: each light costs per pixel.</summary>
+    private const float OwnLightsFromPixels = 160f;
     private const int MeshKinds = 7;
 
     private readonly record struct MaterialKey(Color Color, TextureKind Texture, float Tiling, Color Emission, bool Unlit);
@@ -242,6 +244,7 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
         var renderers = runtime.Live<MeshRenderer>().Items;
         var lights = new ReadOnlySpan<FrameLight>(_lights, 0, _lightCount);
         float depthScale = 65535f / MathF.Log(MathF.Max(far, near + 1f) / MathF.Max(near, 1e-3f));
+        bool allFit = LightPicker.AllFit(lights);
         int count = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -265,7 +268,11 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
                 _materialIds[key] = materialId;
                 _materials.Add(key);
             }
-            ulong lightSet = material.Unlit ? 0UL : LightPicker.Pick(lights, centre, radius);
+            // With no more lights in view than a draw takes, small objects get them all: one light set keeps
+            // the draw calls few, and the shader's fall-off darkens what a light does not reach anyway.
+            // Large ones, and every object when there are more lights, get the ones that reach them.
+            bool large = radius * focalPixels >= OwnLightsFromPixels * MathF.Max(distance, 1e-3f);
+            ulong lightSet = material.Unlit ? 0UL : allFit && !large ? AllLights : LightPicker.Pick(lights, centre, radius);
             if (!_lightSetIds.TryGetValue(lightSet, out int lightSetId))
             {
                 lightSetId = _lightSetIds.Count;
@@ -289,6 +296,8 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
     }
 
     private static readonly Material DefaultMaterial = new();
+
+    private ulong AllLights => _lightCount >= 64 ? ulong.MaxValue : (1UL << _lightCount) - 1;
 
     private void Grow()
     {
@@ -418,7 +427,8 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Bilinear within the nearest mipmap level: trilinear costs the software rasteriser a second level per pixel.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }

@@ -55,9 +55,9 @@ public sealed class FontFace
         }
         else if (index != 0) throw new InvalidDataException($"{path} is not a font collection");
 
-        int head = FindTable(data, faceStart, "head") ?? throw new InvalidDataException($"{path}: no 'head' table");
-        int hhea = FindTable(data, faceStart, "hhea") ?? throw new InvalidDataException($"{path}: no 'hhea' table");
-        if (FindTable(data, faceStart, "cmap") is null) throw new InvalidDataException($"{path}: no 'cmap' table");
+        int head = FindTable(data, faceStart, "head", 54) ?? throw new InvalidDataException($"{path}: no 'head' table");
+        int hhea = FindTable(data, faceStart, "hhea", 36) ?? throw new InvalidDataException($"{path}: no 'hhea' table");
+        if (FindTable(data, faceStart, "cmap", 4) is null) throw new InvalidDataException($"{path}: no 'cmap' table");
         int unitsPerEm = U16(data, head + 18);
         int ascender = (short)U16(data, hhea + 4);
         int descender = (short)U16(data, hhea + 6);
@@ -72,7 +72,8 @@ public sealed class FontFace
         return (int)Math.Min(lowest, int.MaxValue);
     }
 
-    private static int? FindTable(byte[] data, int faceStart, string tag)
+    /// <summary>Where a table starts, if the face lists it and the file holds at least <paramref name="minimumLength"/> bytes of it.</summary>
+    private static int? FindTable(byte[] data, int faceStart, string tag, int minimumLength)
     {
         if (faceStart + 12 > data.Length) return null;
         int tables = U16(data, faceStart + 4);
@@ -82,8 +83,8 @@ public sealed class FontFace
             if (entry + 16 > data.Length) return null;
             if (data[entry] == tag[0] && data[entry + 1] == tag[1] && data[entry + 2] == tag[2] && data[entry + 3] == tag[3])
             {
-                uint offset = U32(data, entry + 8);
-                return offset + 54 <= (uint)data.Length ? (int)offset : null;
+                long offset = U32(data, entry + 8), length = U32(data, entry + 12);
+                return length >= minimumLength && offset + length <= data.Length ? (int)offset : null;
             }
         }
         return null;

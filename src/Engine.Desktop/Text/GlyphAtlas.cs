@@ -69,7 +69,15 @@ public sealed unsafe class GlyphAtlas : ITextMeasure, IDisposable
         _log = log;
         _rasterSizes = new int[_faces.Length];
         _baselineShift = new float[_faces.Length];
-        if (_faces.Length == 0) return;
+        if (_faces.Length > 0) MatchFaces();
+        // The space and the replacement character (drawn for what no font has) are always there.
+        _pending.Add(' ');
+        _pending.Add(0xFFFD);
+        RasterisePending();
+    }
+
+    private void MatchFaces()
+    {
         // The rasteriser makes ascender-to-descender equal the size it is given. Choose each face's size
         // so its em matches the first face's, and move its glyphs onto the first face's baseline.
         var first = _faces[0];

@@ -26,8 +26,9 @@ public sealed class Camera : LiveComponent<Camera>
         get
         {
             if (Runtime.Current is not { } runtime) return null;
-            foreach (var c in runtime.Live<Camera>().Items)
-                if (!c.Overlay && c.Object.CompareTag("MainCamera")) return c;
+            var cameras = runtime.Live<Camera>().Items;
+            for (int i = 0; i < cameras.Count; i++) // by index: enumerating the interface would allocate every frame
+                if (!cameras[i].Overlay && cameras[i].Object.CompareTag("MainCamera")) return cameras[i];
             return Topmost(runtime.Scene);
         }
     }
@@ -37,8 +38,10 @@ public sealed class Camera : LiveComponent<Camera>
     {
         if (scene.Runtime is not { } runtime) return null;
         Camera? best = null;
-        foreach (var c in runtime.Live<Camera>().Items)
+        var cameras = runtime.Live<Camera>().Items;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (c.Overlay) continue;
             if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.Order > best.Order)) best = c;
         }

@@ -1,0 +1,205 @@
+namespace Panselhill.Engine.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new string[0], null, null, null, false)]
+    [InlineData(new[] { "--scene", "game2" }, "game2", null, null, false)]
+    [InlineData(new[] { "--screenshot", "out/shot.png", "--frames", "30" }, null, "out/shot.png", 30, false)]
+    [InlineData(new[] { "--screenshot", "a.PNG" }, null, "a.PNG", null, false)]
+    [InlineData(new[] { "--headless", "--frames", "5", "--scene", "main" }, "main", null, 5, true)]
+    public void Options_are_read(string[] args, string? scene, string? screenshot, int? frames, bool headless)
+    {
+        var o = CommandLine.Parse(args);
+        Assert.Equal(scene, o.Scene);
+        Assert.Equal(screenshot, o.ScreenshotPath);
+        Assert.Equal(frames, o.Frames);
+        Assert.Equal(headless, o.Headless);
+        Assert.False(o.Help);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--scene" }, "needs a value")]
+    [InlineData(new[] { "--scene", "--headless" }, "needs a value")]
+    [InlineData(new[] { "--frames", "0", "--headless" }, "whole number")]
+    [InlineData(new[] { "--frames", "-3", "--headless" }, "whole number")]
+    [InlineData(new[] { "--frames", "ten", "--headless" }, "whole number")]
+    [InlineData(new[] { "--frames", "10" }, "goes with")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "PNG")]
+    [InlineData(new[] { "--screenshot", "a.png", "--headless" }, "needs a window")]
+    [InlineData(new[] { "--scene", "a", "--scene", "b" }, "twice")]
+    [InlineData(new[] { "--fullscreen" }, "Unknown option")]
+    public void Bad_command_lines_are_refused_with_the_reason(string[] args, string reason)
+    {
+        var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Contains(reason, ex.Message);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        Assert.True(CommandLine.Parse(new[] { "--help" }).Help);
+        Assert.True(CommandLine.Parse(new[] { "--scene", "x", "-h" }).Help);
+        foreach (var option in new[] { "--scene", "--screenshot", "--frames", "--headless", "--help" })
+            Assert.Contains(option, CommandLine.Usage);
+    }
+}
+
+public class SettingsFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "panselhill-settings-" + Guid.NewGuid().ToString("N"));
+    private string FilePath => Path.Combine(_dir, "Panselhill", SettingsFile.FileName);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("/home/u", "/cfg", "/cfg")]
+    [InlineData("/home/u", null, "/home/u/.config")]
+    [InlineData("/home/u", "", "/home/u/.config")]
+    [InlineData("/home/u", "relative/dir", "/home/u/.config")] // a relative XDG_CONFIG_HOME is ignored
+    public void The_file_lives_in_the_users_config_folder(string home, string? xdg, string folder)
+    {
+        Assert.Equal(Path.Combine(folder, "Panselhill", "settings.json"), SettingsFile.DefaultPath(name => name == "XDG_CONFIG_HOME" ? xdg : null, home));
+    }
+
+    [Fact]
+    public void A_missing_file_is_created_with_the_defaults_and_read_back_alike()
+    {
+        var log = new List<string>();
+        var settings = SettingsFile.Load(FilePath, log.Add);
+        Assert.Empty(log);
+        Assert.True(File.Exists(FilePath));
+        Assert.Equal((1280, 720, DisplayMode.Windowed, 1f, AudioMode.Auto), (settings.WindowWidth, settings.WindowHeight, settings.DisplayMode, settings.Volume, settings.Sound));
+
+        settings.DisplayMode = DisplayMode.Fullscreen;
+        settings.Volume = 0.25f;
+        settings.FontFile = "/fonts/mine.ttf";
+        SettingsFile.Save(FilePath, settings);
+        var again = SettingsFile.Load(FilePath, log.Add);
+        Assert.Equal((DisplayMode.Fullscreen, 0.25f, "/fonts/mine.ttf"), (again.DisplayMode, again.Volume, again.FontFile));
+        Assert.Contains("\"Fullscreen\"", File.ReadAllText(FilePath)); // enums by name, for people who edit the file
+        Assert.Empty(log);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{ \"WindowWidth\": 1280, ")]                // cut short
+    [InlineData("[1, 2, 3]")]                                 // not an object
+    [InlineData("null")]
+    [InlineData("{ \"Volume\": \"loud\" }")]                 // wrong type
+    [InlineData("{ \"DisplayMode\": \"Sideways\" }")]        // no such mode
+    [InlineData("\u0000\u0001binary junk")]
+    public void A_damaged_file_is_reported_kept_aside_and_replaced_by_the_defaults(string content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, content);
+        var log = new List<string>();
+        var settings = SettingsFile.Load(FilePath, log.Add);
+        var line = Assert.Single(log);
+        Assert.Contains("damaged", line);
+        Assert.Equal(1280, settings.WindowWidth);
+        Assert.Equal(content, File.ReadAllText(FilePath + ".damaged"));
+        Assert.Empty(log.Skip(1));
+        var reread = new List<string>();
+        SettingsFile.Load(FilePath, reread.Add);
+        Assert.Empty(reread); // the replacement is a good file
+    }
+
+    [Fact]
+    public void Out_of_range_values_are_brought_back_and_said_so()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, "// mine\n{ \"WindowWidth\": 20, \"WindowHeight\": 900, \"Volume\": 7, \"FontFile\": \"\", }");
+        var log = new List<string>();
+        var settings = SettingsFile.Load(FilePath, log.Add);
+        Assert.Equal((1280, 900, 1f, (string?)null), (settings.WindowWidth, settings.WindowHeight, settings.Volume, settings.FontFile));
+        var line = Assert.Single(log);
+        Assert.Contains("WindowWidth", line);
+        Assert.Contains("Volume", line);
+    }
+}
+
+public class DeviceLanguageTests
+{
+    [Theory]
+    [InlineData("ru_RU.UTF-8", null, null, "Russian")]
+    [InlineData(null, "de_DE.UTF-8", "en_US.UTF-8", "German")]     // LC_MESSAGES before LANG
+    [InlineData("tr_TR", "de_DE", "en_US", "Turkish")]             // LC_ALL before everything
+    [InlineData(null, null, "es_MX.UTF-8", "Spanish")]
+    [InlineData(null, null, "ja_JP.eucJP", "Japanese")]
+    [InlineData(null, null, "en_GB.UTF-8", "English")]
+    [InlineData(null, null, "C.UTF-8", "English")]
+    [InlineData(null, null, "POSIX", "English")]
+    [InlineData("", "  ", "fr_FR.UTF-8", "French")]                // empty values are skipped
+    [InlineData(null, null, "pt_BR.UTF-8", "Portuguese")]
+    [InlineData(null, null, "sr@latin", "Serbian")]
+    [InlineData(null, null, "zz_ZZ", "Unknown")]
+    public void The_locale_variables_give_the_language_by_its_English_name(string? all, string? messages, string? lang, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+        Assert.Equal(expected, DeviceLanguage.FromEnvironment(name => env.GetValueOrDefault(name)));
+    }
+}
+
+public class DesktopAppServicesTests
+{
+    private readonly List<string> _log = new();
+    private readonly List<System.Diagnostics.ProcessStartInfo> _started = new();
+
+    private DesktopAppServices Services() => new(_log.Add, "English", info => { _started.Add(info); return true; });
+
+    [Theory]
+    [InlineData("https://example.org/panselhill?a=1&b=2")]
+    [InlineData("http://example.org/")]
+    [InlineData("market://details?id=com.panselhill.game")]
+    [InlineData("https://example.org/`touch /tmp/x`;$(reboot)")]
+    public void Allowed_links_go_to_the_opener_as_its_one_argument(string url)
+    {
+        Services().OpenLink(url);
+        var start = Assert.Single(_started);
+        Assert.Empty(_log);
+        if (OperatingSystem.IsWindows()) return;
+        Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", start.FileName);
+        Assert.False(start.UseShellExecute);
+        Assert.Equal(new[] { url }, start.ArgumentList);
+        Assert.Equal("", start.Arguments);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("/usr/bin/xterm")]
+    [InlineData("example.org")]
+    [InlineData("")]
+    [InlineData("; rm -rf ~")]
+    [InlineData("ftp://example.org/")]
+    public void Other_links_are_refused_and_logged_without_starting_anything(string url)
+    {
+        Services().OpenLink(url);
+        Assert.Empty(_started);
+        Assert.Contains("Refused", Assert.Single(_log));
+    }
+
+    [Fact]
+    public void An_opener_that_cannot_start_is_logged_not_thrown()
+    {
+        var services = new DesktopAppServices(_log.Add, "English", _ => throw new System.ComponentModel.Win32Exception(2, "No such file"));
+        services.OpenLink("https://example.org/");
+        Assert.Contains("could not be opened", Assert.Single(_log));
+    }
+
+    [Fact]
+    public void Quit_keeps_the_first_exit_code_and_the_version_has_no_source_revision()
+    {
+        var services = Services();
+        Assert.False(services.QuitRequested);
+        services.Quit(3);
+        services.Quit(0);
+        Assert.Equal(3, services.ExitCode);
+        Assert.Equal("0.1.0", services.Version);
+        Assert.Equal("com.panselhill.game", services.StoreIdentifier);
+    }
+}
