@@ -52,6 +52,9 @@ public static class NavBench
 
     private static void Bake(List<NavSolid> solids)
     {
+        long cold = Stopwatch.GetTimestamp();
+        NavMesh.Bake(solids);
+        Console.WriteLine($"first bake in the process (code not yet warm): {Stopwatch.GetElapsedTime(cold).TotalMilliseconds:F1} ms");
         for (int i = 0; i < 3; i++) NavMesh.Bake(solids); // warm up
         var times = new List<double>();
         NavMesh mesh = NavMesh.Empty;

@@ -52,6 +52,7 @@ public static class DesktopGame
             LogEcho = log,
             Physics = PhysicsWorld.Create,
             Saves = new SaveStore(SaveFolder.Default()),
+            Settings = new FileUserSettings(settings, settingsPath, log.WriteLine, window, volume => audio?.SetMasterVolume(volume)),
         });
         runtime.UI.TextMeasure = atlas;
         if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;
@@ -90,7 +91,7 @@ public static class DesktopGame
 /// <summary>The game loop with no window: logic, physics and sound bookkeeping at 60 frames per second of game time.</summary>
 public static class HeadlessGame
 {
-    public static int Run(LaunchOptions options, ContentLibrary content, TextWriter log)
+    public static int Run(LaunchOptions options, GameSettings settings, string settingsPath, ContentLibrary content, TextWriter log)
     {
         var app = new DesktopAppServices(log.WriteLine);
         var runtime = new Runtime(new RuntimeOptions
@@ -100,6 +101,7 @@ public static class HeadlessGame
             LogEcho = log,
             Physics = PhysicsWorld.Create,
             Saves = new SaveStore(SaveFolder.Default()),
+            Settings = new FileUserSettings(settings, settingsPath, log.WriteLine),
         });
         if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;
         const float step = 1f / 60f;

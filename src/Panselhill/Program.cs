@@ -41,9 +41,10 @@ public static class Program
             return 1;
         }
 
-        if (options.Headless) return HeadlessGame.Run(options, content, Console.Out);
         string settingsPath = SettingsFile.DefaultPath();
         var settings = SettingsFile.Load(settingsPath, Console.Out.WriteLine);
+        Game.VariblesGlobal.ApplyAdSettings(settings.AdApp, settings.AdBanner, settings.AdInterstitial, settings.AdRewarded);
+        if (options.Headless) return HeadlessGame.Run(options, settings, settingsPath, content, Console.Out);
         return DesktopGame.Run(options, settings, settingsPath, content, Console.Out);
     }
 }

@@ -16,6 +16,16 @@ public sealed class GameSettings
     public AudioMode Sound { get; set; } = AudioMode.Auto;
     /// <summary>A font file to take glyphs from before the installed fonts (null: installed fonts only).</summary>
     public string? FontFile { get; set; }
+    /// <summary>Music loudness on top of the master volume, 0 to 1.</summary>
+    public float MusicVolume { get; set; } = 1f;
+    /// <summary>Remote addresses the menus may open; empty until the publisher sets them.</summary>
+    public string PrivacyPolicyAddress { get; set; } = "";
+    public string RatingAddress { get; set; } = "";
+    /// <summary>Advertising network identifiers; empty until the publisher sets them.</summary>
+    public string AdApp { get; set; } = "";
+    public string AdBanner { get; set; } = "";
+    public string AdInterstitial { get; set; } = "";
+    public string AdRewarded { get; set; } = "";
 
     /// <summary>Brings out-of-range values back into range; returns what it changed, for the log.</summary>
     public List<string> Sanitise()
@@ -26,7 +36,10 @@ public sealed class GameSettings
         if (WindowWidth < DesktopWindow.MinimumWidth || WindowWidth > 16384) { WindowWidth = 1280; changed.Add(nameof(WindowWidth)); }
         if (WindowHeight < DesktopWindow.MinimumHeight || WindowHeight > 16384) { WindowHeight = 720; changed.Add(nameof(WindowHeight)); }
         if (!float.IsFinite(Volume) || Volume < 0f || Volume > 1f) { Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 1f; changed.Add(nameof(Volume)); }
+        if (!float.IsFinite(MusicVolume) || MusicVolume < 0f || MusicVolume > 1f) { MusicVolume = float.IsFinite(MusicVolume) ? Math.Clamp(MusicVolume, 0f, 1f) : 1f; changed.Add(nameof(MusicVolume)); }
         if (FontFile is { Length: 0 }) FontFile = null;
+        PrivacyPolicyAddress ??= ""; RatingAddress ??= "";
+        AdApp ??= ""; AdBanner ??= ""; AdInterstitial ??= ""; AdRewarded ??= "";
         return changed;
     }
 }

@@ -203,3 +203,32 @@ public class DesktopAppServicesTests
         Assert.Equal("com.panselhill.game", services.StoreIdentifier);
     }
 }
+
+public class FileUserSettingsTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("panselhill-user-").FullName;
+    private string FilePath => Path.Combine(_dir, SettingsFile.FileName);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void What_the_settings_panel_changes_is_applied_clamped_and_found_again_after_a_restart()
+    {
+        var log = new List<string>();
+        float applied = -1f;
+        var settings = SettingsFile.Load(FilePath, log.Add);
+        var user = new FileUserSettings(settings, FilePath, log.Add, window: null, applyVolume: v => applied = v);
+        user.MasterVolume = 1.7f;
+        user.MusicVolume = float.NaN;
+        user.Fullscreen = true;
+        user.Save();
+        Assert.Equal(1f, applied);
+
+        var again = new FileUserSettings(SettingsFile.Load(FilePath, log.Add), FilePath, log.Add);
+        Assert.Equal((1f, 1f, true), (again.MasterVolume, again.MusicVolume, again.Fullscreen));
+        again.MasterVolume = 0.25f;
+        again.Save();
+        Assert.Equal(0.25f, SettingsFile.Load(FilePath, log.Add).Volume);
+        Assert.Equal("", again.RatingAddress); // nothing set: the menu's button logs and does nothing
+    }
+}

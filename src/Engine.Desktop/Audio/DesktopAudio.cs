@@ -48,6 +48,9 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         return new DesktopAudio(log);
     }
 
+    /// <summary>Overall loudness, 0 to 1, from the settings panel.</summary>
+    public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+
     /// <summary>
     /// On Linux, opening ALSA with no card prints a page of errors; look for a card or a sound server
     /// first. Elsewhere, just try.

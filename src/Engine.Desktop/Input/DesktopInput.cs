@@ -30,6 +30,10 @@ public sealed class DesktopInput : IInputSource
             else if (KeyMap.Keyboard(key) is var k and not KeyboardKey.Null) state.SetKey(key, Raylib.IsKeyDown(k));
         }
 
+        // The other mouse buttons are keys to the game (the right one fires).
+        state.SetKey(Key.MouseRight, Raylib.IsMouseButtonDown(MouseButton.Right));
+        state.SetKey(Key.MouseMiddle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+
         UpdateCursorLock(state);
 
         var mouse = Raylib.GetMousePosition();

@@ -16,6 +16,10 @@ public sealed class RuntimeOptions
     public Func<Runtime, IPhysicsSystem>? Physics { get; init; }
     /// <summary>Where save records are kept; null for a runtime that keeps none (saves then fail and are logged).</summary>
     public SaveStore? Saves { get; init; }
+    /// <summary>The advertising layer; none = requests are dropped.</summary>
+    public IAds? Ads { get; init; }
+    /// <summary>The player's settings outside the save record; none = kept in memory only.</summary>
+    public IUserSettings? Settings { get; init; }
 }
 
 /// <summary>
@@ -49,6 +53,8 @@ public sealed partial class Runtime
         Audio = options.Audio ?? new SilentAudioOutput();
         Renderer = options.Renderer;
         Saves = options.Saves;
+        Ads = options.Ads ?? new NoAds();
+        Settings = options.Settings ?? new MemoryUserSettings();
         Log = new DebugLog(options.LogEcho);
         Random = new GameRandom(options.RandomSeed);
         Routines = new RoutineRunner(this);
@@ -77,6 +83,8 @@ public sealed partial class Runtime
     public IAudioOutput Audio { get; }
     public IRenderer? Renderer { get; set; }
     public SaveStore? Saves { get; set; }
+    public IAds Ads { get; set; }
+    public IUserSettings Settings { get; set; }
     public IPhysicsSystem? Physics { get; }
     public UISystem UI { get; }
 

@@ -27,7 +27,8 @@ internal sealed class Heightfield
     private float[] _scratchMax = Array.Empty<float>();
     private bool[] _scratchWalk = Array.Empty<bool>();
 
-    public Heightfield(int width, int depth, float originX, float originZ, float cellSize, float minWalkableNormalY)
+    /// <param name="expectedSpans">How many spans to make room for at once (growing copies them).</param>
+    public Heightfield(int width, int depth, float originX, float originZ, float cellSize, float minWalkableNormalY, int expectedSpans = 0)
     {
         Width = width;
         Depth = depth;
@@ -37,7 +38,7 @@ internal sealed class Heightfield
         MinWalkableNormalY = minWalkableNormalY;
         _head = new int[width * depth];
         Array.Fill(_head, -1);
-        int spans = width * depth + 1024; // about one span a column to begin with
+        int spans = Math.Max(expectedSpans, 1024);
         _min = new float[spans];
         _max = new float[spans];
         _walkable = new bool[spans];

@@ -86,7 +86,16 @@ public sealed partial class NavMesh
         int width = Math.Max(1, (int)MathF.Ceiling((hi.X - lo.X) / cs) + 2);
         int depth = Math.Max(1, (int)MathF.Ceiling((hi.Z - lo.Z) / cs) + 2);
         float minNormalY = MathF.Cos(Math.Clamp(settings.MaxSlope, 0f, 89.9f) * MathF.PI / 180f) - 1e-4f;
-        var field = new Heightfield(width, depth, lo.X - cs, lo.Z - cs, cs, minNormalY);
+        // Room for a span in every column each solid covers: solids that overlap merge, so this is an upper bound.
+        double footprint = 0;
+        for (int i = 0; i < solids.Count; i++)
+        {
+            if (!IsBakeable(solids[i])) continue;
+            var (min, max) = solids[i].Bounds();
+            footprint += ((max.X - min.X) / cs + 2) * ((max.Z - min.Z) / cs + 2);
+        }
+        int expected = (int)Math.Min(footprint, (double)width * depth * 4);
+        var field = new Heightfield(width, depth, lo.X - cs, lo.Z - cs, cs, minNormalY, expected);
         for (int i = 0; i < solids.Count; i++)
             if (IsBakeable(solids[i])) field.Add(solids[i]);
 

@@ -266,4 +266,27 @@ public class NavAgentTests
         Assert.Equal(standing, stander.Transform.Position);
         Assert.True(Across(walker.Transform.Position, new Vector3(-1, 0, -4)) < 0.05f, $"ended at {walker.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData(", { \"type\": \"BoxCollider\", \"Size\": [0.6, 1.8, 0.6], \"Center\": [0, 0.9, 0] }", false)]
+    [InlineData(", { \"type\": \"Rigidbody\", \"Mass\": 60 }", true)]
+    public void AnAgentIsAKinematicBodyWithACapsuleUnlessItHasACollider(string more, bool capsuleAdded)
+    {
+        var host = House(Agent("Walker", new(-5, 0, 5), ", \"Radius\": 0.35, \"Height\": 1.6", after: more));
+        var obj = host.Find("Walker")!;
+        var capsule = obj.GetComponent<CapsuleCollider>();
+        Assert.Equal(capsuleAdded, capsule is not null);
+        if (capsule is not null)
+        {
+            Assert.Equal(0.35f, capsule.Radius);
+            Assert.Equal(1.6f, capsule.Height);
+            Assert.Equal(new Vector3(0, 0.8f, 0), capsule.Center);
+        }
+        var body = obj.GetComponent<Rigidbody>()!;
+        Assert.True(body.IsKinematic);
+        Assert.False(body.UseGravity);
+        host.RunFor(1f);
+        Assert.Equal(0f, obj.Transform.Position.Y, 3); // not fallen through the floor nor pushed up
+    }
 }

@@ -137,4 +137,32 @@ public class NavSceneTests
         Assert.False(view.Visible);
         Assert.Empty(view.Lines);
     }
+
+    [Fact]
+    public void InTheDemoRoomTheShadeWalksItsRoundAndF3ShowsTheMesh()
+    {
+        var host = HeadlessHost.ForContentFolder();
+        Assert.True(host.LoadScene("demo"), string.Join("\n", host.Log.Lines));
+        host.Step();
+        var shade = host.Find("Shade")!.GetComponent<NavMeshAgent>()!;
+        var mesh = NavSystem.Of(host.Runtime).Mesh;
+        Assert.False(mesh.IsOnMesh(new Vector3(0.4f, 0, 1.5f)));   // under the table
+        Assert.False(mesh.IsOnMesh(new Vector3(2.2f, 0, 3.0f)));   // where the figure stands
+        Assert.True(mesh.IsOnMesh(new Vector3(0, 0, -1)));
+
+        var points = host.Find("Shade")!.GetComponent<NavPatrol>()!.Points;
+        var reached = new bool[points.Count];
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            host.Step();
+            for (int p = 0; p < points.Count; p++)
+                if (Vector2.Distance(new(shade.Transform.Position.X, shade.Transform.Position.Z), new(points[p].X, points[p].Z)) < 0.05f) reached[p] = true;
+        }
+        Assert.All(reached, Assert.True);
+
+        var view = host.Find("NavDebug")!.GetComponent<NavDebugView>()!;
+        host.Tap(Key.F3);
+        Assert.True(view.Visible);
+        Assert.Contains(view.Lines, l => l.Color == view.MeshColor);
+    }
 }

@@ -224,6 +224,8 @@ public sealed class MovementTests : IDisposable
 
         f.Press(Key.Escape);
         Assert.False(input.WantsCursorLocked);
+        f.Press(Key.Escape); // Escape also opened the pause menu; the second one resumes
+        Assert.False(input.WantsCursorLocked);
 
         // A click on a HUD button works the button and leaves the cursor free for the next one.
         f.Tap(f.ScreenCentreOf("JoyButton"));

@@ -1,0 +1,53 @@
+namespace Panselhill.Engine;
+
+/// <summary>
+/// The player's own settings that live outside the save record: sound levels, the window mode and the
+/// addresses the menus may open. The desktop keeps them in its settings file; an implementation applies a
+/// changed value at once and writes the file on <see cref="Save"/>.
+/// </summary>
+public interface IUserSettings
+{
+    /// <summary>Overall loudness, 0 (silent) to 1.</summary>
+    float MasterVolume { get; set; }
+
+    /// <summary>Loudness of the music on top of the master volume, 0 to 1.</summary>
+    float MusicVolume { get; set; }
+
+    bool Fullscreen { get; set; }
+
+    /// <summary>The privacy-policy page; empty when none is set.</summary>
+    string PrivacyPolicyAddress { get; }
+
+    /// <summary>The page the main menu's rating button opens; empty when none is set.</summary>
+    string RatingAddress { get; }
+
+    /// <summary>Keeps the current values for the next start.</summary>
+    void Save();
+}
+
+/// <summary>Settings held only in memory: the headless host, tests, and a runtime nobody gave a settings file.</summary>
+public sealed class MemoryUserSettings : IUserSettings
+{
+    private float _master = 1f;
+    private float _music = 1f;
+
+    public float MasterVolume { get => _master; set => _master = Level(value); }
+    public float MusicVolume { get => _music; set => _music = Level(value); }
+    public bool Fullscreen { get; set; }
+    public string PrivacyPolicyAddress { get; set; } = "";
+    public string RatingAddress { get; set; } = "";
+
+    /// <summary>How many times the values were asked to be kept.</summary>
+    public int Saves { get; private set; }
+
+    public void Save() => Saves++;
+
+    // A NaN from a damaged source must not silence everything for good.
+    private static float Level(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+}
+
+/// <summary>Static access to the running settings, for components.</summary>
+public static class UserSettings
+{
+    public static IUserSettings Current => Runtime.RequireCurrent().Settings;
+}

@@ -1,0 +1,9 @@
+using Panselhill.Engine;
+
+namespace Panselhill.Game;
+
+/// <summary>The continue button: chapter 1 from the start (its bootstrap begins a fresh run).</summary>
+public class PanelLoad2 : Component
+{
+    public void btnContinue() => Scenes.Load("game");
+}

@@ -1,0 +1,59 @@
+using Panselhill.Engine;
+using Panselhill.Engine.Desktop;
+
+namespace Panselhill;
+
+/// <summary>
+/// The menus' view of the desktop settings file: changes apply at once (volume to the sound device,
+/// fullscreen to the window) and are written to the file on <see cref="Save"/>.
+/// </summary>
+public sealed class FileUserSettings : IUserSettings
+{
+    private readonly GameSettings _settings;
+    private readonly string _path;
+    private readonly Action<string> _log;
+    private readonly DesktopWindow? _window;
+    private readonly Action<float>? _applyVolume;
+
+    public FileUserSettings(GameSettings settings, string path, Action<string> log, DesktopWindow? window = null, Action<float>? applyVolume = null)
+    {
+        _settings = settings;
+        _path = path;
+        _log = log;
+        _window = window;
+        _applyVolume = applyVolume;
+    }
+
+    public float MasterVolume
+    {
+        get => _settings.Volume;
+        set
+        {
+            _settings.Volume = Level(value);
+            _applyVolume?.Invoke(_settings.Volume);
+        }
+    }
+
+    public float MusicVolume
+    {
+        get => _settings.MusicVolume;
+        set => _settings.MusicVolume = Level(value);
+    }
+
+    public bool Fullscreen
+    {
+        get => _settings.DisplayMode == DisplayMode.Fullscreen;
+        set
+        {
+            _settings.DisplayMode = value ? DisplayMode.Fullscreen : DisplayMode.Windowed;
+            if (_window is not null && _window.Mode != _settings.DisplayMode) _window.Toggle();
+        }
+    }
+
+    public string PrivacyPolicyAddress => _settings.PrivacyPolicyAddress;
+    public string RatingAddress => _settings.RatingAddress;
+
+    public void Save() => SettingsFile.TrySave(_path, _settings, _log);
+
+    private static float Level(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+}

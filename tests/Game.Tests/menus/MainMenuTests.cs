@@ -1,0 +1,190 @@
+using System.Numerics;
+using Panselhill.Engine;
+
+namespace Panselhill.Game.Tests.Menus;
+
+[Collection("Runtime")]
+public sealed class MainMenuTests : IDisposable
+{
+    private readonly MenuFixture _menus = new();
+
+    public void Dispose() => _menus.Dispose();
+
+    [Theory]
+    [InlineData("English", "START", "SETTINGS")]
+    [InlineData("Russian", "СТАРТ", "НАСТРОЙКИ")]
+    [InlineData("German", "START", "EISTELLUNGEN")]
+    [InlineData("Turkish", "BAŞLANGIÇ", "AYARLAR")]
+    [InlineData("Spanish", "ARRANQUE", "CONFIGURACÍON")]
+    [InlineData("Japanese", "スタート", "設定")]
+    [InlineData("French", "START", "SETTINGS")]
+    public void TheButtonsAreLabelledInTheChosenLanguageAndTheVersionFollowsVer(string language, string start, string settings)
+    {
+        VariblesGlobal.SelectLanguage = language;
+        _menus.Open("main");
+
+        Assert.Equal(start, _menus.TextOf("TextStart"));
+        Assert.Equal(settings, _menus.TextOf("TextSetting"));
+        Assert.Equal("ver. 1.4.2", _menus.TextOf("TextVersion"));
+        Assert.Equal(MenuWords.WordsOf(language)["Achievements"], _menus.TextOf("TextAchievements"));
+    }
+
+    [Fact]
+    public void TheMenuClearsTheHandAndHidesItsPanelsTheControlsPanelOnlyOnTheFirstShowing()
+    {
+        VariblesGlobal.SelectObject = "Axe";
+        VariblesGlobal.SelectObjectOld = "Hammer";
+        _menus.Open("main");
+
+        Assert.Equal("", VariblesGlobal.SelectObject);
+        Assert.Equal("", VariblesGlobal.SelectObjectOld);
+        Assert.False(_menus.Shows("PanelLanguage"));
+        Assert.False(_menus.Shows("PanelAchievements"));
+        Assert.False(_menus.Shows("Panel2"));
+        Assert.Equal(1, VariblesGlobal.MainMenuLoadCols);
+
+        _menus.Open("pregame");
+        _menus.Open("main");
+        Assert.True(_menus.Shows("Panel2"));
+        Assert.False(_menus.Shows("PanelLanguage"));
+        Assert.False(_menus.Shows("PanelAchievements"));
+
+        _menus.Click("ButtonCloseControls");
+        Assert.False(_menus.Shows("Panel2"));
+        _menus.Click("ButtonHelp");
+        Assert.True(_menus.Shows("Panel2"));
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 270, 960)]
+    [InlineData(1920, 1080, 480, 540)]
+    [InlineData(1280, 720, 320, 360)]
+    [InlineData(1366, 768, 341, 384)]
+    public void ThePursuersPicturesMoveAQuarterOfTheWidthLeftAndTheDogHalfTheHeightDown(int width, int height, int left, int down)
+    {
+        _menus.Host.Input.ScreenSize = new Vector2(width, height);
+        _menus.Open("main");
+
+        Assert.Equal(-left, ScreenShift("ImageBG_granny").X, 0.01f);
+        Assert.Equal(0f, ScreenShift("ImageBG_granny").Y, 0.01f);
+        Assert.Equal(-left, ScreenShift("ImageBG_grandpa").X, 0.01f);
+        Assert.Equal(new Vector2(0, down), ScreenShift("GermanDog"));
+    }
+
+    // How far the menu start moved a picture on screen from where the scene authors it.
+    private Vector2 ScreenShift(string picture)
+    {
+        var authoredCanvas = _menus.Content.BuildScene("main").Single(o => o.Name == "Canvas");
+        var authoredRect = Descendant(authoredCanvas, picture).GetComponent<UIRect>()!;
+        var rect = _menus.Object(picture).GetComponent<UIRect>()!;
+        var now = rect.ScreenRect.Min;
+        var moved = rect.Position;
+        rect.Position = authoredRect.Position;
+        _menus.Runtime.UI.UpdateLayout();
+        var before = rect.ScreenRect.Min;
+        rect.Position = moved;
+        _menus.Runtime.UI.UpdateLayout();
+        return new Vector2(MathF.Round(now.X - before.X, 2), MathF.Round(now.Y - before.Y, 2));
+    }
+
+    private static SceneObject Descendant(SceneObject root, string name) =>
+        root.Transform.Find(name)?.Object ?? throw new Xunit.Sdk.XunitException($"no '{name}' under '{root.Name}'");
+
+    [Theory]
+    [InlineData("ButtonStart", "pregame", "rewarded", true)]
+    [InlineData("ButtonPrivacy", "Policy", "rewarded", false)]
+    public void LeavingForTheDifficultyOrConsentScreenAsksForARewardedVideo(string button, string scene, string ad, bool overlay)
+    {
+        _menus.Open("main");
+        _menus.Host.Input.PointerDown(_menus.Object(button).GetComponent<UIRect>()!.ScreenRect.Center);
+        _menus.Host.Step();
+        Assert.Empty(_menus.Ads.Requests);
+
+        bool overlaid = false;
+        _menus.Host.Input.PointerUp();
+        _menus.Runtime.Renderer = new Watch(() => overlaid |= _menus.Shows("PanelLoad"));
+        _menus.Host.Step();
+
+        Assert.Equal(scene, _menus.SceneName);
+        Assert.Equal([ad], _menus.Ads.Requests);
+        Assert.Equal(overlay, overlaid);
+    }
+
+    [Fact]
+    public void ExitQuitsWithCodeZeroAndTheCharacterScreenThatIsNotInTheBuildLeavesTheMenuUsable()
+    {
+        _menus.Open("main");
+        _menus.Click("ButtonCharacters");
+        Assert.Equal("main", _menus.SceneName);
+        Assert.Contains(_menus.Host.Log.Lines, l => l.Contains("'infocharacter' is not in the build"));
+
+        _menus.Click("ButtonExit");
+        Assert.Equal(0, _menus.App.QuitCode);
+    }
+
+    [Theory]
+    [InlineData("", new string[0])]
+    [InlineData("https://example.org/rate", new[] { "https://example.org/rate" })]
+    [InlineData("file:///etc/passwd", new string[0])]
+    public void TheRateButtonOpensTheRatingAddressFromTheSettingsOrSaysThereIsNone(string address, string[] opened)
+    {
+        _menus.Settings.RatingAddress = address;
+        _menus.Open("main");
+        _menus.Click("ButtonRate");
+
+        Assert.Equal(opened, _menus.App.OpenedLinks);
+        if (address == "")
+            Assert.Contains("No rating address is set; nothing opened.", _menus.Host.Log.Lines);
+    }
+
+    [Fact]
+    public void TheAchievementsAndLanguagePanelsOpenAndCloseAndALanguageButtonRelabelsTheMenu()
+    {
+        _menus.Open("main");
+        _menus.Click("ButtonAchievements");
+        Assert.True(_menus.Shows("PanelAchievements"));
+        _menus.Click("ButtonCloseAchievements");
+        Assert.False(_menus.Shows("PanelAchievements"));
+
+        _menus.Click("ButtonLanguage");
+        Assert.True(_menus.Shows("PanelLanguage"));
+        _menus.Click("ButtonBack");
+        Assert.False(_menus.Shows("PanelLanguage"));
+        Assert.Equal("English", _menus.Object("GameState").GetComponent<VariblesGlobalText>()!.SelectLanguage);
+
+        _menus.Click("ButtonLanguage");
+        _menus.Click("ButtonRussian");
+        _menus.Host.Step();
+
+        Assert.Equal("main", _menus.SceneName);
+        Assert.Equal("Russian", VariblesGlobal.SelectLanguage);
+        Assert.Equal("СТАРТ", _menus.TextOf("TextStart"));
+        Assert.Equal("ДОСТИЖЕНИЯ", _menus.TextOf("TextAchievements"));
+        Assert.False(_menus.Shows("PanelLanguage"));
+    }
+
+    [Fact]
+    public void StartGameAloneOnlyCoversTheMenuAndTheOverlayGivesUpWhenNoSceneComes()
+    {
+        _menus.Open("main");
+        _menus.Object("Canvas").GetComponent<StartUiMain>()!.StartGame();
+        _menus.Host.Step();
+        var bar = _menus.Object("BarFill").GetComponent<UIRect>()!;
+        float early = bar.AnchorMax.X;
+        _menus.Host.RunFor(0.5f);
+        Assert.True(bar.AnchorMax.X > early + 0.2f, $"the bar did not fill: {early} -> {bar.AnchorMax.X}");
+
+        _menus.Host.RunFor(3.3f);
+        Assert.True(_menus.Shows("PanelLoad"));
+        Assert.Equal("main", _menus.SceneName);
+        _menus.Host.RunFor(0.3f);
+        Assert.False(_menus.Shows("PanelLoad"));
+        Assert.Contains(_menus.Host.Log.Lines, l => l.StartsWith("The loading overlay waited"));
+    }
+
+    /// <summary>Looks at the scene where the renderer would: after the frame's steps, before its end.</summary>
+    private sealed class Watch(Action look) : IRenderer
+    {
+        public void Render(Runtime runtime) => look();
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Panselhill.Engine;
+
+namespace Panselhill.Game.Tests.Menus;
+
+[Collection("Runtime")]
+public sealed class PauseMenuTests : IDisposable
+{
+    private readonly MenuFixture _menus = new(extraScenes: new Dictionary<string, string> { ["game"] = MenuFixture.ChapterScene });
+
+    public void Dispose() => _menus.Dispose();
+
+    private float ChapterTime => _menus.Object("Clock").GetComponent<GameClock>()!.Elapsed;
+
+    [Fact]
+    public void EscapeStopsGameTimeUntilResumeWhileTheMenuStillAnswers()
+    {
+        _menus.Open("game");
+        _menus.Host.RunFor(1f);
+        _menus.Press(Key.Escape);
+        Assert.True(_menus.Shows("PanelPause"));
+        Assert.Equal(0f, Time.Scale);
+        Assert.False(_menus.Runtime.Input.WantsCursorLocked);
+
+        float stopped = ChapterTime;
+        _menus.Host.RunFor(3f);
+        Assert.Equal(stopped, ChapterTime);
+
+        _menus.Click("ButtonPauseResume");
+        Assert.False(_menus.Shows("PanelPause"));
+        Assert.Equal(1f, Time.Scale);
+        _menus.Host.RunFor(1f);
+        Assert.Equal(stopped + 1f, ChapterTime, 0.05f);
+    }
+
+    [Fact]
+    public void EscapeStepsBackSettingsFirstThenThePauseMenu()
+    {
+        _menus.Open("game");
+        _menus.Press(Key.Escape);
+        _menus.Click("ButtonPauseSettings");
+        _menus.Host.Step();
+        Assert.True(_menus.Shows("PanelSetup"));
+        Assert.Equal("0.4", _menus.TextOf("TextSensitivity"));
+        _menus.Click("ButtonSensPlus");
+        Assert.Equal(0.45f, VariblesGlobal.Sensitivity);
+
+        _menus.Press(Key.Escape);
+        Assert.False(_menus.Shows("PanelSetup"));
+        Assert.True(_menus.Shows("PanelPause"));
+        Assert.Equal(0f, Time.Scale);
+
+        _menus.Press(Key.Escape);
+        Assert.False(_menus.Shows("PanelPause"));
+        Assert.Equal(1f, Time.Scale);
+    }
+
+    [Theory]
+    [InlineData("ButtonPauseMainMenu")]
+    [InlineData("ButtonMainMenu")] // the settings panel's, opened from the pause menu
+    public void LeavingForTheMainMenuFromAPausedChapterLetsTimeRunAgain(string button)
+    {
+        _menus.Open("game");
+        _menus.Press(Key.Escape);
+        if (button == "ButtonMainMenu")
+        {
+            _menus.Click("ButtonPauseSettings");
+            _menus.Host.Step();
+        }
+        _menus.Click(button);
+
+        Assert.Equal("main", _menus.SceneName);
+        Assert.Equal(1f, Time.Scale);
+    }
+
+    [Fact]
+    public void InChapterOneThePlayerStandsStillWhilePausedAndTheCursorIsFree()
+    {
+        using var chapter = new MenuFixture(); // the real chapter scene
+        chapter.Open("game"); // the HUD carries the pause menu
+        chapter.Host.RunFor(1f);
+        var player = SceneObject.FindWithTag("Player")!;
+
+        chapter.Host.Input.CursorLocked = true;
+        chapter.Press(Key.Escape);
+        chapter.Host.Input.CursorLocked = false;
+        Assert.True(chapter.Shows("PanelPause"));
+        var at = player.Transform.Position;
+        chapter.Host.Input.KeyDown(Key.W);
+        chapter.Host.RunFor(1f);
+        Assert.Equal(at, player.Transform.Position);
+        Assert.False(chapter.Runtime.Input.WantsCursorLocked);
+
+        chapter.Click("ButtonPauseResume");
+        chapter.Host.RunFor(1f);
+        Assert.True(Vector3.Distance(at, player.Transform.Position) > 0.5f, "the player did not walk after resuming");
+        Assert.DoesNotContain(chapter.Host.Log.Lines, l => l.StartsWith("Exception in"));
+    }
+
+    [Fact]
+    public void TheMenusOwnScenesHaveNoPauseMenu()
+    {
+        _menus.Open("main");
+        _menus.Press(Key.Escape);
+        Assert.False(_menus.Shows("PanelPause"));
+        Assert.Equal(1f, Time.Scale);
+    }
+}

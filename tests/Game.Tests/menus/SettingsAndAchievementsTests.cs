@@ -1,0 +1,195 @@
+using System.Globalization;
+using Panselhill.Engine;
+
+namespace Panselhill.Game.Tests.Menus;
+
+[Collection("Runtime")]
+public sealed class SettingsAndAchievementsTests : IDisposable
+{
+    private readonly MenuFixture _menus = new(extraScenes: new Dictionary<string, string> { ["game"] = MenuFixture.ChapterScene });
+
+    public void Dispose() => _menus.Dispose();
+
+    private void OpenSettingsInTheMainMenu()
+    {
+        _menus.Open("main");
+        _menus.Click("IcoSetup");
+        _menus.Host.Step();
+        Assert.True(_menus.Shows("PanelSetup"));
+    }
+
+    [Theory]
+    [InlineData(0.4f, "ButtonSensMinus", 7, 0.05f)]
+    [InlineData(0.4f, "ButtonSensMinus", 10, 0.05f)]
+    [InlineData(0.05f, "ButtonSensPlus", 1, 0.1f)]
+    [InlineData(0.4f, "ButtonSensPlus", 2, 0.5f)]
+    [InlineData(2.0f, "ButtonSensPlus", 1, 2.05f)]
+    [InlineData(2.95f, "ButtonSensPlus", 1, 3.0f)]
+    [InlineData(2.9f, "ButtonSensPlus", 4, 3.0f)]
+    [InlineData(3.0f, "ButtonSensMinus", 1, 2.95f)]
+    [InlineData(0.051f, "ButtonSensMinus", 1, 0.05f)]
+    [InlineData(0.09f, "ButtonSensMinus", 1, 0.05f)]
+    public void SensitivityStepsByAHundredthRoundedFiveWithinItsBoundsAndIsSavedAtEachPress(float start, string button, int presses, float expected)
+    {
+        VariblesGlobal.Sensitivity = start;
+        _menus.Open("pregame"); // a record exists before the menu loads it
+        SaveLoadG.SaveData();
+        OpenSettingsInTheMainMenu();
+        Assert.Equal(start.ToString(CultureInfo.InvariantCulture), _menus.TextOf("TextSensitivity"));
+
+        for (int i = 0; i < presses; i++)
+        {
+            _menus.Click(button);
+            Assert.Equal(VariblesGlobal.Sensitivity.ToString(CultureInfo.InvariantCulture), _menus.TextOf("TextSensitivity"));
+            Assert.Equal(VariblesGlobal.Sensitivity, float.Parse(_menus.SavedValue("Sensitivity"), CultureInfo.InvariantCulture));
+        }
+
+        Assert.Equal(expected, VariblesGlobal.Sensitivity);
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), _menus.TextOf("TextSensitivity"));
+    }
+
+    [Fact]
+    public void AChangedSensitivityIsThereAfterARestart()
+    {
+        string saves = MenuFixture.NewSavesFolder();
+        try
+        {
+            using (var first = new MenuFixture(savesFolder: saves))
+            {
+                first.Open("main");
+                first.Click("IcoSetup");
+                first.Click("ButtonSensPlus");
+                first.Click("ButtonSensPlus");
+                Assert.Equal(0.5f, VariblesGlobal.Sensitivity);
+            }
+            Assert.Equal(0.4f, VariblesGlobal.Sensitivity); // a new process starts from the initial values
+
+            using var second = new MenuFixture(savesFolder: saves);
+            second.Open("main");
+            second.Click("IcoSetup");
+            second.Host.Step();
+            Assert.Equal(0.5f, VariblesGlobal.Sensitivity);
+            Assert.Equal("0.5", second.TextOf("TextSensitivity"));
+        }
+        finally
+        {
+            Directory.Delete(saves, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("English", "Sensibility", "MAIN MENU")]
+    [InlineData("German", "Empfindlichkeit", "HAUPTSEITE")]
+    [InlineData("Japanese", "感度", "MAIN MENU")]
+    public void ThePanelTitlesFollowTheLanguage(string language, string title, string mainMenu)
+    {
+        VariblesGlobal.SelectLanguage = language;
+        OpenSettingsInTheMainMenu();
+        Assert.Equal(title, _menus.TextOf("TextTitleSens"));
+        Assert.Equal(mainMenu, _menus.TextOf("MainMenuText"));
+    }
+
+    [Fact]
+    public void InTheMainMenuTheMainMenuButtonOnlyClosesThePanelAndTheIconOpensOnlyOne()
+    {
+        OpenSettingsInTheMainMenu();
+        _menus.Object("IcoSetup").GetComponent<IcoSetup>()!.ShowSetup();
+        _menus.Host.Step();
+        var canvas = _menus.Object("Canvas").Transform;
+        Assert.Equal(1, Enumerable.Range(0, canvas.ChildCount).Count(i => canvas.GetChild(i).Object.Name == "PanelSetup"));
+
+        _menus.Click("ButtonMainMenu");
+        _menus.Host.Step();
+        Assert.Equal("main", _menus.SceneName);
+        Assert.False(_menus.Shows("PanelSetup"));
+        Assert.False(_menus.Shows("PanelLoad"));
+        Assert.True(_menus.Shows("TextStart"));
+    }
+
+    [Fact]
+    public void InAChapterTheMainMenuButtonCoversTheScreenAndLeavesForTheMenu()
+    {
+        _menus.Open("game");
+        _menus.Object("Canvas").GetComponent<IcoSetup>()!.ShowSetup();
+        _menus.Host.Step();
+        bool covered = false;
+        _menus.Runtime.Renderer = new Watch(() => covered |= _menus.Scene().Name == "game" && _menus.Shows("PanelLoad"));
+        _menus.Click("ButtonMainMenu");
+
+        Assert.True(covered);
+        Assert.Equal("main", _menus.SceneName);
+    }
+
+    [Fact]
+    public void TheCloseButtonRemovesThePanel()
+    {
+        OpenSettingsInTheMainMenu();
+        _menus.Click("ButtonCloseSettings");
+        Assert.False(_menus.Shows("PanelSetup"));
+    }
+
+    // Presses of the desktop section, then the level shown and kept.
+    [Theory]
+    [InlineData(1.0f, "ButtonMasterVolumeMinus", 3, 0.7f, "70%")]
+    [InlineData(1.0f, "ButtonMasterVolumePlus", 2, 1.0f, "100%")]
+    [InlineData(0.3f, "ButtonMasterVolumeMinus", 5, 0.0f, "0%")]
+    [InlineData(0.25f, "ButtonMasterVolumePlus", 1, 0.4f, "40%")]
+    public void TheVolumeStepsByATenthBetweenSilenceAndFullAndIsKeptInTheSettings(float start, string button, int presses, float expected, string shown)
+    {
+        _menus.Settings.MasterVolume = start;
+        OpenSettingsInTheMainMenu();
+        for (int i = 0; i < presses; i++)
+            _menus.Click(button);
+
+        Assert.Equal(expected, _menus.Settings.MasterVolume, 0.0001f);
+        Assert.Equal(shown, _menus.TextOf("TextMasterVolume"));
+        Assert.Equal(expected, _menus.Object("BarMasterVolume").GetComponent<UIRect>()!.AnchorMax.X, 0.0001f);
+        Assert.Equal(presses, _menus.Settings.Saves);
+        Assert.Equal(1.0f, _menus.Settings.MusicVolume);
+    }
+
+    [Fact]
+    public void MusicAndFullScreenAreTheirOwnSettings()
+    {
+        OpenSettingsInTheMainMenu();
+        Assert.Equal("OFF", _menus.TextOf("TextFullscreen"));
+        _menus.Click("ButtonMusicVolumeMinus");
+        _menus.Click("ButtonFullscreen");
+
+        Assert.Equal(0.9f, _menus.Settings.MusicVolume, 0.0001f);
+        Assert.Equal("90%", _menus.TextOf("TextMusicVolume"));
+        Assert.True(_menus.Settings.Fullscreen);
+        Assert.Equal("ON", _menus.TextOf("TextFullscreen"));
+        Assert.Equal(1.0f, _menus.Settings.MasterVolume);
+        Assert.Equal(0.4f, VariblesGlobal.Sensitivity);
+
+        _menus.Click("ButtonFullscreen");
+        Assert.False(_menus.Settings.Fullscreen);
+        Assert.Equal(3, _menus.Settings.Saves);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0, new string[0])]
+    [InlineData(0, 0, 1, 0, new[] { "Acheck3" })]
+    [InlineData(1, 0, 0, 1, new[] { "Acheck1", "Acheck4" })]
+    [InlineData(1, 1, 1, 1, new[] { "Acheck1", "Acheck2", "Acheck3", "Acheck4" })]
+    [InlineData(2, 0, 0, 0, new[] { "Acheck1" })]
+    public void TheAchievementsPanelKeepsTheCheckMarksOfTheEscapesMade(int car, int bridge, int boat, int radio, string[] marks)
+    {
+        _menus.Open("pregame");
+        (VariblesGlobal.Achievement1, VariblesGlobal.Achievement2, VariblesGlobal.Achievement3, VariblesGlobal.Achievement4) = (car, bridge, boat, radio);
+        SaveLoadG.SaveData(); // what the main menu will load
+        _menus.Open("main");
+        _menus.Click("ButtonAchievements");
+        _menus.Host.Step();
+
+        Assert.Equal(marks, new[] { "Acheck1", "Acheck2", "Acheck3", "Acheck4" }.Where(_menus.Shows));
+        Assert.Equal(["Escape by car.", "Escape over the bridge.", "Escape by boat.", "Turn on the radio."],
+            new[] { "TextAchive1", "TextAchive2", "TextAchive3", "TextAchive4" }.Select(_menus.TextOf));
+    }
+
+    private sealed class Watch(Action look) : IRenderer
+    {
+        public void Render(Runtime runtime) => look();
+    }
+}
