@@ -31,9 +31,11 @@ public static class DesktopGame
             return 1;
         }
         bool capturing = options.ScreenshotPath is not null;
+        // Asking fontconfig runs other programs: let that happen while the window opens.
+        var fontSearch = Task.Run(() => new FontLocator(log.WriteLine).Locate(settings.FontFile));
         using var window = DesktopWindow.Open("Panselhill", settings.WindowWidth, settings.WindowHeight,
             capturing ? DisplayMode.Windowed : settings.DisplayMode, vsync: settings.VSync && !capturing);
-        var fonts = new FontLocator(log.WriteLine).Locate(settings.FontFile);
+        var fonts = fontSearch.GetAwaiter().GetResult();
         using var atlas = new GlyphAtlas(fonts, log.WriteLine);
         atlas.AddCommonRanges();
         using var renderer = new SceneRenderer(atlas);

@@ -72,6 +72,7 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private readonly LitShader _lit;
     private readonly GpuMesh[] _meshes = new GpuMesh[MeshKinds * 2];
     private readonly Texture2D[] _textures;
+    private readonly Task<byte[]>?[] _texturePixels;
     private readonly GlyphAtlas _atlas;
     private readonly UIPainter _ui;
     private readonly TextMeshPainter _textMeshes;
@@ -102,11 +103,15 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
             _meshes[shape * 2] = new GpuMesh(PrimitiveMeshes.Build(kind, MeshDetail.Fine));
             _meshes[shape * 2 + 1] = PrimitiveMeshes.HasCoarseCut(kind) ? new GpuMesh(PrimitiveMeshes.Build(kind, MeshDetail.Coarse)) : _meshes[shape * 2];
         }
+        // The textures are made on worker threads while the game starts; each is uploaded when first drawn.
         var kinds = Enum.GetValues<TextureKind>();
         _textures = new Texture2D[kinds.Length];
-        var pixels = new byte[kinds.Length][];
-        Parallel.For(1, kinds.Length, k => pixels[k] = TextureGenerator.Generate(kinds[k]));
-        for (int k = 1; k < kinds.Length; k++) _textures[k] = UploadTexture(pixels[k]);
+        _texturePixels = new Task<byte[]>?[kinds.Length];
+        for (int k = 1; k < kinds.Length; k++)
+        {
+            var kind = kinds[k];
+            _texturePixels[k] = Task.Run(() => TextureGenerator.Generate(kind));
+        }
         _ui = new UIPainter(atlas);
         _textMeshes = new TextMeshPainter(atlas);
         EnsureInstanceCapacity(1024);
@@ -466,6 +471,11 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
 
     private void BindTexture(int kind)
     {
+        if (kind > 0 && _textures[kind].Id == 0 && _texturePixels[kind] is { } pixels)
+        {
+            _textures[kind] = UploadTexture(pixels.GetAwaiter().GetResult());
+            _texturePixels[kind] = null;
+        }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(kind > 0 ? _textures[kind].Id : Rlgl.GetTextureIdDefault());
     }
