@@ -14,7 +14,8 @@ public static class SceneBench
         string? root = DirectoryContentFiles.FindDefaultRoot();
         if (root is null) { Console.Error.WriteLine("no content folder found"); return 1; }
         var content = ContentLibrary.OpenDirectory(root, typeof(Panselhill.Game.VariblesGlobal).Assembly);
-        using var window = DesktopWindow.Open("Panselhill scene benchmark", 1280, 720, DisplayMode.Windowed, vsync: false);
+        int width = int.Parse(Environment.GetEnvironmentVariable("BENCH_WIDTH") ?? "1280");
+        using var window = DesktopWindow.Open("Panselhill scene benchmark", width, width * 9 / 16, DisplayMode.Windowed, vsync: false);
         var log = new List<string>();
         using var atlas = new GlyphAtlas(new FontLocator(log.Add).Locate(null), log.Add);
         atlas.AddCommonRanges();
@@ -39,7 +40,7 @@ public static class SceneBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var s = renderer.LastFrame;
         Console.WriteLine($"Scene '{sceneName}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {frames / seconds:F1} fps over {frames} frames, " +
-                          $"{bytes / (double)frames:F1} bytes allocated per frame (sound {(audio is null ? "off: no device" : "on")}); last frame {s.Visible} drawn, {s.Culled} culled, {s.DrawCalls} draw calls, {s.Lights} lights, {s.Glyphs} glyphs");
+                          $"{bytes / (double)frames:F1} bytes allocated per frame (sound {(audio is null ? "off: no device" : "on")}); last frame {s.Visible} drawn, {s.Culled} culled, {s.DrawCalls} draw calls, {s.Triangles} triangles, {s.Lights} lights in view, {s.LightSets} light sets, {s.LightsPerObject:F1} lights per object, {s.Glyphs} glyphs");
         return 0;
     }
 }

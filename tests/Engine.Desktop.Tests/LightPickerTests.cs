@@ -39,6 +39,23 @@ public class LightPickerTests
         Assert.True(LightPicker.AllFit(lights.AsSpan(5, 8))); // four points and four spots
     }
 
+    [Fact]
+    public void A_long_wall_is_reached_by_lights_near_any_part_of_it_and_those_come_first()
+    {
+        // A wall 10 m long along X, 3 m high, 0.2 m thick, centred at the origin.
+        var wall = new ObjectBounds(Vector3.Zero, Quaternion.Identity, new Vector3(5f, 1.5f, 0.1f));
+        var atTheEnd = Point(6f, range: 2f);                                   // 1 m past its end
+        var beside = new FrameLight { Kind = LightKind.Point, Position = new Vector3(-3f, 1f, 1f), Range = 4f, Color = Vector3.One };
+        var far = new FrameLight { Kind = LightKind.Point, Position = new Vector3(0f, 0f, 4.5f), Range = 4f, Color = Vector3.One };
+        Assert.True(atTheEnd.Influence(wall) > 0f);
+        Assert.Equal(0f, far.Influence(wall)); // 4.4 m from the wall's face
+        Assert.True(beside.Influence(wall) > atTheEnd.Influence(wall), "0.9 m of a 4 m range beats 1 m of a 2 m range");
+        // Turned a quarter round, the wall runs along Z and the light past its old end no longer reaches it.
+        var turned = new ObjectBounds(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), new Vector3(5f, 1.5f, 0.1f));
+        Assert.Equal(0f, atTheEnd.Influence(turned));
+        Assert.Equal(0b1UL, LightPicker.Pick(new[] { beside, far, atTheEnd }, wall, maxPoints: 1));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 5f, true)]     // on the axis
     [InlineData(3f, 0f, 5f, true)]     // inside a 90-degree cone (31 degrees off axis)

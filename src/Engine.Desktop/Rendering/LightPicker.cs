@@ -2,6 +2,37 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Desktop;
 
+/// <summary>
+/// Where an object is, for choosing its lights: an oriented box around it, with rounded edges of
+/// <see cref="Rounding"/> (a sphere is a box of no size rounded by its radius), and the sphere around it all.
+/// </summary>
+public readonly struct ObjectBounds
+{
+    public ObjectBounds(Vector3 centre, Quaternion rotation, Vector3 halfExtents, float rounding = 0f)
+    {
+        Centre = centre;
+        Rotation = rotation;
+        HalfExtents = Vector3.Abs(halfExtents);
+        Rounding = MathF.Max(rounding, 0f);
+        Radius = HalfExtents.Length() + Rounding;
+    }
+
+    public Vector3 Centre { get; }
+    public Quaternion Rotation { get; }
+    public Vector3 HalfExtents { get; }
+    public float Rounding { get; }
+    public float Radius { get; }
+
+    /// <summary>How far a point is from the shape (0 inside it).</summary>
+    public float DistanceTo(Vector3 point)
+    {
+        var local = Vector3.Transform(point - Centre, Quaternion.Conjugate(Rotation));
+        return MathF.Max(Vector3.Max(Vector3.Abs(local) - HalfExtents, Vector3.Zero).Length() - Rounding, 0f);
+    }
+
+    public static ObjectBounds Sphere(Vector3 centre, float radius) => new(centre, Quaternion.Identity, Vector3.Zero, radius);
+}
+
 /// <summary>A light of this frame in world terms.</summary>
 public struct FrameLight
 {
@@ -39,14 +70,21 @@ public struct FrameLight
     }
 
     /// <summary>How much this light can matter to a sphere; 0 when it cannot reach it at all.</summary>
-    public readonly float Influence(Vector3 centre, float radius)
+    public readonly float Influence(Vector3 centre, float radius) => Influence(ObjectBounds.Sphere(centre, radius));
+
+    /// <summary>How much this light can matter to an object: its brightness, fading with the distance to the object's box.</summary>
+    public readonly float Influence(in ObjectBounds bounds)
     {
         if (Kind == LightKind.Directional) return float.MaxValue;
         float brightness = MathF.Max(Color.X, MathF.Max(Color.Y, Color.Z));
         if (brightness <= 0f) return 0f;
+        Vector3 centre = bounds.Centre;
+        float radius = bounds.Radius;
         Vector3 toObject = centre - Position;
         float distance = toObject.Length();
         if (distance >= Range + radius) return 0f;
+        float gap = bounds.DistanceTo(Position);
+        if (gap >= Range) return 0f;
         if (Kind == LightKind.Spot && distance > radius)
         {
             // Outside the cone widened by the sphere's angular size: unlit.
@@ -55,7 +93,7 @@ public struct FrameLight
             float widen = MathF.Asin(MathF.Min(1f, radius / distance));
             if (MathF.Acos(Math.Clamp(cosToObject, -1f, 1f)) > half + widen) return 0f;
         }
-        float reach = 1f - MathF.Max(0f, distance - radius) / Range;
+        float reach = 1f - gap / Range;
         return brightness * reach * reach;
     }
 }
@@ -72,7 +110,11 @@ public static class LightPicker
 
     public static ulong Pick(ReadOnlySpan<FrameLight> lights, Vector3 centre, float radius,
         int maxPoints = LitShader.MaxPointLights, int maxSpots = LitShader.MaxSpotLights) =>
-        PickKind(lights, centre, radius, maxPoints, spots: false) | PickKind(lights, centre, radius, maxSpots, spots: true);
+        Pick(lights, ObjectBounds.Sphere(centre, radius), maxPoints, maxSpots);
+
+    public static ulong Pick(ReadOnlySpan<FrameLight> lights, in ObjectBounds bounds,
+        int maxPoints = LitShader.MaxPointLights, int maxSpots = LitShader.MaxSpotLights) =>
+        PickKind(lights, bounds, maxPoints, spots: false) | PickKind(lights, bounds, maxSpots, spots: true);
 
     /// <summary>Whether every light of the frame fits one draw, so every object can simply take them all.</summary>
     public static bool AllFit(ReadOnlySpan<FrameLight> lights)
@@ -82,7 +124,7 @@ public static class LightPicker
         return spots <= LitShader.MaxSpotLights && lights.Length - spots <= LitShader.MaxPointLights;
     }
 
-    private static ulong PickKind(ReadOnlySpan<FrameLight> lights, Vector3 centre, float radius, int maxLights, bool spots)
+    private static ulong PickKind(ReadOnlySpan<FrameLight> lights, in ObjectBounds bounds, int maxLights, bool spots)
     {
         if (maxLights <= 0) return 0;
         Span<float> best = stackalloc float[maxLights];
@@ -92,7 +134,7 @@ public static class LightPicker
         for (int i = 0; i < n; i++)
         {
             if ((lights[i].Kind == LightKind.Spot) != spots) continue;
-            float influence = lights[i].Influence(centre, radius);
+            float influence = lights[i].Influence(bounds);
             if (influence <= 0f) continue;
             if (count < maxLights) { best[count] = influence; which[count] = i; count++; continue; }
             int weakest = 0;

@@ -29,7 +29,10 @@ internal sealed unsafe class LitShader : IDisposable
     public const int MaxPointLights = 8;
     public const int MaxSpotLights = 4;
     public const int MaxLights = MaxPointLights + MaxSpotLights;
-    /// <summary>Attribute slots 8 to 11 hold the instance matrix, clear of raylib's default attributes 0 to 7.</summary>
+    /// <summary>
+    /// Per-instance attribute slots, clear of raylib's default attributes 0 to 7: 8 to 11 the model matrix,
+    /// 12 the colour, 13 emission and tiling, 14 flags (x: unlit).
+    /// </summary>
     public const uint InstanceAttribute = 8;
 
     private const string VertexSource = """
@@ -39,11 +42,16 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
         layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in vec4 instanceEmission; // rgb emission, a tiling
+        layout(location = 14) in vec4 instanceFlags;    // x: unlit
         uniform mat4 mvp;
-        uniform float tiling;
+        invariant gl_Position; // the depth pre-pass must land on exactly the same depths
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
+        flat out vec4 fragColor;
+        flat out vec4 fragEmission; // rgb emission, a unlit
         float axisScale(float axis, vec3 s) { return axis < 0.5 ? s.x : axis < 1.5 ? s.y : axis < 2.5 ? s.z : 0.5 * (s.x + s.z); }
         void main() {
             mat4 model = instanceTransform;
@@ -52,7 +60,9 @@ internal sealed unsafe class LitShader : IDisposable
             fragPosition = world.xyz;
             // Model matrices are scale, rotation, translation with no shear: the normal matrix is M S^-2.
             fragNormal = mat3(model) * (vertexNormal / max(s * s, vec3(1e-10)));
-            fragTexCoord = vertexTexCoord * vec2(axisScale(vertexTexCoord2.x, s), axisScale(vertexTexCoord2.y, s)) * tiling;
+            fragTexCoord = vertexTexCoord * vec2(axisScale(vertexTexCoord2.x, s), axisScale(vertexTexCoord2.y, s)) * instanceEmission.a;
+            fragColor = instanceColor;
+            fragEmission = vec4(instanceEmission.rgb, instanceFlags.x);
             gl_Position = mvp * world;
         }
         """;
@@ -89,10 +99,9 @@ internal sealed unsafe class LitShader : IDisposable
             in vec3 fragPosition;
             in vec3 fragNormal;
             in vec2 fragTexCoord;
+            flat in vec4 fragColor;
+            flat in vec4 fragEmission;
             uniform sampler2D texture0;
-            uniform vec4 colDiffuse;
-            uniform vec3 emission;
-            uniform float unlit;
             uniform vec3 ambient;
             uniform vec3 viewPos;
             uniform vec4 fogColor;
@@ -101,12 +110,12 @@ internal sealed unsafe class LitShader : IDisposable
             {{spotUniforms}}
             out vec4 finalColor;
             void main() {
-                vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
-                if (unlit > 0.5) { finalColor = albedo; return; }
+                vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+                if (fragEmission.a > 0.5) { finalColor = albedo; return; }
                 vec3 n = normalize(fragNormal);
                 vec3 light = ambient;
             {{lights}}
-                vec3 color = albedo.rgb * light + emission;
+                vec3 color = albedo.rgb * light + fragEmission.rgb;
                 float dist = length(viewPos - fragPosition);
                 float clear = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
                 finalColor = vec4(mix(fogColor.rgb, color, mix(1.0, clear, fogColor.a)), albedo.a);
@@ -114,11 +123,17 @@ internal sealed unsafe class LitShader : IDisposable
             """;
     }
 
+    private const string DepthOnlySource = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(0.0); }
+        """;
+
     /// <summary>One compiled program and where its uniforms are.</summary>
     private sealed class Program
     {
         public Shader Shader;
-        public int Mvp, Tiling, Texture, Color, Emission, Unlit, Ambient, ViewPos, FogColor, FogRange;
+        public int Mvp, Texture, Ambient, ViewPos, FogColor, FogRange;
         public int PointPos, PointColor, SpotPos, SpotColor, SpotDir;
         public int ViewStamp = -1;
     }
@@ -130,13 +145,30 @@ internal sealed unsafe class LitShader : IDisposable
     private Program? _current;
     private int _viewStamp;
     private Matrix4x4 _worldToClip;
-    private Vector3 _eye, _ambient, _fogColor, _emission;
-    private bool _fog, _unlit;
-    private float _fogStart, _fogEnd, _tiling = 1f;
-    private Vector4 _color = Vector4.One;
+    private Vector3 _eye, _ambient, _fogColor;
+    private bool _fog;
+    private float _fogStart, _fogEnd;
 
-    /// <summary>Compiles the program without lights, so a broken shader shows at start.</summary>
-    public LitShader() => ProgramFor(0, 0);
+    private Shader _depthOnly;
+    private int _depthMvp;
+
+    /// <summary>Compiles the program without lights (so a broken shader shows at start) and the depth-only one.</summary>
+    public LitShader()
+    {
+        ProgramFor(0, 0);
+        _depthOnly = Raylib.LoadShaderFromMemory(VertexSource, DepthOnlySource);
+        if (_depthOnly.Id == 0 || _depthOnly.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The depth-only shader did not compile; see the log above.");
+        _depthMvp = Raylib.GetShaderLocation(_depthOnly, "mvp");
+    }
+
+    /// <summary>Binds the program that only writes depth, for the pre-pass; the next <see cref="SetLights"/> binds a lit one again.</summary>
+    public void BeginDepthOnly()
+    {
+        Rlgl.EnableShader(_depthOnly.Id);
+        Rlgl.SetUniformMatrix(_depthMvp, Matrix4x4.Transpose(_worldToClip));
+        _current = null;
+    }
 
     /// <summary>Programs compiled so far.</summary>
     public int ProgramCount => _programs.Count(p => p is not null);
@@ -151,8 +183,8 @@ internal sealed unsafe class LitShader : IDisposable
         int L(string name) => Raylib.GetShaderLocation(shader, name);
         slot = new Program
         {
-            Shader = shader, Mvp = L("mvp"), Tiling = L("tiling"), Texture = L("texture0"), Color = L("colDiffuse"), Emission = L("emission"),
-            Unlit = L("unlit"), Ambient = L("ambient"), ViewPos = L("viewPos"), FogColor = L("fogColor"), FogRange = L("fogRange"),
+            Shader = shader, Mvp = L("mvp"), Texture = L("texture0"),
+            Ambient = L("ambient"), ViewPos = L("viewPos"), FogColor = L("fogColor"), FogRange = L("fogRange"),
             PointPos = L("pointPos"), PointColor = L("pointColor"), SpotPos = L("spotPos"), SpotColor = L("spotColor"), SpotDir = L("spotDir"),
         };
         return slot;
@@ -166,12 +198,6 @@ internal sealed unsafe class LitShader : IDisposable
     {
         (_worldToClip, _eye, _ambient, _fogColor, _fog, _fogStart, _fogEnd) = (worldToClip, eye, ambient, fogColor, fog, fogStart, fogEnd);
         _viewStamp++;
-    }
-
-    public void SetMaterial(Vector4 color, Vector3 emission, float tiling, bool unlit)
-    {
-        (_color, _emission, _tiling, _unlit) = (color, emission, tiling, unlit);
-        if (_current is { } p) SendMaterial(p);
     }
 
     /// <summary>Binds the program for these lights and sends them; spots (a cone cosine above -1.5) take the spot terms.</summary>
@@ -202,7 +228,6 @@ internal sealed unsafe class LitShader : IDisposable
             Rlgl.EnableShader(program.Shader.Id);
             _current = program;
             if (program.ViewStamp != _viewStamp) SendView(program);
-            SendMaterial(program);
         }
         if (points > 0)
         {
@@ -232,16 +257,6 @@ internal sealed unsafe class LitShader : IDisposable
         p.ViewStamp = _viewStamp;
     }
 
-    private void SendMaterial(Program p)
-    {
-        var color = _color;
-        Rlgl.SetUniform(p.Color, &color, (int)ShaderUniformDataType.Vec4, 1);
-        Set(p.Emission, _emission);
-        float tiling = _tiling, unlit = _unlit ? 1f : 0f;
-        Rlgl.SetUniform(p.Tiling, &tiling, (int)ShaderUniformDataType.Float, 1);
-        Rlgl.SetUniform(p.Unlit, &unlit, (int)ShaderUniformDataType.Float, 1);
-    }
-
     private static void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
     public void Dispose()
@@ -252,5 +267,7 @@ internal sealed unsafe class LitShader : IDisposable
             _programs[i] = null;
         }
         _current = null;
+        if (_depthOnly.Id != 0) Raylib.UnloadShader(_depthOnly);
+        _depthOnly = default;
     }
 }

@@ -12,6 +12,10 @@ public struct RenderStats
     public int Culled;
     public int DrawCalls;
     public int Lights;
+    /// <summary>Distinct sets of lights the drawn objects got, and the lights per drawn object on average.</summary>
+    public int LightSets;
+    public float LightsPerObject;
+    public int Triangles;
     public int Glyphs;
 }
 
@@ -19,25 +23,50 @@ public struct RenderStats
 /// Draws the running scene: every enabled camera in depth order, each over the previous (the lowest
 /// clears the screen to its background, higher ones only the depth), then screen tints, then the UI.
 /// Mesh renderers are culled against the view, given the lights that reach them and drawn instanced:
-/// one draw call per run of objects that share a mesh, a material and a set of lights. Nothing is
+/// one draw call per run of objects that share a mesh, a texture and a set of lights (colour, emission and
+/// tiling travel with each instance). Nothing is
 /// allocated per frame once the working arrays have grown to the scene.
 /// </summary>
 public sealed unsafe class SceneRenderer : IRenderer, IDisposable
 {
     /// <summary>Round shapes smaller than this many pixels across (radius) use their coarse cut.</summary>
     private const float CoarseBelowPixels = 48f;
-    /// <summary>Objects this many pixels across (radius) or more get only the lights that reach them: each light costs per pixel.</summary>
+    /// <summary>
+    /// Objects this many pixels across (radius) or more get only the lights that reach them, and fewer of
+    /// those: every light costs every pixel, and large surfaces (floors, walls) are most of the pixels.
+    /// </summary>
     private const float OwnLightsFromPixels = 160f;
+    private const int LargePointLights = 4, LargeSpotLights = 2;
+    /// <summary>
+    /// Small objects take the lights of the cell of space they stand in, not their own: objects near each
+    /// other then share a set of lights, and so their draw calls (each call with its own lights costs the
+    /// software rasteriser more than the few pixels it saves).
+    /// </summary>
+    private const float LightCellSize = 4f;
+    /// <summary>
+    /// Opaque objects this many pixels across (radius) or more first go through a depth-only pass, so the lit
+    /// pass shades each pixel they cover once instead of once per overlapping surface.
+    /// </summary>
+    private const float OccluderFromPixels = 40f;
     private const int MeshKinds = 7;
 
-    private readonly record struct MaterialKey(Color Color, TextureKind Texture, float Tiling, Color Emission, bool Unlit);
+    /// <summary>What the shader reads per instance: the model matrix and the material (colour, emission, tiling, unlit).</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Instance
+    {
+        public Matrix4x4 World;
+        public Vector4 Color;
+        public Vector4 EmissionAndTiling;
+        public Vector4 Flags;
+    }
 
     private struct DrawItem
     {
-        public Matrix4x4 World;
+        public Instance Instance;
         public int Mesh;       // shape * 2 + detail
-        public int Material;
+        public int Texture;    // texture kind: the material part that takes a draw call of its own
         public ulong Lights;
+        public bool Occluder;  // drawn in the depth pre-pass
     }
 
     private readonly LitShader _lit;
@@ -51,13 +80,13 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private readonly ShaderLight[] _shaderLights = new ShaderLight[LitShader.MaxLights];
     private readonly (float Distance, int Index)[] _lightOrder = new (float, int)[256];
     private readonly FrameLight[] _allLights = new FrameLight[256];
-    private readonly Dictionary<MaterialKey, int> _materialIds = new();
-    private readonly List<MaterialKey> _materials = new();
     private readonly Dictionary<ulong, int> _lightSetIds = new();
+    private readonly Dictionary<(int, int, int, int), ulong> _cellLights = new();
     private DrawItem[] _items = new DrawItem[256];
+    private readonly int[] _meshCounts = new int[MeshKinds * 2], _meshStarts = new int[MeshKinds * 2], _meshFill = new int[MeshKinds * 2];
     private long[] _keys = new long[256];
     private int[] _order = new int[256];
-    private Matrix4x4* _instances;
+    private Instance* _instances;
     private int _instanceCapacity;
     private uint _instanceBuffer;
     private int _lightCount;
@@ -179,7 +208,8 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         _lit.Begin();
         _lit.SetView(worldToClip, eye, lighting.Ambient, lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
-        UploadInstances(count);
+        int occluders = UploadInstances(count);
+        stats.DrawCalls += DrawDepthPrepass(count, occluders);
         stats.DrawCalls += DrawRuns(count);
         Rlgl.DisableShader();
         Rlgl.DisableVertexArray();
@@ -238,9 +268,8 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
 
     private int CollectItems(Runtime runtime, Frustum frustum, Vector3 eye, float focalPixels, float near, float far, ref RenderStats stats)
     {
-        _materialIds.Clear();
-        _materials.Clear();
         _lightSetIds.Clear();
+        _cellLights.Clear();
         var renderers = runtime.Live<MeshRenderer>().Items;
         var lights = new ReadOnlySpan<FrameLight>(_lights, 0, _lightCount);
         float depthScale = 65535f / MathF.Log(MathF.Max(far, near + 1f) / MathF.Max(near, 1e-3f));
@@ -261,18 +290,15 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
             float distance = Vector3.Distance(centre, eye);
             bool coarse = radius * focalPixels < CoarseBelowPixels * MathF.Max(distance, 1e-3f);
             var material = renderer.Material ?? DefaultMaterial;
-            var key = new MaterialKey(material.Color, material.Texture, material.Tiling, material.Emission, material.Unlit);
-            if (!_materialIds.TryGetValue(key, out int materialId))
-            {
-                materialId = _materials.Count;
-                _materialIds[key] = materialId;
-                _materials.Add(key);
-            }
+            int texture = (uint)material.Texture < (uint)_textures.Length ? (int)material.Texture : 0;
             // With no more lights in view than a draw takes, small objects get them all: one light set keeps
             // the draw calls few, and the shader's fall-off darkens what a light does not reach anyway.
             // Large ones, and every object when there are more lights, get the ones that reach them.
             bool large = radius * focalPixels >= OwnLightsFromPixels * MathF.Max(distance, 1e-3f);
-            ulong lightSet = material.Unlit ? 0UL : allFit && !large ? AllLights : LightPicker.Pick(lights, centre, radius);
+            ulong lightSet = material.Unlit ? 0UL
+                : allFit && !large ? AllLights
+                : radius > LightCellSize ? LightPicker.Pick(lights, Bounds(shape, centre, t.Rotation, scale), LargePointLights, LargeSpotLights)
+                : CellLights(lights, centre, radius, large);
             if (!_lightSetIds.TryGetValue(lightSet, out int lightSetId))
             {
                 lightSetId = _lightSetIds.Count;
@@ -281,21 +307,73 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
 
             if (count == _items.Length) Grow();
             int mesh = shape * 2 + (coarse ? 1 : 0);
-            _items[count] = new DrawItem { World = world, Mesh = mesh, Material = materialId, Lights = lightSet };
-            long depth = (long)Math.Clamp(MathF.Log(MathF.Max(distance, near) / MathF.Max(near, 1e-3f)) * depthScale, 0f, 65535f);
             bool transparent = material.Color.A < 0.999f;
+            bool occluder = !transparent && radius * focalPixels >= OccluderFromPixels * MathF.Max(distance, 1e-3f);
+            var c = material.Color;
+            var e = material.Emission;
+            _items[count] = new DrawItem
+            {
+                Instance = new Instance
+                {
+                    World = world,
+                    Color = new Vector4(c.R, c.G, c.B, c.A),
+                    EmissionAndTiling = new Vector4(e.R, e.G, e.B, material.Tiling),
+                    Flags = new Vector4(material.Unlit ? 1f : 0f, 0f, 0f, 0f),
+                },
+                Mesh = mesh, Texture = texture, Lights = lightSet, Occluder = occluder,
+            };
+            long depth = (long)Math.Clamp(MathF.Log(MathF.Max(distance, near) / MathF.Max(near, 1e-3f)) * depthScale, 0f, 65535f);
             _keys[count] = transparent
                 ? (1L << 62) | (65535L - depth)                      // after the opaque ones, far to near
-                : ((long)Math.Min(lightSetId, (1 << 20) - 1) << 36) | ((long)Math.Min(materialId, 65535) << 20) | ((long)mesh << 16) | depth;
+                : ((long)Math.Min(lightSetId, (1 << 20) - 1) << 28) | ((long)texture << 20) | ((long)mesh << 16) | depth;
             _order[count] = count;
             count++;
         }
         stats.Visible += count;
+        stats.LightSets += _lightSetIds.Count;
+        long lightTotal = 0;
+        for (int i = 0; i < count; i++)
+        {
+            lightTotal += BitOperations.PopCount(_items[i].Lights);
+            stats.Triangles += _meshes[_items[i].Mesh].IndexCount / 3;
+        }
+        stats.LightsPerObject = count > 0 ? lightTotal / (float)count : 0f;
         Array.Sort(_keys, _order, 0, count);
         return count;
     }
 
     private static readonly Material DefaultMaterial = new();
+
+    /// <summary>
+    /// The lights of the cell a point is in, for objects up to a size: those that reach the cell's box widened
+    /// by that size (half a metre, one, two or four). Large objects take fewer, the strongest.
+    /// </summary>
+    private ulong CellLights(ReadOnlySpan<FrameLight> lights, Vector3 point, float radius, bool large)
+    {
+        int size = radius <= 0.5f ? 0 : radius <= 1f ? 1 : radius <= 2f ? 2 : 3;
+        var cell = ((int)MathF.Floor(point.X / LightCellSize), (int)MathF.Floor(point.Y / LightCellSize), (int)MathF.Floor(point.Z / LightCellSize), size * 2 + (large ? 1 : 0));
+        if (_cellLights.TryGetValue(cell, out ulong set)) return set;
+        var centre = new Vector3(cell.Item1 + 0.5f, cell.Item2 + 0.5f, cell.Item3 + 0.5f) * LightCellSize;
+        var half = new Vector3(LightCellSize * 0.5f + (0.5f * (1 << size)));
+        set = large
+            ? LightPicker.Pick(lights, new ObjectBounds(centre, Quaternion.Identity, half), LargePointLights, LargeSpotLights)
+            : LightPicker.Pick(lights, new ObjectBounds(centre, Quaternion.Identity, half));
+        _cellLights[cell] = set;
+        return set;
+    }
+
+    /// <summary>The box a primitive fills, in the world: see <see cref="PrimitiveMeshes"/> for the sizes.</summary>
+    private static ObjectBounds Bounds(int shape, Vector3 centre, Quaternion rotation, Vector3 scale)
+    {
+        var half = (MeshShape)shape switch
+        {
+            MeshShape.Capsule => new Vector3(0.5f, 1f, 0.5f),
+            MeshShape.Plane => new Vector3(0.5f, 0f, 0.5f),
+            MeshShape.Quad => new Vector3(0.5f, 0.5f, 0f),
+            _ => new Vector3(0.5f),
+        };
+        return new ObjectBounds(centre, rotation, half * scale);
+    }
 
     private ulong AllLights => _lightCount >= 64 ? ulong.MaxValue : (1UL << _lightCount) - 1;
 
@@ -307,20 +385,52 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
         Array.Resize(ref _order, size);
     }
 
-    private void UploadInstances(int count)
+    /// <summary>
+    /// Writes the instance matrices: every item in draw order, then the occluders again grouped by mesh (for the
+    /// pre-pass). Returns how many occluders there are.
+    /// </summary>
+    private int UploadInstances(int count)
     {
-        if (count == 0) return;
-        EnsureInstanceCapacity(count);
-        for (int i = 0; i < count; i++) _instances[i] = _items[_order[i]].World;
+        if (count == 0) return 0;
+        Array.Clear(_meshCounts);
+        int occluders = 0;
+        for (int i = 0; i < count; i++)
+            if (_items[i].Occluder) { _meshCounts[_items[i].Mesh]++; occluders++; }
+        EnsureInstanceCapacity(count + occluders);
+        for (int i = 0; i < count; i++) _instances[i] = _items[_order[i]].Instance;
+        int at = count;
+        for (int m = 0; m < _meshCounts.Length; m++) { _meshStarts[m] = at; at += _meshCounts[m]; }
+        Array.Copy(_meshStarts, _meshFill, _meshStarts.Length);
+        for (int i = 0; i < count; i++)
+            if (_items[i].Occluder) _instances[_meshFill[_items[i].Mesh]++] = _items[i].Instance;
+        count += occluders;
         // A fresh buffer each time: rewriting one the GPU may still be reading from would make it wait.
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
-        _instanceBuffer = Rlgl.LoadVertexBuffer(_instances, count * sizeof(Matrix4x4), true);
+        _instanceBuffer = Rlgl.LoadVertexBuffer(_instances, count * sizeof(Instance), true);
+        return occluders;
+    }
+
+    /// <summary>Depth only, for the large opaque objects: one instanced draw per mesh.</summary>
+    private int DrawDepthPrepass(int count, int occluders)
+    {
+        if (occluders == 0) return 0;
+        _lit.BeginDepthOnly();
+        Rlgl.ColorMask(false, false, false, false);
+        int calls = 0;
+        for (int m = 0; m < _meshCounts.Length; m++)
+        {
+            if (_meshCounts[m] == 0) continue;
+            DrawInstanced(_meshes[m], _meshStarts[m], _meshCounts[m]);
+            calls++;
+        }
+        Rlgl.ColorMask(true, true, true, true);
+        return calls;
     }
 
     private int DrawRuns(int count)
     {
         int calls = 0;
-        int lastMaterial = -1;
+        int lastTexture = -1;
         Rlgl.DisableColorBlend(); // opaque surfaces need no blending, and it costs a framebuffer read per pixel
         ulong lastLights = ulong.MaxValue;
         for (int start = 0; start < count;)
@@ -331,7 +441,7 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
             if (!transparent) while (end < count && _keys[end] >> 16 == runKey) end++;
             ref readonly var first = ref _items[_order[start]];
             if (first.Lights != lastLights) { SetLights(first.Lights); lastLights = first.Lights; }
-            if (first.Material != lastMaterial) { SetMaterial(_materials[first.Material]); lastMaterial = first.Material; }
+            if (first.Texture != lastTexture) { BindTexture(first.Texture); lastTexture = first.Texture; }
             if (transparent) { Rlgl.EnableColorBlend(); Rlgl.DisableDepthMask(); }
             DrawInstanced(_meshes[first.Mesh], start, end - start);
             calls++;
@@ -354,20 +464,18 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
         _lit.SetLights(new ReadOnlySpan<ShaderLight>(_shaderLights, 0, n));
     }
 
-    private void SetMaterial(in MaterialKey m)
+    private void BindTexture(int kind)
     {
-        _lit.SetMaterial(new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A), Rgb(m.Emission), m.Tiling, m.Unlit);
-        uint texture = m.Texture != TextureKind.None && (int)m.Texture < _textures.Length ? _textures[(int)m.Texture].Id : Rlgl.GetTextureIdDefault();
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture);
+        Rlgl.EnableTexture(kind > 0 ? _textures[kind].Id : Rlgl.GetTextureIdDefault());
     }
 
     private void DrawInstanced(GpuMesh mesh, int first, int instances)
     {
         Rlgl.EnableVertexArray(mesh.VertexArray);
         Rlgl.EnableVertexBuffer(_instanceBuffer);
-        int stride = sizeof(Matrix4x4);
-        for (uint column = 0; column < 4; column++)
+        int stride = sizeof(Instance);
+        for (uint column = 0; column < 7; column++) // four matrix columns, then colour, emission and flags
         {
             uint slot = LitShader.InstanceAttribute + column;
             Rlgl.EnableVertexAttribute(slot);
@@ -384,7 +492,7 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
         if (count <= _instanceCapacity) return;
         int capacity = Math.Max(count, _instanceCapacity * 2);
         if (_instances != null) NativeMemory.Free(_instances);
-        _instances = (Matrix4x4*)NativeMemory.Alloc((nuint)capacity, (nuint)sizeof(Matrix4x4));
+        _instances = (Instance*)NativeMemory.Alloc((nuint)capacity, (nuint)sizeof(Instance));
         _instanceCapacity = capacity;
     }
 
