@@ -230,12 +230,26 @@ public sealed unsafe class SceneRenderer : IRenderer, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         _textMeshes.Draw(runtime, eye, lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
+        DrawDebugLines(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>The navigation overlay (F3): walkable regions and agents' paths, in world coordinates like the text meshes.</summary>
+    private static void DrawDebugLines(Runtime runtime)
+    {
+        var views = runtime.Live<NavDebugView>().Items;
+        for (int v = 0; v < views.Count; v++)
+        {
+            if (!views[v].Visible) continue;
+            var lines = views[v].Lines;
+            for (int i = 0; i < lines.Count; i++)
+                Raylib.DrawLine3D(lines[i].From, lines[i].To, lines[i].Color.ToRaylib());
+        }
     }
 
     private void CollectLights(Runtime runtime, Frustum frustum, Vector3 eye)

@@ -60,6 +60,7 @@ public sealed partial class Runtime
         Routines = new RoutineRunner(this);
         UI = new UISystem(this);
         _current = this;
+        CurrentClock = Time;
         Physics = options.Physics?.Invoke(this);
         Scene = new Scene("empty") { Runtime = this };
     }
@@ -67,10 +68,17 @@ public sealed partial class Runtime
     /// <summary>The runtime components are running in; null before one is made.</summary>
     public static Runtime? Current => _current;
 
+    /// <summary>The current runtime's clock, read by <see cref="Time"/> on every call without a detour.</summary>
+    internal static GameTime? CurrentClock { get; private set; }
+
     public static Runtime RequireCurrent() => _current ?? throw new InvalidOperationException("No engine runtime is running.");
 
     /// <summary>Makes this runtime the one the static helpers (Time, Input, SceneObject.Find …) answer for.</summary>
-    public void MakeCurrent() => _current = this;
+    public void MakeCurrent()
+    {
+        _current = this;
+        CurrentClock = Time;
+    }
 
     public Scene Scene { get; private set; }
     public ContentLibrary Content { get; }
@@ -96,7 +104,7 @@ public sealed partial class Runtime
     /// <summary>Runs one frame that took <paramref name="frameSeconds"/> of real time.</summary>
     public void Frame(float frameSeconds)
     {
-        _current = this;
+        MakeCurrent();
         float unscaled = Math.Clamp(frameSeconds, 0f, GameTime.MaxFrameTime);
         Time.UnscaledDelta = unscaled;
         Time.UnscaledSinceStart += unscaled;

@@ -79,10 +79,10 @@ public sealed class CharacterController : Collider
         return flags;
     }
 
-    internal override ShapeSpec Describe(Vector3 scale)
+    internal override ShapeSettings Describe(Vector3 scale)
     {
         (float radius, float halfSegment) = Capsule(scale);
-        return ShapeSpec.Capsule(radius, halfSegment, Center * scale, Quaternion.Identity, trigger: false);
+        return ShapeSettings.Capsule(radius, halfSegment, Center * scale, Quaternion.Identity, trigger: false);
     }
 
     private (float Radius, float HalfSegment) Capsule(Vector3 scale)

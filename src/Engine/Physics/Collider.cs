@@ -19,7 +19,7 @@ public abstract class Collider : Component
 
     internal PhysicsBody? Body;
     internal ColliderShape? Shape;
-    internal ShapeSpec AppliedSpec;
+    internal ShapeSettings AppliedSettings;
 
     /// <summary>Names this collider in contact pairs, the same across switching off and on again.</summary>
     internal long PhysicsId { get; } = Interlocked.Increment(ref _lastPhysicsId);
@@ -31,7 +31,7 @@ public abstract class Collider : Component
     internal bool InWorld => Body is not null;
 
     /// <summary>The shape this collider asks for at the given world scale.</summary>
-    internal abstract ShapeSpec Describe(Vector3 scale);
+    internal abstract ShapeSettings Describe(Vector3 scale);
 
     protected internal override void OnEnable() => PhysicsWorld.Of(this)?.AddCollider(this);
     protected internal override void OnDisable() => Body?.World.RemoveCollider(this);
@@ -42,18 +42,18 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 Size = Vector3.One;
 
-    internal override ShapeSpec Describe(Vector3 scale) =>
-        ShapeSpec.Box(Vector3.Abs(Size * scale) * 0.5f, Center * scale, IsTrigger);
+    internal override ShapeSettings Describe(Vector3 scale) =>
+        ShapeSettings.Box(Vector3.Abs(Size * scale) * 0.5f, Center * scale, IsTrigger);
 }
 
 public sealed class SphereCollider : Collider
 {
     public float Radius = 0.5f;
 
-    internal override ShapeSpec Describe(Vector3 scale)
+    internal override ShapeSettings Describe(Vector3 scale)
     {
         Vector3 s = Vector3.Abs(scale);
-        return ShapeSpec.Sphere(MathF.Abs(Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), Center * scale, IsTrigger);
+        return ShapeSettings.Sphere(MathF.Abs(Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), Center * scale, IsTrigger);
     }
 }
 
@@ -64,7 +64,7 @@ public sealed class CapsuleCollider : Collider
     public float Height = 2f;
     public int Direction = 1;
 
-    internal override ShapeSpec Describe(Vector3 scale)
+    internal override ShapeSettings Describe(Vector3 scale)
     {
         Vector3 s = Vector3.Abs(scale);
         (float along, float across, Quaternion turn) = Direction switch
@@ -75,21 +75,21 @@ public sealed class CapsuleCollider : Collider
         };
         float radius = MathF.Abs(Radius) * across;
         float height = MathF.Abs(Height) * along;
-        return ShapeSpec.Capsule(radius, MathF.Max(0f, height * 0.5f - radius), Center * scale, turn, IsTrigger);
+        return ShapeSettings.Capsule(radius, MathF.Max(0f, height * 0.5f - radius), Center * scale, turn, IsTrigger);
     }
 }
 
 /// <summary>What a collider's shape is, in its body's frame; compared each step to notice field changes.</summary>
-internal readonly record struct ShapeSpec(ShapeKind Kind, Vector3 HalfExtents, float Radius, float HalfSegment,
+internal readonly record struct ShapeSettings(ShapeKind Kind, Vector3 HalfExtents, float Radius, float HalfSegment,
     Vector3 Offset, Quaternion Rotation, bool IsTrigger)
 {
-    public static ShapeSpec Box(Vector3 halfExtents, Vector3 offset, bool trigger) =>
+    public static ShapeSettings Box(Vector3 halfExtents, Vector3 offset, bool trigger) =>
         new(ShapeKind.Box, Vector3.Max(halfExtents, new Vector3(MinExtent)), 0f, 0f, offset, Quaternion.Identity, trigger);
 
-    public static ShapeSpec Sphere(float radius, Vector3 offset, bool trigger) =>
+    public static ShapeSettings Sphere(float radius, Vector3 offset, bool trigger) =>
         new(ShapeKind.Sphere, Vector3.Zero, MathF.Max(radius, MinExtent), 0f, offset, Quaternion.Identity, trigger);
 
-    public static ShapeSpec Capsule(float radius, float halfSegment, Vector3 offset, Quaternion rotation, bool trigger) =>
+    public static ShapeSettings Capsule(float radius, float halfSegment, Vector3 offset, Quaternion rotation, bool trigger) =>
         new(ShapeKind.Capsule, Vector3.Zero, MathF.Max(radius, MinExtent), halfSegment, offset, rotation, trigger);
 
     // Degenerate shapes break the contact solver; a millimetre is as thin as anything gets.

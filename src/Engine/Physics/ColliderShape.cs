@@ -20,16 +20,16 @@ internal sealed class ColliderShape : RigidBodyShape
     private readonly JQuaternion _rotation;
     private readonly bool _rotated;
 
-    public ColliderShape(Collider owner, in ShapeSpec spec)
+    public ColliderShape(Collider owner, in ShapeSettings settings)
     {
         Owner = owner;
-        IsTrigger = spec.IsTrigger;
-        _kind = spec.Kind;
-        _halfExtents = spec.HalfExtents.ToJ();
-        _radius = spec.Radius;
-        _halfSegment = spec.HalfSegment;
-        _offset = spec.Offset.ToJ();
-        _rotation = spec.Rotation.ToJ();
+        IsTrigger = settings.IsTrigger;
+        _kind = settings.Kind;
+        _halfExtents = settings.HalfExtents.ToJ();
+        _radius = settings.Radius;
+        _halfSegment = settings.HalfSegment;
+        _offset = settings.Offset.ToJ();
+        _rotation = settings.Rotation.ToJ();
         _rotated = MathF.Abs(_rotation.W) < 0.999999f;
     }
 

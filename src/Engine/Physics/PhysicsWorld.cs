@@ -108,11 +108,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             if (collider.Body is not { } body) continue;
             if (body.Transform.Version != body.SyncedVersion) body.SyncedScale = body.Transform.LossyScale;
             FollowTransform(body);
-            var spec = collider.Describe(body.SyncedScale);
-            if (spec != collider.AppliedSpec)
+            var settings = collider.Describe(body.SyncedScale);
+            if (settings != collider.AppliedSettings)
             {
                 DetachShape(collider);
-                AttachShape(collider, spec);
+                AttachShape(collider, settings);
                 if (body.Mode == BodyMode.Dynamic) RefreshMass(body);
             }
         }
@@ -135,10 +135,10 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             for (int c = 0; c < colliders.Count; c++)
             {
                 var collider = colliders[c];
-                var spec = collider.Describe(body.SyncedScale);
-                if (spec == collider.AppliedSpec) continue;
+                var settings = collider.Describe(body.SyncedScale);
+                if (settings == collider.AppliedSettings) continue;
                 DetachShape(collider);
-                AttachShape(collider, spec);
+                AttachShape(collider, settings);
                 reshaped = true;
             }
             if (body.Rigidbody is { } rb) ApplyBodySettings(body, rb, step, reshaped);
@@ -266,11 +266,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         Jitter.Remove(body.Jitter);
     }
 
-    private void AttachShape(Collider collider, in ShapeSpec spec)
+    private void AttachShape(Collider collider, in ShapeSettings settings)
     {
-        var shape = new ColliderShape(collider, spec);
+        var shape = new ColliderShape(collider, settings);
         collider.Shape = shape;
-        collider.AppliedSpec = spec;
+        collider.AppliedSettings = settings;
         collider.Body!.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         _shapesById[shape.ShapeId] = shape;
     }
