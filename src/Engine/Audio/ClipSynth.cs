@@ -19,7 +19,7 @@ public static class ClipSynth
         var samples = new float[(int)(length * SampleRate)];
         if (!recipe.TryGetProperty("layers", out var layers) || layers.ValueKind != JsonValueKind.Array)
             throw new FormatException("a clip recipe needs a \"layers\" array");
-        uint noiseState = (uint)name.GetHashCode() | 1u;
+        uint noiseState = StableSeed(name);
         foreach (var layer in layers.EnumerateArray()) AddLayer(samples, layer, ref noiseState);
         for (int i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i], -1f, 1f);
         return new AudioClip(name, samples, SampleRate);
@@ -64,6 +64,14 @@ public static class ClipSynth
             if (tremolo > 0f) envelope *= 0.5f + 0.5f * MathF.Sin(2f * MathF.PI * tremolo * t);
             samples[first + i] += filtered * volume * MathF.Max(envelope, 0f);
         }
+    }
+
+    // string.GetHashCode changes from run to run; a clip must sound the same every time.
+    private static uint StableSeed(string name)
+    {
+        uint hash = 2166136261u;
+        foreach (char c in name) hash = (hash ^ c) * 16777619u;
+        return hash | 1u;
     }
 
     private static float NextNoise(ref uint state)
