@@ -50,8 +50,18 @@ internal sealed class UIPainter
 
     private static void PaintImage(UIImage image, in UIDrawItem item, Raylib_cs.Color color)
     {
-        if (color.A == 0) return; // touch areas are invisible
         var r = item.Rect;
+        if (image.Shape == UIShape.Rectangle && image.Gradient != UIGradient.None)
+        {
+            // One fill instead of stacked translucent bands: on a software rasteriser fill is the cost.
+            var end = image.DrawColorEnd.ToRaylib();
+            if (color.A == 0 && end.A == 0) return;
+            int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y), w = (int)MathF.Round(r.Width), h = (int)MathF.Round(r.Height);
+            if (image.Gradient == UIGradient.Vertical) Raylib.DrawRectangleGradientV(x, y, w, h, color, end);
+            else Raylib.DrawRectangleGradientH(x, y, w, h, color, end);
+            return;
+        }
+        if (color.A == 0) return; // touch areas are invisible
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
         switch (image.Shape)
         {

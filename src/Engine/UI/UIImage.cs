@@ -2,6 +2,9 @@ namespace Panselhill.Engine;
 
 public enum UIShape { Rectangle, RoundedRectangle, Circle, Icon }
 
+/// <summary>A rectangle's fill running from its colour to <see cref="UIImage.ColorEnd"/>: downwards or rightwards.</summary>
+public enum UIGradient { None, Vertical, Horizontal }
+
 /// <summary>
 /// Simple pictures the renderer draws from primitives, filling the element's rectangle in the
 /// image's colour (no background: put an icon on a child of a shaped image for a button).
@@ -43,10 +46,18 @@ public sealed class UIImage : Component
     /// <summary>Corner radius of a rounded rectangle, in reference units.</summary>
     public float CornerRadius = 12f;
     public bool RaycastTarget = true;
+    /// <summary>A plain rectangle can fade from <see cref="Color"/> (top or left) to this colour (bottom or right).</summary>
+    public UIGradient Gradient = UIGradient.None;
+    public Color ColorEnd = Color.Clear;
 
     /// <summary>Colour multiplied in by a button that targets this image (white otherwise).</summary>
     public Color Tint { get; internal set; } = Color.White;
 
     /// <summary>What the renderer paints: the colour times the button tint.</summary>
-    public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A);
+    public Color DrawColor => Tinted(Color);
+
+    /// <summary>The gradient's far colour times the button tint.</summary>
+    public Color DrawColorEnd => Tinted(ColorEnd);
+
+    private Color Tinted(Color c) => new(c.R * Tint.R, c.G * Tint.G, c.B * Tint.B, c.A * Tint.A);
 }
