@@ -33,8 +33,6 @@ internal sealed class ContentErrors
 {
     private readonly List<ContentError> _errors = new();
 
-    public bool Any => _errors.Count > 0;
-
     public void Add(string file, string objectPath, string field, string problem) =>
         _errors.Add(new ContentError(file, objectPath, field, problem));
 

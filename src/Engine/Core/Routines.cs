@@ -114,12 +114,4 @@ public sealed class RoutineRunner
         r.Waiting?.Begin(_runtime.Time);
         return r.IsRunning;
     }
-
-    internal void Clear()
-    {
-        foreach (var r in _routines) r.Finish();
-        foreach (var r in _started) r.Finish();
-        _routines.Clear();
-        _started.Clear();
-    }
 }
