@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Rendering;
 
 public enum LightKind { Point, Spot, Directional }
 
