@@ -1,5 +1,3 @@
-using Panselhill.Engine;
-
 namespace Panselhill.TestSupport;
 
 /// <summary>Services for tests: they record what was asked of them, and refuse links as the desktop does.</summary>

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Navigation;
 
 /// <summary>
 /// The navigation service of one runtime: the walkable mesh of the running scene and the agents

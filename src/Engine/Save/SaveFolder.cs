@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Save;
 
 /// <summary>Where the save records live when no setting names a folder. The product's folder name comes from the executable.</summary>
 public static class SaveFolder
