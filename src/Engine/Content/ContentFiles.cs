@@ -5,6 +5,9 @@ public interface IContentFiles
 {
     bool Exists(string relativePath);
     string Read(string relativePath);
+
+    /// <summary>The files directly inside a folder whose names end with the extension, as relative paths, in ordinal order.</summary>
+    IReadOnlyList<string> List(string folder, string extension);
 }
 
 public sealed class DirectoryContentFiles : IContentFiles
@@ -17,6 +20,16 @@ public sealed class DirectoryContentFiles : IContentFiles
 
     public string Read(string relativePath) =>
         File.ReadAllText(Resolve(relativePath) ?? throw new FileNotFoundException(relativePath));
+
+    public IReadOnlyList<string> List(string folder, string extension)
+    {
+        string? full = Resolve(folder);
+        if (full is null || !Directory.Exists(full)) return Array.Empty<string>();
+        return Directory.EnumerateFiles(full, "*" + extension, SearchOption.TopDirectoryOnly)
+            .Select(f => folder.TrimEnd('/') + "/" + Path.GetFileName(f))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
 
     // Content names come from content files; keep every lookup inside the content folder.
     private string? Resolve(string relativePath)
@@ -51,4 +64,14 @@ public sealed class MemoryContentFiles : IContentFiles
 
     public bool Exists(string relativePath) => _files.ContainsKey(relativePath);
     public string Read(string relativePath) => _files.TryGetValue(relativePath, out var t) ? t : throw new FileNotFoundException(relativePath);
+
+    public IReadOnlyList<string> List(string folder, string extension)
+    {
+        string prefix = folder.TrimEnd('/') + "/";
+        return _files.Keys
+            .Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.EndsWith(extension, StringComparison.Ordinal)
+                        && k.IndexOf('/', prefix.Length) < 0)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
 }

@@ -18,6 +18,17 @@ public sealed class ContentWithExtras(IContentFiles inner, IReadOnlyDictionary<s
 {
     public bool Exists(string relativePath) => extras.ContainsKey(relativePath) || inner.Exists(relativePath);
     public string Read(string relativePath) => extras.TryGetValue(relativePath, out var text) ? text : inner.Read(relativePath);
+
+    public IReadOnlyList<string> List(string folder, string extension)
+    {
+        string prefix = folder.TrimEnd('/') + "/";
+        return inner.List(folder, extension)
+            .Concat(extras.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.EndsWith(extension, StringComparison.Ordinal)
+                                           && k.IndexOf('/', prefix.Length) < 0))
+            .Distinct(StringComparer.Ordinal)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
 }
 
 /// <summary>
