@@ -40,6 +40,7 @@ public static class Program
         try
         {
             content = ContentLibrary.OpenDirectory(root, typeof(Game.VariblesGlobal).Assembly);
+            Game.TextTable.Current = Game.TextTable.Load(new DirectoryContentFiles(root));
         }
         catch (ContentException ex)
         {

@@ -12,9 +12,9 @@ public sealed class MainMenuTests : IDisposable
     [Theory]
     [InlineData("English", "START", "SETTINGS")]
     [InlineData("Russian", "СТАРТ", "НАСТРОЙКИ")]
-    [InlineData("German", "START", "EISTELLUNGEN")]
+    [InlineData("German", "START", "EINSTELLUNGEN")]
     [InlineData("Turkish", "BAŞLANGIÇ", "AYARLAR")]
-    [InlineData("Spanish", "ARRANQUE", "CONFIGURACÍON")]
+    [InlineData("Spanish", "ARRANQUE", "CONFIGURACIÓN")]
     [InlineData("Japanese", "スタート", "設定")]
     [InlineData("French", "START", "SETTINGS")]
     public void TheButtonsAreLabelledInTheChosenLanguageAndTheVersionFollowsVer(string language, string start, string settings)
