@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Input;
 
 /// <summary>
 /// Reads the window's devices into the engine's input state each frame: keyboard, mouse (pointer -1), touch

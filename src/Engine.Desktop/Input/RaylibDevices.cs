@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Input;
 
 /// <summary>The window's devices through raylib. Button events come from <see cref="ButtonEventHook"/> where it is installed.</summary>
 public sealed class RaylibDevices : IDesktopDevices
