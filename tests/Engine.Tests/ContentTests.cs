@@ -160,6 +160,18 @@ public class ContentTests
     }
 
     [Fact]
+    public void Clips_come_from_every_file_in_the_audio_folder_and_a_name_is_used_once()
+    {
+        const string buzz = """{ "buzz": { "length": 0.2, "layers": [ { "source": "square", "frequency": 110 } ] } }""";
+        var library = ContentLibrary.Open(Files().Add("audio/house.json", buzz).Add("audio/notes/skip.json", buzz), typeof(ContentTests).Assembly);
+        Assert.Equal(new[] { "beep", "buzz" }, library.Clips.Keys.Order(StringComparer.Ordinal));
+
+        const string beepAgain = """{ "beep": { "length": 0.1, "layers": [ { "source": "tone", "frequency": 440 } ] } }""";
+        var ex = Assert.Throws<ContentException>(() => ContentLibrary.Open(Files().Add("audio/more.json", beepAgain)));
+        Assert.Contains("audio/more.json > beep: clip 'beep' is already defined in audio/clips.json", ex.Message);
+    }
+
+    [Fact]
     public void A_prefab_placement_overrides_fields_components_and_children()
     {
         var host = Host();

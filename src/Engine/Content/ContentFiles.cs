@@ -1,10 +1,13 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Content;
 
 /// <summary>Where content text comes from: a folder on disk or, in tests, memory. Paths use '/'.</summary>
 public interface IContentFiles
 {
     bool Exists(string relativePath);
     string Read(string relativePath);
+
+    /// <summary>The files directly inside a folder whose names end with the extension, as relative paths, in ordinal order.</summary>
+    IReadOnlyList<string> List(string folder, string extension);
 }
 
 public sealed class DirectoryContentFiles : IContentFiles
@@ -18,6 +21,16 @@ public sealed class DirectoryContentFiles : IContentFiles
     public string Read(string relativePath) =>
         File.ReadAllText(Resolve(relativePath) ?? throw new FileNotFoundException(relativePath));
 
+    public IReadOnlyList<string> List(string folder, string extension)
+    {
+        string? full = Resolve(folder);
+        if (full is null || !Directory.Exists(full)) return Array.Empty<string>();
+        return Directory.EnumerateFiles(full, "*" + extension, SearchOption.TopDirectoryOnly)
+            .Select(f => folder.TrimEnd('/') + "/" + Path.GetFileName(f))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
+
     // Content names come from content files; keep every lookup inside the content folder.
     private string? Resolve(string relativePath)
     {
@@ -26,10 +39,13 @@ public sealed class DirectoryContentFiles : IContentFiles
         return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }
 
-    /// <summary>The content folder: $PANSELHILL_CONTENT, else the nearest "content" folder with a build.json above the program.</summary>
-    public static string? FindDefaultRoot()
+    /// <summary>
+    /// The content folder: the one the environment variable <paramref name="contentVariable"/> names (the
+    /// executable says which variable), else the nearest "content" folder with a build.json above the program.
+    /// </summary>
+    public static string? FindDefaultRoot(string? contentVariable = null)
     {
-        if (Environment.GetEnvironmentVariable("PANSELHILL_CONTENT") is { Length: > 0 } env) return env;
+        if (contentVariable is not null && Environment.GetEnvironmentVariable(contentVariable) is { Length: > 0 } env) return env;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             string candidate = Path.Combine(dir.FullName, "content");
@@ -51,4 +67,14 @@ public sealed class MemoryContentFiles : IContentFiles
 
     public bool Exists(string relativePath) => _files.ContainsKey(relativePath);
     public string Read(string relativePath) => _files.TryGetValue(relativePath, out var t) ? t : throw new FileNotFoundException(relativePath);
+
+    public IReadOnlyList<string> List(string folder, string extension)
+    {
+        string prefix = folder.TrimEnd('/') + "/";
+        return _files.Keys
+            .Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.EndsWith(extension, StringComparison.Ordinal)
+                        && k.IndexOf('/', prefix.Length) < 0)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
 }

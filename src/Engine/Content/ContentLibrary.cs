@@ -1,16 +1,17 @@
 using System.Reflection;
 using System.Text.Json;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Content;
 
 /// <summary>
 /// The game's content: the build order (build.json), scenes (scenes/NAME.json), resources
-/// (resources/PATH.json) and sound clips (audio/clips.json). Files are JSON with comments and
+/// (resources/PATH.json) and sound clips (every audio/*.json). Files are JSON with comments and
 /// trailing commas allowed. Anything wrong is refused with one message listing every fault.
 /// </summary>
 public sealed class ContentLibrary
 {
-    internal static readonly JsonDocumentOptions JsonOptions = new()
+    /// <summary>How every content file is read: comments and trailing commas allowed.</summary>
+    public static readonly JsonDocumentOptions JsonOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
@@ -200,27 +201,39 @@ public sealed class ContentLibrary
         }
     }
 
+    // Every .json file in audio/ holds clips (clip name to recipe), so each area of the game keeps its own
+    // sounds; a name may be used once across all of them.
     private void ReadClips(ContentErrors errors)
     {
-        const string file = "audio/clips.json";
-        if (!_files.Exists(file)) return;
-        using var doc = Parse(file, _files.Read(file), errors);
-        if (doc is null) return;
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        var definedIn = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string file in _files.List(ClipFolder, ".json"))
         {
-            errors.Add(file, "", "", "clips.json is an object of clip name to recipe");
-            return;
-        }
-        foreach (var clip in doc.RootElement.EnumerateObject())
-        {
-            try
+            using var doc = Parse(file, _files.Read(file), errors);
+            if (doc is null) continue;
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                _clips[clip.Name] = ClipSynth.Render(clip.Name, clip.Value);
+                errors.Add(file, "", "", "a clip file is an object of clip name to recipe");
+                continue;
             }
-            catch (FormatException ex)
+            foreach (var clip in doc.RootElement.EnumerateObject())
             {
-                errors.Add(file, clip.Name, "", ex.Message);
+                if (definedIn.TryGetValue(clip.Name, out string? first))
+                {
+                    errors.Add(file, clip.Name, "", $"clip '{clip.Name}' is already defined in {first}");
+                    continue;
+                }
+                definedIn[clip.Name] = file;
+                try
+                {
+                    _clips[clip.Name] = ClipSynth.Render(clip.Name, clip.Value);
+                }
+                catch (FormatException ex)
+                {
+                    errors.Add(file, clip.Name, "", ex.Message);
+                }
             }
         }
     }
+
+    private const string ClipFolder = "audio";
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Content;
 
 /// <summary>
 /// Turns object definitions into detached scene objects. References between objects are
@@ -272,7 +272,7 @@ internal sealed class SceneBuilder
                 if (v.ValueKind == JsonValueKind.Null) return true;
                 if (v.ValueKind != JsonValueKind.String) return Wrong(at, "a clip name");
                 result = _library.Clip(v.GetString()!);
-                if (result is null) { Fault(at, $"no sound clip '{v.GetString()}' in audio/clips.json"); return false; }
+                if (result is null) { Fault(at, $"no sound clip '{v.GetString()}' in the clip files (audio/*.json)"); return false; }
                 return true;
             }
             if (IsReference(type))

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Panselhill.Engine;
 
 namespace Panselhill.Game.Tests.Menus;
 
@@ -18,6 +17,17 @@ public sealed class ContentWithExtras(IContentFiles inner, IReadOnlyDictionary<s
 {
     public bool Exists(string relativePath) => extras.ContainsKey(relativePath) || inner.Exists(relativePath);
     public string Read(string relativePath) => extras.TryGetValue(relativePath, out var text) ? text : inner.Read(relativePath);
+
+    public IReadOnlyList<string> List(string folder, string extension)
+    {
+        string prefix = folder.TrimEnd('/') + "/";
+        return inner.List(folder, extension)
+            .Concat(extras.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.EndsWith(extension, StringComparison.Ordinal)
+                                           && k.IndexOf('/', prefix.Length) < 0))
+            .Distinct(StringComparer.Ordinal)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
 }
 
 /// <summary>
@@ -45,10 +55,7 @@ public sealed class MenuFixture : IDisposable
             files = new ContentWithExtras(files, WithScenes(files, extraScenes));
         Content = ContentLibrary.Open(files, typeof(VariblesGlobal).Assembly, typeof(MenuFixture).Assembly);
         App = new RecordingAppServices { DeviceLanguage = deviceLanguage, Version = "1.4.2" };
-        Host = new HeadlessHost(Content, app: App);
-        Host.Runtime.Saves = new SaveStore(_saves);
-        Host.Runtime.Ads = Ads;
-        Host.Runtime.Settings = Settings;
+        Host = new HeadlessHost(Content, app: App, options: new RuntimeOptions { Saves = new SaveStore(_saves), Ads = Ads, Settings = Settings });
     }
 
     public static string NewSavesFolder() => Path.Combine(Path.GetTempPath(), "panselhill-menus-" + Guid.NewGuid().ToString("N"));
