@@ -193,7 +193,7 @@ public static class RouteBench
         return scene;
     }
 
-    private static bool IsInHand(Panselhill.Engine.Transform t)
+    private static bool IsInHand(Panselhill.Engine.Core.Transform t)
     {
         for (var p = t; p is not null; p = p.Parent) if (p.Object.Name == "CameraFPS") return true;
         return false;

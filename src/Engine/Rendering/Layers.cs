@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Rendering;
 
 /// <summary>
 /// Object layers and the culling masks over them: a camera draws an object when the bit of the object's
