@@ -175,13 +175,13 @@ public static class RouteBench
     private static Program.BenchScene Snapshot(Runtime runtime)
     {
         var scene = new Program.BenchScene { FieldOfView = 62f };
-        var materials = new Dictionary<(Panselhill.Engine.Color, TextureKind), int>();
+        var materials = new Dictionary<(Panselhill.Engine.Core.Color, TextureKind), int>();
         var renderers = runtime.Live<MeshRenderer>().Items;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.Object.Name.Length > 0 && IsInHand(r.Transform)) continue;
-            var m = r.Material ?? new Panselhill.Engine.Material();
+            var m = r.Material ?? new Panselhill.Engine.Rendering.Material();
             if (!materials.TryGetValue((m.Color, m.Texture), out int index))
             {
                 index = scene.Materials.Count;
