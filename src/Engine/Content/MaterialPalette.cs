@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Content;
 
 /// <summary>
 /// The named materials of materials.json, so a designer changes a surface in one place. Content
