@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>Writes a rendered frame to a PNG file when asked, before the frame is shown.</summary>
 internal sealed class FrameCapture

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>What the lit shader reads per instance: the model matrix and the material (colour, emission, tiling, unlit).</summary>
 [StructLayout(LayoutKind.Sequential)]

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>
 /// The procedural textures: made on worker threads while the game starts, each uploaded to the GPU the
