@@ -10,7 +10,8 @@ namespace Panselhill.Engine.Content;
 /// </summary>
 public sealed class ContentLibrary
 {
-    internal static readonly JsonDocumentOptions JsonOptions = new()
+    /// <summary>How every content file is read: comments and trailing commas allowed.</summary>
+    public static readonly JsonDocumentOptions JsonOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
