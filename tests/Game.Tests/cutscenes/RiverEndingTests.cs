@@ -55,11 +55,11 @@ public sealed class RiverEndingTests : IDisposable
         _menus.Host.RunFor(3f, Frame);
         Assert.True(System.Numerics.Vector3.Distance(car.Position, look.Position) < 4f * Frame + 0.01f,
             $"looking at {look.Position}, the car is at {car.Position}");   // after two seconds his eyes are on the car
-        Assert.Equal(carStart - 4f * 3f, car.Position.X, 1);            // 5.2 a second along the road
+        Assert.Equal(carStart - 4f * 3f, car.Position.X, 1);            // 4 a second along the road
         Assert.True(walker.Position.Z > walkerStart + 2f, $"he stayed at {walker.Position}");
 
         Assert.False(_menus.Shows("Panel1"));
-        _menus.Host.RunFor(14f, Frame);                                  // 18.25 s in
+        _menus.Host.RunFor(15.2f, Frame);                                // 18.25 s in
         Assert.True(_menus.Shows("Panel1"));
         Assert.False(_menus.Shows("Panel2"));
         Assert.Equal("WIN!", _menus.TextOf("FinishText"));
