@@ -14,6 +14,8 @@ public sealed class GameSettings
     /// <summary>Master volume, 0 to 1.</summary>
     public float Volume { get; set; } = 1f;
     public AudioMode Sound { get; set; } = AudioMode.Auto;
+    /// <summary>Moving the mouse up looks down.</summary>
+    public bool InvertLookY { get; set; }
     /// <summary>A font file to take glyphs from before the installed fonts (null: installed fonts only).</summary>
     public string? FontFile { get; set; }
     /// <summary>Music loudness on top of the master volume, 0 to 1.</summary>
