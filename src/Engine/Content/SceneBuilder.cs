@@ -22,7 +22,7 @@ namespace Panselhill.Engine.Content;
 internal sealed class SceneBuilder
 {
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
-    { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "prefab", "repeat", "openings" };
+    { "name", "tag", "active", "layer", "position", "rotation", "scale", "components", "children", "prefab", "repeat", "openings" };
 
     private readonly ContentLibrary _library;
     private readonly ContentErrors _errors;
@@ -206,6 +206,7 @@ internal sealed class SceneBuilder
 
     private void Apply(string file, JsonElement def, SceneObject obj, string path, bool overriding)
     {
+        int? layer = null;
         foreach (var p in def.EnumerateObject())
         {
             var at = new Location(file, path, p.Name);
@@ -227,6 +228,10 @@ internal sealed class SceneBuilder
                     if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) obj.SetActiveSilently(p.Value.GetBoolean());
                     else Fault(at, "must be true or false");
                     break;
+                case "layer":
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int l) && (uint)l < Layers.Count) layer = l;
+                    else Fault(at, $"must be a whole number from 0 to {Layers.Count - 1}");
+                    break;
                 case "position":
                     if (ReadVector3(p.Value, at) is { } pos) obj.Transform.LocalPosition = pos;
                     break;
@@ -247,6 +252,8 @@ internal sealed class SceneBuilder
                     break;
             }
         }
+        // A layer covers the object and everything under it, whichever order the keys come in.
+        if (layer is { } onLayer) obj.SetLayerWithChildren(onLayer);
     }
 
     private void ApplyComponents(string file, JsonElement list, SceneObject obj, string path, bool overriding)
