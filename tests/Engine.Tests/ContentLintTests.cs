@@ -3,18 +3,20 @@ namespace Panselhill.Engine.Tests;
 /// <summary>A door controller: finds its door as the scene starts, a hidden key later, markers by tag, and creates a sound.</summary>
 public sealed class LintDoorProbe : Component, ILooksUpContent
 {
-    public static ContentLookups Lookups { get; } = new ContentLookups()
+    private static readonly ContentLookups Declared = new ContentLookups()
         .ActiveObjects("Door")
         .Objects("HiddenKey", "CrateLid")
         .Tags("Marker")
         .Resources("Props/Crate")
         .InScene("cellar", only => only.Objects("CellarStairs"));
+
+    public ContentLookups Lookups => Declared;
 }
 
 /// <summary>A menu button's controller that leaves for another scene.</summary>
 public sealed class LintExitProbe : Component, ILooksUpContent
 {
-    public static ContentLookups Lookups { get; } = new ContentLookups().Scenes("cellar");
+    public ContentLookups Lookups { get; } = new ContentLookups().Scenes("cellar");
 
     public void Leave() { }
 }
@@ -22,7 +24,7 @@ public sealed class LintExitProbe : Component, ILooksUpContent
 /// <summary>Plays a sound the content has no file for.</summary>
 public sealed class LintSoundProbe : Component, ILooksUpContent
 {
-    public static ContentLookups Lookups { get; } = new ContentLookups().Resources("Sound/Missing");
+    public ContentLookups Lookups { get; } = new ContentLookups().Resources("Sound/Missing");
 }
 
 [Collection("Runtime")]
@@ -68,6 +70,14 @@ public class ContentLintTests
         Assert.Contains(find, Menu);
         var faults = Lint(Files().Add("scenes/menu.json", Menu.Replace(find, replace)));
         Assert.Contains(faults, f => f.Contains(expected));
+    }
+
+    [Fact]
+    public void A_component_switched_on_later_may_find_an_object_that_is_off_when_the_scene_loads()
+    {
+        string menu = Menu.Replace("\"name\": \"Door\"", "\"name\": \"Door\", \"active\": false")
+                          .Replace("\"name\": \"Controller\"", "\"name\": \"Controller\", \"active\": false");
+        Assert.Empty(Lint(Files().Add("scenes/menu.json", menu)));
     }
 
     [Fact]

@@ -25,19 +25,19 @@ public static class ContentLint
             var world = new SceneWorld(roots);
             world.TakeInWhatIsCreated(resources);
             CheckLookups(content, scene, ContentLibrary.SceneFile(scene), world, faults);
-            seen.UnionWith(world.Types);
+            foreach (var placed in world.Declaring) seen.Add(placed.Component.GetType());
         }
         // Components met only in resources no scene is known to create: what they need outside any scene.
         foreach (var (path, root) in resources)
         {
             if (root is null) continue;
             var world = new SceneWorld(new[] { root });
-            if (world.Types.All(seen.Contains)) continue;
-            CheckLookups(content, scene: null, ContentLibrary.ResourceFile(path), world, faults, skip: seen);
+            world.Declaring.RemoveAll(placed => seen.Contains(placed.Component.GetType()));
+            CheckLookups(content, scene: null, ContentLibrary.ResourceFile(path), world, faults);
         }
         foreach (string file in content.SceneNames().Select(ContentLibrary.SceneFile).Concat(content.ResourcePaths().Select(ContentLibrary.ResourceFile)))
             FindSpelledOutMaterials(content, file, faults);
-        return faults;
+        return faults.Distinct().ToList();
     }
 
     private static T? Build<T>(Func<T> build, List<string> faults) where T : class
@@ -50,12 +50,11 @@ public static class ContentLint
         }
     }
 
-    private static void CheckLookups(ContentLibrary content, string? scene, string file, SceneWorld world, List<string> faults, HashSet<Type>? skip = null)
+    private static void CheckLookups(ContentLibrary content, string? scene, string file, SceneWorld world, List<string> faults)
     {
-        foreach (var type in world.Types)
+        foreach (var (component, startsWithScene) in world.Declaring)
         {
-            if (skip?.Contains(type) == true) continue;
-            foreach (var lookup in ContentLookups.Of(type).Items)
+            foreach (var lookup in ((ILooksUpContent)component).Lookups.Items)
             {
                 if (lookup.OnlyInScene is { } only && only != scene) continue;
                 string? problem = lookup.Kind switch
@@ -63,13 +62,12 @@ public static class ContentLint
                     LookupKind.Scene when content.BuildIndexOf(lookup.Name) < 0 => $"loads scene '{lookup.Name}', which is not in the build",
                     LookupKind.Resource when !content.HasResource(lookup.Name) => $"creates '{lookup.Name}', which has no file {ContentLibrary.ResourceFile(lookup.Name)}",
                     _ when scene is null => null,
-                    LookupKind.Object when !world.Holds(lookup.Name) => $"looks up object '{lookup.Name}', which the scene does not hold",
-                    LookupKind.ActiveObject when !world.Holds(lookup.Name) => $"looks up object '{lookup.Name}', which the scene does not hold",
-                    LookupKind.ActiveObject when !world.HoldsActive(lookup.Name) => $"looks up object '{lookup.Name}' as the scene starts, when it is switched off",
+                    LookupKind.Object or LookupKind.ActiveObject when !world.Holds(lookup.Name) => $"looks up object '{lookup.Name}', which the scene does not hold",
+                    LookupKind.ActiveObject when startsWithScene && !world.HoldsActive(lookup.Name) => $"looks up object '{lookup.Name}' as the scene starts, when it is switched off",
                     LookupKind.Tag when !world.Tags.Contains(lookup.Name) => $"looks up tag '{lookup.Name}', which no object of the scene carries",
                     _ => null,
                 };
-                if (problem is not null) faults.Add($"{file}: {type.Name} {problem}");
+                if (problem is not null) faults.Add($"{file}: {component.GetType().Name} {problem}");
             }
         }
     }
@@ -101,6 +99,9 @@ public static class ContentLint
         }
     }
 
+    /// <summary>A component that declares lookups, and whether its start step runs as the scene loads (its object is active then).</summary>
+    private readonly record struct Placed(Component Component, bool StartsWithScene);
+
     /// <summary>The objects of one scene, and of the resources its components create, as the lint sees them.</summary>
     private sealed class SceneWorld
     {
@@ -112,7 +113,7 @@ public static class ContentLint
             foreach (var root in roots) Add(root, parentActive: true, root.Name);
         }
 
-        public HashSet<Type> Types { get; } = new();
+        public List<Placed> Declaring { get; } = new();
         public HashSet<string> Tags { get; } = new(StringComparer.Ordinal);
 
         public bool Holds(string name) => _names.ContainsKey(name);
@@ -121,18 +122,10 @@ public static class ContentLint
         /// <summary>Adds, until nothing new comes, the resources the components present declare they create.</summary>
         public void TakeInWhatIsCreated(IReadOnlyDictionary<string, SceneObject?> resources)
         {
-            bool grew = true;
-            while (grew)
-            {
-                grew = false;
-                foreach (var type in Types.ToArray())
-                    foreach (var lookup in ContentLookups.Of(type).Items)
-                        if (lookup.Kind == LookupKind.Resource && _created.Add(lookup.Name) && resources.GetValueOrDefault(lookup.Name) is { } root)
-                        {
-                            Add(root, parentActive: true, UIPieces.NameOf(lookup.Name)); // a created resource is named after its path's last part
-                            grew = true;
-                        }
-            }
+            for (int i = 0; i < Declaring.Count; i++) // grows as created resources bring their own components
+                foreach (var lookup in ((ILooksUpContent)Declaring[i].Component).Lookups.Items)
+                    if (lookup.Kind == LookupKind.Resource && _created.Add(lookup.Name) && resources.GetValueOrDefault(lookup.Name) is { } root)
+                        Add(root, parentActive: true, UIPieces.NameOf(lookup.Name)); // a created resource is named after its path's last part
         }
 
         private void Add(SceneObject obj, bool parentActive, string name)
@@ -140,7 +133,8 @@ public static class ContentLint
             bool active = parentActive && obj.ActiveSelf;
             _names[name] = _names.GetValueOrDefault(name) || active;
             if (obj.Tag.Length > 0) Tags.Add(obj.Tag);
-            foreach (var c in obj.Components) Types.Add(c.GetType());
+            foreach (var c in obj.Components)
+                if (c is ILooksUpContent) Declaring.Add(new Placed(c, active));
             for (int i = 0; i < obj.Transform.ChildCount; i++)
             {
                 var child = obj.Transform.GetChild(i).Object;

@@ -1,22 +1,28 @@
-using System.Reflection;
-
 namespace Panselhill.Engine.Content;
 
 /// <summary>
 /// A component whose code finds things by name says which, beside its code, so the content lint can
 /// prove that every scene it is placed in holds them:
-/// <code>public static ContentLookups Lookups { get; } = new ContentLookups().ActiveObjects("Canvas").Scenes("main");</code>
+/// <code>
+/// private static readonly ContentLookups Declared = new ContentLookups().ActiveObjects("Door").Scenes("main");
+/// public ContentLookups Lookups => Declared;
+/// </code>
+/// A piece a component holds (a tap, a pickup) declares its own, and the component passes them on.
+/// The lint asks each placed component, so a list may depend on the fields the scene presets.
 /// </summary>
 public interface ILooksUpContent
 {
-    static abstract ContentLookups Lookups { get; }
+    ContentLookups Lookups { get; }
 }
 
 public enum LookupKind
 {
     /// <summary>An object found by name some time while the scene runs: present, switched on or not.</summary>
     Object,
-    /// <summary>An object found by name in the scene-start step: present and active when the scene loads.</summary>
+    /// <summary>
+    /// An object found by name in the scene-start step: present, and active when the scene loads if the
+    /// component's own object is (one switched on later starts later, when the scene may have changed).
+    /// </summary>
     ActiveObject,
     /// <summary>Objects found by their tag: at least one carries it.</summary>
     Tag,
@@ -43,8 +49,6 @@ public sealed class ContentLookups
         _scene = scene;
     }
 
-    public static ContentLookups None { get; } = new();
-
     public IReadOnlyList<ContentLookup> Items => _items;
 
     public ContentLookups Objects(params IEnumerable<string> names) => Add(LookupKind.Object, names);
@@ -57,19 +61,18 @@ public sealed class ContentLookups
     public ContentLookups UIPieces(params IEnumerable<string> paths) =>
         Add(LookupKind.Resource, paths).Add(LookupKind.ActiveObject, [UI.UIPieces.CanvasName]);
 
+    /// <summary>Takes in another list: what a shared step of several components looks up.</summary>
+    public ContentLookups Include(ContentLookups other)
+    {
+        foreach (var item in other.Items) _items.Add(_scene is null ? item : item with { OnlyInScene = _scene });
+        return this;
+    }
+
     /// <summary>Lookups the component makes only in the scene named <paramref name="scene"/>.</summary>
     public ContentLookups InScene(string scene, Action<ContentLookups> declare)
     {
         declare(new ContentLookups(_items, scene));
         return this;
-    }
-
-    /// <summary>What a component class declares; nothing for one that looks nothing up.</summary>
-    public static ContentLookups Of(Type componentType)
-    {
-        if (!typeof(ILooksUpContent).IsAssignableFrom(componentType)) return None;
-        var property = componentType.GetProperty(nameof(ILooksUpContent.Lookups), BindingFlags.Public | BindingFlags.Static);
-        return property?.GetValue(null) as ContentLookups ?? None;
     }
 
     private ContentLookups Add(LookupKind kind, IEnumerable<string> names)

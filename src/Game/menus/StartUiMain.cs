@@ -9,11 +9,13 @@ namespace Panselhill.Game;
 /// </summary>
 public class StartUiMain : Component, ILooksUpContent
 {
-    public static ContentLookups Lookups { get; } = new ContentLookups()
+    private static readonly ContentLookups Declared = new ContentLookups()
         .ActiveObjects("PanelLanguage", "PanelAchievements", "Panel2", "ImageBG_granny", "ImageBG_grandpa", "GermanDog",
                        "TextStart", "TextSetting", "TextVersion")
         .UIPieces(MenuFlow.LoadingOverlay)
         .Scenes("pregame", "Policy", "infocharacter");
+
+    public ContentLookups Lookups => Declared;
 
 #pragma warning disable CS0414, CS0169 // kept with the menu's layout, read by nothing
     private SceneObject? Panel2;
