@@ -24,7 +24,9 @@ public class ContentLintTests
         string root = DirectoryContentFiles.FindDefaultRoot() ?? throw new DirectoryNotFoundException("no content folder above the tests");
         var faults = ContentLint.Check(ContentLibrary.OpenDirectory(root, typeof(VariblesGlobal).Assembly));
 
-        Assert.Empty(faults.Except(KnownGaps));
-        Assert.Empty(KnownGaps.Except(faults)); // closed: take it off the list
+        var unexpected = faults.Except(KnownGaps).ToList();
+        Assert.True(unexpected.Count == 0, $"{unexpected.Count} content faults:\n" + string.Join("\n", unexpected));
+        var closed = KnownGaps.Except(faults).ToList();
+        Assert.True(closed.Count == 0, "no longer reported, take it off the known gaps:\n" + string.Join("\n", closed));
     }
 }

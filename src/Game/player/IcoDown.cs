@@ -7,8 +7,14 @@ namespace Panselhill.Game;
 /// controller to 0.2 and raises the drop point by 0.7; standing restores 1.8, lowers the drop point and lifts
 /// the rig by 1.0 so the taller capsule does not start inside the floor.
 /// </summary>
-public class IcoDown : Component
+public class IcoDown : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects(Tap.PlayerName, "FPSimpulse")
+        .Objects("IcoUp", "IcoDown");
+
+    public ContentLookups Lookups => Declared;
+
     public SceneObject? Player;
     public SceneObject? FPSimpulse;
     public SceneObject? icoUp;
