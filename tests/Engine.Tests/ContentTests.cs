@@ -233,7 +233,7 @@ public class ContentTests
         host.LoadScene("level");
         host.Step(10);
         var sound = SceneObject.Instantiate("Sound/Beep", new Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
-        var played = Assert.Single(host.Runtime.PlayedSounds);
+        var played = Assert.Single(host.Sounds.Played);
         Assert.Equal(("beep", new Vector3(1, 2, 3)), (played.Clip, played.Position));
         host.RunFor(0.2f);
         Assert.True(sound.IsAlive);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Panselhill.Engine.Audio;
 
 namespace Panselhill.Engine;
 
@@ -11,15 +12,17 @@ public sealed class HeadlessHost
 {
     public const float DefaultFrameTime = 1f / 60f;
 
-    public HeadlessHost(ContentLibrary? content = null, int seed = 12345, Func<Runtime, IPhysicsSystem>? physics = null, IAppServices? app = null)
+    public HeadlessHost(ContentLibrary? content = null, int seed = 12345, Func<Runtime, IPhysicsSystem>? physics = null, IAppServices? app = null, IAudioOutput? audio = null)
     {
         Input = new ScriptedInput();
         App = app ?? new RecordingAppServices();
+        Sounds = new RecordingAudioOutput(audio);
         Runtime = new Runtime(new RuntimeOptions
         {
             Content = content ?? ContentLibrary.ForLoadedAssemblies(),
             InputSource = Input,
             App = App,
+            Audio = Sounds,
             RandomSeed = seed,
             Physics = physics ?? DefaultPhysics,
         });
@@ -38,6 +41,8 @@ public sealed class HeadlessHost
     public Runtime Runtime { get; }
     public ScriptedInput Input { get; }
     public IAppServices App { get; }
+    /// <summary>Every sound started, passed on to the output given (silent by default).</summary>
+    public RecordingAudioOutput Sounds { get; }
     public Scene Scene => Runtime.Scene;
     public DebugLog Log => Runtime.Log;
 

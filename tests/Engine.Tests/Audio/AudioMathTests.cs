@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
+using Panselhill.Engine.Audio;
 
-namespace Panselhill.Engine.Desktop.Tests;
+namespace Panselhill.Engine.Tests;
 
 public class AudioMathTests
 {
