@@ -1,5 +1,3 @@
-using Panselhill.Engine;
-using Panselhill.Engine.Desktop;
 
 namespace Panselhill;
 
@@ -33,7 +31,7 @@ public static class DesktopGame
         bool capturing = options.ScreenshotPath is not null;
         // Asking fontconfig runs other programs: let that happen while the window opens.
         var fontSearch = Task.Run(() => new FontLocator(log.WriteLine).Locate(settings.FontFile));
-        using var window = DesktopWindow.Open("Panselhill", settings.WindowWidth, settings.WindowHeight,
+        using var window = DesktopWindow.Open(Product.Name, settings.WindowWidth, settings.WindowHeight,
             capturing ? DisplayMode.Windowed : settings.DisplayMode, vsync: settings.VSync && !capturing);
         var fonts = fontSearch.GetAwaiter().GetResult();
         using var atlas = new GlyphAtlas(fonts, log.WriteLine);
@@ -53,7 +51,7 @@ public static class DesktopGame
             Renderer = renderer,
             LogEcho = log,
             Physics = PhysicsWorld.Create,
-            Saves = new SaveStore(SaveFolder.Default()),
+            Saves = new SaveStore(SaveFolder.Default(Product.Name)),
             Settings = new FileUserSettings(settings, settingsPath, log.WriteLine, window),
         });
         runtime.UI.TextMeasure = atlas;
@@ -102,7 +100,7 @@ public static class HeadlessGame
             App = app,
             LogEcho = log,
             Physics = PhysicsWorld.Create,
-            Saves = new SaveStore(SaveFolder.Default()),
+            Saves = new SaveStore(SaveFolder.Default(Product.Name)),
             Settings = new FileUserSettings(settings, settingsPath, log.WriteLine),
         });
         if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;

@@ -1,4 +1,3 @@
-using Panselhill.Engine;
 
 namespace Panselhill;
 
@@ -24,16 +23,17 @@ public static class Program
             return 0;
         }
 
-        string? root = DirectoryContentFiles.FindDefaultRoot();
+        string? root = DirectoryContentFiles.FindDefaultRoot(Product.ContentVariable);
         if (root is null)
         {
-            Console.Error.WriteLine("No content folder (one with a build.json) was found above " + AppContext.BaseDirectory + "; set PANSELHILL_CONTENT to it.");
+            Console.Error.WriteLine("No content folder (one with a build.json) was found above " + AppContext.BaseDirectory + $"; set {Product.ContentVariable} to it.");
             return 1;
         }
         ContentLibrary content;
         try
         {
             content = ContentLibrary.OpenDirectory(root, typeof(Game.VariblesGlobal).Assembly);
+            Game.TextTable.Current = Game.TextTable.Load(new DirectoryContentFiles(root));
         }
         catch (ContentException ex)
         {

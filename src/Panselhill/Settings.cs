@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Panselhill.Engine.Desktop;
 
 namespace Panselhill;
 
@@ -67,10 +66,10 @@ public static class SettingsFile
     public static string DefaultPath(Func<string, string?> environment, string home)
     {
         if (OperatingSystem.IsWindows() && environment("APPDATA") is { Length: > 0 } appData)
-            return Path.Combine(appData, "Panselhill", FileName);
+            return Path.Combine(appData, Product.Name, FileName);
         var configHome = environment("XDG_CONFIG_HOME");
         if (string.IsNullOrEmpty(configHome) || !Path.IsPathRooted(configHome)) configHome = Path.Combine(home, ".config");
-        return Path.Combine(configHome, "Panselhill", FileName);
+        return Path.Combine(configHome, Product.Name, FileName);
     }
 
     public static string DefaultPath() =>

@@ -1,5 +1,3 @@
-using Panselhill.Engine;
-using Panselhill.Engine.Audio;
 
 // Writes every sound clip of the game's content as a WAV file, so anyone can listen to them, and prints each
 // clip's category, length, peak and level with anything the clip check finds wrong.

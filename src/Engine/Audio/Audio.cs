@@ -1,6 +1,4 @@
-using Panselhill.Engine.Audio;
-
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Audio;
 
 /// <summary>Mono samples in -1..1, made from a recipe when content loads.</summary>
 public sealed class AudioClip

@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Panselhill.Engine.Audio;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Audio;
 
 /// <summary>
 /// Makes a clip from a small recipe: layers of tone or noise, mixed, then brought to its category's level

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Content;
 
 /// <summary>
 /// The game's content: the build order (build.json), scenes (scenes/NAME.json), resources
@@ -10,7 +10,8 @@ namespace Panselhill.Engine;
 /// </summary>
 public sealed class ContentLibrary
 {
-    internal static readonly JsonDocumentOptions JsonOptions = new()
+    /// <summary>How every content file is read: comments and trailing commas allowed.</summary>
+    public static readonly JsonDocumentOptions JsonOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Panselhill.Engine.Audio;
 
 namespace Panselhill.Engine.Tests;
 
@@ -11,7 +10,7 @@ public class AudioMixerTests
     private readonly AudioMixer _mixer = new();
     private readonly HeadlessHost _host;
 
-    public AudioMixerTests() => _host = new HeadlessHost(ContentLibrary.Empty, audio: _mixer);
+    public AudioMixerTests() => _host = new HeadlessHost(ContentLibrary.Empty, options: new RuntimeOptions { Audio = _mixer });
 
     private static AudioClip Tone(float frequency, float amplitude, float seconds = 1f, AudioCategory category = AudioCategory.Actions)
     {

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Panselhill.Engine.Audio;
 
 namespace Panselhill.Engine.Tests;
 

@@ -163,7 +163,7 @@ public sealed class SaveStoreTests : IDisposable
     [InlineData(null, "/home/u/.local/share/Panselhill")]
     public void TheDefaultFolderFollowsXdgDataHomeWhenItIsAbsolute(string? xdgDataHome, string expected)
     {
-        Assert.Equal(expected, SaveFolder.Default(name => name == "XDG_DATA_HOME" ? xdgDataHome : null, "/home/u"));
+        Assert.Equal(expected, SaveFolder.Default("Panselhill", name => name == "XDG_DATA_HOME" ? xdgDataHome : null, "/home/u"));
     }
 
     [Fact]

@@ -1,6 +1,3 @@
-using Panselhill.Engine;
-using Panselhill.Engine.Audio;
-
 namespace Panselhill.Game.Tests.Level;
 
 /// <summary>Every clip in content/audio, whichever file it comes from, as the game makes it.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Panselhill.Engine;
 
 namespace Panselhill.Game.Tests.State;
 
@@ -8,13 +7,13 @@ namespace Panselhill.Game.Tests.State;
 public sealed class SaveLoadTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "panselhill-saveload-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host = new();
+    private HeadlessHost _host;
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
 
     public SaveLoadTests()
     {
         VariblesGlobal.ResetForTests();
-        _host.Runtime.Saves = new SaveStore(_folder);
+        _host = new HeadlessHost(options: new RuntimeOptions { Saves = new SaveStore(_folder) });
     }
 
     public void Dispose()
@@ -155,7 +154,7 @@ public sealed class SaveLoadTests : IDisposable
     [Fact]
     public void WithoutASaveStoreEveryOperationIsALoggedNoOp()
     {
-        _host.Runtime.Saves = null;
+        _host = new HeadlessHost();
         VariblesGlobal.Level = 2;
 
         _host.Create("Save", typeof(SaveLoadG));
