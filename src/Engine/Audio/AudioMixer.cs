@@ -33,6 +33,7 @@ public sealed class AudioMixer : IAudioOutput
 
     private readonly object _gate = new();
     private readonly List<Voice> _voices = new();
+    private readonly Stack<Voice> _spare = new(); // finished voices, reused so a footstep allocates nothing
     private readonly PeakLimiter _limiter;
     private readonly float _glide;
     private float _master = 1f, _music = 1f;
@@ -58,7 +59,13 @@ public sealed class AudioMixer : IAudioOutput
             if (loop)
                 foreach (var v in _voices)
                     if (v.Source == source && v.Loop) v.Done = true;
-            var voice = new Voice { Source = source, Clip = clip, Scale = volumeScale, Loop = loop };
+            var voice = _spare.TryPop(out var spare) ? spare : new Voice { Source = source, Clip = clip };
+            voice.Source = source;
+            voice.Clip = clip;
+            voice.Scale = volumeScale;
+            voice.Loop = loop;
+            voice.Position = 0;
+            voice.Done = false;
             Aim(voice, Listener());
             // A new sound starts at its level: gliding up to it would soften its attack.
             voice.Left = voice.TargetLeft;
@@ -86,7 +93,13 @@ public sealed class AudioMixer : IAudioOutput
             for (int i = _voices.Count - 1; i >= 0; i--)
             {
                 var v = _voices[i];
-                if (v.Done || v.Source.Object is not { IsAlive: true }) { _voices.RemoveAt(i); continue; }
+                if (v.Done || v.Source.Object is not { IsAlive: true })
+                {
+                    _voices.RemoveAt(i);
+                    v.Source = null!; // let a destroyed object go
+                    _spare.Push(v);
+                    continue;
+                }
                 Aim(v, listener);
             }
         }
