@@ -4,7 +4,8 @@ namespace Panselhill.Engine.Audio;
 
 /// <summary>
 /// Makes a clip from a small recipe: layers of tone or noise, mixed, then brought to its category's level
-/// (<see cref="CategoryLevels"/>) and, for a one-shot, trimmed of its silent tail.
+/// (<see cref="CategoryLevels"/>) and, for a one-shot that names its category, trimmed of its silent tail
+/// (a recipe without a category keeps its length: some are played looped, and their length is the beat).
 /// <code>{ "length": 0.4, "category": "actions", "layers": [ { "source": "noise", "volume": 0.6, "release": 0.3, "lowpass": 900 } ] }</code>
 /// The clip: "length" (seconds), "category" (footsteps, actions, alerts, ambience, music, voice; a clip
 /// without one is an action, or ambience when it loops), "loop" (true: made to loop, see below).
@@ -32,13 +33,14 @@ public static class ClipSynth
         if (length <= 0f || length > 60f) throw new FormatException("length must be between 0 and 60 seconds");
         bool loop = Flag(recipe, "loop");
         var category = Category(recipe, loop);
+        bool trim = !loop && recipe.TryGetProperty("category", out _);
         var samples = new float[(int)(length * SampleRate)];
         if (!recipe.TryGetProperty("layers", out var layers) || layers.ValueKind != JsonValueKind.Array)
             throw new FormatException("a clip recipe needs a \"layers\" array");
         uint noiseState = StableSeed(name);
         foreach (var layer in layers.EnumerateArray()) AddLayer(samples, layer, loop, ref noiseState);
         Normalise(samples, category);
-        if (!loop) samples = TrimTail(samples);
+        if (trim) samples = TrimTail(samples);
         return new AudioClip(name, samples, SampleRate, category, seamless: loop);
     }
 

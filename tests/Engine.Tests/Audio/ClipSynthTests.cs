@@ -75,8 +75,11 @@ public class ClipSynthTests
     [Fact]
     public void A_one_shot_ends_where_its_sound_does_and_a_layer_repeats_on_its_beat()
     {
-        var knock = Render("""{ "length": 1.0, "layers": [ { "source": "tone", "frequency": 150, "duration": 0.08, "release": 0.06 } ] }""");
+        var knock = Render("""{ "category": "actions", "length": 1.0, "layers": [ { "source": "tone", "frequency": 150, "duration": 0.08, "release": 0.06 } ] }""");
         Assert.InRange(knock.Length, 0.07f, 0.081f);
+        // A recipe from before categories keeps its length: it may be played looped, its length the beat.
+        var beat = Render("""{ "length": 1.0, "layers": [ { "source": "tone", "frequency": 150, "duration": 0.08, "release": 0.06 } ] }""");
+        Assert.Equal(1.0f, beat.Length, 3);
 
         var gulps = Render("""{ "length": 1.0, "layers": [ { "source": "tone", "frequency": 300, "duration": 0.1, "repeat": 3, "every": 0.3 } ] }""");
         float Level(float at) => ClipLevel.RmsDb(gulps.Samples, (int)(at * ClipSynth.SampleRate), 400);
