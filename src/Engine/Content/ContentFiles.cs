@@ -12,7 +12,8 @@ public interface IContentFiles
 
 public sealed class DirectoryContentFiles : IContentFiles
 {
-    public DirectoryContentFiles(string root) => Root = Path.GetFullPath(root);
+    // A trailing separator ("content/") would otherwise make every lookup fall outside the folder.
+    public DirectoryContentFiles(string root) => Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
 
     public string Root { get; }
 
