@@ -71,13 +71,31 @@ public static class ClipLevel
     /// For a looped clip: how far (in dB) the level of the 20 ms across the seam sits from the level of the
     /// 20 ms on either side of it. A fade at the ends or a restarted filter shows as a dip here.
     /// </summary>
-    public static float SeamDeviationDb(ReadOnlySpan<float> samples, int sampleRate)
+    public static float SeamDeviationDb(ReadOnlySpan<float> samples, int sampleRate) => DeviationAtDb(samples, sampleRate, 0);
+
+    /// <summary>
+    /// The same measure taken every 10 ms round the whole loop, seam left out: how much the clip's level moves
+    /// from one 20 ms to the next anyway (a low tone's few cycles or a tremolo move it by several dB), given
+    /// as the <paramref name="share"/> quantile of the sizes.
+    /// </summary>
+    public static float TypicalDeviationDb(ReadOnlySpan<float> samples, int sampleRate, float share = 0.95f)
+    {
+        int step = sampleRate / 100, window = (int)(0.02f * sampleRate);
+        var sizes = new List<float>();
+        for (int at = 2 * window; at <= samples.Length - 2 * window; at += step)
+            sizes.Add(MathF.Abs(DeviationAtDb(samples, sampleRate, at)));
+        if (sizes.Count == 0) return 0f;
+        sizes.Sort();
+        return sizes[Math.Min(sizes.Count - 1, (int)(share * sizes.Count))];
+    }
+
+    private static float DeviationAtDb(ReadOnlySpan<float> samples, int sampleRate, int at)
     {
         int window = (int)(0.02f * sampleRate);
         if (samples.Length < window * 4) return 0f;
-        float seam = RmsDb(samples, -window / 2, window);
-        float before = RmsDb(samples, -window / 2 - window, window);
-        float after = RmsDb(samples, window / 2, window);
-        return seam - (before + after) / 2f;
+        float middle = RmsDb(samples, at - window / 2, window);
+        float before = RmsDb(samples, at - window / 2 - window, window);
+        float after = RmsDb(samples, at + window / 2, window);
+        return middle - (before + after) / 2f;
     }
 }

@@ -64,6 +64,8 @@ public class ClipSynthTests
         // The same layers made as a one-shot fade in and out: looped, that is a dip every time round.
         var once = Render("{ " + Bed + " }");
         Assert.True(ClipLevel.SeamDeviationDb(once.Samples, once.SampleRate) < -3f);
+        var playedLooped = new AudioClip("bed", once.Samples, once.SampleRate, AudioCategory.Ambience, seamless: true);
+        Assert.Contains(ClipCheck.Problems(playedLooped), p => p.Contains("seam"));
 
         var loop = Render("""{ "loop": true, """ + Bed + " }");
         Assert.True(loop.Seamless);
