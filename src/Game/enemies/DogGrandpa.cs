@@ -186,7 +186,7 @@ public class DogGrandpa : Component
         }
     }
 
-    private void GeneratePosition()
+    internal void GeneratePosition()
     {
         body.SetAnimate("isWalking");
         if (VariblesGlobal.game2_PosGrandPA == 0)

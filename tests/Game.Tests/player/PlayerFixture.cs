@@ -27,12 +27,16 @@ internal sealed class PlayerFixture
 
     public HeadlessHost Host { get; }
 
-    /// <summary>Builds the room (with <paramref name="extraObjects"/>, JSON object definitions) and runs it until the player stands.</summary>
-    public static PlayerFixture Start(string extraObjects = "", string sceneName = "fixture", bool worldItems = true)
+    /// <summary>
+    /// Builds the room (with <paramref name="extraObjects"/>, JSON object definitions) and runs it until the player stands.
+    /// <paramref name="beforeLoad"/> runs after the global state is reset and before the scene starts (a difficulty, say).
+    /// </summary>
+    public static PlayerFixture Start(string extraObjects = "", string sceneName = "fixture", bool worldItems = true, Action? beforeLoad = null)
     {
         VariblesGlobal.ResetForTests();
         VariblesGlobalText.ResetForTests();
         KeyLegend.ResetForTests();
+        beforeLoad?.Invoke();
         var host = HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly);
         var json = new StringBuilder();
         json.Append("""
