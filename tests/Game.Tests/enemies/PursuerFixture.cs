@@ -133,12 +133,13 @@ internal sealed class PursuerFixture
         Place(new Vector3(player.X, 0f, player.Z) - offset, 0f);
     }
 
-    /// <summary>Moves the player rig, with its controller off for the move, as a respawn does.</summary>
+    /// <summary>Moves the player rig, with its controller off for the move, as a respawn does, and lets physics catch up with its head.</summary>
     public void MovePlayer(Vector3 position)
     {
         Room.Capsule.Enabled = false;
         Room.Player.Transform.Position = position;
         Room.Capsule.Enabled = true;
+        Step(3);
     }
 
     public void Step(int frames = 1) => Room.Step(frames);

@@ -41,7 +41,6 @@ public sealed class SightTests : IDisposable
         var f = PursuerFixture.Start(kind, gameMode);
         // Room for 50 m of floor between them, on whichever side of the player the pursuer stands.
         f.MovePlayer(new Vector3(0f, 0.92f, angle <= 90f ? 30f : -20f));
-        f.Step();
         f.PlaceFacing(distance, angle);
         f.Step();
         Assert.Equal(seen ? 1 : 0, f.SeeFlag);
