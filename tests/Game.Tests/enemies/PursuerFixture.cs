@@ -142,6 +142,8 @@ internal sealed class PursuerFixture
         Step(3);
     }
 
+    public SceneObject Get(string name) => Room.Get(name);
+
     public void Step(int frames = 1) => Room.Step(frames);
 
     public void Run(float seconds) => Room.Run(seconds);
