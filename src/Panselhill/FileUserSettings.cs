@@ -1,5 +1,3 @@
-using Panselhill.Engine;
-using Panselhill.Engine.Desktop;
 
 namespace Panselhill;
 
@@ -48,6 +46,12 @@ public sealed class FileUserSettings : IUserSettings
             _settings.DisplayMode = value ? DisplayMode.Fullscreen : DisplayMode.Windowed;
             if (_window is not null && _window.Mode != _settings.DisplayMode) _window.Toggle();
         }
+    }
+
+    public bool InvertLookY
+    {
+        get => _settings.InvertLookY;
+        set => _settings.InvertLookY = value;
     }
 
     public string PrivacyPolicyAddress => _settings.PrivacyPolicyAddress;

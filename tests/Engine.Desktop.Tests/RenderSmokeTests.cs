@@ -104,4 +104,27 @@ public class ExecutableTests
         Assert.Contains("Unknown option '--window-size'", output);
         Assert.Contains("--screenshot FILE", output);
     }
+
+    [Fact]
+    public void A_missing_language_file_stops_the_start_with_the_file_named()
+    {
+        string work = GameProcess.NewWorkFolder();
+        string content = Path.Combine(work, "content");
+        CopyFolder(DirectoryContentFiles.FindDefaultRoot()!, content);
+        File.Delete(Path.Combine(content, "texts", "German.json"));
+
+        var (exit, output) = GameProcess.RunOver(work, content, "--headless", "--frames", "1");
+
+        Assert.Equal(1, exit);
+        Assert.Contains("texts/German.json: missing language file", output);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
 }

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Animation;
 
 /// <summary>
 /// Keeps a walker's feet from skating: while one of <see cref="WalkClips"/> plays, the animator's rate follows

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Content;
 
 /// <summary>One fault in a content file: where it is (file, object path, field) and what is wrong.</summary>
 public sealed record ContentError(string File, string ObjectPath, string Field, string Problem)
@@ -35,6 +35,8 @@ internal sealed class ContentErrors
 
     public void Add(string file, string objectPath, string field, string problem) =>
         _errors.Add(new ContentError(file, objectPath, field, problem));
+
+    public int Count => _errors.Count;
 
     public void ThrowIfAny()
     {

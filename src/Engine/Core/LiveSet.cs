@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Core;
 
 /// <summary>
 /// The running components of one kind (cameras, lights, renderers …), kept as they enable and
@@ -34,18 +34,6 @@ public sealed class LiveSet<T> where T : Component, ILiveMember
 public interface ILiveMember
 {
     int LiveIndex { get; set; }
-}
-
-public sealed partial class Runtime
-{
-    private readonly Dictionary<Type, object> _liveSets = new();
-
-    /// <summary>The running components of type T that register themselves (built-in kinds).</summary>
-    public LiveSet<T> Live<T>() where T : Component, ILiveMember
-    {
-        if (!_liveSets.TryGetValue(typeof(T), out var set)) _liveSets[typeof(T)] = set = new LiveSet<T>();
-        return (LiveSet<T>)set;
-    }
 }
 
 /// <summary>A built-in component that the backends find through <see cref="Runtime.Live{T}"/> while it runs.</summary>

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Rendering;
 
 /// <summary>The primitive shapes the renderer can draw; compositions are children with their own renderers.</summary>
 public enum MeshShape { Box, Sphere, Cylinder, Capsule, Plane, Cone, Quad }
@@ -17,6 +17,11 @@ public sealed class Material
     public Color Emission = Color.Black;
     /// <summary>Drawn without lighting or fog (UI-like props, sky).</summary>
     public bool Unlit;
+
+    public Material Copy() => (Material)MemberwiseClone();
+
+    public bool SameAs(Material other) =>
+        Color == other.Color && Texture == other.Texture && Tiling == other.Tiling && Emission == other.Emission && Unlit == other.Unlit;
 }
 
 public sealed class MeshRenderer : LiveComponent<MeshRenderer>

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Services;
 
 /// <summary>
 /// The player's own settings that live outside the save record: sound levels, the window mode and the
@@ -14,6 +14,9 @@ public interface IUserSettings
     float MusicVolume { get; set; }
 
     bool Fullscreen { get; set; }
+
+    /// <summary>Moving the mouse (or a stick) up looks down.</summary>
+    bool InvertLookY { get; set; }
 
     /// <summary>The privacy-policy page; empty when none is set.</summary>
     string PrivacyPolicyAddress { get; }
@@ -34,6 +37,7 @@ public sealed class MemoryUserSettings : IUserSettings
     public float MasterVolume { get => _master; set => _master = Level(value); }
     public float MusicVolume { get => _music; set => _music = Level(value); }
     public bool Fullscreen { get; set; }
+    public bool InvertLookY { get; set; }
     public string PrivacyPolicyAddress { get; set; } = "";
     public string RatingAddress { get; set; } = "";
 

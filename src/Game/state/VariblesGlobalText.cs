@@ -1,10 +1,10 @@
-using Panselhill.Engine;
 
 namespace Panselhill.Game;
 
 /// <summary>
 /// The message table: every text the player sees, as static fields read by name. The fill writes the English
-/// base, then overwrites the keys the chosen language covers. Texts live in texts/, one file per language.
+/// base, then overwrites the keys the chosen language covers. Texts live in content/texts/, one file per
+/// language, read by <see cref="TextTable"/>.
 /// </summary>
 public class VariblesGlobalText : Component
 {
@@ -87,32 +87,25 @@ public class VariblesGlobalText : Component
     /// </summary>
     internal static string FillTable(string deviceLanguage)
     {
-        Apply(English.Texts);
+        var table = TextTable.Current;
+        Apply(table.MessagesOf("English"));
         var chosen = string.IsNullOrEmpty(VariblesGlobal.SelectLanguage) ? deviceLanguage : VariblesGlobal.SelectLanguage;
-        var texts = TextsOf(chosen);
-        if (texts != null)
-            Apply(texts);
+        if (chosen != "English" && table.HasLanguage(chosen))
+            Apply(table.MessagesOf(chosen));
         return chosen;
     }
 
     /// <summary>The texts a language overwrites, or null for English and every language without its own.</summary>
-    internal static (string Key, string Text)[]? TextsOf(string language) => language switch
-    {
-        "Russian" => Russian.Texts,
-        "German" => German.Texts,
-        "Turkish" => Turkish.Texts,
-        "Spanish" => Spanish.Texts,
-        "Japanese" => Japanese.Texts,
-        _ => null,
-    };
+    internal static IReadOnlyList<(string Key, string Text)>? TextsOf(string language) =>
+        language != "English" && TextTable.Current.HasLanguage(language) ? TextTable.Current.MessagesOf(language) : null;
 
-    private static void Apply((string Key, string Text)[] texts)
+    private static void Apply(IReadOnlyList<(string Key, string Text)> texts)
     {
         foreach (var (key, text) in texts)
             Assign(key, text);
     }
 
-    // Writes one key by its field name. The tests hold every language file to the table's keys.
+    // Writes one key by its field name. The table's load holds every language file to these keys.
     private static void Assign(string key, string text)
     {
         switch (key)
@@ -187,7 +180,7 @@ public class VariblesGlobalText : Component
     /// <summary>Puts the table back to its fresh-process state: every key empty (null). For tests.</summary>
     internal static void ResetForTests()
     {
-        foreach (var (key, _) in English.Texts)
+        foreach (var key in TextTable.MessageKeys)
             Assign(key, null!);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Panselhill.Engine;
 using Panselhill.Game.Tests.Menus;
 using Panselhill.Game.Tests.Player;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Panselhill.Engine;
 
 namespace Panselhill.Game.Tests.Menus;
 
@@ -13,9 +12,9 @@ public sealed class MainMenuTests : IDisposable
     [Theory]
     [InlineData("English", "START", "SETTINGS")]
     [InlineData("Russian", "СТАРТ", "НАСТРОЙКИ")]
-    [InlineData("German", "START", "EISTELLUNGEN")]
+    [InlineData("German", "START", "EINSTELLUNGEN")]
     [InlineData("Turkish", "BAŞLANGIÇ", "AYARLAR")]
-    [InlineData("Spanish", "ARRANQUE", "CONFIGURACÍON")]
+    [InlineData("Spanish", "ARRANQUE", "CONFIGURACIÓN")]
     [InlineData("Japanese", "スタート", "設定")]
     [InlineData("French", "START", "SETTINGS")]
     public void TheButtonsAreLabelledInTheChosenLanguageAndTheVersionFollowsVer(string language, string start, string settings)
@@ -102,7 +101,7 @@ public sealed class MainMenuTests : IDisposable
 
         bool overlaid = false;
         _menus.Host.Input.PointerUp();
-        _menus.Runtime.Renderer = new Watch(() => overlaid |= _menus.Shows("PanelLoad"));
+        _menus.Host.Rendered += () => overlaid |= _menus.Shows("PanelLoad");
         _menus.Host.Step();
 
         Assert.Equal(scene, _menus.SceneName);
@@ -183,8 +182,4 @@ public sealed class MainMenuTests : IDisposable
     }
 
     /// <summary>Looks at the scene where the renderer would: after the frame's steps, before its end.</summary>
-    private sealed class Watch(Action look) : IRenderer
-    {
-        public void Render(Runtime runtime) => look();
-    }
 }

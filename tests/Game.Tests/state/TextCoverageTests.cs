@@ -41,7 +41,7 @@ public sealed class TextCoverageTests : IDisposable
     private static string? Field(string key) =>
         (string?)typeof(VariblesGlobalText).GetField(key, BindingFlags.Public | BindingFlags.Static)!.GetValue(null);
 
-    private static readonly Dictionary<string, string> English = Game.English.Texts.ToDictionary(p => p.Key, p => p.Text);
+    private static readonly Dictionary<string, string> English = TextTable.Current.MessagesOf("English").ToDictionary(p => p.Key, p => p.Text);
 
     [Fact]
     public void TheKeysArePublicStaticTextFieldsInTableOrder()
@@ -49,7 +49,7 @@ public sealed class TextCoverageTests : IDisposable
         var fields = typeof(VariblesGlobalText).GetFields(BindingFlags.Public | BindingFlags.Static);
         Assert.Equal(AllKeys, fields.Select(f => f.Name));
         Assert.All(fields, f => Assert.Equal(typeof(string), f.FieldType));
-        Assert.Equal(AllKeys, Game.English.Texts.Select(p => p.Key));
+        Assert.Equal(AllKeys, TextTable.Current.MessagesOf("English").Select(p => p.Key));
     }
 
     [Theory]
@@ -105,11 +105,14 @@ public sealed class TextCoverageTests : IDisposable
     [InlineData("English", "Text42", "You have only one attempt. \n Granny and grandpa are faster.")]
     [InlineData("English", "Text44", "You need a hammer and nails ,\n to retair the ladder.")]
     [InlineData("English", "NO_translate2", "Remember that all through history, \nthere have been tyrants and \nmurderers, and for a time, they \nseem invincible.But in the end, \nthey always fall.Always.")]
-    [InlineData("German", "Text26", "EISTELLUNGEN")]
-    [InlineData("Turkish", "Text27", "CUSTOM")]
+    [InlineData("German", "Text26", "EINSTELLUNGEN")]
+    [InlineData("German", "Text27", "BEENDEN")]
+    [InlineData("Turkish", "Text27", "ÇIKIŞ")]
+    [InlineData("Turkish", "Text31", "ANA MENÜ")]
     [InlineData("Turkish", "Text24", "duyarlılık")]
-    [InlineData("Spanish", "Text26", "CONFIGURACÍON")]
-    [InlineData("Spanish", "Text39", "Dificíl")]
+    [InlineData("Spanish", "Text26", "CONFIGURACIÓN")]
+    [InlineData("Spanish", "Text39", "Difícil")]
+    [InlineData("Spanish", "Text30", "¡VALÓRALO!")]
     [InlineData("Spanish", "Text31", "A la página PRINCIPAL.")]
     [InlineData("Japanese", "Text39", "ハード")]
     public void TextsWrittenAsTheGameShipsThemAreKeptAsTheyStand(string language, string key, string expected)

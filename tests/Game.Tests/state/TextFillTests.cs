@@ -1,5 +1,4 @@
 using System.Reflection;
-using Panselhill.Engine;
 
 namespace Panselhill.Game.Tests.State;
 
@@ -27,7 +26,7 @@ public sealed class TextFillTests : IDisposable
     /// <summary>What every key should show when <paramref name="language"/>'s texts are laid over the English.</summary>
     private static Dictionary<string, string> Expected(string language)
     {
-        var texts = English.Texts.ToDictionary(p => p.Key, p => p.Text);
+        var texts = TextTable.Current.MessagesOf("English").ToDictionary(p => p.Key, p => p.Text);
         foreach (var (key, text) in VariblesGlobalText.TextsOf(language) ?? [])
             texts[key] = text;
         return texts;
@@ -185,6 +184,6 @@ public sealed class TextFillTests : IDisposable
 
         Assert.Equal(key is null ? "authored" : Field(key), label.GetComponent<TextMesh>()!.Text);
         if (key is not null)
-            Assert.NotEqual(English.Texts.Single(p => p.Key == key).Text, label.GetComponent<TextMesh>()!.Text);
+            Assert.NotEqual(TextTable.Current.MessagesOf("English").Single(p => p.Key == key).Text, label.GetComponent<TextMesh>()!.Text);
     }
 }

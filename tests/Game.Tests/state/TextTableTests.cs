@@ -1,0 +1,78 @@
+using Panselhill.Engine;
+
+namespace Panselhill.Game.Tests.State;
+
+/// <summary>The language files under content/texts: what a load accepts and how it refuses a broken set.</summary>
+public sealed class TextTableTests
+{
+    private static readonly string Root = DirectoryContentFiles.FindDefaultRoot() ?? throw new DirectoryNotFoundException("content folder");
+
+    /// <summary>The shipped six files with one file's text replaced (or removed when null).</summary>
+    private static ContentWithOneFile Shipped(string language, Func<string, string?> edit) =>
+        new(new DirectoryContentFiles(Root), TextTable.FileOf(language), edit);
+
+    [Fact]
+    public void TheShippedFilesLoadAndEveryLanguageHasEveryKey()
+    {
+        var table = TextTable.Load(new DirectoryContentFiles(Root));
+        Assert.Equal(TextTable.MessageKeys, table.MessagesOf("English").Select(p => p.Key));
+        var words = table.WordsOf("English").Keys.Order().ToList();
+        Assert.NotEmpty(words);
+        foreach (var language in TextTable.Languages)
+        {
+            Assert.True(table.HasLanguage(language), language);
+            Assert.Equal(words, table.WordsOf(language).Keys.Order());
+            Assert.All(table.MessagesOf(language), p => Assert.Contains(p.Key, TextTable.MessageKeys));
+        }
+    }
+
+    [Theory]
+    // A word added to English but not to German.
+    [InlineData("German", "\"Tagline\"", "\"TaglineX\"", "texts/German.json > words > Tagline: missing key")]
+    // A message key that is no field of the table.
+    [InlineData("Spanish", "\"Text61\"", "\"Text99\"", "texts/Spanish.json > messages > Text99: not a field of the message table")]
+    // A menu word left out by giving null: only a message may stay English.
+    [InlineData("Turkish", "\"Back\": \"GERİ\"", "\"Back\": null", "texts/Turkish.json > words > Back: a value is a text")]
+    // English must carry every text.
+    [InlineData("English", "\"Text5\": \"Find the car wheels.\"", "\"Text5\": null", "texts/English.json > messages > Text5: a value is a text")]
+    [InlineData("Japanese", "\"messages\"", "\"mesages\"", "texts/Japanese.json > mesages: unknown section")]
+    [InlineData("Russian", "{", "[", "texts/Russian.json: broken JSON")]
+    public void ABrokenFileIsAContentFaultNamingFileSectionAndKey(string language, string find, string replace, string fault)
+    {
+        var files = Shipped(language, text =>
+        {
+            Assert.Contains(find, text);
+            int at = text.IndexOf(find, StringComparison.Ordinal);
+            return text[..at] + replace + text[(at + find.Length)..];
+        });
+
+        var ex = Assert.Throws<ContentException>(() => TextTable.Load(files));
+        Assert.Contains(ex.Errors, e => e.ToString().StartsWith(fault, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AMissingLanguageFileIsAContentFault()
+    {
+        var ex = Assert.Throws<ContentException>(() => TextTable.Load(Shipped("Japanese", _ => null)));
+        var fault = Assert.Single(ex.Errors);
+        Assert.Equal("texts/Japanese.json", fault.File);
+        Assert.Contains("missing language file", fault.Problem);
+    }
+
+    [Fact]
+    public void AMessageGivenAsNullShowsTheEnglish()
+    {
+        var table = TextTable.Load(new DirectoryContentFiles(Root));
+        Assert.DoesNotContain(table.MessagesOf("German"), p => p.Key == "Text57");
+        Assert.Contains(table.MessagesOf("German"), p => p.Key == "Text56");
+    }
+
+    public sealed class ContentWithOneFile(IContentFiles inner, string path, Func<string, string?> edit) : IContentFiles
+    {
+        private readonly string? _text = edit(inner.Read(path));
+        public bool Exists(string relativePath) => relativePath == path ? _text is not null : inner.Exists(relativePath);
+        public string Read(string relativePath) => relativePath == path ? _text ?? throw new FileNotFoundException(path) : inner.Read(relativePath);
+        public IReadOnlyList<string> List(string folder, string extension) =>
+            inner.List(folder, extension).Where(f => f != path || _text is not null).ToList();
+    }
+}
