@@ -35,7 +35,7 @@ public sealed class KnockDownTests : IDisposable
         Assert.Equal(1, VariblesGlobal.PlayerHide);
         Assert.Equal(0f, VariblesGlobal.BankaEnergyTime);
         Assert.True(camera.ActiveInHierarchy);
-        Assert.Same(camera.GetComponent<Engine.Camera>(), Engine.Camera.Topmost(f.Host.Scene));
+        Assert.Same(camera.GetComponent<Camera>(), Camera.Topmost(f.Host.Scene));
         Assert.Equal("Axe", VariblesGlobal.SelectObject);
         Assert.Equal(kind == Kind.Dog ? "isAttacking" : "attack", f.Animation);
 

@@ -21,12 +21,11 @@ internal sealed class PursuerFixture
     public static readonly Vector3[] DogPosts = { new(-30, 0, -30), new(-20, 0, -30), new(-10, 0, -30), new(10, 0, -30) };
     public static readonly Vector3 GrandfatherStandIn = new(30, 0, -30);
 
-    private PursuerFixture(PlayerFixture room, Kind kind)
+    private PursuerFixture(PlayerFixture room, Kind kind, RecordingAds ads)
     {
         Room = room;
         Kind = kind;
-        Ads = new RecordingAds();
-        room.Host.Runtime.Ads = Ads;
+        Ads = ads;
     }
 
     public PlayerFixture Room { get; }
@@ -59,7 +58,8 @@ internal sealed class PursuerFixture
             for (int i = 0; i < PatrolNames.Length; i++) objects.Append($$"""{ "name": "{{PatrolNames[i]}}", "position": {{Json(PatrolPoints[i])}} },""");
         objects.Append(extraObjects);
 
-        var room = PlayerFixture.Start(objects.ToString(), sceneName, beforeLoad: () =>
+        var ads = new RecordingAds();
+        var room = PlayerFixture.Start(objects.ToString(), sceneName, options: new RuntimeOptions { Ads = ads }, beforeLoad: () =>
         {
             VariblesGlobal.GameMode = gameMode;
             HumanMa.PositionGo = Parked;
@@ -68,7 +68,7 @@ internal sealed class PursuerFixture
             HumanPa.State2 = 0;
             DogGrandpa.PositionGo = Parked;
         });
-        return new PursuerFixture(room, kind);
+        return new PursuerFixture(room, kind, ads);
     }
 
     public SceneObject Body => Room.Get(Kind switch { Kind.Grandmother => "GrandMA", Kind.Grandfather => "GrandPA", _ => "DogGrandPa" });
