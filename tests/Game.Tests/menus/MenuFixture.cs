@@ -28,6 +28,16 @@ public sealed class ContentWithExtras(IContentFiles inner, IReadOnlyDictionary<s
             .Order(StringComparer.Ordinal)
             .ToList();
     }
+
+    public IReadOnlyList<string> ListAll(string folder, string extension)
+    {
+        string prefix = folder.TrimEnd('/') + "/";
+        return inner.ListAll(folder, extension)
+            .Concat(extras.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.EndsWith(extension, StringComparison.Ordinal)))
+            .Distinct(StringComparer.Ordinal)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
 }
 
 /// <summary>
