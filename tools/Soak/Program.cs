@@ -14,5 +14,5 @@ for (int i = 0; i < args.Length; i++)
     return 2;
 }
 
-var report = new SoakRun(seed).Run(TimeSpan.FromMinutes(minutes), Console.Out);
+var report = new SoakRun(seed, Console.Out).Run(TimeSpan.FromMinutes(minutes), Console.Out);
 return report.Faults == 0 ? 0 : 1;

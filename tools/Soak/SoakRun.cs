@@ -19,12 +19,13 @@ public sealed class SoakRun
 
     private readonly Random _random;
     private readonly int _seed;
-    private readonly FaultCounter _faults = new();
+    private readonly FaultCounter _faults;
 
-    public SoakRun(int seed)
+    public SoakRun(int seed, TextWriter output)
     {
         _seed = seed;
         _random = new Random(seed);
+        _faults = new FaultCounter(output);
     }
 
     public SoakReport Run(TimeSpan duration, TextWriter output)
@@ -94,7 +95,6 @@ public sealed class SoakRun
         output.WriteLine($"Soak done: {frames} frames ({frames * FrameTime / 60:0.#} min of game time) in {clock.Elapsed.TotalMinutes:0.#} min; "
             + $"scenes reached {reached.Count} of {build.Count} ({string.Join(", ", reached.Order())}); faults {_faults.Count}; "
             + $"managed memory after warm-up {warmMemory / 1024} KiB, at the end {lastMemory / 1024} KiB, highest {highestMemory / 1024} KiB.");
-        foreach (var fault in _faults.First) output.WriteLine("FAULT: " + fault);
         if (_faults.Count > 0) output.WriteLine($"SOAK FAILED: {_faults.Count} fault(s) (seed {_seed}).");
         return report;
     }
@@ -146,13 +146,12 @@ public sealed class SoakRun
 
 public sealed record SoakReport(long Frames, int ScenesReached, int Faults, long WarmMemory, long EndMemory, long HighestMemory);
 
-/// <summary>Reads every line the engine logs and counts the faults among them (keeping the first few to print).</summary>
-internal sealed class FaultCounter : TextWriter
+/// <summary>Reads every line the engine logs and counts the faults among them, printing the first few as they happen.</summary>
+internal sealed class FaultCounter(TextWriter output) : TextWriter
 {
-    private readonly List<string> _first = new();
+    private const int Printed = 20;
 
     public int Count { get; private set; }
-    public IReadOnlyList<string> First => _first;
     public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
 
     public override void WriteLine(string? value)
@@ -164,6 +163,6 @@ internal sealed class FaultCounter : TextWriter
     public void Note(string fault)
     {
         Count++;
-        if (_first.Count < 20) _first.Add(fault);
+        if (Count <= Printed) output.WriteLine($"FAULT {Count}: {fault}");
     }
 }
