@@ -1,0 +1,14 @@
+
+namespace Panselhill.Game;
+
+#pragma warning disable CS8981 // the game's own name for it
+/// <summary>A screw of a second lid ("Krishka"), counted on <see cref="VariblesGlobal.Wrench2"/>; see <see cref="Screw"/>.</summary>
+public class screwObject2 : Component
+#pragma warning restore CS8981
+{
+    private readonly Screw screw = new(static () => ++VariblesGlobal.Wrench2, "Krishka", door: false);
+
+    protected override void OnPress() => screw.Press(this);
+
+    protected override void OnRelease() => screw.Release(this);
+}
