@@ -18,12 +18,14 @@ internal sealed class PlayerFixture
     public HeadlessHost Host { get; }
 
     /// <summary>Builds the room (with <paramref name="extraObjects"/>, JSON object definitions) and runs it until the player stands.</summary>
-    public static PlayerFixture Start(string extraObjects = "", string sceneName = "fixture", bool worldItems = true)
+    /// <param name="saves">Where the save record goes; none unless given.</param>
+    public static PlayerFixture Start(string extraObjects = "", string sceneName = "fixture", bool worldItems = true, SaveStore? saves = null)
     {
         VariblesGlobal.ResetForTests();
         VariblesGlobalText.ResetForTests();
         KeyLegend.ResetForTests();
-        var host = HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly);
+        var content = ContentLibrary.OpenDirectory(HeadlessHost.ContentRoot(), typeof(VariblesGlobal).Assembly);
+        var host = new HeadlessHost(content, options: new RuntimeOptions { Saves = saves });
         var json = new StringBuilder();
         json.Append("""
             { "objects": [
