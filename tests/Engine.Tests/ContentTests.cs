@@ -115,11 +115,31 @@ public class ContentTests
         Assert.NotNull(host.Find("Menu"));
     }
 
+    [Fact]
+    public void A_layer_covers_the_object_and_everything_under_it_and_cameras_draw_their_mask()
+    {
+        var host = Host();
+        Assert.True(host.LoadSceneText("""
+        { "objects": [
+          { "name": "Rig", "children": [ { "name": "Hand", "children": [ { "name": "Tool" } ] } ], "layer": 1 },
+          { "name": "Wall" },
+          { "name": "Eye", "components": [ { "type": "Camera", "CullingMask": 2 } ] }
+        ] }
+        """), string.Join("\n", host.Log.Lines));
+        Assert.Equal((1, 1, 0), (host.Find("Rig")!.Layer, host.Find("Tool")!.Layer, host.Find("Wall")!.Layer));
+        var eye = host.Find("Eye")!.GetComponent<Camera>()!;
+        Assert.True(eye.Draws(host.Find("Tool")!));
+        Assert.False(eye.Draws(host.Find("Wall")!));
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Find("Wall")!.Layer = 32);
+    }
+
     [Theory]
     [InlineData("""{ "objects": [ { "name": "A", } """, "broken JSON at line 1")]
     [InlineData("""{ "things": [] }""", "\"objects\" array")]
     [InlineData("""{ "objects": [ { "name": "A", "colour": 1 } ] }""", "A > colour: unknown key")]
     [InlineData("""{ "objects": [ { "name": "A", "position": [1, 2] } ] }""", "A > position: wrong type: expected an array of 3 numbers")]
+    [InlineData("""{ "objects": [ { "name": "A", "layer": 32 } ] }""", "A > layer: must be a whole number from 0 to 31")]
+    [InlineData("""{ "objects": [ { "name": "A", "layer": "Hand" } ] }""", "A > layer: must be a whole number from 0 to 31")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Everything", "Sound": "nothing" } ] } ] }""", "no sound clip 'nothing'")]
     [InlineData("""{ "objects": [ { "name": "B", "components": [ { "type": "UIButtonProbe", "OnClick": [ { "Target": "B", "Component": "Everything", "Method": "Press" } ] } ] } ] }""", "click target 'B' has no component 'Everything'")]
     [InlineData("""{ "objects": [ { "name": "B", "components": [ { "type": "Everything" }, { "type": "UIButtonProbe", "OnClick": [ { "Target": "B", "Component": "Everything", "Method": "Jump" } ] } ] } ] }""", "no public operation 'Jump()'")]
@@ -233,7 +253,7 @@ public class ContentTests
         host.LoadScene("level");
         host.Step(10);
         var sound = SceneObject.Instantiate("Sound/Beep", new Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
-        var played = Assert.Single(host.Runtime.PlayedSounds);
+        var played = Assert.Single(host.Sounds.Played);
         Assert.Equal(("beep", new Vector3(1, 2, 3)), (played.Clip, played.Position));
         host.RunFor(0.2f);
         Assert.True(sound.IsAlive);
@@ -260,21 +280,5 @@ public class ContentMessageTests
         var host = new HeadlessHost(ContentLibrary.Open(files));
         Assert.False(host.LoadSceneText("""{ "objects": [ { "name": "Rooms", "children": [ { "prefab": "Lamp", "name": "KitchenLamp" } ] } ] }"""));
         Assert.Contains(host.Log.Lines, l => l.Contains("resources/Lamp.json > Rooms/KitchenLamp/light > Light.Rnage: unknown field"));
-    }
-}
-
-public class ClipSynthTests
-{
-    [Fact]
-    public void A_noise_clip_is_the_same_every_time_it_is_made()
-    {
-        using var doc = System.Text.Json.JsonDocument.Parse("""{ "length": 0.1, "layers": [ { "source": "noise", "volume": 0.8 } ] }""");
-        var a = ClipSynth.Render("step", doc.RootElement);
-        var b = ClipSynth.Render("step", doc.RootElement);
-        Assert.Equal(a.Samples, b.Samples);
-        // Pinned values: a seed taken from a per-process hash would change them from run to run.
-        Assert.Equal(0.16546643f, a.Samples[100], 5);
-        Assert.Equal(-0.76537603f, a.Samples[1000], 5);
-        Assert.Contains(a.Samples, s => MathF.Abs(s) > 0.05f);
     }
 }

@@ -74,9 +74,11 @@ internal sealed class LightChoice
         bool large = radius * focalPixels >= OwnLightsFromPixels * MathF.Max(distance, 1e-3f);
         if (_allFit && !large) return All;
         var lights = new ReadOnlySpan<FrameLight>(_lights, 0, _count);
-        return radius > CellSize
+        // Large ones are few, and a cell's strongest lights are often not the ones that reach them (a wall by
+        // the hall lamp would take the next room's): they choose by their own box.
+        return radius > CellSize || large
             ? LightPicker.Pick(lights, Bounds(shape, centre, rotation, scale), LargePointLights, LargeSpotLights)
-            : CellLights(lights, centre, radius, large);
+            : CellLights(lights, centre, radius, large: false);
     }
 
     /// <summary>Hands the lights of a mask to the shader.</summary>

@@ -67,6 +67,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>Lit shader programs compiled so far (the benchmark checks none is compiled mid-walk).</summary>
+    internal int ShaderPrograms => _lit.ProgramCount;
+
     /// <summary>Writes the next rendered frame to a PNG file, before it is shown.</summary>
     public void CaptureNextFrame(string path) => _capture.Request(path);
 
@@ -134,7 +137,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         _lights.Collect(runtime, frustum, eye);
         stats.Lights = _lights.Count;
-        CollectItems(runtime, frustum, eye, focalPixels, camera.Near, camera.Far, ref stats);
+        CollectItems(runtime, camera, frustum, eye, focalPixels, ref stats);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -156,7 +159,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
-        _textMeshes.Draw(runtime, eye, lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
+        _textMeshes.Draw(runtime, camera, eye, lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
         DrawDebugLines(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -180,8 +183,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Culls the mesh renderers against the view and adds what is left to the batch with its detail, lights and depth.</summary>
-    private void CollectItems(Runtime runtime, Frustum frustum, Vector3 eye, float focalPixels, float near, float far, ref RenderStats stats)
+    private void CollectItems(Runtime runtime, Camera camera, Frustum frustum, Vector3 eye, float focalPixels, ref RenderStats stats)
     {
+        float near = camera.Near, far = camera.Far;
         _batch.Clear();
         var renderers = runtime.Live<MeshRenderer>().Items;
         float depthScale = 65535f / MathF.Log(MathF.Max(far, near + 1f) / MathF.Max(near, 1e-3f));
@@ -189,7 +193,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         {
             var renderer = renderers[i];
             int shape = (int)renderer.Shape;
-            if ((uint)shape >= MeshKinds) continue;
+            if ((uint)shape >= MeshKinds || !camera.Draws(renderer.Object)) continue;
             var t = renderer.Transform;
             var world = t.LocalToWorld;
             var scale = Vector3.Abs(t.LossyScale);

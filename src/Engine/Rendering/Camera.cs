@@ -19,6 +19,14 @@ public sealed class Camera : LiveComponent<Camera>
     /// and with them taps on objects, pass it by.
     /// </summary>
     public bool Overlay;
+    /// <summary>
+    /// The layers this camera draws, one bit per layer (<see cref="Layers"/>): every layer by default; the
+    /// hand camera draws only the hand's layer, and the world camera everything else.
+    /// </summary>
+    public int CullingMask = Layers.Everything;
+
+    /// <summary>Whether this camera draws an object's layer.</summary>
+    public bool Draws(SceneObject obj) => Layers.Includes(CullingMask, obj.Layer);
 
     /// <summary>The camera tagged "MainCamera" if one runs, else the topmost one.</summary>
     public static Camera? Main

@@ -45,7 +45,7 @@ public sealed class HeldItemTests : IDisposable
         var f = PlayerFixture.Start();
         // Turned away from +Z, so offsets taken along the player's axes would land elsewhere.
         f.Host.Input.CursorLocked = true;
-        f.Host.Input.MoveMouse(new Vector2(100, 0));
+        f.Host.Input.MoveMouse(new Vector2(400, 0));
         f.Step(2);
         int puts = f.SoundsPlayed("put");
 
