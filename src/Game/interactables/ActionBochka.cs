@@ -3,8 +3,12 @@ using System.Numerics;
 namespace Panselhill.Game;
 
 /// <summary>A barrel: with the axe in the hand a short tap from within 5 units smashes it, and the grandmother hears it unless <see cref="SoundKick"/> is off.</summary>
-public class ActionBochka : Component
+public class ActionBochka : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).Resources("BochkaEmu", Remains.BreakSound);
+
+    public ContentLookups Lookups => Declared;
+
     public const float Reach = 5f;
 
     public bool SoundKick = true;

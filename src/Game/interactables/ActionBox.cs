@@ -3,8 +3,12 @@ using System.Numerics;
 namespace Panselhill.Game;
 
 /// <summary>A wooden box: smashed like the barrel (axe, 5 units), its remains a little nearer.</summary>
-public class ActionBox : Component
+public class ActionBox : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).Resources("BoxEmu", Remains.BreakSound);
+
+    public ContentLookups Lookups => Declared;
+
     public bool SoundKick = true;
     private readonly Tap tap = new(ActionBochka.Reach);
 

@@ -7,8 +7,12 @@ namespace Panselhill.Game;
 /// order). With both wheels on, petrol in and the car key in the hand the tap escapes: the chapter counts as
 /// done, the first achievement is won, both are saved, and the ending "final" loads.
 /// </summary>
-public class ActionCar : Component
+public class ActionCar : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).Include(Escape.Lookups(Final)).ActiveObjects("NormalCar1_FrontLeftWheel", "NormalCar1_FrontRightWheel");
+
+    public ContentLookups Lookups => Declared;
+
     public const float Reach = 5f;
     public const string Final = "final";
 

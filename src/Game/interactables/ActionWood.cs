@@ -5,8 +5,12 @@ namespace Panselhill.Game;
 /// The hole in the floor: with the sawn-off board in the hand a short tap from within 3 units lays the board
 /// over it ("set_wood", hidden until then) and uses the board up. Nothing is said without the board.
 /// </summary>
-public class ActionWood : Component
+public class ActionWood : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).ActiveObjects("set_wood");
+
+    public ContentLookups Lookups => Declared;
+
     public const float Reach = 3f;
 
     public SceneObject? set_wood;

@@ -7,8 +7,12 @@ namespace Panselhill.Game;
 /// release lets it out, and a short tap adds its digit <see cref="NameB"/> to the last four typed. When those
 /// are the code, the red lamp goes out, the green one lights and the lock opens. Every tap beeps.
 /// </summary>
-public class CODE : Component
+public class CODE : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).ActiveObjects("CodeColorRed", "CodeColorGreen").Resources("Sound/openCode", "Sound/soundBeep");
+
+    public ContentLookups Lookups => Declared;
+
     public const float Reach = 3f;
     public const float PushIn = 0.015f;
     public const int Digits = 4;

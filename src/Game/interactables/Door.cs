@@ -8,8 +8,12 @@ namespace Panselhill.Game;
 /// a tap. A short tap from within 4 units swings it open by <see cref="Angle"/> about Y, or shut. Something
 /// tagged "Bot" (a pursuer) that runs into it or into its trigger opens it, locked or not, and never closes it.
 /// </summary>
-public class Door : Component
+public class Door : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).Resources(DoorSounds.Door, DoorSounds.Other, DoorSounds.Locked);
+
+    public ContentLookups Lookups => Declared;
+
     public const float Reach = 4f;
     public const string BotTag = "Bot";
 

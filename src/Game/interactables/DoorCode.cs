@@ -7,8 +7,12 @@ namespace Panselhill.Game;
 /// (<see cref="VariblesGlobal.CODEnumberGenerateOpen"/> "OPEN") a tap does nothing at all; afterwards a short tap
 /// from within 4 units swings it open by <see cref="Angle"/> or shut.
 /// </summary>
-public class DoorCode : Component
+public class DoorCode : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).Resources(DoorSounds.Door);
+
+    public ContentLookups Lookups => Declared;
+
     public bool Open;
     public float Angle;
     private float AngleY;

@@ -6,8 +6,12 @@ namespace Panselhill.Game;
 /// from anywhere says to cut the power and rattles it; afterwards it is an ordinary door. A door authored open
 /// starts turned open. Something tagged "Bot" opens it even with the power on.
 /// </summary>
-public class DoorGame2 : Component
+public class DoorGame2 : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).Resources(DoorSounds.Door, DoorSounds.Other, DoorSounds.Locked);
+
+    public ContentLookups Lookups => Declared;
+
     public bool Lock;
     public string LockNameKey = "";
     public bool Open;

@@ -7,8 +7,12 @@ namespace Panselhill.Game;
 /// when the finger goes down and when it lifts, swings it by <see cref="Angle"/> about X, drops it 0.62 and
 /// switches its collider off, so it stays open for good.
 /// </summary>
-public class DoorReshetka : Component
+public class DoorReshetka : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).Resources("Sound/OpenMetal");
+
+    public ContentLookups Lookups => Declared;
+
     public const float Reach = 4f;
     public const string Tool = "Crowbar";
 

@@ -6,8 +6,12 @@ namespace Panselhill.Game;
 /// The safe's door, forced with the screwdriver: each short tap from within 4 units with the screwdriver in the
 /// hand opens it (turned by <see cref="Angle"/> about Y and slid 1.34 along world X) or shuts it again.
 /// </summary>
-public class DoorSafe : Component
+public class DoorSafe : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).Resources("Sound/safeclick");
+
+    public ContentLookups Lookups => Declared;
+
     public const float Reach = 4f;
     public const float Slide = 1.34f;
 

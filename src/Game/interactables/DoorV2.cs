@@ -6,8 +6,12 @@ namespace Panselhill.Game;
 /// open by <see cref="Angle"/> or shut, silently. Something tagged "Bot" bumping into it turns it over whatever
 /// its state, so a bump shuts an open hatch. A locked hatch stays as it is; nothing unlocks it.
 /// </summary>
-public class DoorV2 : Component
+public class DoorV2 : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups);
+
+    public ContentLookups Lookups => Declared;
+
     public bool Lock;
     public bool Open;
     public float Angle;

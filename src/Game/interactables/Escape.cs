@@ -11,6 +11,10 @@ public static class Escape
     public const string SoundComplete = "Sound/SoundComplete";
     public const string MissingWord = "EndingMissing";
 
+    /// <summary>What leaving for <paramref name="scene"/> looks up: the scene, the overlay, the sound and the message box.</summary>
+    public static ContentLookups Lookups(string scene) =>
+        new ContentLookups().Scenes(scene).UIPieces(MenuFlow.LoadingOverlay, InfoBox.Resource).Resources(SoundComplete);
+
     /// <summary>Covers the screen for the load when <paramref name="scene"/> can be loaded.</summary>
     public static void CoverScreen(string scene)
     {

@@ -5,8 +5,12 @@ namespace Panselhill.Game;
 /// A radio: a tap from within 3 units, of any length, turns it on (full volume) or off again. The first tap
 /// ever wins the fourth achievement, which is saved.
 /// </summary>
-public class RadioAchiv : Component
+public class RadioAchiv : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups);
+
+    public ContentLookups Lookups => Declared;
+
     public const float Reach = 3f;
 
     public AudioSource? AudioSource1;

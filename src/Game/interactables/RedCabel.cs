@@ -6,8 +6,12 @@ namespace Panselhill.Game;
 /// ("game") that kills the security cameras; in chapter 2 ("game2") it takes the power off the door there, with
 /// a reset sound, and shows the code door "CodeDoorGreen". The cable goes in either case.
 /// </summary>
-public class RedCabel : Component
+public class RedCabel : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).InScene("game2", chapter2 => chapter2.ActiveObjects("CodeDoorGreen").Resources("sound/SoundElectricalReset"));
+
+    public ContentLookups Lookups => Declared;
+
     public const float Reach = 3f;
 
     public SceneObject? CodeDoorGreen;

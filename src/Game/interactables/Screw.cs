@@ -29,6 +29,11 @@ public sealed class Screw
         this.door = door;
     }
 
+    public ContentLookups Lookups => new ContentLookups()
+        .Include(Tap.Lookups)
+        .Objects(part)
+        .Resources(door ? ["sound/SoundDoorCrash"] : []);
+
     public void Press(Component owner) => tap.PressWithTool(owner.Transform, "wrench01", VariblesGlobalText.Text17);
 
     public void Release(Component owner)

@@ -3,8 +3,12 @@ using System.Numerics;
 namespace Panselhill.Game;
 
 /// <summary>A wall that gives way to the hammer: a short tap from within 5 units knocks it down, always loud enough for the grandmother.</summary>
-public class WallBreak : Component
+public class WallBreak : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).Resources("Sound/wallBreak", "WallEmu");
+
+    public ContentLookups Lookups => Declared;
+
     public const float Reach = 5f;
 
     private readonly Tap tap = new(Reach);

@@ -5,8 +5,12 @@ namespace Panselhill.Game;
 /// A board nailed to a wall: with the saw in the hand a short tap from within 8 units saws it off. The board on
 /// the wall goes and the sawn-off board "gm_wood" (hidden until then) lies ready to be picked up.
 /// </summary>
-public class Wood : Component
+public class Wood : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).ActiveObjects("gm_wood");
+
+    public ContentLookups Lookups => Declared;
+
     public const float Reach = 8f;
 
     public SceneObject? gm_wood;

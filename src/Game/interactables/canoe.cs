@@ -7,9 +7,13 @@ namespace Panselhill.Game;
 /// achievement, chapter 2 done, saved, and the ending "final2" (the canoe ending) loads. Without the paddle it
 /// says one is needed.
 /// </summary>
-public class canoe : Component
+public class canoe : Component, ILooksUpContent
 #pragma warning restore CS8981
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).Include(Escape.Lookups(Final2));
+
+    public ContentLookups Lookups => Declared;
+
     public const float Reach = 4f;
     public const string Final2 = "final2";
 

@@ -7,9 +7,13 @@ namespace Panselhill.Game;
 /// The foot of a ladder: a short tap from within 5 units, by a player standing lower than 3, starts the climb
 /// with the climbing camera "CameraLaddern" at <see cref="CameraLadderDefaultPos"/>, turned 90 degrees.
 /// </summary>
-public class ladder : Component
+public class ladder : Component, ILooksUpContent
 #pragma warning restore CS8981
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).Resources("CameraLaddern");
+
+    public ContentLookups Lookups => Declared;
+
     public const float Reach = 5f;
     public const float TopHeight = 3f;
 

@@ -6,9 +6,13 @@ namespace Panselhill.Game;
 /// A broken ladder: with the hammer in the hand and the nails taken, a short tap from within 5 units mends it:
 /// the whole ladder "ladderLong811u82" (hidden until then) stands in its place.
 /// </summary>
-public class ladderBroken : Component
+public class ladderBroken : Component, ILooksUpContent
 #pragma warning restore CS8981
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).ActiveObjects("ladderLong811u82").Resources(Escape.SoundComplete);
+
+    public ContentLookups Lookups => Declared;
+
     public const float Reach = 5f;
 
     public SceneObject? set_ladderLong;

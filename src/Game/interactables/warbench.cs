@@ -8,9 +8,13 @@ namespace Panselhill.Game;
 /// the gun ("gm_Pistol", kept 100 below out of sight until then) on the bench, once; with fewer it says what is
 /// missing. The parts are not used up.
 /// </summary>
-public class warbench : Component
+public class warbench : Component, ILooksUpContent
 #pragma warning restore CS8981
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Include(Tap.Lookups).ActiveObjects("gm_Pistol").Resources("Sound/metalhit");
+
+    public ContentLookups Lookups => Declared;
+
     public const float Reach = 3f;
     public const float OutOfSight = 100f;
 

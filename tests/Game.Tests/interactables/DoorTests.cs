@@ -136,7 +136,7 @@ public sealed class DoorTests : IDisposable
         Assert.False(IsOpen(door));
         f.Run(0.35f);
         Assert.Equal(0f, Yaw(door), 2);
-        Assert.Contains(f.Host.Runtime.PlayedSounds, s => s.Clip == "doorcreak" && Vector3.Distance(s.Position, door.Transform.Position) < 1e-3f);
+        Assert.Contains(f.Host.Sounds.Played, s => s.Clip == "doorcreak" && Vector3.Distance(s.Position, door.Transform.Position) < 1e-3f);
     }
 
     [Fact]
@@ -225,7 +225,7 @@ public sealed class DoorTests : IDisposable
         f.Run(0.4f);
         Assert.True(Of<DoorV2>(hatch).Open);
         Assert.Equal(-80f, Rotations.Wrap180(hatch.Transform.EulerAngles.X), 1);
-        Assert.Equal(0, f.Host.Runtime.PlayedSounds.Count(s => s.Clip is "doorcreak" or "dooropen"));
+        Assert.Equal(0, f.Host.Sounds.Played.Count(s => s.Clip is "doorcreak" or "dooropen"));
         Assert.Contains("Click", f.Host.Log.Lines);
 
         // The open hatch now lies flat over its hinge; a bot walking into it turns it back.

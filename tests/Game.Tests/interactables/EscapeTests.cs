@@ -45,7 +45,7 @@ public sealed class EscapeTests : IDisposable
         { 2, 1, "", "Text7", 2, 1, false },
         { 1, 1, "keycar", "Text5", 1, 1, false },   // the key without both wheels
         { 2, 0, "keycar", "Text6", 2, 0, false },   // the key without petrol
-        { 2, 1, "keycar", "EndingMissing", 2, 1, true },
+        { 2, 1, "keycar", null, 2, 1, true },
     };
 
     [Theory]
@@ -64,7 +64,8 @@ public sealed class EscapeTests : IDisposable
         TapOn(f, car);
         f.Step();
 
-        Assert.Equal(escapes ? MenuWords.Get(message!) : Text(message), Message(f));
+        Assert.Equal(escapes ? "final" : "fixture", f.Host.Scene.Name);
+        if (!escapes) Assert.Equal(Text(message), Message(f));
         Assert.Equal(wheelsAfter, VariblesGlobal.carKoleso);
         Assert.Equal(petrolAfter, VariblesGlobal.carBenzin);
         Assert.Equal(escapes ? 1 : 0, VariblesGlobal.Achievement1);
@@ -81,7 +82,7 @@ public sealed class EscapeTests : IDisposable
     [InlineData(0, 1)]
     [InlineData(1, 1)]
     [InlineData(2, 2)] // a chapter done later is never taken back
-    public void TheCarEscapeSavesTheChapterAndTheAchievementFirstAndWithoutTheEndingSceneTheGameGoesOn(int level, int levelAfter)
+    public void TheCarEscapeSavesTheChapterAndTheAchievementThenCoversTheScreenAndLoadsTheEnding(int level, int levelAfter)
     {
         var f = Start();
         VariblesGlobal.Level = level;
@@ -90,38 +91,39 @@ public sealed class EscapeTests : IDisposable
         VariblesGlobal.carBenzin = 1;
         Hold(f, "keycar");
         f.Run(0.5f);
-        int lines = f.Host.Log.Lines.Count;
+        bool covered = false;
+        f.Host.Rendered += () => covered |= f.Host.Scene.Name == "fixture" && f.Host.Find("PanelLoad") is not null;
 
         TapOn(f, car);
-        f.Step(2);
 
+        Assert.True(covered, "the loading overlay did not come up before the load");
+        Assert.Equal("final", f.Host.Scene.Name);
         Assert.Equal(levelAfter, Saved("Level"));
         Assert.Equal(1, Saved("Achievement1"));
         Assert.Equal(1, f.SoundsPlayed("jobdone"));
-        // "final" is not in this build yet: one line says so, the screen says so, and the chapter runs on.
+    }
+
+    [Fact]
+    public void AnEndingMissingFromTheBuildCostsOneLogLineAndAMessageAndTheChapterGoesOn()
+    {
+        var f = Start();
+        InfoBox.Show("something else"); // even over an open box the player is told
+        f.Step();
+        int lines = f.Host.Log.Lines.Count;
+
+        Escape.CoverScreen("final9");
+        Escape.Load("final9");
+        f.Step(2);
+
         var said = f.Host.Log.Lines.Skip(lines).ToArray();
         Assert.Single(said);
-        Assert.Contains("'final'", said[0]);
+        Assert.Contains("'final9'", said[0]);
         Assert.Equal(MenuWords.Get("EndingMissing"), Message(f));
         Assert.Equal("fixture", f.Host.Scene.Name);
         Assert.Null(f.Host.Find("PanelLoad"));
         f.Hold(0.5f, Key.W);
         Assert.True(f.Player.Transform.Position.Z > 0.3f, "the player cannot move on");
         Assert.Empty(f.Faults);
-    }
-
-    [Fact]
-    public void AnEscapeToASceneTheBuildHasCoversTheScreenAndLoadsIt()
-    {
-        // "final" is not in the build yet: the chapter itself stands in for a scene that is.
-        var f = Start();
-        Assert.True(MenuFlow.InBuild("game"));
-
-        Escape.CoverScreen("game");
-        Assert.NotNull(f.Host.Find("PanelLoad"));
-        Escape.Load("game");
-        f.Step();
-        Assert.Equal("game", f.Host.Scene.Name);
     }
 
     [Theory]
@@ -143,7 +145,7 @@ public sealed class EscapeTests : IDisposable
         Assert.Equal(1, Saved("Achievement3"));
         Assert.Equal(levelAfter, Saved("Level"));
         Assert.Equal(0, VariblesGlobal.game2_Final);
-        Assert.Contains(f.Host.Log.Lines, l => l.Contains("'final2'", StringComparison.Ordinal));
+        Assert.Equal("final2", f.Host.Scene.Name);
         Assert.Equal(1, f.SoundsPlayed("jobdone"));
     }
 

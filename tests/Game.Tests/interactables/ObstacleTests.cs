@@ -130,7 +130,7 @@ public sealed class ObstacleTests : IDisposable
         Assert.False(barrel.IsAlive);
         Assert.Equal(soundKick ? f.Player.Transform.Position : new Vector3(-50, 0, -50), HumanMa.PositionGo);
         Assert.Equal(at + new Vector3(1.5f, 0.6f, 1.5f), f.Get("BochkaEmu").Transform.Position);
-        Assert.Contains(f.Host.Runtime.PlayedSounds, s => s.Clip == "breakwood" && Vector3.Distance(s.Position, at) < 1e-3f);
+        Assert.Contains(f.Host.Sounds.Played, s => s.Clip == "breakwood" && Vector3.Distance(s.Position, at) < 1e-3f);
         Assert.Equal("Axe", VariblesGlobal.SelectObject); // the axe is not used up
     }
 
