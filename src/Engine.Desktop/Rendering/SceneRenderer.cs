@@ -242,5 +242,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _batch.Dispose();
         _lit.Dispose();
         _textMeshes.Dispose();
+        _ui.Dispose();
     }
 }
