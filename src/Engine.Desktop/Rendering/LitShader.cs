@@ -170,6 +170,28 @@ internal sealed unsafe class LitShader : IDisposable
         _current = null;
     }
 
+    /// <summary>
+    /// Binds each program for up to these numbers of lights in turn, compiling the ones not yet made, and calls
+    /// <paramref name="draw"/> with it bound, so the driver also builds what it builds on a program's first draw.
+    /// </summary>
+    public void ForEachProgram(int maxPoints, int maxSpots, Action draw)
+    {
+        Span<ShaderLight> lights = stackalloc ShaderLight[MaxLights];
+        for (int points = 0; points <= Math.Min(maxPoints, MaxPointLights); points++)
+            for (int spots = 0; spots <= Math.Min(maxSpots, MaxSpotLights); spots++)
+            {
+                for (int i = 0; i < points + spots; i++)
+                    lights[i] = new ShaderLight
+                    {
+                        PositionAndFalloff = new Vector4(0f, 1f, 0f, 1f),
+                        ColorAndEdge = new Vector4(0f, 0f, 0f, 1f),
+                        DirectionAndCone = new Vector4(0f, -1f, 0f, i < points ? -2f : 0.5f),
+                    };
+                SetLights(lights[..(points + spots)]);
+                draw();
+            }
+    }
+
     /// <summary>Programs compiled so far.</summary>
     public int ProgramCount => _programs.Count(p => p is not null);
 

@@ -89,6 +89,39 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// Before a scene with meshes draws its first frame: every texture uploaded, and every lit program the
+    /// scene's lights can call for compiled and drawn once (into one pixel of the back buffer, which the next
+    /// frame clears), so none of it stalls a frame of play. Programs stay made for later scenes.
+    /// </summary>
+    public void SceneLoaded(Runtime runtime)
+    {
+        if (runtime.Live<MeshRenderer>().Items.Count == 0) return;
+        var lights = runtime.Live<Light>().Items;
+        int points = 0, spots = 0;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].Kind == LightKind.Spot) spots++;
+            else points++;
+        _textures.UploadAll();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        _lit.Begin();
+        _lit.SetView(Matrix4x4.Identity, Vector3.Zero, Vector3.One, Vector3.Zero, fog: true, 1f, 2f);
+        var instance = new MeshInstance { World = Matrix4x4.CreateScale(0.1f), Color = Vector4.One, EmissionAndTiling = new Vector4(0f, 0f, 0f, 1f) };
+        _textures.Bind(1);
+        _lit.ForEachProgram(points, spots, () => _batch.DrawOne(_meshes[0], instance));
+        Rlgl.DisableShader();
+        Rlgl.DisableTexture();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+    }
+
     // ------------------------------------------------------------------ the 3D scene
 
     private void DrawScene(Runtime runtime, ref RenderStats stats)

@@ -93,6 +93,7 @@ public sealed partial class Runtime
             scene.Register(s);
         }
         AdoptAll(roots);
+        Renderer?.SceneLoaded(this);
     }
 
     /// <summary>Indexes every root first, then runs creation steps, so creation steps can find any object of the scene.</summary>
