@@ -13,7 +13,8 @@ namespace Panselhill.Bench;
 /// rounds so both see the same machine load. Also the managed bytes allocated per engine frame.
 ///   xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench -- [frames per round] [rounds]
 /// With "scene NAME [frames]" it measures a content scene instead (the rendered frame of a real scene);
-/// with "route" chapter 1 walked along a fixed route (see <see cref="RouteBench"/>).
+/// with "route" chapter 1 walked along a fixed route (see <see cref="RouteBench"/>); with "headless" chapter 1's
+/// frame without a window.
 /// </summary>
 public static unsafe class Program
 {
@@ -21,6 +22,7 @@ public static unsafe class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "headless") return HeadlessChapterBench.Run(args.Length > 1 ? int.Parse(args[1]) : 3000);
         if (args.Length > 0 && args[0] == "route")
         {
             int shotsAt = Array.IndexOf(args, "--shots");

@@ -78,7 +78,7 @@ public sealed partial class Runtime
         }
         _destroyQueue.Clear();
         _timedDestroys.RemoveAll(t => !t.Obj.IsAlive);
-        _pendingStart.RemoveAll(c => !c.Object.IsAlive);
+        _pendingStart.RemoveAll(static c => !c.Object.IsAlive);
         _pressedByPointer.Clear();
         _frameSteppers.RemoveAll(c => c.IsRemoved || !c.Object.IsAlive);
         _fixedSteppers.RemoveAll(c => c.IsRemoved || !c.Object.IsAlive);
