@@ -21,7 +21,7 @@ internal static class StartScene
 /// <summary>The game in its window: the frame loop with the Raylib renderer, input and sound.</summary>
 public static class DesktopGame
 {
-    public static int Run(LaunchOptions options, GameSettings settings, string settingsPath, ContentLibrary content, TextWriter log)
+    public static int Run(LaunchOptions options, GameSettings settings, string settingsPath, ContentLibrary content, SaveStore saves, TextWriter log)
     {
         if (!Display.Available())
         {
@@ -37,11 +37,11 @@ public static class DesktopGame
         using var atlas = new GlyphAtlas(fonts, log.WriteLine);
         atlas.AddCommonRanges();
         using var renderer = new SceneRenderer(atlas);
-        using var audio = capturing ? null : DesktopAudio.TryStart(settings.Sound, settings.Volume, log.WriteLine);
+        using var audio = capturing ? null : DesktopAudio.TryStart(settings.Sound, log.WriteLine);
         var app = new DesktopAppServices(log.WriteLine);
 
         Runtime? runtime = null;
-        var input = new DesktopInput(point => runtime?.UI.HitTest(point) is not null);
+        var input = new DesktopInput(new RaylibDevices(log.WriteLine), point => runtime?.UI.IsOverVisibleTarget(point) == true);
         runtime = new Runtime(new RuntimeOptions
         {
             Content = content,
@@ -51,8 +51,8 @@ public static class DesktopGame
             Renderer = renderer,
             LogEcho = log,
             Physics = PhysicsWorld.Create,
-            Saves = new SaveStore(SaveFolder.Default(Product.Name)),
-            Settings = new FileUserSettings(settings, settingsPath, log.WriteLine, window, volume => audio?.SetMasterVolume(volume)),
+            Saves = saves,
+            Settings = new FileUserSettings(settings, settingsPath, log.WriteLine, window),
         });
         runtime.UI.TextMeasure = atlas;
         if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;
@@ -91,7 +91,7 @@ public static class DesktopGame
 /// <summary>The game loop with no window: logic, physics and sound bookkeeping at 60 frames per second of game time.</summary>
 public static class HeadlessGame
 {
-    public static int Run(LaunchOptions options, GameSettings settings, string settingsPath, ContentLibrary content, TextWriter log)
+    public static int Run(LaunchOptions options, GameSettings settings, string settingsPath, ContentLibrary content, SaveStore saves, TextWriter log)
     {
         var app = new DesktopAppServices(log.WriteLine);
         var runtime = new Runtime(new RuntimeOptions
@@ -100,7 +100,7 @@ public static class HeadlessGame
             App = app,
             LogEcho = log,
             Physics = PhysicsWorld.Create,
-            Saves = new SaveStore(SaveFolder.Default(Product.Name)),
+            Saves = saves,
             Settings = new FileUserSettings(settings, settingsPath, log.WriteLine),
         });
         if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;

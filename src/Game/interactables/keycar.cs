@@ -3,26 +3,14 @@ namespace Panselhill.Game;
 
 #pragma warning disable CS8981 // the game's own name for it
 /// <summary>Puts the car key into the hand ("keycar") on a short tap from within 3 units.</summary>
-public class keycar : Component
+public class keycar : Component, ILooksUpContent
 #pragma warning restore CS8981
 {
-    public SceneObject? Player;
-    private float clickTime;
+    public ContentLookups Lookups => pickup.Lookups;
 
-    public const float Reach = 3f;
+    private readonly HandPickup pickup = new("keycar");
 
-    protected override void OnStart() => Player = Tap.FindPlayer();
+    protected override void OnPress() => pickup.Press(this);
 
-    protected override void OnPress() => Tap.Press(Player, Transform, Reach, ref clickTime);
-
-    protected override void OnRelease()
-    {
-        if (Tap.Release(Player, Transform, Reach, clickTime)) TakeObject();
-    }
-
-    public void TakeObject()
-    {
-        VariblesGlobal.SelectObject = "keycar";
-        Object.SetActive(false);
-    }
+    protected override void OnRelease() => pickup.Release(this);
 }

@@ -3,26 +3,14 @@ namespace Panselhill.Game;
 
 #pragma warning disable CS8981 // the game's own name for it
 /// <summary>Puts the tablet that shows the door code into the hand ("Code") on a short tap from within 3 units.</summary>
-public class tabcode : Component
+public class tabcode : Component, ILooksUpContent
 #pragma warning restore CS8981
 {
-    public SceneObject? Player;
-    private float clickTime;
+    public ContentLookups Lookups => pickup.Lookups;
 
-    public const float Reach = 3f;
+    private readonly HandPickup pickup = new("Code");
 
-    protected override void OnStart() => Player = Tap.FindPlayer();
+    protected override void OnPress() => pickup.Press(this);
 
-    protected override void OnPress() => Tap.Press(Player, Transform, Reach, ref clickTime);
-
-    protected override void OnRelease()
-    {
-        if (Tap.Release(Player, Transform, Reach, clickTime)) TakeObject();
-    }
-
-    public void TakeObject()
-    {
-        VariblesGlobal.SelectObject = "Code";
-        Object.SetActive(false);
-    }
+    protected override void OnRelease() => pickup.Release(this);
 }

@@ -3,29 +3,14 @@ namespace Panselhill.Game;
 
 #pragma warning disable CS8981 // the game's own name for it
 /// <summary>Puts the wrench into the hand ("wrench01") on a short tap from within 3 units, unless the tap was meant for the drop button over it.</summary>
-public class wrench01 : Component
+public class wrench01 : Component, ILooksUpContent
 #pragma warning restore CS8981
 {
-    public SceneObject? Player;
-    private float clickTime;
-    private bool ClickUI;
+    public ContentLookups Lookups => pickup.Lookups;
 
-    public const float Reach = 3f;
+    private readonly HandPickup pickup = new("wrench01");
 
-    protected override void OnStart() => Player = Tap.FindPlayer();
+    protected override void OnPress() => pickup.Press(this);
 
-    protected override void OnPress() => Tap.Press(Player, Transform, Reach, ref clickTime);
-
-    protected override void OnRelease()
-    {
-        ClickUI = Tap.OnDropButton();
-        if (ClickUI) return;
-        if (Tap.Release(Player, Transform, Reach, clickTime)) TakeObject();
-    }
-
-    public void TakeObject()
-    {
-        VariblesGlobal.SelectObject = "wrench01";
-        Object.SetActive(false);
-    }
+    protected override void OnRelease() => pickup.Release(this);
 }

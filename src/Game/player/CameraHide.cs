@@ -6,41 +6,46 @@ namespace Panselhill.Game;
 /// to the camera inside it and marks the player hidden; the "icoShowMe" button it puts on the HUD brings the
 /// player out. One hide in three calls the grandmother over.
 /// </summary>
-public class CameraHide : Component
+public class CameraHide : Component, ILooksUpContent
 {
-    public SceneObject? Player;
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects(Tap.PlayerName)
+        .UIPieces("UI/icoShowMe", InfoBox.Resource)
+        .Resources("Sound/SoundCabinet");
+
+    public ContentLookups Lookups => Declared;
+
     public Camera? Cam;
-    private float clickTime;
     public bool CallGrandMA = true;
 
     public const float Reach = 4f;
+    private readonly Tap tap = new(Reach);
 
     protected override void OnStart()
     {
-        Player = Find("FPSController");
         Cam = GetComponent<Camera>();
         if (Cam is not null) Cam.Enabled = false;
     }
 
     protected override void OnPress()
     {
-        if (!Tap.InReach(Player, Transform, Reach)) return;
+        if (!tap.InReach(Transform)) return;
         if (VariblesGlobal.MaSee != 0 || VariblesGlobal.PaSee != 0)
         {
             InfoBox.Show(VariblesGlobalText.Text4);
             return;
         }
-        Tap.Press(Player, Transform, Reach, ref clickTime);
+        tap.Record();
     }
 
     protected override void OnRelease()
     {
-        if (Tap.Release(Player, Transform, Reach, clickTime)) HideMe();
+        if (tap.Release(Transform)) HideMe();
     }
 
     public void HideMe()
     {
-        if (CallGrandMA && Rng.Range(0, 3) == 0 && Player is { } player)
+        if (CallGrandMA && Rng.Range(0, 3) == 0 && tap.Player is { } player)
             HumanMa.PositionGo = player.Transform.Position;
         var button = UIPieces.Spawn("UI/icoShowMe");
         if (button.GetComponent<ShowMe>() is { } showMe) showMe.Cam = Cam;

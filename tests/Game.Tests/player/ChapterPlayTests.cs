@@ -32,8 +32,8 @@ public sealed class ChapterPlayTests : IDisposable
     private Transform Player => Get("FPSController").Transform;
     private Transform Eye => Get("FirstPersonCharacter").Transform;
 
-    /// <summary>Mouse movement that turns the view by the given degrees (the look takes 0.4 degrees a pixel).</summary>
-    private static float Pixels(float degrees) => Math.Clamp(degrees / VariblesGlobal.Sensitivity, -150f, 150f);
+    /// <summary>Mouse movement that turns the view by the given degrees (the locked mouse takes 0.1 degree a pixel).</summary>
+    private static float Pixels(float degrees) => Math.Clamp(degrees / (VariblesGlobal.Sensitivity * MoveScript.MouseLookScale), -600f, 600f);
 
     private void LookAt(Vector3 target)
     {
@@ -148,6 +148,27 @@ public sealed class ChapterPlayTests : IDisposable
         _host.RunFor(2f, Frame);
         Assert.True(VariblesGlobal.PositionUP);
         Assert.InRange(Player.Position.Y, -0.65f, -0.55f); // standing on the pit floor
+    }
+
+    [Fact]
+    public void InsideTheShaftStandingUpIsRefusedAndThePlayerStaysInTheShaft()
+    {
+        Teleport(new Vector3(9.8f, -2.0f, 1.8f));
+        _host.Input.KeyDown(Key.C);
+        _host.Step(Frame);
+        _host.Input.KeyUp(Key.C);
+        _host.RunFor(0.5f, Frame);
+        WalkTo(new Vector3(12.6f, 0, 1.8f), near: 0.2f);
+        WalkTo(new Vector3(16f, 0, 1.8f), near: 0.2f);
+        Assert.True(Player.Position.X > 15f, $"stuck at {Player.Position}");
+        var inShaft = Player.Position;
+
+        _host.Input.KeyDown(Key.C);
+        _host.Step(Frame);
+        _host.Input.KeyUp(Key.C);
+        _host.RunFor(2f, Frame);
+        Assert.False(VariblesGlobal.PositionUP);
+        Assert.True(Vector3.Distance(inShaft, Player.Position) < 0.05f, $"moved from {inShaft} to {Player.Position}");
     }
 
     [Fact]

@@ -47,12 +47,7 @@ public class GameSceneTests
         return hit ? h.Distance : float.PositiveInfinity;
     }
 
-    public static TheoryData<string> WorldItems => new()
-    {
-        "gm_KeyDark", "gm_KeyGreen", "gm_KeyRed", "gm_Saw", "gm_Pistol", "gm_crowbar", "gm_axe", "gm_screwdriver",
-        "gm_knife", "gm_wrench01", "gm_kusachki", "gm_wood", "gm_tabcode", "gm_molotok", "gm_wheel1", "gm_wheel2",
-        "gm_jerrycan", "gm_keycar", "gm_canoe_paddle", "gm_map", "gm_meat",
-    };
+    public static TheoryData<string> WorldItems => new(HeldItems.All.Select(item => item.World));
 
     [Theory]
     [MemberData(nameof(WorldItems))]
@@ -93,16 +88,17 @@ public class GameSceneTests
         }
     }
 
+    // What the chapter's components look up by name is declared beside their code and checked by the content
+    // lint (ContentLintTests). These are for pieces still to come: the player's respawn point and the
+    // grandmother's first walk targets; they move into those components' declarations when they land.
     [Theory]
-    [InlineData("textcode")]
     [InlineData("SpawnPoint")]
-    [InlineData("PanelBlock")]
     [InlineData("table45")]
     [InlineData("ChairMainRoom")]
     [InlineData("pumpkin371")]
     [InlineData("kitchenFridge")]
     [InlineData("sideTable_4")]
-    public void The_objects_the_chapter_looks_up_by_name_exist_and_are_active(string name)
+    public void The_objects_the_pursuers_and_the_respawn_will_look_up_exist_and_are_active(string name)
     {
         var host = Load();
         Assert.True(Get(host, name).ActiveInHierarchy);
