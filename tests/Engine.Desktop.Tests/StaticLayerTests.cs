@@ -15,7 +15,7 @@ public class StaticLayerTests
         using var window = DesktopWindow.Open("static layer test", 320, 180, DisplayMode.Windowed, vsync: false);
         using var atlas = new GlyphAtlas(Array.Empty<FontFace>(), _ => { });
         using var renderer = new SceneRenderer(atlas);
-        var runtime = new Runtime(new RuntimeOptions { Renderer = renderer, InputSource = new DesktopInput(_ => false) });
+        var runtime = new Runtime(new RuntimeOptions { Renderer = renderer, InputSource = new DesktopInput(new RaylibDevices(_ => { }), _ => false) });
         var canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         // Under the layer, painted every frame: the layer's translucent glows must show over it as they would directly.

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
@@ -20,6 +21,8 @@ public struct RenderStats
     public float LightsPerObject;
     public int Triangles;
     public int Glyphs;
+    /// <summary>The scale the 3D view was drawn at (1: full size).</summary>
+    public float Scale;
 }
 
 /// <summary>
@@ -50,6 +53,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly UIPainter _ui;
     private readonly TextMeshPainter _textMeshes;
     private readonly List<Camera> _cameras = new();
+    private readonly AutoRenderScale _autoScale = new();
+    private RenderTexture2D _scaled;
+    private long _lastFrameStart;
 
     public SceneRenderer(GlyphAtlas atlas)
     {
@@ -66,6 +72,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     }
 
     public RenderStats LastFrame { get; private set; }
+
+    /// <summary>How large the 3D view is drawn (the settings file's choice; full size unless set).</summary>
+    public RenderScale Scale { get; set; } = RenderScale.Full;
 
     /// <summary>Lit shader programs compiled so far (the benchmark checks none is compiled mid-walk).</summary>
     internal int ShaderPrograms => _lit.ProgramCount;
@@ -96,6 +105,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     /// </summary>
     public void SceneLoaded(Runtime runtime)
     {
+        _autoScale.Restart();
+        _lastFrameStart = 0;
         if (runtime.Live<MeshRenderer>().Items.Count == 0) return;
         var lights = runtime.Live<Light>().Items;
         int points = 0, spots = 0;
@@ -132,6 +143,49 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         stats.Cameras = _cameras.Count;
         if (_cameras.Count == 0) { Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255)); return; }
 
+        int screenWidth = Raylib.GetScreenWidth(), screenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        float scale = CurrentScale();
+        stats.Scale = scale;
+        if (scale >= 1f)
+        {
+            DrawCameras(runtime, screenWidth, screenHeight, ref stats);
+            return;
+        }
+        // Drawn smaller, then stretched over the window (the UI that follows is drawn at full size).
+        int width = Math.Max(1, (int)MathF.Round(screenWidth * scale)), height = Math.Max(1, (int)MathF.Round(screenHeight * scale));
+        if (_scaled.Texture.Width != width || _scaled.Texture.Height != height)
+        {
+            if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
+            _scaled = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_scaled);
+        DrawCameras(runtime, width, height, ref stats);
+        Raylib.EndTextureMode();
+        Rlgl.DisableColorBlend(); // the view is opaque, whatever alpha its transparent surfaces left in it
+        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screenWidth, screenHeight),
+            Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The scale this frame's 3D view is drawn at, from the setting (and, for auto, from how the last frames ran).</summary>
+    private float CurrentScale()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (_lastFrameStart != 0) _autoScale.Frame((float)Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds);
+        _lastFrameStart = now;
+        return Scale switch
+        {
+            RenderScale.Auto => _autoScale.Scale,
+            RenderScale.ThreeQuarters => 0.75f,
+            RenderScale.Half => 0.5f,
+            _ => 1f,
+        };
+    }
+
+    private void DrawCameras(Runtime runtime, int width, int height, ref RenderStats stats)
+    {
         var lighting = FirstLighting(runtime);
         for (int c = 0; c < _cameras.Count; c++)
         {
@@ -144,7 +198,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
             }
-            DrawCamera(runtime, camera, lighting, ref stats);
+            DrawCamera(runtime, camera, lighting, width, height, ref stats);
         }
     }
 
@@ -158,9 +212,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
-    private void DrawCamera(Runtime runtime, Camera camera, (Vector3 Ambient, bool Fog, Vector3 FogColor, float FogStart, float FogEnd) lighting, ref RenderStats stats)
+    private void DrawCamera(Runtime runtime, Camera camera, (Vector3 Ambient, bool Fog, Vector3 FogColor, float FogStart, float FogEnd) lighting,
+        int width, int height, ref RenderStats stats)
     {
-        int width = Raylib.GetScreenWidth(), height = Math.Max(1, Raylib.GetScreenHeight());
         var eye = camera.Transform.Position;
         var view = ViewMath.WorldToView(eye, camera.Transform.Rotation);
         var projection = ViewMath.Perspective(camera.FieldOfView, width / (float)height, camera.Near, camera.Far);
@@ -276,5 +330,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _lit.Dispose();
         _textMeshes.Dispose();
         _ui.Dispose();
+        if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
     }
 }
