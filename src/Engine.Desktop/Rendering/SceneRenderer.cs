@@ -49,6 +49,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly LightChoice _lights = new();
     private readonly InstanceBatch _batch = new(MeshKinds * 2);
     private readonly FrameCapture _capture = new();
+    private readonly BakedLighting _baked = new();
     private readonly GlyphAtlas _atlas;
     private readonly UIPainter _ui;
     private readonly TextMeshPainter _textMeshes;
@@ -107,11 +108,15 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     {
         _autoScale.Restart();
         _lastFrameStart = 0;
+        _baked.Drop();
         if (runtime.Live<MeshRenderer>().Items.Count == 0) return;
+        if (BakeStaticLamps) _baked.Prepare(runtime, LightCacheFolder, DrawBakeProgress);
+        if (_baked.LastReport.Length > 0) runtime.Log.Write($"Light bake of '{runtime.Scene.Name}': {_baked.LastReport}.");
         var lights = runtime.Live<Light>().Items;
         int points = 0, spots = 0;
         for (int i = 0; i < lights.Count; i++)
-            if (lights[i].Kind == LightKind.Spot) spots++;
+            if (_baked.Covers(lights[i])) continue;
+            else if (lights[i].Kind == LightKind.Spot) spots++;
             else points++;
         _textures.UploadAll();
         Rlgl.DrawRenderBatchActive();
@@ -123,14 +128,36 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.DisableColorBlend();
         _lit.Begin();
         _lit.SetView(Matrix4x4.Identity, Vector3.Zero, Vector3.One, Vector3.Zero, fog: true, 1f, 2f);
+        _baked.Bind(_lit);
         var instance = new MeshInstance { World = Matrix4x4.CreateScale(0.1f), Color = Vector4.One, EmissionAndTiling = new Vector4(0f, 0f, 0f, 1f) };
         _textures.Bind(1);
         _lit.ForEachProgram(points, spots, () => _batch.DrawOne(_meshes[0], instance));
         Rlgl.DisableShader();
-        Rlgl.DisableTexture();
+        UnbindBakedTextures();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Whether static lamps are baked when a scene loads (else every lamp is lit per pixel).</summary>
+    public bool BakeStaticLamps { get; set; } = true;
+
+    /// <summary>Where scenes' light bakes are kept between runs; null keeps none.</summary>
+    public string? LightCacheFolder { get; set; }
+
+    /// <summary>How the running scene's static lamps were baked (or why not), for the benchmark.</summary>
+    internal string BakeReport => _baked.LastReport;
+
+    /// <summary>A frame of the loading screen while the lamps bake: the share done as a bar along the bottom.</summary>
+    private static void DrawBakeProgress(float share)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(4, 3, 5, 255));
+        int barWidth = width / 3, x = (width - barWidth) / 2, y = height - height / 8;
+        Raylib.DrawRectangle(x, y, barWidth, 6, new Raylib_cs.Color(40, 30, 30, 255));
+        Raylib.DrawRectangle(x, y, (int)(barWidth * Math.Clamp(share, 0f, 1f)), 6, new Raylib_cs.Color(170, 40, 30, 255));
+        Raylib.EndDrawing();
     }
 
     // ------------------------------------------------------------------ the 3D scene
@@ -143,6 +170,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         stats.Cameras = _cameras.Count;
         if (_cameras.Count == 0) { Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255)); return; }
 
+        if (_baked.Active && !_baked.StillHolds())
+            runtime.Log.Write("A baked lamp was moved, dimmed or switched: every lamp is lit per pixel from now on in this scene.");
         int screenWidth = Raylib.GetScreenWidth(), screenHeight = Math.Max(1, Raylib.GetScreenHeight());
         float scale = CurrentScale();
         stats.Scale = scale;
@@ -222,7 +251,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var frustum = Frustum.FromWorldToClip(worldToClip);
         float focalPixels = height / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f));
 
-        _lights.Collect(runtime, frustum, eye);
+        _lights.Collect(runtime, frustum, eye, _baked);
         stats.Lights = _lights.Count;
         CollectItems(runtime, camera, frustum, eye, focalPixels, ref stats);
 
@@ -232,11 +261,13 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         _lit.Begin();
         _lit.SetView(worldToClip, eye, lighting.Ambient, lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
+        _baked.Bind(_lit);
         stats.DrawCalls += _batch.Draw(_lit, _meshes, _lights, _textures);
         Rlgl.DisableShader();
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
+        if (_baked.Active) UnbindBakedTextures();
 
         // Text meshes go through raylib's batch, which needs its own matrices set to this camera.
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -313,6 +344,15 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     private static readonly Material DefaultMaterial = new();
 
+    private static void UnbindBakedTextures()
+    {
+        for (int slot = 2; slot >= 0; slot--)
+        {
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.DisableTexture();
+        }
+    }
+
     // ------------------------------------------------------------------ overlays
 
     private static void DrawTints(Runtime runtime)
@@ -330,6 +370,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _lit.Dispose();
         _textMeshes.Dispose();
         _ui.Dispose();
+        _baked.Dispose();
         if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
     }
 }
