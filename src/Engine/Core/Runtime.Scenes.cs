@@ -88,7 +88,7 @@ public sealed partial class Runtime
         }
         _destroyQueue.Clear();
         _timedDestroys.RemoveAll(t => !t.Obj.IsAlive);
-        _pendingStart.RemoveAll(c => !c.Object.IsAlive);
+        _pendingStart.RemoveAll(static c => !c.Object.IsAlive);
         _pressedByPointer.Clear();
         _frameSteppers.RemoveAll(c => c.IsRemoved || !c.Object.IsAlive);
         _fixedSteppers.RemoveAll(c => c.IsRemoved || !c.Object.IsAlive);
@@ -103,6 +103,7 @@ public sealed partial class Runtime
             scene.Register(s);
         }
         AdoptAll(roots);
+        Renderer?.SceneLoaded(this);
     }
 
     /// <summary>Indexes every root first, then runs creation steps, so creation steps can find any object of the scene.</summary>

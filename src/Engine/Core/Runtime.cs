@@ -161,19 +161,31 @@ public sealed partial class Runtime
         Time.Delta = Time.FrameDelta;
     }
 
+    /// <summary>
+    /// Runs the scene-start steps queued since the last frame. A queued component that cannot start yet (its
+    /// object inactive, itself disabled) leaves the queue and is queued again when its object activates or it
+    /// is enabled, so inactive objects cost the frame nothing.
+    /// </summary>
     private void RunPendingStarts()
     {
-        // Starting may create objects whose components join the list; they start this frame too.
+        // Starting may create or activate objects whose components join the list; they start this frame too.
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            if (c.Started || c.IsRemoved || !c.Object.IsAlive) continue;
-            if (!c.IsActiveAndEnabled) continue;
+            c.QueuedToStart = false;
+            if (c.Started || c.IsRemoved || !c.Object.IsAlive || !c.IsActiveAndEnabled) continue;
             c.Started = true;
             try { c.OnStart(); }
             catch (Exception ex) { ReportFault(c, nameof(Component.OnStart), ex); }
         }
-        _pendingStart.RemoveAll(c => c.Started || c.IsRemoved || !c.Object.IsAlive);
+        _pendingStart.Clear();
+    }
+
+    private void QueueStart(Component c)
+    {
+        if (c.Started || c.QueuedToStart) return;
+        c.QueuedToStart = true;
+        _pendingStart.Add(c);
     }
 
     private void RunFrameSteps()
@@ -328,8 +340,8 @@ public sealed partial class Runtime
             c.Created = true;
             try { c.OnCreate(); }
             catch (Exception ex) { ReportFault(c, nameof(Component.OnCreate), ex); }
-            if (!c.Started) _pendingStart.Add(c);
         }
+        QueueStart(c); // first activation, or back from waiting for its object
         if (c.Enabled && !c.Live && c.Object.ActiveInHierarchy) Enable(c);
     }
 
@@ -357,7 +369,7 @@ public sealed partial class Runtime
     internal void OnComponentEnabledChanged(Component c)
     {
         if (c.Object is null || !c.Object.ActiveInHierarchy || !c.Created) return;
-        if (c.Enabled) { Enable(c); if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c); }
+        if (c.Enabled) { Enable(c); QueueStart(c); }
         else Disable(c);
     }
 
