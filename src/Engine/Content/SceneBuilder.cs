@@ -17,7 +17,7 @@ namespace Panselhill.Engine.Content;
 ///
 /// Where an object is placed (a scene's root or a child entry), two more keys make several from one
 /// definition: "repeat" lays out a row of copies, and "openings" cuts doors and windows out of a
-/// box wall. A material is a name from materials.json or an object of its own.
+/// box wall (or stairwells out of a floor). A material is a name from materials.json or an object of its own.
 /// </summary>
 internal sealed class SceneBuilder
 {

@@ -14,6 +14,8 @@ public class KnockAway : Component, ILooksUpContent
     public float Reach = 2.6f;
     public float Impulse = 40f;
 
+    public ContentLookups Lookups => new ContentLookups().ActiveObjects(Hitter);
+
     private Transform? HitterTransform;
     private Rigidbody? Body;
     private bool Hit;
