@@ -8,8 +8,6 @@ namespace Panselhill.Game;
 /// </summary>
 public class KnockAway : Component, ILooksUpContent
 {
-    public ContentLookups Lookups => new ContentLookups().ActiveObjects(Hitter);
-
     public string Hitter = "";
     public float Reach = 2.6f;
     public float Impulse = 40f;
