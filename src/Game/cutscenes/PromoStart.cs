@@ -35,4 +35,12 @@ public class PromoStart : Component, ILooksUpContent
         Destroy(mCanvasBlack);
         Destroy(Object);
     }
+
+    /// <summary>Skipped: the walk is over, as if the bench were reached.</summary>
+    public void Skip()
+    {
+        VariblesGlobal.tCanvasBlood = 0;
+        Destroy(mCanvasBlack);
+        Destroy(Object);
+    }
 }
