@@ -166,17 +166,15 @@ internal static class PlacementForms
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) return null;
         var a = v[0];
         var b = v[1];
-        if (a.ValueKind != JsonValueKind.Number || b.ValueKind != JsonValueKind.Number) return null;
-        float from = a.GetSingle(), to = b.GetSingle();
+        if (!ContentNumbers.TryRead(a, out float from) || !ContentNumbers.TryRead(b, out float to)) return null;
         return from < to ? (from, to) : null;
     }
 
     private static Vector3? ReadVector(JsonElement v)
     {
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) return null;
-        foreach (var e in v.EnumerateArray())
-            if (e.ValueKind != JsonValueKind.Number) return null;
-        return new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
+        if (!ContentNumbers.TryRead(v[0], out float x) || !ContentNumbers.TryRead(v[1], out float y) || !ContentNumbers.TryRead(v[2], out float z)) return null;
+        return new Vector3(x, y, z);
     }
 
     private static bool Fail(string message, out string problem)

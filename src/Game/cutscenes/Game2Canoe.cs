@@ -7,8 +7,7 @@ namespace Panselhill.Game;
 /// </summary>
 public class Game2Canoe : Component, ILooksUpContent
 {
-    private static readonly ContentLookups Declared = new ContentLookups()
-        .ActiveObjects("SphereCanoe", "CameraCanoe", "CameraLookCanoe");
+    private static readonly ContentLookups Declared = new ContentLookups().ActiveObjects("SphereCanoe", "CameraCanoe", "CameraLookCanoe");
 
     public ContentLookups Lookups => Declared;
 

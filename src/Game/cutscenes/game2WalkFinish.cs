@@ -10,8 +10,7 @@ namespace Panselhill.Game;
 #pragma warning disable CS8981 // the scenes know the component by this lower-case name
 public class game2WalkFinish : Component, ILooksUpContent
 {
-    private static readonly ContentLookups Declared = new ContentLookups()
-        .ActiveObjects("SphereWalk", "CameraLookWalk", "CameraWalk", "CopCar");
+    private static readonly ContentLookups Declared = new ContentLookups().ActiveObjects("SphereWalk", "CameraLookWalk", "CameraWalk", "CopCar");
 
     public ContentLookups Lookups => Declared;
 
