@@ -40,6 +40,7 @@ public static class RouteBench
         ("kitchen-chair", new(1.5f, 1.52f, 8.0f), 60f, 25f),
         ("basement-landing", new(9.6f, -1.48f, 11.2f), 180f, 5f),
         ("upper-hall", new(8.4f, 4.72f, 2.0f), 0f, 5f),
+        ("dining-chairs", new(10.6f, 1.52f, 6.6f), 45f, 28f),
     };
 
     public static int Run(int frames, string? shots, RenderScale scale = RenderScale.Full, bool bake = true)
