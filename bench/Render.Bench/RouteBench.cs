@@ -99,20 +99,21 @@ public static class RouteBench
             return 0;
         }
 
+        Action<Vector3, float, float> place = Place; // made once: a method group passed on is a new delegate each time
         var bare = new MinimalLoop(Snapshot(runtime));
         Console.WriteLine($"Chapter 1 route, {Route.Length} waypoints over {frames} frames per size (machine shared; figures are noisy)");
         Console.WriteLine($"Load {loadMs:F0} ms (light bake: {renderer.BakeReport}); first frame {firstFrameMs:F0} ms after the load's end; {programsAfterFirst} lit programs compiled by then");
         foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
         {
             Raylib.SetWindowSize(width, height);
-            for (int i = 0; i < 30; i++) { Walk(0f, Place); runtime.Frame(1f / 60f); } // let the window settle and the first spot warm up
+            for (int i = 0; i < 30; i++) { Walk(0f, place); runtime.Frame(1f / 60f); } // let the window settle and the first spot warm up
             var times = new double[frames];
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             for (int f = 0; f < frames; f++)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                Walk(f / (float)(frames - 1), Place);
+                Walk(f / (float)(frames - 1), place);
                 runtime.Frame(1f / 60f);
                 times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
