@@ -114,7 +114,7 @@ public static class SettingsFile
         {
             // Written over by nothing until it has been kept aside: the player may still want what it holds.
             KeepBeforeWrite.Add(path);
-            log($"Settings file {path} could not be read ({ex.Message}); using the defaults for this run, and the file is kept aside before anything is written over it.");
+            log($"Settings file {path} could not be read ({ex.Message}); using the defaults for this run. Nothing is written over it until it has been kept aside.");
             return new GameSettings();
         }
 

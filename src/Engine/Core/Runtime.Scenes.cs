@@ -33,7 +33,17 @@ public sealed partial class Runtime
         }
     }
 
+    /// <summary>How many scene loads were refused or failed so far; a loading screen that sees it rise knows its load is not coming.</summary>
+    public int FailedSceneLoads { get; private set; }
+
     private bool CarryOutSceneLoad(SceneRequest request)
+    {
+        if (TryCarryOutSceneLoad(request)) return true;
+        FailedSceneLoads++;
+        return false;
+    }
+
+    private bool TryCarryOutSceneLoad(SceneRequest request)
     {
         string? name = request.Name;
         if (name is null)
@@ -211,4 +221,6 @@ public static class Scenes
     public static void Load(int buildIndex) => Runtime.RequireCurrent().LoadScene(buildIndex);
     public static string ActiveName => Runtime.RequireCurrent().Scene.Name;
     public static int ActiveBuildIndex => Runtime.RequireCurrent().Scene.BuildIndex;
+    /// <summary>How many scene loads have failed in this run.</summary>
+    public static int FailedLoads => Runtime.RequireCurrent().FailedSceneLoads;
 }

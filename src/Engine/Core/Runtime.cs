@@ -42,6 +42,7 @@ public sealed partial class Runtime
     private readonly List<(SceneObject Obj, float At)> _timedDestroys = new();
     private readonly List<Component> _removeQueue = new();
     private readonly HashSet<(Component, string)> _reportedFaults = new();
+    private readonly HashSet<(string, Type)> _reportedPhysicsFaults = new();
     private readonly IInputSource? _inputSource;
     private long _nextOrder;
     private int _steppersRemoved;
@@ -148,8 +149,11 @@ public sealed partial class Runtime
             }
             if (Physics is { } physics)
             {
-                physics.Simulate(GameTime.FixedStep);
-                physics.DeliverContacts();
+                // A bad value that reached the physics world (an infinite scale set by code) must not end the game.
+                try { physics.Simulate(GameTime.FixedStep); }
+                catch (Exception ex) { ReportPhysicsFault(nameof(IPhysicsSystem.Simulate), ex); }
+                try { physics.DeliverContacts(); }
+                catch (Exception ex) { ReportPhysicsFault(nameof(IPhysicsSystem.DeliverContacts), ex); }
             }
         }
         if (Time.FixedAccumulator < 0f) Time.FixedAccumulator = 0f;
@@ -234,6 +238,13 @@ public sealed partial class Runtime
         if (!_reportedFaults.Add((component, step))) return;
         string where = component.Object is { } obj ? obj.Path : "?";
         Log.Write($"Exception in {step} of {component.GetType().Name} on '{where}': {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    }
+
+    /// <summary>Logs a fault of the physics step once per step and kind of exception; the frame goes on.</summary>
+    private void ReportPhysicsFault(string step, Exception ex)
+    {
+        if (!_reportedPhysicsFaults.Add((step, ex.GetType()))) return;
+        Log.Write($"Exception in the physics step ({step}): {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
     }
 
     // ---------------------------------------------------------------- objects joining and leaving
