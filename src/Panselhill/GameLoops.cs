@@ -41,7 +41,7 @@ public static class DesktopGame
         var app = new DesktopAppServices(log.WriteLine);
 
         Runtime? runtime = null;
-        var input = new DesktopInput(new RaylibDevices(log.WriteLine), point => runtime?.UI.IsOverVisibleTarget(point) == true);
+        var input = DesktopInput.ForWindow(() => runtime, log.WriteLine);
         runtime = new Runtime(new RuntimeOptions
         {
             Content = content,
