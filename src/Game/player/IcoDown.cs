@@ -9,8 +9,14 @@ namespace Panselhill.Game;
 /// and the feet stay on the floor. Under a ceiling too low to stand (the crawl-only shaft) standing is refused
 /// and the player stays crouched.
 /// </summary>
-public class IcoDown : Component
+public class IcoDown : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects(Tap.PlayerName, "FPSimpulse")
+        .Objects("IcoUp", "IcoDown");
+
+    public ContentLookups Lookups => Declared;
+
     public SceneObject? Player;
     public SceneObject? FPSimpulse;
     public SceneObject? icoUp;
