@@ -118,6 +118,7 @@ public sealed partial class Runtime
 
         Input.BeginFrame();
         _inputSource?.Poll(Input);
+        Input.NoteWayOfPlaying();
 
         RunFixedSteps();
         RunPendingStarts();

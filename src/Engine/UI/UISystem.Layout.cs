@@ -78,6 +78,7 @@ public sealed partial class UISystem
     private void LayOut(SceneObject obj, Canvas canvas, ScreenRect parent, Vector2 origin, Vector2 scale)
     {
         if (!obj.ActiveInHierarchy) return;
+        if (obj.GetComponent<UIShownFor>() is { Enabled: true } shownFor && !shownFor.ShowsNow(_runtime.Input)) return;
         ScreenRect local;
         Vector2 pivotPoint;
         var rect = obj.GetComponent<UIRect>();
