@@ -26,6 +26,8 @@ internal sealed class ScriptedDevices : IDesktopDevices
         _buttons.Enqueue(new MouseButtonEvent(MouseButtonId.Left, false, at));
     }
 
+    public void Hold(Key key) => _held.Add(key);
+
     /// <summary>A key pressed and let go before the next frame.</summary>
     public void QuickKey(Key key) => _keyPresses.Enqueue(key);
 

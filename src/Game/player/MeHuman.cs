@@ -40,12 +40,10 @@ public class MeHuman : Component, ILooksUpContent
         Player = Find("FPSController");
         MyHand = Find("FPSHand2");
 
+        // Looked up before the rig is hidden: a hidden rig's models are not found by name.
+        for (int i = 0; i < Hands.Length; i++) Hands[i] = Find(HeldItems.All[i].Hand);
         Hide(MyHand);
-        for (int i = 0; i < Hands.Length; i++)
-        {
-            Hands[i] = Find(HeldItems.All[i].Hand);
-            Hide(Hands[i]);
-        }
+        for (int i = 0; i < Hands.Length; i++) Hide(Hands[i]);
 
         // Found only while active: every world item has to be in the scene, active, when it starts.
         for (int i = 0; i < Worlds.Length; i++) Worlds[i] = Find(HeldItems.All[i].World);

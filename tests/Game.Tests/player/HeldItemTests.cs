@@ -55,6 +55,7 @@ public sealed class HeldItemTests : IDisposable
         f.Step();
         Assert.True(f.Showing(hand));
         Assert.True(f.Showing("FPSHand2"));
+        Assert.All(HeldItems.All.Where(r => r.Hand != hand), r => Assert.False(f.Showing(r.Hand), r.Hand + " shows too"));
         Assert.True(f.Showing("IcoDropDown"));
         AssertPose(f, pose);
         Assert.Equal(puts, f.SoundsPlayed("put")); // nothing was in the hand before
