@@ -165,6 +165,9 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal("СТАРТ", _menus.TextOf("TextStart"));
         Assert.Equal("ДОСТИЖЕНИЯ", _menus.TextOf("TextAchievements"));
         Assert.False(_menus.Shows("PanelLanguage"));
+        // Kept in the settings for the next start.
+        Assert.Equal("Russian", _menus.Settings.Language);
+        Assert.True(_menus.Settings.Saves > 0);
     }
 
     [Fact]
