@@ -108,6 +108,7 @@ public static class HeadlessGame
             Settings = new FileUserSettings(settings, settingsPath, log.WriteLine),
         });
         if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;
+        if (options.Frames is null) log.WriteLine("Running headless in real time until the game quits or is stopped (Ctrl+C); --frames N stops after N frames.");
         const float step = 1f / 60f;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (long frame = 0; options.Frames is not { } n || frame < n; frame++)

@@ -27,6 +27,7 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "10" }, "goes with")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "PNG")]
     [InlineData(new[] { "--screenshot", "a.png", "--headless" }, "needs a window")]
+    [InlineData(new[] { "--screenshot", "no-such-folder/a.png" }, "does not exist")]
     [InlineData(new[] { "--scene", "a", "--scene", "b" }, "twice")]
     [InlineData(new[] { "--fullscreen" }, "Unknown option")]
     public void Bad_command_lines_are_refused_with_the_reason(string[] args, string reason)
