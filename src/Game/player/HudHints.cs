@@ -8,7 +8,7 @@ namespace Panselhill.Game;
 public class HudHints : Component, ILooksUpContent
 {
     private static readonly ContentLookups Declared = new ContentLookups()
-        .Objects("icoDownUp", Tap.DropButtonName, "IcoShoot", "IcoBankaEnergy", "icoShowMe");
+        .Objects("icoDownUp", Tap.DropButtonName, "IcoShoot"); // the drink and leave buttons are created with their names
 
     public ContentLookups Lookups => Declared;
 
