@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using Panselhill.Engine;
 
 namespace Panselhill.Bench;
 

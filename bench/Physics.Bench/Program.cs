@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Panselhill.Engine;
 
 namespace Panselhill.Bench;
 
@@ -149,8 +148,8 @@ public static class Program
         WarmUp(() =>
         {
             int i = next++ % count;
-            if (sphere) Engine.Physics.SphereCast(origins[i], 0.3f, directions[i], out _, 50f);
-            else Engine.Physics.Raycast(origins[i], directions[i], out _, 50f);
+            if (sphere) Physics.SphereCast(origins[i], 0.3f, directions[i], out _, 50f);
+            else Physics.Raycast(origins[i], directions[i], out _, 50f);
         });
         for (int round = 0; round < 2; round++)
         {
@@ -160,8 +159,8 @@ public static class Program
             {
                 long t0 = Stopwatch.GetTimestamp();
                 bool hit = sphere
-                    ? Engine.Physics.SphereCast(origins[i], 0.3f, directions[i], out _, 50f)
-                    : Engine.Physics.Raycast(origins[i], directions[i], out _, 50f);
+                    ? Physics.SphereCast(origins[i], 0.3f, directions[i], out _, 50f)
+                    : Physics.Raycast(origins[i], directions[i], out _, 50f);
                 times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
                 if (hit) hits++;
             }

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Panselhill.Engine;
-using Panselhill.Engine.Desktop;
 using Raylib_cs;
 using Material = Raylib_cs.Material;
 
@@ -147,6 +145,6 @@ internal sealed unsafe class MinimalLoop : IDisposable
 
 internal static class BenchColors
 {
-    public static Raylib_cs.Color ToRaylibColor(this Panselhill.Engine.Color c) =>
+    public static Raylib_cs.Color ToRaylibColor(this Panselhill.Engine.Core.Color c) =>
         new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255));
 }

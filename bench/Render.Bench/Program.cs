@@ -1,10 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Panselhill.Engine;
-using Panselhill.Engine.Desktop;
 using Raylib_cs;
-using EColor = Panselhill.Engine.Color;
-using Material = Panselhill.Engine.Material;
+using EColor = Panselhill.Engine.Core.Color;
+using Material = Panselhill.Engine.Rendering.Material;
 
 namespace Panselhill.Bench;
 

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Panselhill.Engine;
-using Panselhill.Engine.Desktop;
 using Raylib_cs;
 
 namespace Panselhill.Bench;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Reflection;
-using Panselhill.Engine;
 
 namespace Panselhill;
 

@@ -1,5 +1,3 @@
-using Panselhill.Engine;
-using Panselhill.Engine.Desktop;
 
 namespace Panselhill;
 

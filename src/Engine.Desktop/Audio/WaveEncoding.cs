@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Audio;
 
 /// <summary>Writes mono samples in -1..1 as a 16-bit PCM WAV file image (for streamed, looping playback).</summary>
 public static class WaveEncoding

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Input;
 
 /// <summary>
 /// Reads the window's devices into the engine's input state each frame: keyboard, mouse (pointer -1),

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Input;
 
 /// <summary>The engine's keys and gamepad buttons as raylib names them.</summary>
 internal static class KeyMap

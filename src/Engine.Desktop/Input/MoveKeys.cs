@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Input;
 
 /// <summary>The desktop move input: WASD or the arrow keys, else the gamepad's left stick.</summary>
 public static class MoveKeys

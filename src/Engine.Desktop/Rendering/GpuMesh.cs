@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>A primitive uploaded to the GPU, with the radius the culling and detail choice use.</summary>
 internal sealed unsafe class GpuMesh : IDisposable

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>
 /// Where an object is, for choosing its lights: an oriented box around it, with rounded edges of

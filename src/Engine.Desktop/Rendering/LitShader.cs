@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>One light as the shader takes it.</summary>
 public struct ShaderLight

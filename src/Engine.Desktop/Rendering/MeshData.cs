@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>
 /// Vertex data of one primitive before it goes to the GPU, in the engine's left-handed coordinates.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>How finely round primitives are cut: near objects get the fine cut, far ones the coarse one.</summary>
 public enum MeshDetail { Fine, Coarse }

@@ -2,7 +2,11 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Rendering;
+
+// Raylib has types of the same names; the engine's are meant.
+using Color = Panselhill.Engine.Core.Color;
+using Material = Panselhill.Engine.Rendering.Material;
 
 /// <summary>What the last frame drew, for the benchmark and the log.</summary>
 public struct RenderStats

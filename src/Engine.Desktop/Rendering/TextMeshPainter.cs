@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>
 /// Draws text meshes into the world as glyph quads from the atlas, through raylib's batch, unlit but

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>
 /// The procedural surface textures, made when the renderer starts. Each one tiles seamlessly and is the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>
 /// The one place the engine's left-handed world (+X right, +Y up, +Z forward) meets OpenGL's

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Text;
 
 /// <summary>
 /// One face of a TrueType/OpenType font file, ready for the rasteriser, with the vertical metrics the

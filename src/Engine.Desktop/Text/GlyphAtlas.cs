@@ -1,7 +1,7 @@
 using System.Text;
 using Raylib_cs;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Text;
 
 /// <summary>Where a glyph sits in the atlas and how to place it, in pixels at the atlas's base size.</summary>
 public readonly struct AtlasGlyph

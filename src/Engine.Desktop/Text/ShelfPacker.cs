@@ -1,4 +1,4 @@
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Text;
 
 /// <summary>
 /// Packs rectangles into a fixed-width area in rows ("shelves"), tallest first, growing the height in

@@ -1,6 +1,6 @@
 using RColor = Raylib_cs.Color;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.UI;
 
 internal static class ColorConversion
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.UI;
 
 /// <summary>
 /// The simple UI icons, drawn from primitives in one colour inside the element's rectangle (the

@@ -3,7 +3,7 @@ using System.Text;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.UI;
 
 /// <summary>Draws laid-out lines of text on the screen from the glyph atlas.</summary>
 internal sealed class TextPainter

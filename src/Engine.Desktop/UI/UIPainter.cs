@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.UI;
 
 /// <summary>
 /// Paints the engine's UI draw list (already laid out in screen pixels by the engine) in order:

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Panselhill.Engine.Desktop;
+namespace Panselhill.Engine.Desktop.Window;
 
 public enum DisplayMode { Windowed, Fullscreen }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Animation;
 
 /// <summary>
 /// A procedural pose: offsets for named bones of the rig, each static or swinging.

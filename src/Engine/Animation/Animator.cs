@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Animation;
 
 /// <summary>
 /// Poses a rig of named child objects from named boolean parameters. Every frame the first clip

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Audio;
 
 /// <summary>Mono samples in -1..1, made from a recipe when content loads.</summary>
 public sealed class AudioClip
@@ -101,19 +101,4 @@ public sealed class AudioSource : Component
     }
 
     protected internal override void OnDisable() => Stop();
-}
-
-public sealed partial class Runtime
-{
-    private const int MaxRecordedSounds = 500;
-    private readonly List<PlayedSound> _playedSounds = new();
-
-    /// <summary>The sounds started so far, oldest first (bounded), so tests can hear what a player would.</summary>
-    public IReadOnlyList<PlayedSound> PlayedSounds => _playedSounds;
-
-    internal void RecordSound(PlayedSound sound)
-    {
-        if (_playedSounds.Count == MaxRecordedSounds) _playedSounds.RemoveAt(0);
-        _playedSounds.Add(sound);
-    }
 }

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Audio;
 
 /// <summary>
 /// Makes a clip from a small recipe: layers of tone or noise, each with a pitch sweep, an

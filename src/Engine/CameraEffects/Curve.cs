@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.CameraEffects;
 
 /// <summary>One point of a <see cref="Curve"/>.</summary>
 public struct CurveKey

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.CameraEffects;
 
 /// <summary>
 /// Widens a camera's field of view for a burst of speed and narrows it back: <see cref="KickUp"/>

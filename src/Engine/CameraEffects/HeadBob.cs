@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.CameraEffects;
 
 /// <summary>
 /// The sway of a walking head: given how fast the body moves, returns where the camera should sit

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.CameraEffects;
 
 /// <summary>
 /// The short dip of the head on landing: after <see cref="Begin"/> the offset sinks linearly to

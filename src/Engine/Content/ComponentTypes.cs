@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Content;
 
 /// <summary>Component classes by their short name, as content files name them.</summary>
 public sealed class ComponentTypes

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Content;
 
 /// <summary>One fault in a content file: where it is (file, object path, field) and what is wrong.</summary>
 public sealed record ContentError(string File, string ObjectPath, string Field, string Problem)

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Content;
 
 /// <summary>Where content text comes from: a folder on disk or, in tests, memory. Paths use '/'.</summary>
 public interface IContentFiles

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Content;
 
 /// <summary>
 /// The game's content: the build order (build.json), scenes (scenes/NAME.json), resources

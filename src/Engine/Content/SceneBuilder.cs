@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Content;
 
 /// <summary>
 /// Turns object definitions into detached scene objects. References between objects are

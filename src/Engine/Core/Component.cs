@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Core;
 
 /// <summary>
 /// Base of every behaviour. Override only the steps a component needs: the engine notices which

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Core;
 
 /// <summary>
 /// The debug log: every line is kept (bounded) so tests can read it, and echoed to a writer

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Core;
 
 /// <summary>The clock of one runtime. Game time stops while <see cref="Scale"/> is 0; unscaled time never does.</summary>
 public sealed class GameTime

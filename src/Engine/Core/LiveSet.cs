@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Core;
 
 /// <summary>
 /// The running components of one kind (cameras, lights, renderers …), kept as they enable and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Core;
 
 /// <summary>
 /// Angle and rotation helpers for the world convention: +X right, +Y up, +Z forward, degrees.

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Core;
 
 /// <summary>What a routine waits for before it resumes. Yield null to wait one frame.</summary>
 public abstract class Wait

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Core;
 
 public sealed partial class Runtime
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Core;
 
 /// <summary>Everything a runtime is built from; the desktop executable and the headless host fill it differently.</summary>
 public sealed class RuntimeOptions

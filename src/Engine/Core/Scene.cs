@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Core;
 
 /// <summary>
 /// The objects of one loaded scene, with constant-time lookup by name and by tag. Lookups see

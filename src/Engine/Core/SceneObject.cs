@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Core;
 
 /// <summary>
 /// A thing in a scene: a name, one tag, an active flag, a transform, children and components.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, with the world pose

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Headless;
 
 /// <summary>
 /// Runs the engine with no window: tests and tools step frames at a chosen frame time, drive a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Input;
 
 /// <summary>Static view of this frame's input, for components.</summary>
 public static class Input

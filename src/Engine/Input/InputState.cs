@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Input;
 
 /// <summary>One pointer: the mouse (id <see cref="InputState.MousePointerId"/>) or a touch (id 0, 1, …).</summary>
 public struct PointerState

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Input;
 
 /// <summary>Keyboard keys, gamepad buttons and the secondary mouse buttons the game can ask about (the primary button is a pointer).</summary>
 public enum Key

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Navigation;
+
+// Inside the engine the name Input is also the namespace of the input folder.
+using Input = Panselhill.Engine.Input.Input;
 
 /// <summary>A line segment in world space for a debug overlay.</summary>
 public readonly record struct DebugLine(Vector3 From, Vector3 To, Color Color);

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Navigation;
 
 /// <summary>
 /// Leaves its object, and everything under it, out of the navigation bake: doors, hatches and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Navigation;
 
 public sealed partial class NavMesh
 {

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Navigation;
 
 /// <summary>A place on the mesh: the cell under it, that cell's region, and the point on the floor.</summary>
 internal struct NavLocation

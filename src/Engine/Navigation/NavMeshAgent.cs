@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Navigation;
 
 /// <summary>
 /// Walks its object over the scene's navigation mesh. Give it a <see cref="Destination"/> and it

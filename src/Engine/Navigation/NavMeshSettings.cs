@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Navigation;
 
 /// <summary>
 /// What the walkable mesh is baked for: one agent size and how it climbs. Values are metres and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Navigation;
 
 /// <summary>How far a path gets towards the destination it was asked for.</summary>
 public enum NavPathStatus

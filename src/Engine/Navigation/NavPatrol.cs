@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Navigation;
 
 /// <summary>
 /// Walks its object's <see cref="NavMeshAgent"/> round a list of points, in order and over

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Navigation;
 
 /// <summary>One rectangle of linked cells on one level: convex, so a straight line inside it stays walkable.</summary>
 internal struct NavRegion

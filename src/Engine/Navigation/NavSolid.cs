@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Navigation;
 
 /// <summary>
 /// One piece of static geometry for the bake: an oriented box in world space. Spheres and

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Navigation;
 
 /// <summary>
 /// The navigation service of one runtime: the walkable mesh of the running scene and the agents

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Navigation;
 
 /// <summary>Reads a scene's static geometry for the navigation bake.</summary>
 public static class SceneGeometry

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Navigation;
 
 /// <summary>
 /// The bake's second stage: every place an agent can stand, one cell per column and floor, with

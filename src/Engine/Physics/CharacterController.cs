@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Physics;
 
 /// <summary>Which sides a character controller's last move touched something on.</summary>
 [Flags]

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Physics;
 
 /// <summary>One collider a character's move touched, first touch only.</summary>
 internal readonly record struct MotorHit(Collider Collider, Vector3 Point, Vector3 Normal);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Physics;
 
 /// <summary>
 /// Base of box, sphere and capsule colliders and of the character controller. A collider joins

@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Physics;
 
 internal enum ShapeKind { Box, Sphere, Capsule }
 

@@ -3,7 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Physics;
 
 /// <summary>
 /// Works out the contacts of each step and delivers them to the components of both objects.

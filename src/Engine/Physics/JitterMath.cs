@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Physics;
 
 /// <summary>Conversions between System.Numerics and Jitter's own vector types (same axes, same rotation algebra).</summary>
 internal static class JitterMath

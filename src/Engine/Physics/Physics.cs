@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Physics;
 
 /// <summary>What a ray or sphere cast hit first.</summary>
 public readonly struct RaycastHit

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Physics;
 
 internal enum BodyMode { Static, Kinematic, Dynamic, Controller }
 

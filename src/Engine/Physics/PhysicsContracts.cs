@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Physics;
 
 /// <summary>
 /// What the frame loop needs of the physics world. Colliders and bodies register themselves

@@ -4,7 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Physics;
 
 /// <summary>
 /// The physics of one runtime, on Jitter2. Each fixed step: copy field and transform changes

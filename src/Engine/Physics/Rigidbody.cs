@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Physics;
 
 /// <summary>
 /// Makes its object's colliders a moving body: dynamic (gravity, forces, contacts) or, with

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Rendering;
 
 /// <summary>A view into the scene. Enabled cameras are drawn in depth order, each over the previous.</summary>
 public sealed class Camera : LiveComponent<Camera>

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Rendering;
 
 /// <summary>
 /// Makes the light on its object flicker like a failing bulb: a restless wobble around the light's own

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Save;
 
 /// <summary>Where the save records live when no setting names a folder.</summary>
 public static class SaveFolder

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Save;
 
 /// <summary>The entries of one loaded record, each as text: numbers in their JSON (invariant) spelling.</summary>
 public sealed class SaveReader

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Save;
 
 /// <summary>
 /// Keeps one JSON document per named record in one folder. Records are readable by their user only, and a

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Save;
 
 /// <summary>Collects entries for one record; <see cref="Commit"/> replaces the stored record with them.</summary>
 public sealed class SaveWriter

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Services;
 
 /// <summary>
 /// The advertising layer as the game sees it: fire-and-forget requests whose outcome nobody waits for.

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Services;
 
 /// <summary>What the platform offers the game beyond the scene: version, language, links, quitting.</summary>
 public interface IAppServices

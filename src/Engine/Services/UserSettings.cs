@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.Services;
 
 /// <summary>
 /// The player's own settings that live outside the save record: sound levels, the window mode and the

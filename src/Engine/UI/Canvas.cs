@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.UI;
 
 /// <summary>
 /// A screen-space UI root. Its children are laid out in reference units and scaled to the

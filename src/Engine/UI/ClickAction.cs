@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.UI;
 
 /// <summary>
 /// A button's click binding from content: call the public parameterless operation

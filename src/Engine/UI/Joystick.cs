@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.UI;
 
 /// <summary>
 /// The on-screen joystick. A press inside its element grabs it; while held, the offset of the

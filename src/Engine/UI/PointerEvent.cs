@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.UI;
 
 /// <summary>
 /// A pointer event on a UI element. The UI system reuses one instance, so read it during the

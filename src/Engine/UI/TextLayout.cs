@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.UI;
 
 /// <summary>Measures text for line breaking; the desktop backend gives the real font's metrics.</summary>
 public interface ITextMeasure

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.UI;
 
 /// <summary>
 /// One thing the renderer paints, in draw order (later items over earlier ones): either an

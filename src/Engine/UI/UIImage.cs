@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.UI;
 
 public enum UIShape { Rectangle, RoundedRectangle, Circle, Icon }
 

@@ -1,4 +1,4 @@
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.UI;
 
 /// <summary>
 /// The one way UI pieces come on screen: a resource under "UI/" is created under the scene's "Canvas", keeps

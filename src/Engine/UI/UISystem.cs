@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 
-namespace Panselhill.Engine;
+namespace Panselhill.Engine.UI;
 
 /// <summary>
 /// Screen-space UI: lays out rectangles under canvases, hit-tests pointers against them and

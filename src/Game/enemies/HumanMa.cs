@@ -1,5 +1,4 @@
 using System.Numerics;
-using Panselhill.Engine;
 
 namespace Panselhill.Game;
 

@@ -35,5 +35,5 @@ public static class MenuWords
 
     // The same rule as the message table's fill.
     private static string CurrentLanguage =>
-        string.IsNullOrEmpty(VariblesGlobal.SelectLanguage) ? Engine.App.DeviceLanguage : VariblesGlobal.SelectLanguage;
+        string.IsNullOrEmpty(VariblesGlobal.SelectLanguage) ? Engine.Services.App.DeviceLanguage : VariblesGlobal.SelectLanguage;
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Panselhill.Engine;
 
 namespace Panselhill.Game;
 

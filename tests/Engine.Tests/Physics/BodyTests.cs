@@ -95,7 +95,7 @@ public class BodyTests
         cam.Transform.Position = new Vector3(0, 2, 0);
         host.Steps(5);
         Assert.Equal(new Vector3(0, 2, 0), cam.Transform.Position);
-        Assert.True(Engine.Physics.Raycast(new Vector3(0, 2, -3), Vector3.UnitZ, out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0, 2, -3), Vector3.UnitZ, out var hit));
         Assert.Equal("DeathCamera", hit.Object.Name);
     }
 
@@ -143,12 +143,12 @@ public class BodyTests
     public void Gravity_can_be_read_and_changed_and_a_body_can_ignore_it()
     {
         var host = World.Host();
-        Assert.Equal(new Vector3(0, -9.81f, 0), Engine.Physics.Gravity);
+        Assert.Equal(new Vector3(0, -9.81f, 0), Engine.Physics.Physics.Gravity);
         var floating = host.Sphere("Balloon", new Vector3(0, 5, 0), 0.5f);
         floating.Dynamic().UseGravity = false;
         var falling = host.Sphere("Stone", new Vector3(3, 5, 0), 0.5f);
         var stone = falling.Dynamic();
-        Engine.Physics.Gravity = new Vector3(0, -2f, 0);
+        Engine.Physics.Physics.Gravity = new Vector3(0, -2f, 0);
         host.Steps(50);
         Assert.Equal(5f, floating.Transform.Position.Y, 4);
         Assert.Equal(-2f, stone.Velocity.Y, 1);
@@ -193,9 +193,9 @@ public class BodyTests
 
         Assert.InRange(table.Transform.Position.Y, -0.03f, 0.03f);
         Assert.True(Rotations.Angle(Quaternion.Identity, table.Transform.Rotation) < 2f);
-        Assert.True(Engine.Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, out var hit));
         Assert.Same(top, hit.Collider);
-        Assert.True(Engine.Physics.Raycast(new Vector3(0.9f, 0.3f, -3), Vector3.UnitZ, out hit));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0.9f, 0.3f, -3), Vector3.UnitZ, out hit));
         Assert.Same(right, hit.Collider);
         Assert.Same(table.GetComponent<Rigidbody>(), hit.Rigidbody);
     }

@@ -18,7 +18,7 @@ public sealed class Walker : Component
 
     protected internal override void OnFixedUpdate()
     {
-        FallSpeed = _controller.IsGrounded ? -StickToGround : FallSpeed + Engine.Physics.Gravity.Y * Time.Delta;
+        FallSpeed = _controller.IsGrounded ? -StickToGround : FallSpeed + Engine.Physics.Physics.Gravity.Y * Time.Delta;
         Flags = _controller.Move(new Vector3(Run.X, FallSpeed, Run.Z) * Time.Delta);
         SeenFlags |= Flags;
     }
@@ -220,7 +220,7 @@ public class CharacterControllerTests
     public void Crouching_and_standing_keep_the_base_and_change_what_fits_over_the_head()
     {
         var (host, cc, walker) = Standing(Vector3.Zero, height: 1.8f, radius: 0.3f);
-        bool HeadHit() => Engine.Physics.Raycast(new Vector3(-3, 1.2f, 0), Vector3.UnitX, out var h) && h.Object == cc.Object;
+        bool HeadHit() => Engine.Physics.Physics.Raycast(new Vector3(-3, 1.2f, 0), Vector3.UnitX, out var h) && h.Object == cc.Object;
         float feet = cc.Transform.Position.Y - 0.9f;
         Assert.True(HeadHit());
 
@@ -275,7 +275,7 @@ public class CharacterControllerTests
         Assert.Equal(new[] { "Player enter SafeZone", "SafeZone enter Player", "Player exit SafeZone", "SafeZone exit Player" }, ContactLog.Entries);
         Assert.DoesNotContain(ContactLog.ControllerHits, h => h.Hit == "SafeZone");
 
-        Assert.True(Engine.Physics.Raycast(cc.Transform.Position + new Vector3(0, 0.5f, -5), Vector3.UnitZ, out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(cc.Transform.Position + new Vector3(0, 0.5f, -5), Vector3.UnitZ, out var hit));
         Assert.Equal("Player", hit.Object.Tag);
         Assert.Same(cc, hit.Collider);
     }
@@ -345,7 +345,7 @@ public class CharacterControllerTests
         host.Steps(50);
         Assert.Equal(2f, cc.Transform.Position.Z, 2);
         // The head moves with the rig and is what a ray at head height meets first.
-        Assert.True(Engine.Physics.Raycast(cc.Transform.Position + new Vector3(0, 0.8f, 5), -Vector3.UnitZ, out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(cc.Transform.Position + new Vector3(0, 0.8f, 5), -Vector3.UnitZ, out var hit));
         Assert.Equal("PlayerHead", hit.Object.Tag);
     }
 

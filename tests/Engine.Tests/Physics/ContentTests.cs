@@ -35,10 +35,10 @@ public class ContentTests
         Assert.Equal(0.5f, rb.Drag);
         Assert.InRange(crate.Transform.Position.Y, 0.47f, 0.53f);
 
-        Assert.True(Engine.Physics.Raycast(new Vector3(5, 2.5f, -3), Vector3.UnitZ, out var lamp));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(5, 2.5f, -3), Vector3.UnitZ, out var lamp));
         Assert.Equal("Lamp", lamp.Object.Name);
         Assert.Equal(2.75f, lamp.Distance, 3);
-        Assert.False(Engine.Physics.Raycast(new Vector3(-5, 1, -3), Vector3.UnitZ, out _, 6f));
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(-5, 1, -3), Vector3.UnitZ, out _, 6f));
 
         var player = host.Find("FPSController")!.GetComponent<CharacterController>()!;
         Assert.Equal(0.25f, player.StepOffset);
@@ -48,6 +48,6 @@ public class ContentTests
         Assert.True(player.IsGrounded);
         Assert.Equal(-3f, player.Transform.Position.Z, 3);
         // The trigger lies along x: 4 m long, radius 1, so it reaches from x −2 to 2.
-        Assert.False(Engine.Physics.Raycast(new Vector3(-3, 1, -4), Vector3.UnitX, out _));
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(-3, 1, -4), Vector3.UnitX, out _));
     }
 }

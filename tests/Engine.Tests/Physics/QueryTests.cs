@@ -42,7 +42,7 @@ public class QueryTests
         string? expected, float distance, Vector3 normal)
     {
         var host = Scene();
-        bool hit = Engine.Physics.Raycast(origin, direction, out var result, maxDistance);
+        bool hit = Engine.Physics.Physics.Raycast(origin, direction, out var result, maxDistance);
 
         Assert.True(hit == (expected is not null), @case);
         if (expected is null) return;
@@ -62,9 +62,9 @@ public class QueryTests
         hand.Transform.SetParent(caster.Transform);
         var origin = new Vector3(0, 1, -3);
 
-        Assert.True(Engine.Physics.Raycast(origin, Vector3.UnitZ, out var blocked));
+        Assert.True(Engine.Physics.Physics.Raycast(origin, Vector3.UnitZ, out var blocked));
         Assert.Equal("Caster", blocked.Object.Name);
-        Assert.True(Engine.Physics.Raycast(origin, Vector3.UnitZ, out var past, ignore: caster));
+        Assert.True(Engine.Physics.Physics.Raycast(origin, Vector3.UnitZ, out var past, ignore: caster));
         Assert.Equal("Near", past.Object.Name);
         Assert.Equal(7.5f, past.Distance, 3);
     }
@@ -75,7 +75,7 @@ public class QueryTests
         var host = Scene();
         var near = host.Find("Near")!;
         var ray = (Origin: new Vector3(0, 1, 0), Dir: Vector3.UnitZ);
-        string FirstHit() => Engine.Physics.Raycast(ray.Origin, ray.Dir, out var h) ? h.Object.Name : "none";
+        string FirstHit() => Engine.Physics.Physics.Raycast(ray.Origin, ray.Dir, out var h) ? h.Object.Name : "none";
 
         near.GetComponent<BoxCollider>()!.Enabled = false;
         Assert.Equal("Far", FirstHit());
@@ -97,16 +97,16 @@ public class QueryTests
         var near = host.Find("Near")!;
         near.Transform.Position = new Vector3(0, 1, 7);
         host.Steps(1);
-        Assert.True(Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit));
         Assert.Equal(6.5f, hit.Distance, 3);
 
         // A long thin board turned 90° about Y now spans across the ray's path.
         var board = host.Box("Board", new Vector3(3, 1, 2), new Vector3(0.2f, 1, 4));
         host.Steps(1);
-        Assert.False(Engine.Physics.Raycast(new Vector3(0, 1, 2), Vector3.UnitX, out hit, 2f));
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(0, 1, 2), Vector3.UnitX, out hit, 2f));
         board.Transform.EulerAngles = new Vector3(0, 90, 0);
         host.Steps(1);
-        Assert.True(Engine.Physics.Raycast(new Vector3(0, 1, 2), Vector3.UnitX, out hit, 2f));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0, 1, 2), Vector3.UnitX, out hit, 2f));
         Assert.Equal("Board", hit.Object.Name);
         Assert.Equal(1f, hit.Distance, 3);
     }
@@ -121,9 +121,9 @@ public class QueryTests
         box.Size = new Vector3(1, 1, 1);
         box.Center = new Vector3(0, 1, 0);   // 2 m up once scaled, 2 m deep
 
-        Assert.True(Engine.Physics.Raycast(new Vector3(0, 2, 0), Vector3.UnitZ, out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0, 2, 0), Vector3.UnitZ, out var hit));
         Assert.Equal(9f, hit.Distance, 3);
-        Assert.False(Engine.Physics.Raycast(new Vector3(0, 0.5f, 0), Vector3.UnitZ, out _));
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(0, 0.5f, 0), Vector3.UnitZ, out _));
     }
 
     // Resting on the box's edge at x 0.5, y 1.5 the sphere's centre is 0.3 across and √(0.4² − 0.3²) up from it.
@@ -143,7 +143,7 @@ public class QueryTests
         float distance, Vector3 normal)
     {
         Scene();
-        Assert.True(Engine.Physics.SphereCast(origin, radius, -Vector3.UnitY, out var hit), @case);
+        Assert.True(Engine.Physics.Physics.SphereCast(origin, radius, -Vector3.UnitY, out var hit), @case);
         Assert.Equal(expected, hit.Object.Name);
         Assert.Equal(distance, hit.Distance, 2);
         AssertClose(normal, hit.Normal, 0.01f);
@@ -160,11 +160,11 @@ public class QueryTests
         capsule.Height = 2f;
         capsule.Radius = 0.5f;
 
-        Assert.True(Engine.Physics.SphereCast(self.Transform.Position, 0.3f, -Vector3.UnitY, out var hit, 10f, ignore: self));
+        Assert.True(Engine.Physics.Physics.SphereCast(self.Transform.Position, 0.3f, -Vector3.UnitY, out var hit, 10f, ignore: self));
         Assert.Equal("Ramp", hit.Object.Name);
         AssertClose(Vector3.Transform(Vector3.UnitY, ramp.Transform.Rotation), hit.Normal, 2e-3f);
         // Without skipping itself the cast starts inside its own capsule, which a cast never hits either.
-        Assert.True(Engine.Physics.SphereCast(self.Transform.Position, 0.3f, -Vector3.UnitY, out var again, 10f));
+        Assert.True(Engine.Physics.Physics.SphereCast(self.Transform.Position, 0.3f, -Vector3.UnitY, out var again, 10f));
         Assert.Equal("Ramp", again.Object.Name);
     }
 
@@ -173,7 +173,7 @@ public class QueryTests
     {
         var host = Scene();
         Assert.True(host.LoadSceneText("""{ "objects": [ { "name": "Post", "position": [0, 1, 20], "components": [ { "type": "BoxCollider" } ] } ] }"""));
-        Assert.True(Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit));
         Assert.Equal("Post", hit.Object.Name);
         Assert.Equal(19.5f, hit.Distance, 3);
     }

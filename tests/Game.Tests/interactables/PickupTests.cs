@@ -1,5 +1,4 @@
 using System.Numerics;
-using Panselhill.Engine;
 using Panselhill.Game.Tests.Player;
 
 namespace Panselhill.Game.Tests.Interactables;
@@ -144,7 +143,7 @@ public sealed class PickupTests : IDisposable
         f.Get(world).SetActive(false);
         f.Step(2);
         var button = f.ScreenCentreOf("IcoDropDown");
-        var camera = f.Camera.GetComponent<Engine.Camera>()!;
+        var camera = f.Camera.GetComponent<Engine.Rendering.Camera>()!;
         var (origin, direction) = camera.ScreenPointToRay(button, f.Host.Input.ScreenSize);
         var probe = Place(f, pickup, origin + direction * 1.6f - f.Player.Transform.Position);
         f.Run(0.5f);

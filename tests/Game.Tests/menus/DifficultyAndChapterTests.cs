@@ -1,4 +1,3 @@
-using Panselhill.Engine;
 
 namespace Panselhill.Game.Tests.Menus;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Panselhill.Engine;
 
 namespace Panselhill.Game.Tests.Player;
 
@@ -20,9 +19,9 @@ public sealed class HidingTests : IDisposable
     private static SceneObject Cabinet(PlayerFixture f, float distance, bool callGrandma = true)
     {
         var cabinet = f.Host.Create("Cabinet", f.Player.Transform.Position + new Vector3(0, 0, distance),
-            typeof(BoxCollider), typeof(Engine.Camera), typeof(CameraHide));
+            typeof(BoxCollider), typeof(Engine.Rendering.Camera), typeof(CameraHide));
         cabinet.GetComponent<BoxCollider>()!.Size = new Vector3(1.2f, 3f, 0.6f);
-        cabinet.GetComponent<Engine.Camera>()!.Depth = 2;
+        cabinet.GetComponent<Engine.Rendering.Camera>()!.Depth = 2;
         cabinet.GetComponent<CameraHide>()!.CallGrandMA = callGrandma;
         f.Step();
         Assert.Equal(distance, Vector3.Distance(cabinet.Transform.Position, f.Player.Transform.Position), 4);
@@ -30,7 +29,7 @@ public sealed class HidingTests : IDisposable
     }
 
     private static bool Hidden(PlayerFixture f, SceneObject cabinet) =>
-        VariblesGlobal.PlayerHide == 1 && cabinet.GetComponent<Engine.Camera>()!.Enabled && f.Host.Find("icoShowMe") is not null;
+        VariblesGlobal.PlayerHide == 1 && cabinet.GetComponent<Engine.Rendering.Camera>()!.Enabled && f.Host.Find("icoShowMe") is not null;
 
     public enum Seen { Nobody, Grandmother, Grandfather, Dog }
 
@@ -46,7 +45,7 @@ public sealed class HidingTests : IDisposable
     {
         var f = PlayerFixture.Start();
         var cabinet = Cabinet(f, distance);
-        Assert.False(cabinet.GetComponent<Engine.Camera>()!.Enabled);
+        Assert.False(cabinet.GetComponent<Engine.Rendering.Camera>()!.Enabled);
         if (seen == Seen.Grandmother) VariblesGlobal.MaSee = 1;
         if (seen == Seen.Grandfather) VariblesGlobal.PaSee = 1;
         if (seen == Seen.Dog) VariblesGlobal.DogSee = 1;
@@ -61,7 +60,7 @@ public sealed class HidingTests : IDisposable
         if (hides)
         {
             Assert.Same(f.Host.Find("Canvas"), f.Host.Find("icoShowMe")!.Parent);
-            Assert.Same(cabinet.GetComponent<Engine.Camera>(), Engine.Camera.Topmost(f.Host.Scene));
+            Assert.Same(cabinet.GetComponent<Engine.Rendering.Camera>(), Engine.Rendering.Camera.Topmost(f.Host.Scene));
         }
         Assert.Empty(f.Faults);
     }
@@ -146,7 +145,7 @@ public sealed class HidingTests : IDisposable
         if (byKey) f.Press(Key.X);
         else f.Tap(f.ScreenCentreOf("icoShowMe"));
         Assert.Equal(0, VariblesGlobal.PlayerHide);
-        Assert.False(cabinet.GetComponent<Engine.Camera>()!.Enabled);
+        Assert.False(cabinet.GetComponent<Engine.Rendering.Camera>()!.Enabled);
         Assert.Null(f.Host.Find("icoShowMe"));
         Assert.True(Vector3.Distance(before, f.Player.Transform.Position) < 0.01f);
 

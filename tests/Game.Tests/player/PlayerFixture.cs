@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Panselhill.Engine;
 
 namespace Panselhill.Game.Tests.Player;
 
@@ -105,7 +104,7 @@ internal sealed class PlayerFixture
     /// <summary>Where on the screen a world point appears through the player's camera.</summary>
     public Vector2 ScreenPointOf(Vector3 world)
     {
-        var camera = Camera.GetComponent<Engine.Camera>()!;
+        var camera = Camera.GetComponent<Engine.Rendering.Camera>()!;
         var p = camera.WorldToScreenPoint(world, Host.Input.ScreenSize);
         return new Vector2(p.X, p.Y);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Panselhill.Engine;
 
 namespace Panselhill.Game.Tests.Player;
 
@@ -20,6 +19,6 @@ public sealed class RigTests : IDisposable
             Assert.False(f.Showing(name), name);
         foreach (var name in new[] { "icoDownUp", "IcoDown", "Fixed Joystick", "JoyButton", "TouchField", "IcoSkullText" })
             Assert.True(f.Showing(name), name);
-        Assert.Same(f.Camera.GetComponent<Engine.Camera>(), Engine.Camera.Main);
+        Assert.Same(f.Camera.GetComponent<Engine.Rendering.Camera>(), Engine.Rendering.Camera.Main);
     }
 }

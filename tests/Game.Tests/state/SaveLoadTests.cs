@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Panselhill.Engine;
 
 namespace Panselhill.Game.Tests.State;
 

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Panselhill.Engine;
 
 namespace Panselhill.Game.Tests.State;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Panselhill.Engine;
 
 namespace Panselhill.Game.Tests.World;
 
@@ -14,7 +13,7 @@ public sealed class TestWalker : Component
 
     protected override void OnFixedUpdate()
     {
-        _fall = _controller.IsGrounded ? -5f : _fall + Engine.Physics.Gravity.Y * Time.Delta;
+        _fall = _controller.IsGrounded ? -5f : _fall + Engine.Physics.Physics.Gravity.Y * Time.Delta;
         _controller.Move(new Vector3(Run.X, _fall, Run.Z) * Time.Delta);
     }
 }
@@ -44,7 +43,7 @@ public class GameSceneTests
     /// <summary>Distance from a point straight down to the first collider other than the one ignored.</summary>
     private static float DropTo(Vector3 from, SceneObject? ignore = null)
     {
-        bool hit = Engine.Physics.Raycast(from, -Vector3.UnitY, out var h, 10f, ignore);
+        bool hit = Engine.Physics.Physics.Raycast(from, -Vector3.UnitY, out var h, 10f, ignore);
         return hit ? h.Distance : float.PositiveInfinity;
     }
 
@@ -89,7 +88,7 @@ public class GameSceneTests
         {
             float drop = DropTo(m.Transform.Position + new Vector3(0, 0.02f, 0), item);
             Assert.True(drop < 0.04f, $"{m.Name} at {m.Transform.Position} is {drop - 0.02f:0.###} m above what is under it");
-            Assert.True(Engine.Physics.Raycast(m.Transform.Position + new Vector3(0, 0.1f, 0), Vector3.UnitY, 12f, item),
+            Assert.True(Engine.Physics.Physics.Raycast(m.Transform.Position + new Vector3(0, 0.1f, 0), Vector3.UnitY, 12f, item),
                 $"{m.Name} has no roof over it: it lies outside the house");
         }
     }
@@ -140,7 +139,7 @@ public class GameSceneTests
         var spawn = Get(host, "SpawnPoint").Transform.Position;
         float drop = DropTo(spawn);
         Assert.InRange(drop, StandingHeight / 2 - 0.05f, StandingHeight / 2 + 0.3f);
-        Assert.False(Engine.Physics.SphereCast(spawn - new Vector3(0, 0.4f, 0), Rig(host).Controller.Radius, Vector3.UnitY, out _, 0.8f, Get(host, "FPSController")),
+        Assert.False(Engine.Physics.Physics.SphereCast(spawn - new Vector3(0, 0.4f, 0), Rig(host).Controller.Radius, Vector3.UnitY, out _, 0.8f, Get(host, "FPSController")),
             "something stands where the player appears");
     }
 
@@ -158,10 +157,10 @@ public class GameSceneTests
             var eye = cabinet.Transform.Position;
             var forward = cabinet.Transform.Forward;
             // Looking out: nothing (not even the cabinet itself) within a metre and a half of the eye.
-            bool blocked = Engine.Physics.Raycast(eye, forward, out var hit, 1.5f);
+            bool blocked = Engine.Physics.Physics.Raycast(eye, forward, out var hit, 1.5f);
             Assert.False(blocked, $"{cabinet.Name} looks into {(blocked ? hit.Object.Name : "")}");
             // Tapped from the room, the ray meets this very cabinet.
-            Assert.True(Engine.Physics.Raycast(eye + forward * 1.5f, -forward, out var tap, 2f));
+            Assert.True(Engine.Physics.Physics.Raycast(eye + forward * 1.5f, -forward, out var tap, 2f));
             Assert.Same(cabinet, tap.Object);
         }
     }
@@ -202,9 +201,9 @@ public class GameSceneTests
         var host = Load();
         var centre = new Vector3(x, floor + 1.0f, z);
         Assert.Equal(1.0f, DropTo(centre), 2);
-        Assert.True(Engine.Physics.Raycast(centre, Vector3.UnitY, 3f), $"{room} has no ceiling");
+        Assert.True(Engine.Physics.Physics.Raycast(centre, Vector3.UnitY, 3f), $"{room} has no ceiling");
         foreach (var dir in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
-            Assert.True(Engine.Physics.Raycast(centre, dir, 12f), $"{room}: open towards {dir}");
+            Assert.True(Engine.Physics.Physics.Raycast(centre, dir, 12f), $"{room}: open towards {dir}");
     }
 
     /// <summary>The player rig's own capsule, and its eye height over the feet at a given capsule height.</summary>
@@ -267,9 +266,9 @@ public class GameSceneTests
         for (float x = 13.2f; x < 18.8f; x += 0.5f)
         {
             var floor = new Vector3(x, -0.5f, 1.8f);
-            Assert.True(Engine.Physics.Raycast(floor, -Vector3.UnitY, out var down, 2f), $"no shaft floor at x {x}");
+            Assert.True(Engine.Physics.Physics.Raycast(floor, -Vector3.UnitY, out var down, 2f), $"no shaft floor at x {x}");
             var feet = down.Point;
-            Assert.True(Engine.Physics.Raycast(feet + new Vector3(0, 0.05f, 0), Vector3.UnitY, out var up, 3f), $"no shaft ceiling at x {x}");
+            Assert.True(Engine.Physics.Physics.Raycast(feet + new Vector3(0, 0.05f, 0), Vector3.UnitY, out var up, 3f), $"no shaft ceiling at x {x}");
             float clear = up.Distance + 0.05f;
             Assert.True(clear < StandingHeight, $"at x {x} the shaft is {clear:0.##} m high: a standing player fits");
             Assert.True(clear - crouchedEye > 0.15f, $"at x {x} the crouched eye is {clear - crouchedEye:0.##} m under the ceiling");
