@@ -53,6 +53,7 @@ public static class DesktopGame
             Physics = PhysicsWorld.Create,
             Saves = new SaveStore(SaveFolder.Default()),
             Settings = new FileUserSettings(settings, settingsPath, log.WriteLine, window, volume => audio?.SetMasterVolume(volume)),
+            Ads = settings.CreateAds(),
         });
         runtime.UI.TextMeasure = atlas;
         if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;
@@ -102,6 +103,7 @@ public static class HeadlessGame
             Physics = PhysicsWorld.Create,
             Saves = new SaveStore(SaveFolder.Default()),
             Settings = new FileUserSettings(settings, settingsPath, log.WriteLine),
+            Ads = settings.CreateAds(),
         });
         if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;
         const float step = 1f / 60f;

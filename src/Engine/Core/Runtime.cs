@@ -20,6 +20,8 @@ public sealed class RuntimeOptions
     public IAds? Ads { get; init; }
     /// <summary>The player's settings outside the save record; none = kept in memory only.</summary>
     public IUserSettings? Settings { get; init; }
+    /// <summary>Fetches remote documents; none = the process-wide fetcher with the default limits.</summary>
+    public WebText? Web { get; init; }
 }
 
 /// <summary>
@@ -55,6 +57,7 @@ public sealed partial class Runtime
         Saves = options.Saves;
         Ads = options.Ads ?? new NoAds();
         Settings = options.Settings ?? new MemoryUserSettings();
+        Web = options.Web ?? WebText.Shared;
         Log = new DebugLog(options.LogEcho);
         Random = new GameRandom(options.RandomSeed);
         Routines = new RoutineRunner(this);
@@ -93,6 +96,7 @@ public sealed partial class Runtime
     public SaveStore? Saves { get; set; }
     public IAds Ads { get; set; }
     public IUserSettings Settings { get; set; }
+    public WebText Web { get; }
     public IPhysicsSystem? Physics { get; }
     public UISystem UI { get; }
 

@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Game.Tests.Menus;
 
-/// <summary>What the advertising layer was asked for, in order.</summary>
-public sealed class RecordingAds : IAds
-{
-    public List<string> Requests { get; } = new();
-    public void Initialize(string appKey) => Requests.Add("initialise " + appKey);
-    public void LoadBanner() => Requests.Add("banner");
-    public void ShowRewardedVideo() => Requests.Add("rewarded");
-    public void ShowInterstitial() => Requests.Add("interstitial");
-}
-
 /// <summary>The game's content folder with some files replaced or added (extra scenes, another build order).</summary>
 public sealed class ContentWithExtras(IContentFiles inner, IReadOnlyDictionary<string, string> extras) : IContentFiles
 {
