@@ -108,9 +108,10 @@ public class HouseAdCards : Component
     {
         if (Runtime.Current?.Scene is { } scene && scene != SceneSeen)
         {
-            // Once per scene: a chapter is a scene with the player in it.
+            // Once per scene: a chapter is a scene with the player in it; a language may have been picked meanwhile.
             SceneSeen = scene;
             InChapter = Find("FPSController") is not null;
+            Relabel();
             UpdateBanner();
         }
         if (!CardShowing)
@@ -138,7 +139,7 @@ public class HouseAdCards : Component
         CountdownText.Text = second > 0 ? string.Format(MenuWords.Get("AdCountdown"), second) : "";
     }
 
-    // The overlay outlives scenes, so a language picked meanwhile is applied whenever a card comes up.
+    // The overlay outlives scenes, so a language picked meanwhile is applied on each scene and each card.
     private void Relabel()
     {
         foreach (var label in Labels)
