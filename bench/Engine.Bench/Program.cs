@@ -1,6 +1,6 @@
 namespace Panselhill.Bench;
 
-/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload|ui|nav]`.</summary>
+/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload [content folder]|ui|nav]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -12,7 +12,7 @@ public static class Program
                 FrameLoopBench.Run(frames: 2000);
                 return 0;
             case "sceneload":
-                SceneLoadBench.Run();
+                SceneLoadBench.Run(args.Length > 1 ? args[1] : null);
                 return 0;
             case "ui":
                 UIAnimationBench.Run(frames: 2000);

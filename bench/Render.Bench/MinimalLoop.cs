@@ -63,9 +63,14 @@ internal sealed unsafe class MinimalLoop : IDisposable
     private readonly GpuMesh[] _meshes = new GpuMesh[7];
     private readonly Material[] _materials;
     private readonly Matrix4x4[] _transforms;
+    private readonly float[] _radii;
+    private readonly Vector3[] _centres;
     private readonly int[] _mesh, _material;
     private readonly Shader _shader;
-    private readonly Texture2D[] _textures;
+    private readonly Dictionary<TextureKind, Texture2D> _textures = new();
+    private readonly Vector4[] _lightPositions = new Vector4[8];
+    private readonly Vector3[] _lightColors = new Vector3[8];
+    private readonly int _lightPosLoc, _lightColorLoc, _viewPosLoc;
 
     public MinimalLoop(Program.BenchScene scene)
     {
@@ -74,71 +79,98 @@ internal sealed unsafe class MinimalLoop : IDisposable
         _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
         _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
-        _textures = new Texture2D[scene.Materials.Count];
         _materials = new Material[scene.Materials.Count];
         for (int m = 0; m < _materials.Length; m++)
         {
-            var pixels = TextureGenerator.Generate(scene.Materials[m].Texture);
-            fixed (byte* p = pixels)
-                _textures[m] = Raylib.LoadTextureFromImage(new Image { Data = p, Width = TextureGenerator.Size, Height = TextureGenerator.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-            Raylib.GenTextureMipmaps(ref _textures[m]);
-            Raylib.SetTextureFilter(_textures[m], TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(_textures[m], TextureWrap.Repeat);
+            var kind = scene.Materials[m].Texture;
+            if (!_textures.TryGetValue(kind, out var texture))
+            {
+                var pixels = TextureGenerator.Generate(kind);
+                fixed (byte* p = pixels)
+                    texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = TextureGenerator.Size, Height = TextureGenerator.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+                _textures[kind] = texture;
+            }
             _materials[m] = Raylib.LoadMaterialDefault();
             _materials[m].Shader = _shader;
-            _materials[m].Maps[0].Texture = _textures[m];
+            _materials[m].Maps[0].Texture = texture;
             _materials[m].Maps[0].Color = scene.Materials[m].Color.ToRaylibColor();
         }
         int n = scene.Items.Count;
         _transforms = new Matrix4x4[n];
+        _centres = new Vector3[n];
+        _radii = new float[n];
         _mesh = new int[n];
         _material = new int[n];
         for (int i = 0; i < n; i++)
         {
-            _transforms[i] = Matrix4x4.Transpose(scene.Items[i].World); // raylib's matrices are transposed
+            var world = scene.Items[i].World;
+            _transforms[i] = Matrix4x4.Transpose(world); // raylib's matrices are transposed
             _mesh[i] = (int)scene.Items[i].Shape;
             _material[i] = scene.Items[i].Material;
+            _centres[i] = world.Translation;
+            float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            _radii[i] = _meshes[_mesh[i]].BoundingRadius * scale;
         }
-        var positions = new Vector4[8];
-        var colors = new Vector3[8];
-        for (int l = 0; l < 8; l++)
-        {
-            positions[l] = new Vector4(scene.Lights[l].Position, scene.Lights[l].Range);
-            colors[l] = scene.Lights[l].Color;
-        }
-        fixed (Vector4* p = positions) Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightPos"), p, ShaderUniformDataType.Vec4, 8);
-        fixed (Vector3* c = colors) Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightColor"), c, ShaderUniformDataType.Vec3, 8);
+        _lightPosLoc = Raylib.GetShaderLocation(_shader, "lightPos");
+        _lightColorLoc = Raylib.GetShaderLocation(_shader, "lightColor");
+        _viewPosLoc = Raylib.GetShaderLocation(_shader, "viewPos");
+        SetLights(scene.Lights);
         var ambient = new Vector3(0.08f, 0.08f, 0.1f);
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "ambient"), &ambient, ShaderUniformDataType.Vec3);
-        var eye = scene.Eye;
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "viewPos"), &eye, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>The eight lights the shader takes (fewer are padded with dark ones).</summary>
+    public void SetLights(IReadOnlyList<(Vector3 Position, float Range, Vector3 Color)> lights)
+    {
+        for (int l = 0; l < 8; l++)
+        {
+            _lightPositions[l] = l < lights.Count ? new Vector4(lights[l].Position, lights[l].Range) : new Vector4(0, -1000, 0, 1);
+            _lightColors[l] = l < lights.Count ? lights[l].Color : Vector3.Zero;
+        }
+        fixed (Vector4* p = _lightPositions) Raylib.SetShaderValueV(_shader, _lightPosLoc, p, ShaderUniformDataType.Vec4, 8);
+        fixed (Vector3* c = _lightColors) Raylib.SetShaderValueV(_shader, _lightColorLoc, c, ShaderUniformDataType.Vec3, 8);
     }
 
     public double Run(int frames)
     {
-        var forward = Vector3.Transform(Vector3.UnitZ, _scene.Look);
-        var up = Vector3.Transform(Vector3.UnitY, _scene.Look);
-        var camera = new Camera3D(_scene.Eye, _scene.Eye + forward, up, _scene.FieldOfView, CameraProjection.Perspective);
         var clock = Stopwatch.StartNew();
-        for (int f = 0; f < frames; f++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(5, 5, 8, 255));
-            Raylib.BeginMode3D(camera);
-            Rlgl.SetCullFace(0); // front faces: see the class comment
-            for (int i = 0; i < _transforms.Length; i++)
-                Raylib.DrawMesh(_meshes[_mesh[i]].Mesh, _materials[_material[i]], _transforms[i]);
-            Rlgl.SetCullFace(1);
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        }
+        for (int f = 0; f < frames; f++) DrawFrame(_scene.Eye, _scene.Look, cull: false);
         return frames / clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>One frame from a pose; with <paramref name="cull"/> only what is in view is drawn. Returns how many were drawn.</summary>
+    public int DrawFrame(Vector3 eye, Quaternion look, bool cull)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, look);
+        var up = Vector3.Transform(Vector3.UnitY, look);
+        var camera = new Camera3D(eye, eye + forward, up, _scene.FieldOfView, CameraProjection.Perspective);
+        Raylib.SetShaderValue(_shader, _viewPosLoc, &eye, ShaderUniformDataType.Vec3);
+        int width = Raylib.GetScreenWidth(), height = Math.Max(1, Raylib.GetScreenHeight());
+        var frustum = Frustum.FromWorldToClip(ViewMath.WorldToView(eye, look) * ViewMath.Perspective(_scene.FieldOfView, width / (float)height, 0.05f, 120f));
+        int drawn = 0;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(5, 5, 8, 255));
+        Raylib.BeginMode3D(camera);
+        Rlgl.SetCullFace(0); // front faces: see the class comment
+        for (int i = 0; i < _transforms.Length; i++)
+        {
+            if (cull && !frustum.Intersects(_centres[i], _radii[i])) continue;
+            Raylib.DrawMesh(_meshes[_mesh[i]].Mesh, _materials[_material[i]], _transforms[i]);
+            drawn++;
+        }
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+        return drawn;
     }
 
     public void Dispose()
     {
         foreach (var m in _meshes) m.Dispose();
-        foreach (var t in _textures) Raylib.UnloadTexture(t);
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         Raylib.UnloadShader(_shader);
     }
 }

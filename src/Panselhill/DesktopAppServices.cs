@@ -10,8 +10,6 @@ namespace Panselhill;
 /// </summary>
 public sealed class DesktopAppServices : IAppServices
 {
-    public const string ApplicationIdentifier = "com.panselhill.game";
-
     private readonly Action<string> _log;
     private readonly Func<ProcessStartInfo, bool> _start;
 
@@ -26,7 +24,7 @@ public sealed class DesktopAppServices : IAppServices
 
     public string Version { get; }
     public string DeviceLanguage { get; }
-    public string StoreIdentifier => ApplicationIdentifier;
+    public string StoreIdentifier => Product.ApplicationIdentifier;
 
     public int? ExitCode { get; private set; }
     public bool QuitRequested => ExitCode is not null;

@@ -48,6 +48,12 @@ public sealed class FileUserSettings : IUserSettings
         }
     }
 
+    public bool InvertLookY
+    {
+        get => _settings.InvertLookY;
+        set => _settings.InvertLookY = value;
+    }
+
     public string PrivacyPolicyAddress => _settings.PrivacyPolicyAddress;
     public string RatingAddress => _settings.RatingAddress;
     public string RemoteDocumentAddress => _settings.RemoteDocumentAddress;

@@ -21,7 +21,7 @@ internal static class StartScene
 /// <summary>The game in its window: the frame loop with the Raylib renderer, input and sound.</summary>
 public static class DesktopGame
 {
-    public static int Run(LaunchOptions options, GameSettings settings, string settingsPath, ContentLibrary content, TextWriter log)
+    public static int Run(LaunchOptions options, GameSettings settings, string settingsPath, ContentLibrary content, SaveStore saves, TextWriter log)
     {
         if (!Display.Available())
         {
@@ -31,7 +31,7 @@ public static class DesktopGame
         bool capturing = options.ScreenshotPath is not null;
         // Asking fontconfig runs other programs: let that happen while the window opens.
         var fontSearch = Task.Run(() => new FontLocator(log.WriteLine).Locate(settings.FontFile));
-        using var window = DesktopWindow.Open("Panselhill", settings.WindowWidth, settings.WindowHeight,
+        using var window = DesktopWindow.Open(Product.Name, settings.WindowWidth, settings.WindowHeight,
             capturing ? DisplayMode.Windowed : settings.DisplayMode, vsync: settings.VSync && !capturing);
         var fonts = fontSearch.GetAwaiter().GetResult();
         using var atlas = new GlyphAtlas(fonts, log.WriteLine);
@@ -41,7 +41,7 @@ public static class DesktopGame
         var app = new DesktopAppServices(log.WriteLine);
 
         Runtime? runtime = null;
-        var input = new DesktopInput(point => runtime?.UI.HitTest(point) is not null);
+        var input = new DesktopInput(new RaylibDevices(log.WriteLine), point => runtime?.UI.IsOverVisibleTarget(point) == true);
         runtime = new Runtime(new RuntimeOptions
         {
             Content = content,
@@ -51,7 +51,7 @@ public static class DesktopGame
             Renderer = renderer,
             LogEcho = log,
             Physics = PhysicsWorld.Create,
-            Saves = new SaveStore(SaveFolder.Default()),
+            Saves = saves,
             Settings = new FileUserSettings(settings, settingsPath, log.WriteLine, window, volume => audio?.SetMasterVolume(volume)),
             Ads = settings.CreateAds(),
         });
@@ -92,7 +92,7 @@ public static class DesktopGame
 /// <summary>The game loop with no window: logic, physics and sound bookkeeping at 60 frames per second of game time.</summary>
 public static class HeadlessGame
 {
-    public static int Run(LaunchOptions options, GameSettings settings, string settingsPath, ContentLibrary content, TextWriter log)
+    public static int Run(LaunchOptions options, GameSettings settings, string settingsPath, ContentLibrary content, SaveStore saves, TextWriter log)
     {
         var app = new DesktopAppServices(log.WriteLine);
         var runtime = new Runtime(new RuntimeOptions
@@ -101,7 +101,7 @@ public static class HeadlessGame
             App = app,
             LogEcho = log,
             Physics = PhysicsWorld.Create,
-            Saves = new SaveStore(SaveFolder.Default()),
+            Saves = saves,
             Settings = new FileUserSettings(settings, settingsPath, log.WriteLine),
             Ads = settings.CreateAds(),
         });

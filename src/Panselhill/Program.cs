@@ -23,10 +23,17 @@ public static class Program
             return 0;
         }
 
-        string? root = DirectoryContentFiles.FindDefaultRoot();
+        string? root = DirectoryContentFiles.FindDefaultRoot(Product.ContentVariable);
         if (root is null)
         {
-            Console.Error.WriteLine("No content folder (one with a build.json) was found above " + AppContext.BaseDirectory + "; set PANSELHILL_CONTENT to it.");
+            Console.Error.WriteLine("No content folder (one with a build.json) was found above " + AppContext.BaseDirectory + $"; set {Product.ContentVariable} to it.");
+            return 1;
+        }
+        if (!File.Exists(Path.Combine(root, "build.json")))
+        {
+            Console.Error.WriteLine(Directory.Exists(root)
+                ? $"The content folder {root} has no build.json; is it the game's content folder?"
+                : $"The content folder {root} does not exist (check {Product.ContentVariable}).");
             return 1;
         }
         ContentLibrary content;
@@ -41,10 +48,20 @@ public static class Program
             return 1;
         }
 
+        // One copy of the game at a time: a second one would race the first for the save record and settings.
+        string dataFolder = SaveFolder.Default(Product.Name);
+        using var running = InstanceLock.TryTake(dataFolder, out bool heldElsewhere);
+        if (heldElsewhere)
+        {
+            Console.Error.WriteLine($"{Product.Name} is already running (its data folder {dataFolder} is in use). Close it first.");
+            return 1;
+        }
+
         string settingsPath = SettingsFile.DefaultPath();
         var settings = SettingsFile.Load(settingsPath, Console.Out.WriteLine);
         Game.VariblesGlobal.ApplyAdSettings(settings.AdApp, settings.AdBanner, settings.AdInterstitial, settings.AdRewarded);
-        if (options.Headless) return HeadlessGame.Run(options, settings, settingsPath, content, Console.Out);
-        return DesktopGame.Run(options, settings, settingsPath, content, Console.Out);
+        var saves = new SaveStore(dataFolder) { FlushFolder = FolderFlush.Flush };
+        if (options.Headless) return HeadlessGame.Run(options, settings, settingsPath, content, saves, Console.Out);
+        return DesktopGame.Run(options, settings, settingsPath, content, saves, Console.Out);
     }
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -13,6 +14,8 @@ public sealed class GameSettings
     /// <summary>Master volume, 0 to 1.</summary>
     public float Volume { get; set; } = 1f;
     public AudioMode Sound { get; set; } = AudioMode.Auto;
+    /// <summary>Moving the mouse up looks down.</summary>
+    public bool InvertLookY { get; set; }
     /// <summary>A font file to take glyphs from before the installed fonts (null: installed fonts only).</summary>
     public string? FontFile { get; set; }
     /// <summary>Music loudness on top of the master volume, 0 to 1.</summary>
@@ -58,9 +61,11 @@ public sealed class GameSettings
 }
 
 /// <summary>
-/// Reads and writes the settings file. A missing file is created with the defaults; a damaged one is
-/// reported in the log, kept beside as "settings.json.damaged" and replaced by the defaults.
-/// Writes go to a temporary file that is renamed over the old one, so a crash never leaves half a file.
+/// Reads and writes the settings file. A missing file is created with the defaults. Each field is read on its
+/// own, so one bad value costs that value (it keeps its default); values out of range are brought back. A file
+/// that did not load cleanly is kept beside itself ("settings.json.damaged", then ".damaged-2" …, never over an
+/// earlier copy) before it is first written over, and is left untouched when it cannot be kept. Every problem is
+/// one line in the log that says what really happened. Writes are safe replacements (<see cref="SafeFile"/>).
 /// </summary>
 public static class SettingsFile
 {
@@ -76,14 +81,24 @@ public static class SettingsFile
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
     };
 
+    // Every field a settings file can hold, by name in any case: a field added to GameSettings is read (and a bad
+    // value in it is refused on its own) with nothing more to write here.
+    private static readonly Dictionary<string, PropertyInfo> Fields = typeof(GameSettings)
+        .GetProperties(BindingFlags.Public | BindingFlags.Instance)
+        .Where(p => p.CanRead && p.CanWrite)
+        .ToDictionary(p => p.Name, StringComparer.OrdinalIgnoreCase);
+
+    // Files that did not load cleanly in this run and have not been kept aside yet.
+    private static readonly HashSet<string> KeepBeforeWrite = new(StringComparer.Ordinal);
+
     /// <summary>$XDG_CONFIG_HOME/Panselhill/settings.json (an absolute XDG_CONFIG_HOME only), else ~/.config/Panselhill; %APPDATA% on Windows.</summary>
     public static string DefaultPath(Func<string, string?> environment, string home)
     {
         if (OperatingSystem.IsWindows() && environment("APPDATA") is { Length: > 0 } appData)
-            return Path.Combine(appData, "Panselhill", FileName);
+            return Path.Combine(appData, Product.Name, FileName);
         var configHome = environment("XDG_CONFIG_HOME");
         if (string.IsNullOrEmpty(configHome) || !Path.IsPathRooted(configHome)) configHome = Path.Combine(home, ".config");
-        return Path.Combine(configHome, "Panselhill", FileName);
+        return Path.Combine(configHome, Product.Name, FileName);
     }
 
     public static string DefaultPath() =>
@@ -91,67 +106,116 @@ public static class SettingsFile
 
     public static GameSettings Load(string path, Action<string> log)
     {
-        GameSettings? settings = null;
-        string? problem = null;
+        if (!Path.Exists(path))
+        {
+            var fresh = new GameSettings();
+            TrySave(path, fresh, log);
+            return fresh;
+        }
+
+        string text;
         try
         {
-            if (!File.Exists(path))
-            {
-                settings = new GameSettings();
-                TrySave(path, settings, log);
-                return settings;
-            }
             var info = new FileInfo(path);
-            if (info.Length > MaxBytes) problem = $"it is {info.Length} bytes, far more than settings take";
-            else
-            {
-                settings = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json);
-                if (settings is null) problem = "it holds no settings object";
-            }
+            if (info.Exists && info.Length > MaxBytes)
+                return Replace(path, $"it is {info.Length} bytes, far more than settings take", log);
+            text = File.ReadAllText(path);
         }
-        catch (JsonException ex) { problem = ex.Message; }
-        catch (NotSupportedException ex) { problem = ex.Message; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log($"Settings file {path} could not be read ({ex.Message}); using the defaults for this run.");
+            // Written over by nothing until it has been kept aside: the player may still want what it holds.
+            KeepBeforeWrite.Add(path);
+            log($"Settings file {path} could not be read ({ex.Message}); using the defaults for this run, and the file is kept aside before anything is written over it.");
             return new GameSettings();
         }
 
-        if (problem is not null || settings is null)
+        JsonDocument document;
+        try
         {
-            log($"Settings file {path} is damaged ({problem}); it is kept as {path}.damaged and replaced by the defaults.");
-            try { File.Copy(path, path + ".damaged", overwrite: true); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-            settings = new GameSettings();
-            TrySave(path, settings, log);
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 8 });
+        }
+        catch (JsonException ex)
+        {
+            return Replace(path, ex.Message, log);
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                return Replace(path, "it holds no settings object", log);
+            var settings = new GameSettings();
+            var unread = ReadFields(document.RootElement, settings);
+            var fixedUp = settings.Sanitise();
+            if (unread.Count == 0 && fixedUp.Count == 0) return settings;
+            var problems = new List<string>();
+            if (unread.Count > 0) problems.Add($"{string.Join(", ", unread)} could not be read and keep the default");
+            if (fixedUp.Count > 0) problems.Add($"{string.Join(", ", fixedUp)} out of range, reset to the default");
+            KeepBeforeWrite.Add(path);
+            log($"Settings file {path}: {string.Join("; ", problems)}; {SaveNoting(path, settings)}");
             return settings;
         }
-        var fixedUp = settings.Sanitise();
-        if (fixedUp.Count > 0)
+    }
+
+    // Each field on its own: a value of the wrong kind costs that field only. Unknown fields are ignored.
+    private static List<string> ReadFields(JsonElement root, GameSettings settings)
+    {
+        var unread = new List<string>();
+        foreach (var entry in root.EnumerateObject())
         {
-            log($"Settings file {path}: {string.Join(", ", fixedUp)} out of range, reset to the default.");
-            TrySave(path, settings, log);
+            if (!Fields.TryGetValue(entry.Name, out var field)) continue;
+            try
+            {
+                field.SetValue(settings, entry.Value.Deserialize(field.PropertyType, Json));
+            }
+            catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
+            {
+                unread.Add(field.Name);
+            }
         }
+        return unread;
+    }
+
+    // The whole file is unusable: the defaults take its place once it is kept aside.
+    private static GameSettings Replace(string path, string problem, Action<string> log)
+    {
+        var settings = new GameSettings();
+        KeepBeforeWrite.Add(path);
+        log($"Settings file {path} is damaged ({problem}); replaced by the defaults: {SaveNoting(path, settings)}");
         return settings;
     }
 
-    public static void Save(string path, GameSettings settings)
+    // Saves, keeping a file that did not load cleanly aside first; returns what happened, for the caller's one log line.
+    private static string SaveNoting(string path, GameSettings settings)
+    {
+        try
+        {
+            string? kept = Save(path, settings);
+            return kept is null ? "the file is rewritten." : $"the old file is kept as {kept}.";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"the file could not be kept aside or rewritten ({ex.Message}), so it is left as it is.";
+        }
+    }
+
+    /// <summary>
+    /// Writes the settings over the file; a file that did not load cleanly is kept aside first, and its kept path
+    /// returned. Throws, leaving the file as it was, when it could not be kept or written.
+    /// </summary>
+    public static string? Save(string path, GameSettings settings)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        string temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            JsonSerializer.Serialize(stream, settings, Json);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, path, overwrite: true);
+        string? kept = null;
+        if (KeepBeforeWrite.Contains(path) && Path.Exists(path)) kept = SafeFile.KeepAside(path);
+        KeepBeforeWrite.Remove(path);
+        SafeFile.Replace(path, stream => JsonSerializer.Serialize(stream, settings, Json), flushFolder: FolderFlush.Flush);
+        return kept;
     }
 
     public static bool TrySave(string path, GameSettings settings, Action<string> log)
     {
         try
         {
-            Save(path, settings);
+            if (Save(path, settings) is { } kept) log($"Settings file {path} did not load cleanly; the old file is kept as {kept}.");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -82,7 +82,7 @@ public class SettingsFileTests : IDisposable
         Assert.Equal((DisplayMode.Fullscreen, 0.25f, "/fonts/mine.ttf"), (again.DisplayMode, again.Volume, again.FontFile));
         Assert.Contains("\"Fullscreen\"", File.ReadAllText(FilePath)); // enums by name, for people who edit the file
         Assert.Empty(log);
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp"));
     }
 
     [Theory]

@@ -115,11 +115,31 @@ public class ContentTests
         Assert.NotNull(host.Find("Menu"));
     }
 
+    [Fact]
+    public void A_layer_covers_the_object_and_everything_under_it_and_cameras_draw_their_mask()
+    {
+        var host = Host();
+        Assert.True(host.LoadSceneText("""
+        { "objects": [
+          { "name": "Rig", "children": [ { "name": "Hand", "children": [ { "name": "Tool" } ] } ], "layer": 1 },
+          { "name": "Wall" },
+          { "name": "Eye", "components": [ { "type": "Camera", "CullingMask": 2 } ] }
+        ] }
+        """), string.Join("\n", host.Log.Lines));
+        Assert.Equal((1, 1, 0), (host.Find("Rig")!.Layer, host.Find("Tool")!.Layer, host.Find("Wall")!.Layer));
+        var eye = host.Find("Eye")!.GetComponent<Camera>()!;
+        Assert.True(eye.Draws(host.Find("Tool")!));
+        Assert.False(eye.Draws(host.Find("Wall")!));
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Find("Wall")!.Layer = 32);
+    }
+
     [Theory]
     [InlineData("""{ "objects": [ { "name": "A", } """, "broken JSON at line 1")]
     [InlineData("""{ "things": [] }""", "\"objects\" array")]
     [InlineData("""{ "objects": [ { "name": "A", "colour": 1 } ] }""", "A > colour: unknown key")]
     [InlineData("""{ "objects": [ { "name": "A", "position": [1, 2] } ] }""", "A > position: wrong type: expected an array of 3 numbers")]
+    [InlineData("""{ "objects": [ { "name": "A", "layer": 32 } ] }""", "A > layer: must be a whole number from 0 to 31")]
+    [InlineData("""{ "objects": [ { "name": "A", "layer": "Hand" } ] }""", "A > layer: must be a whole number from 0 to 31")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Everything", "Sound": "nothing" } ] } ] }""", "no sound clip 'nothing'")]
     [InlineData("""{ "objects": [ { "name": "B", "components": [ { "type": "UIButtonProbe", "OnClick": [ { "Target": "B", "Component": "Everything", "Method": "Press" } ] } ] } ] }""", "click target 'B' has no component 'Everything'")]
     [InlineData("""{ "objects": [ { "name": "B", "components": [ { "type": "Everything" }, { "type": "UIButtonProbe", "OnClick": [ { "Target": "B", "Component": "Everything", "Method": "Jump" } ] } ] } ] }""", "no public operation 'Jump()'")]

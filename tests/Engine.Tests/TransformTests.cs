@@ -119,6 +119,21 @@ public class TransformTests
 public class CameraTests
 {
     [Fact]
+    public void Cameras_are_drawn_by_depth_then_scene_order_and_disabled_ones_not_at_all()
+    {
+        var host = new HeadlessHost();
+        var hand = host.Create("Hand", typeof(Camera)).GetComponent<Camera>()!;
+        var world = host.Create("World", typeof(Camera)).GetComponent<Camera>()!;
+        var second = host.Create("Second", typeof(Camera)).GetComponent<Camera>()!;
+        var off = host.Create("Off", typeof(Camera)).GetComponent<Camera>()!;
+        hand.Depth = 1;
+        off.Enabled = false;
+        var order = new List<Camera> { off };
+        Camera.InDrawOrder(host.Runtime, order);
+        Assert.Equal(new[] { world, second, hand }, order);
+    }
+
+    [Fact]
     public void The_topmost_camera_is_the_highest_enabled_depth_and_rays_go_through_the_pointer()
     {
         var host = new HeadlessHost();

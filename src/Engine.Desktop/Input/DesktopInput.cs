@@ -1,94 +1,142 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Panselhill.Engine.Desktop.Input;
 
 /// <summary>
-/// Reads the window's devices into the engine's input state each frame: keyboard, mouse (pointer -1),
-/// touch points where the platform has them, and the first gamepad. The move keys and the left stick
-/// become the move axes the on-screen joystick falls back to. It also carries out the game's cursor-lock
-/// wish: the cursor locks after a click that was not on the UI (so the HUD keeps working with the mouse)
-/// and unlocks as soon as the game no longer wants it (Escape).
+/// Reads the window's devices into the engine's input state each frame: keyboard, mouse (pointer -1), touch
+/// points where the platform has them, and the first gamepad. The move keys and the left stick become the
+/// move axes the on-screen joystick falls back to.
+///
+/// No press is lost: a key or button pressed and let go again between two frames is seen held for one frame
+/// and let go the next, and a button's presses and releases are taken one per frame in the order they came.
+///
+/// It also carries out the game's cursor-lock wish: the cursor locks after a click on the view (anywhere but
+/// a visible UI element, so the HUD's buttons keep working with the mouse), and unlocks as soon as the game
+/// no longer wants it (Escape) or the window loses focus.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
-    private readonly Func<Vector2, bool> _isOverUi;
+    private readonly IDesktopDevices _devices;
+    private readonly Func<Vector2, bool> _isOverVisibleUi;
+    private readonly Queue<MouseButtonEvent>[] _buttonEvents = { new(), new(), new() };
+    private readonly bool[] _buttonDown = new bool[3];
     private bool _locked;
-    private bool _clickedOutsideUi;
+    private bool _clickedOnView;
+    private Vector2 _pressedAt;
 
-    /// <param name="isOverUi">Whether a screen point is over a UI element that takes pointers.</param>
-    public DesktopInput(Func<Vector2, bool> isOverUi) => _isOverUi = isOverUi;
+    /// <param name="isOverVisibleUi">Whether a screen point is on a UI element the player can see and press.</param>
+    public DesktopInput(IDesktopDevices devices, Func<Vector2, bool> isOverVisibleUi)
+    {
+        _devices = devices;
+        _isOverVisibleUi = isOverVisibleUi;
+    }
 
     public void Poll(InputState state)
     {
-        state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        bool gamepad = Raylib.IsGamepadAvailable(0);
-        state.GamepadConnected = gamepad;
-        for (var key = Key.None + 1; key < Key.Count; key++)
-        {
-            if (KeyMap.Gamepad(key) is { } button) state.SetKey(key, gamepad && Raylib.IsGamepadButtonDown(0, button));
-            else if (KeyMap.Keyboard(key) is var k and not KeyboardKey.Null) state.SetKey(key, Raylib.IsKeyDown(k));
-        }
-
-        // The other mouse buttons are keys to the game (the right one fires).
-        state.SetKey(Key.MouseRight, Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetKey(Key.MouseMiddle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        _devices.BeginFrame();
+        state.ScreenSize = _devices.ScreenSize;
+        state.GamepadConnected = _devices.GamepadConnected;
+        ReadKeys(state);
 
         UpdateCursorLock(state);
 
-        var mouse = Raylib.GetMousePosition();
-        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.SetPointer(InputState.MousePointerId, mouse, mouseDown);
-        state.MouseDelta = Raylib.GetMouseDelta();
-        state.Scroll = Raylib.GetMouseWheelMove();
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _clickedOutsideUi = !_isOverUi(mouse);
+        var mouse = _devices.MousePosition;
+        bool leftWent = ReadButtons(out var leftAt);
+        state.SetKey(Key.MouseRight, _buttonDown[(int)MouseButtonId.Right]);
+        state.SetKey(Key.MouseMiddle, _buttonDown[(int)MouseButtonId.Middle]);
+        bool mouseDown = _buttonDown[(int)MouseButtonId.Left];
+        // On the frame the button changes, the pointer is where that happened, so a quick click hits what it was on.
+        state.SetPointer(InputState.MousePointerId, leftWent ? leftAt : mouse, mouseDown);
+        state.MouseDelta = _devices.MouseDelta;
+        state.Scroll = _devices.Wheel;
+        if (leftWent && mouseDown) _pressedAt = leftAt;
+        if (leftWent && !mouseDown) _clickedOnView = !_isOverVisibleUi(_pressedAt);
 
-        int touches = Raylib.GetTouchPointCount();
-        for (int i = 0; i < touches; i++)
-        {
-            var at = Raylib.GetTouchPosition(i);
-            // On desktop, raylib reports the held mouse as touch 0; the mouse is already a pointer.
-            if (touches == 1 && mouseDown && Vector2.DistanceSquared(at, mouse) < 1f) continue;
-            state.SetPointer(Raylib.GetTouchPointId(i), at, true);
-        }
+        int touches = _devices.TouchCount;
+        for (int i = 0; i < touches; i++) state.SetPointer(_devices.TouchId(i), _devices.TouchPosition(i), true);
         ReleaseLiftedTouches(state, touches);
 
-        var left = gamepad ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : Vector2.Zero;
-        var right = gamepad ? MoveKeys.DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY))) : Vector2.Zero;
-        var move = MoveKeys.Combine(state, left);
+        var move = MoveKeys.Combine(state, _devices.LeftStick);
+        var look = MoveKeys.DeadZone(_devices.RightStick);
         state.SetAxis(Axis.MoveX, move.X);
         state.SetAxis(Axis.MoveY, move.Y);
-        state.SetAxis(Axis.LookX, right.X);
-        state.SetAxis(Axis.LookY, right.Y);
+        state.SetAxis(Axis.LookX, look.X);
+        state.SetAxis(Axis.LookY, look.Y);
+    }
+
+    /// <summary>Keys held now, and keys pressed since the last frame that were let go again before it: held for this frame.</summary>
+    private void ReadKeys(InputState state)
+    {
+        for (var key = Key.None + 1; key < Key.Count; key++)
+        {
+            if (key is Key.MouseRight or Key.MouseMiddle) continue;
+            state.SetKey(key, _devices.IsDown(key));
+        }
+        while (_devices.TryTakeKeyPress(out var pressed)) state.SetKey(pressed, true);
+    }
+
+    /// <summary>
+    /// Each button's state for this frame: its next reported event, so presses and releases that came between
+    /// two frames each get a frame of their own. True when the left button changed, with where it did.
+    /// </summary>
+    private bool ReadButtons(out Vector2 leftAt)
+    {
+        leftAt = default;
+        if (!_devices.ReportsButtonEvents)
+        {
+            bool wasDown = _buttonDown[0];
+            for (int b = 0; b < 3; b++) _buttonDown[b] = _devices.IsButtonDown((MouseButtonId)b);
+            leftAt = _devices.MousePosition;
+            return wasDown != _buttonDown[0];
+        }
+        while (_devices.TryTakeButtonEvent(out var e)) _buttonEvents[(int)e.Button].Enqueue(e);
+        bool leftChanged = false;
+        for (int b = 0; b < 3; b++)
+        {
+            var queue = _buttonEvents[b];
+            while (queue.TryDequeue(out var e))
+            {
+                if (e.Down == _buttonDown[b]) continue; // nothing changes
+                _buttonDown[b] = e.Down;
+                if (b == 0) { leftChanged = true; leftAt = e.Position; }
+                break;
+            }
+        }
+        return leftChanged;
     }
 
     /// <summary>Touches that are down in the state but no longer reported have lifted.</summary>
-    private static void ReleaseLiftedTouches(InputState state, int reported)
+    private void ReleaseLiftedTouches(InputState state, int reported)
     {
         for (int i = 0; i < state.PointerCount; i++)
         {
             ref readonly var p = ref state.Pointer(i);
             if (p.Id < 0 || !p.IsDown) continue;
             bool still = false;
-            for (int t = 0; t < reported; t++) if (Raylib.GetTouchPointId(t) == p.Id) { still = true; break; }
+            for (int t = 0; t < reported; t++) if (_devices.TouchId(t) == p.Id) { still = true; break; }
             if (!still) state.SetPointer(p.Id, p.Position, false);
         }
     }
 
+    /// <summary>
+    /// Runs before this frame's clicks are read, on the wish the game left in the state last frame: a click on
+    /// the view seen last frame locks the cursor now, if the game still wants it by then.
+    /// </summary>
     private void UpdateCursorLock(InputState state)
     {
         bool wants = state.WantsCursorLocked;
-        if (_locked && (!wants || !Raylib.IsWindowFocused()))
+        bool focused = _devices.WindowFocused;
+        if (_locked && (!wants || !focused))
         {
-            Raylib.EnableCursor();
+            _devices.UnlockCursor();
             _locked = false;
         }
-        else if (!_locked && wants && _clickedOutsideUi && Raylib.IsWindowFocused())
+        else if (!_locked && wants && _clickedOnView && focused)
         {
-            Raylib.DisableCursor();
+            _devices.LockCursor();
             _locked = true;
         }
-        _clickedOutsideUi = false;
+        _clickedOnView = false;
         state.CursorLocked = _locked;
     }
 }

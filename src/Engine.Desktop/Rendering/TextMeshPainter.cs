@@ -68,7 +68,7 @@ internal sealed unsafe class TextMeshPainter : IDisposable
     }
 
     /// <summary>Draws every running text mesh; rlgl's matrices must hold the camera's view and projection.</summary>
-    public void Draw(Runtime runtime, Vector3 eye, Vector3 fogColor, bool fog, float fogStart, float fogEnd)
+    public void Draw(Runtime runtime, Camera camera, Vector3 eye, Vector3 fogColor, bool fog, float fogStart, float fogEnd)
     {
         var texts = runtime.Live<TextMesh>().Items;
         if (texts.Count == 0) return;
@@ -83,7 +83,7 @@ internal sealed unsafe class TextMeshPainter : IDisposable
         for (int i = 0; i < texts.Count; i++)
         {
             var text = texts[i];
-            if (string.IsNullOrEmpty(text.Text)) continue;
+            if (string.IsNullOrEmpty(text.Text) || !camera.Draws(text.Object)) continue;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(text.Transform.LocalToWorld));
             DrawText(text);

@@ -36,6 +36,8 @@ internal sealed class ContentErrors
     public void Add(string file, string objectPath, string field, string problem) =>
         _errors.Add(new ContentError(file, objectPath, field, problem));
 
+    public int Count => _errors.Count;
+
     public void ThrowIfAny()
     {
         if (_errors.Count > 0) throw new ContentException(_errors.ToArray());

@@ -12,7 +12,8 @@ public interface IContentFiles
 
 public sealed class DirectoryContentFiles : IContentFiles
 {
-    public DirectoryContentFiles(string root) => Root = Path.GetFullPath(root);
+    // A trailing separator ("content/") would otherwise make every lookup fall outside the folder.
+    public DirectoryContentFiles(string root) => Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
 
     public string Root { get; }
 
@@ -39,10 +40,13 @@ public sealed class DirectoryContentFiles : IContentFiles
         return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }
 
-    /// <summary>The content folder: $PANSELHILL_CONTENT, else the nearest "content" folder with a build.json above the program.</summary>
-    public static string? FindDefaultRoot()
+    /// <summary>
+    /// The content folder: the one the environment variable <paramref name="contentVariable"/> names (the
+    /// executable says which variable), else the nearest "content" folder with a build.json above the program.
+    /// </summary>
+    public static string? FindDefaultRoot(string? contentVariable = null)
     {
-        if (Environment.GetEnvironmentVariable("PANSELHILL_CONTENT") is { Length: > 0 } env) return env;
+        if (contentVariable is not null && Environment.GetEnvironmentVariable(contentVariable) is { Length: > 0 } env) return env;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             string candidate = Path.Combine(dir.FullName, "content");

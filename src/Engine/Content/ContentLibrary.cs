@@ -5,8 +5,8 @@ namespace Panselhill.Engine.Content;
 
 /// <summary>
 /// The game's content: the build order (build.json), scenes (scenes/NAME.json), resources
-/// (resources/PATH.json) and sound clips (every audio/*.json). Files are JSON with comments and
-/// trailing commas allowed. Anything wrong is refused with one message listing every fault.
+/// (resources/PATH.json), named materials (materials.json) and sound clips (every audio/*.json).
+/// Files are JSON with comments and trailing commas allowed. Anything wrong is refused with one message listing every fault.
 /// </summary>
 public sealed class ContentLibrary
 {
@@ -35,6 +35,7 @@ public sealed class ContentLibrary
             .Where(a => !a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == engine));
         var library = new ContentLibrary(files ?? new MemoryContentFiles(), new ComponentTypes(assemblies));
         var errors = new ContentErrors();
+        library.ReadMaterials(errors);
         library.ReadClips(errors);
         errors.ThrowIfAny();
         return library;
@@ -47,6 +48,7 @@ public sealed class ContentLibrary
     }
 
     public ComponentTypes Types { get; }
+    public MaterialPalette Materials { get; } = new();
     public IReadOnlyList<string> BuildOrder => _buildOrder;
     public IReadOnlyDictionary<string, AudioClip> Clips => _clips;
 
@@ -56,6 +58,7 @@ public sealed class ContentLibrary
         var library = new ContentLibrary(files, new ComponentTypes(componentAssemblies));
         var errors = new ContentErrors();
         library.ReadBuildOrder(errors);
+        library.ReadMaterials(errors);
         library.ReadClips(errors);
         errors.ThrowIfAny();
         return library;
@@ -97,7 +100,7 @@ public sealed class ContentLibrary
                     foreach (var p in root.EnumerateObject())
                         if (p.Name != "objects") errors.Add(file, "", p.Name, "unknown key of a scene file");
                     foreach (var def in objects.EnumerateArray())
-                        if (builder.Build(file, def, parent: null, "") is { } obj) roots.Add(obj);
+                        roots.AddRange(builder.Place(file, def, parent: null, ""));
                     builder.Finish(roots);
                 }
             }
@@ -113,7 +116,7 @@ public sealed class ContentLibrary
         var builder = new SceneBuilder(this, errors, context);
         var def = ResourceDefinition(path, errors, ResourceFile(path), "");
         SceneObject? obj = null;
-        if (def is { } d)
+        if (def is { } d && builder.RootKeysAllowed(ResourceFile(path), d))
         {
             builder.EnterPrefab(path);
             obj = builder.Build(ResourceFile(path), d, parent: null, "");
@@ -203,6 +206,9 @@ public sealed class ContentLibrary
 
     // Every .json file in audio/ holds clips (clip name to recipe), so each area of the game keeps its own
     // sounds; a name may be used once across all of them.
+    private void ReadMaterials(ContentErrors errors) =>
+        Materials.Read(_files, new SceneBuilder(this, errors, context: null), errors);
+
     private void ReadClips(ContentErrors errors)
     {
         var definedIn = new Dictionary<string, string>(StringComparer.Ordinal);

@@ -14,11 +14,15 @@ namespace Panselhill.Engine.Content;
 /// "prefab": a resource path whose objects it places; then its own keys override the prefab's:
 /// a component entry changes the prefab's first component of that type (or adds one), and a
 /// child entry with the name of an existing child changes that child.
+///
+/// Where an object is placed (a scene's root or a child entry), two more keys make several from one
+/// definition: "repeat" lays out a row of copies, and "openings" cuts doors and windows out of a
+/// box wall. A material is a name from materials.json or an object of its own.
 /// </summary>
 internal sealed class SceneBuilder
 {
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
-    { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "prefab" };
+    { "name", "tag", "active", "layer", "position", "rotation", "scale", "components", "children", "prefab", "repeat", "openings" };
 
     private readonly ContentLibrary _library;
     private readonly ContentErrors _errors;
@@ -54,6 +58,94 @@ internal sealed class SceneBuilder
 
     private sealed record PendingReference(string Name, Type Type, Location At, Slot Slot);
 
+    /// <summary>
+    /// Places a definition under <paramref name="parent"/>: one object, a row of copies ("repeat") or a
+    /// wall with openings. Returns what was made, nothing when it cannot exist.
+    /// </summary>
+    public List<SceneObject> Place(string file, JsonElement def, Transform? parent, string parentPath)
+    {
+        var placed = new List<SceneObject>();
+        if (def.ValueKind == JsonValueKind.Object && def.TryGetProperty("repeat", out var repeat))
+        {
+            string path = Join(parentPath, NameOf(def));
+            if (!PlacementForms.ReadRepeat(repeat, out var row, out var problem, out string field))
+            {
+                Fault(new(file, path, field), problem);
+                return placed;
+            }
+            for (int i = 0; i < row.Count; i++)
+            {
+                int faultsBefore = _errors.Count;
+                if (PlaceOne(file, def, parent, parentPath) is not { } copy) break;
+                var t = copy.Transform;
+                t.LocalPosition += row.Step * i;
+                t.LocalScale += row.ScaleStep * i;
+                copy.Name += i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                placed.Add(copy);
+                if (_errors.Count > faultsBefore) break; // one copy's faults are every copy's faults
+            }
+            return placed;
+        }
+        if (PlaceOne(file, def, parent, parentPath) is { } obj) placed.Add(obj);
+        return placed;
+    }
+
+    private SceneObject? PlaceOne(string file, JsonElement def, Transform? parent, string parentPath)
+    {
+        int faultsBefore = _errors.Count;
+        var obj = Build(file, def, parent, parentPath);
+        if (obj is null || !def.TryGetProperty("openings", out var openingsEl) || _errors.Count > faultsBefore) return obj;
+        return BuildWall(file, def, obj, openingsEl, parent, Join(parentPath, obj.Name));
+    }
+
+    /// <summary>
+    /// Turns a built box into a wall with openings: an object of the wall's name and position whose
+    /// children are the solid pieces around the openings, each a copy of the definition resized.
+    /// </summary>
+    private SceneObject? BuildWall(string file, JsonElement def, SceneObject box, JsonElement openingsEl, Transform? parent, string path)
+    {
+        var t = box.Transform;
+        if (MathF.Abs(Quaternion.Dot(t.LocalRotation, Quaternion.Identity)) < 0.99999f)
+        {
+            Fault(new(file, path, "rotation"), "a wall with openings is not rotated: its openings are given in its parent's x, y and z");
+            return null;
+        }
+        var wall = new WallBox(t.LocalPosition, t.LocalScale);
+        var pieces = PlacementForms.CutOpenings(wall, openingsEl, out var faults);
+        foreach (var (field, problem) in faults) Fault(new(file, path, field), problem);
+        if (faults.Count > 0) return null;
+
+        var holder = new SceneObject(box.Name);
+        if (parent is not null) holder.Transform.SetParent(parent, keepWorldPose: false);
+        holder.Transform.LocalPosition = wall.Centre;
+        string name = box.Name;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var piece = i == 0 ? box : Build(file, def, holder.Transform, path);
+            if (piece is null) return holder;
+            piece.Transform.SetParent(holder.Transform, keepWorldPose: false);
+            piece.Transform.LocalPosition = pieces[i].Centre - wall.Centre;
+            piece.Transform.LocalScale = pieces[i].Size;
+            piece.Name = $"{name}_{i}";
+        }
+        if (pieces.Count == 0) box.Transform.SetParent(null, keepWorldPose: false);
+        return holder;
+    }
+
+    private static string NameOf(JsonElement def) =>
+        def.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! :
+        def.TryGetProperty("prefab", out var p) && p.ValueKind == JsonValueKind.String ? LastPart(p.GetString()!) : "Object";
+
+    /// <summary>Reads one entry of materials.json; null (with its faults recorded) when unusable.</summary>
+    public Material? ReadMaterial(string file, string name, JsonElement v)
+    {
+        var at = new Location(file, "", name);
+        if (v.ValueKind != JsonValueKind.Object) { Wrong(at, "an object of Color, Texture, Tiling, Emission, Unlit"); return null; }
+        int faultsBefore = _errors.Count;
+        ReadPlainObject(v, typeof(Material), at, null, out var result);
+        return _errors.Count == faultsBefore ? (Material?)result : null;
+    }
+
     public void EnterPrefab(string path) => _prefabStack.Push(path);
     public void LeavePrefab(string path) => _prefabStack.Pop();
 
@@ -79,6 +171,7 @@ internal sealed class SceneBuilder
                 return null;
             }
             if (_library.ResourceDefinition(prefab, _errors, file, path) is not { } prefabDef) return null;
+            if (!RootKeysAllowed(ContentLibrary.ResourceFile(prefab), prefabDef)) return null;
             _prefabStack.Push(prefab);
             var built = Build(ContentLibrary.ResourceFile(prefab), prefabDef, parent, parentPath, name.Length > 0 ? name : placedName);
             _prefabStack.Pop();
@@ -98,15 +191,31 @@ internal sealed class SceneBuilder
         return obj;
     }
 
+    /// <summary>A resource's root is one object: rows and walls are made where it is placed.</summary>
+    public bool RootKeysAllowed(string file, JsonElement def)
+    {
+        bool ok = true;
+        foreach (string key in new[] { "repeat", "openings" })
+            if (def.TryGetProperty(key, out _))
+            {
+                _errors.Add(file, "", key, "belongs where the resource is placed, not on its root");
+                ok = false;
+            }
+        return ok;
+    }
+
     private void Apply(string file, JsonElement def, SceneObject obj, string path, bool overriding)
     {
+        int? layer = null;
         foreach (var p in def.EnumerateObject())
         {
             var at = new Location(file, path, p.Name);
             switch (p.Name)
             {
                 case "prefab":
-                    break;
+                case "repeat":
+                case "openings":
+                    break; // read where the object is placed
                 case "name":
                     if (p.Value.ValueKind == JsonValueKind.String) obj.Name = p.Value.GetString()!;
                     else Fault(at, "must be a text");
@@ -118,6 +227,10 @@ internal sealed class SceneBuilder
                 case "active":
                     if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) obj.SetActiveSilently(p.Value.GetBoolean());
                     else Fault(at, "must be true or false");
+                    break;
+                case "layer":
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int l) && (uint)l < Layers.Count) layer = l;
+                    else Fault(at, $"must be a whole number from 0 to {Layers.Count - 1}");
                     break;
                 case "position":
                     if (ReadVector3(p.Value, at) is { } pos) obj.Transform.LocalPosition = pos;
@@ -139,6 +252,8 @@ internal sealed class SceneBuilder
                     break;
             }
         }
+        // A layer covers the object and everything under it, whichever order the keys come in.
+        if (layer is { } onLayer) obj.SetLayerWithChildren(onLayer);
     }
 
     private void ApplyComponents(string file, JsonElement list, SceneObject obj, string path, bool overriding)
@@ -199,7 +314,7 @@ internal sealed class SceneBuilder
                 Apply(file, childDef, existing.Object, Join(path, existing.Object.Name), overriding: true);
                 continue;
             }
-            Build(file, childDef, obj.Transform, path);
+            Place(file, childDef, obj.Transform, path);
         }
     }
 
@@ -260,6 +375,12 @@ internal sealed class SceneBuilder
             if (type == typeof(Vector4)) return Floats(v, 4, at, out var f4) && Set(out result, new Vector4(f4[0], f4[1], f4[2], f4[3]));
             if (type == typeof(Quaternion)) return Floats(v, 3, at, out var fe) && Set(out result, Rotations.FromEuler(fe[0], fe[1], fe[2]));
             if (type == typeof(Color)) return ReadColor(v, at, out result);
+            if (type == typeof(Material) && v.ValueKind == JsonValueKind.String)
+            {
+                result = _library.Materials.Copy(v.GetString()!);
+                if (result is null) { Fault(at, $"no material '{v.GetString()}' in {MaterialPalette.File}"); return false; }
+                return true;
+            }
             if (type == typeof(AudioClip))
             {
                 if (v.ValueKind == JsonValueKind.Null) return true;

@@ -36,18 +36,6 @@ public interface ILiveMember
     int LiveIndex { get; set; }
 }
 
-public sealed partial class Runtime
-{
-    private readonly Dictionary<Type, object> _liveSets = new();
-
-    /// <summary>The running components of type T that register themselves (built-in kinds).</summary>
-    public LiveSet<T> Live<T>() where T : Component, ILiveMember
-    {
-        if (!_liveSets.TryGetValue(typeof(T), out var set)) _liveSets[typeof(T)] = set = new LiveSet<T>();
-        return (LiveSet<T>)set;
-    }
-}
-
 /// <summary>A built-in component that the backends find through <see cref="Runtime.Live{T}"/> while it runs.</summary>
 public abstract class LiveComponent<TSelf> : Component, ILiveMember where TSelf : LiveComponent<TSelf>
 {

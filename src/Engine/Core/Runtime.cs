@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Core;
 
-/// <summary>Everything a runtime is built from; the desktop executable and the headless host fill it differently.</summary>
-public sealed class RuntimeOptions
+/// <summary>
+/// Everything a runtime is built from; the desktop executable and the headless host fill it differently.
+/// A platform piece is given here and nowhere else: the runtime's own properties for them are read-only.
+/// </summary>
+public sealed record RuntimeOptions
 {
     public ContentLibrary? Content { get; init; }
     public IInputSource? InputSource { get; init; }
@@ -51,7 +54,7 @@ public sealed partial class Runtime
         options ??= new RuntimeOptions();
         Content = options.Content ?? ContentLibrary.Empty;
         _inputSource = options.InputSource;
-        App = options.App ?? new RecordingAppServices();
+        App = options.App ?? new NullAppServices();
         Audio = options.Audio ?? new SilentAudioOutput();
         Renderer = options.Renderer;
         Saves = options.Saves;
@@ -92,10 +95,10 @@ public sealed partial class Runtime
     public RoutineRunner Routines { get; }
     public IAppServices App { get; }
     public IAudioOutput Audio { get; }
-    public IRenderer? Renderer { get; set; }
-    public SaveStore? Saves { get; set; }
-    public IAds Ads { get; set; }
-    public IUserSettings Settings { get; set; }
+    public IRenderer? Renderer { get; }
+    public SaveStore? Saves { get; }
+    public IAds Ads { get; }
+    public IUserSettings Settings { get; }
     public WebText Web { get; }
     public IPhysicsSystem? Physics { get; }
     public UISystem UI { get; }

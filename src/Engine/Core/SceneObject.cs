@@ -12,6 +12,7 @@ public sealed class SceneObject
     private string _name;
     private string _tag = Untagged;
     private bool _activeSelf = true;
+    private int _layer = Layers.Default;
     private readonly List<Component> _components = new();
 
     internal SceneObject(string name)
@@ -65,6 +66,24 @@ public sealed class SceneObject
     }
 
     public bool CompareTag(string tag) => _tag == tag;
+
+    /// <summary>Which of the 32 layers the object is on; cameras draw only the layers of their culling mask.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if ((uint)value >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(value), value, $"a layer is 0 to {Layers.Count - 1}");
+            _layer = value;
+        }
+    }
+
+    /// <summary>Puts the object and everything under it on a layer.</summary>
+    public void SetLayerWithChildren(int layer)
+    {
+        Layer = layer;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.SetLayerWithChildren(layer);
+    }
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;

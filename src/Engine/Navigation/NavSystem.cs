@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Panselhill.Engine.Navigation;
 
 /// <summary>
@@ -13,8 +11,6 @@ namespace Panselhill.Engine.Navigation;
 /// </summary>
 public sealed class NavSystem
 {
-    private static readonly ConditionalWeakTable<Runtime, NavSystem> Systems = new();
-
     /// <summary>How often, in frames, the colliders the mesh was baked from are checked.</summary>
     private const int SourceCheckInterval = 15;
 
@@ -34,7 +30,7 @@ public sealed class NavSystem
 
     private NavSystem(Runtime runtime) => _runtime = runtime;
 
-    public static NavSystem Of(Runtime runtime) => Systems.GetValue(runtime, static r => new NavSystem(r));
+    public static NavSystem Of(Runtime runtime) => runtime.Subsystem(static r => new NavSystem(r));
 
     /// <summary>The service of the running engine.</summary>
     public static NavSystem Current => Of(Runtime.RequireCurrent());

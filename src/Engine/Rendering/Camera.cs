@@ -19,6 +19,14 @@ public sealed class Camera : LiveComponent<Camera>
     /// and with them taps on objects, pass it by.
     /// </summary>
     public bool Overlay;
+    /// <summary>
+    /// The layers this camera draws, one bit per layer (<see cref="Layers"/>): every layer by default; the
+    /// hand camera draws only the hand's layer, and the world camera everything else.
+    /// </summary>
+    public int CullingMask = Layers.Everything;
+
+    /// <summary>Whether this camera draws an object's layer.</summary>
+    public bool Draws(SceneObject obj) => Layers.Includes(CullingMask, obj.Layer);
 
     /// <summary>The camera tagged "MainCamera" if one runs, else the topmost one.</summary>
     public static Camera? Main
@@ -43,10 +51,30 @@ public sealed class Camera : LiveComponent<Camera>
         {
             var c = cameras[i];
             if (c.Overlay) continue;
-            if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.Order > best.Order)) best = c;
+            if (best is null || DrawsBefore(best, c)) best = c;
         }
         return best;
     }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the enabled cameras in the order they are drawn: lower depth first,
+    /// and of equal depths the earlier one in the scene. Reuses the list, so a renderer can call it every frame.
+    /// </summary>
+    public static void InDrawOrder(Runtime runtime, List<Camera> into)
+    {
+        into.Clear();
+        var live = runtime.Live<Camera>().Items;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var camera = live[i];
+            int at = into.Count;
+            while (at > 0 && DrawsBefore(camera, into[at - 1])) at--;
+            into.Insert(at, camera);
+        }
+    }
+
+    /// <summary>Whether <paramref name="a"/> is drawn before (under) <paramref name="b"/>.</summary>
+    public static bool DrawsBefore(Camera a, Camera b) => a.Depth != b.Depth ? a.Depth < b.Depth : a.Order < b.Order;
 
     /// <summary>A world ray from the camera through a screen point (pixels, origin top-left).</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 point, Vector2 screenSize)

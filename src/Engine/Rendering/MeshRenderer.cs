@@ -17,6 +17,11 @@ public sealed class Material
     public Color Emission = Color.Black;
     /// <summary>Drawn without lighting or fog (UI-like props, sky).</summary>
     public bool Unlit;
+
+    public Material Copy() => (Material)MemberwiseClone();
+
+    public bool SameAs(Material other) =>
+        Color == other.Color && Texture == other.Texture && Tiling == other.Tiling && Emission == other.Emission && Unlit == other.Unlit;
 }
 
 public sealed class MeshRenderer : LiveComponent<MeshRenderer>

@@ -5,7 +5,8 @@ namespace Panselhill.Engine.Save;
 /// <summary>
 /// Keeps one JSON document per named record in one folder. Records are readable by their user only, and a
 /// commit replaces a record atomically: the new document goes to a temporary file that is flushed to disk and
-/// then renamed over the old one, so a crash at any point leaves either the old or the new record whole.
+/// then renamed over the old one, so a crash at any point leaves either the old or the new record whole (see
+/// <see cref="SafeFile"/>). A record that did not load cleanly is kept aside before the first write over it.
 /// </summary>
 public sealed class SaveStore
 {
@@ -24,17 +25,49 @@ public sealed class SaveStore
 
     public string Folder { get; }
 
-    /// <summary>Runs after the temporary file is written and flushed, before the rename. Lets tests interrupt a commit.</summary>
-    internal Action? BeforeRename { get; set; }
+    /// <summary>Flushes the folder's entries to disk after a rename; the desktop gives one, null relies on the system.</summary>
+    public Action<string>? FlushFolder { get; init; }
+
+    /// <summary>Runs with the temporary file's path once it is written and flushed, before the rename. Lets tests interrupt a commit.</summary>
+    public Action<string>? BeforeRename { get; set; }
+
+    // Records whose stored file did not load cleanly: the next commit keeps that file aside first.
+    private readonly HashSet<string> _keepBeforeWrite = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Says that <paramref name="record"/> was not taken as it stands (a value that did not convert, or was
+    /// brought into range): the stored file is kept aside, under a name of its own, before it is first written over.
+    /// </summary>
+    public void KeepBeforeNextWrite(string record)
+    {
+        PathOf(record);
+        _keepBeforeWrite.Add(record);
+    }
 
     public bool Exists(string record) => File.Exists(PathOf(record));
 
     public SaveWriter CreateWriter(string record) => new(this, record);
 
-    /// <summary>Loads the record; throws when it is missing, too large or not one JSON object.</summary>
+    /// <summary>
+    /// Loads the record; throws when it is missing, unreadable, too large or not one JSON object. A stored record
+    /// that cannot be read is kept aside before the next commit writes over it.
+    /// </summary>
     public SaveReader CreateReader(string record)
     {
         var path = PathOf(record);
+        try
+        {
+            return Read(record, path);
+        }
+        catch (Exception ex) when (ex is not FileNotFoundException and not DirectoryNotFoundException)
+        {
+            if (Path.Exists(path)) _keepBeforeWrite.Add(record);
+            throw;
+        }
+    }
+
+    private static SaveReader Read(string record, string path)
+    {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (stream.Length > MaxRecordBytes)
             throw new InvalidDataException($"save record '{record}' is {stream.Length} bytes, more than a record can be");
@@ -52,34 +85,40 @@ public sealed class SaveStore
     internal void Commit(string record, IReadOnlyList<KeyValuePair<string, SaveValue>> entries)
     {
         var path = PathOf(record);
-        var temporary = path + ".tmp";
         CreateFolder();
-        try
+        if (_keepBeforeWrite.Contains(record) && Path.Exists(path))
         {
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows())
-                options.UnixCreateMode = OwnerOnlyFile;
-            using (var stream = new FileStream(temporary, options))
+            string kept;
+            try
             {
-                if (!OperatingSystem.IsWindows())
-                    File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnlyFile); // a leftover temporary keeps its old mode
-                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    json.WriteStartObject();
-                    foreach (var (key, value) in entries)
-                        value.WriteTo(json, key);
-                    json.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
+                kept = SafeFile.KeepAside(path);
             }
-            BeforeRename?.Invoke();
-            File.Move(temporary, path, overwrite: true);
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Writing over it now would lose what the player had; leave it for them.
+                throw new IOException($"the stored record did not load cleanly and could not be kept aside ({ex.Message}), so it is left as it is", ex);
+            }
+            Log.Write($"Save record '{record}' did not load cleanly; the stored file is kept as {Path.GetFileName(kept)} before it is written over.");
         }
-        catch
+        _keepBeforeWrite.Remove(record);
+        SafeFile.Replace(path, stream =>
         {
-            TryDelete(temporary);
-            throw;
-        }
+            using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            json.WriteStartObject();
+            foreach (var (key, value) in entries)
+                value.WriteTo(json, key);
+            json.WriteEndObject();
+        }, OperatingSystem.IsWindows() ? null : OwnerOnlyFile, FlushFolder, BeforeRename);
+        RemoveStaleTemporaries(path);
+    }
+
+    // A copy of the game killed mid-save leaves its temporary file behind; one that old is nobody's any more.
+    private static void RemoveStaleTemporaries(string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var cutoff = DateTime.UtcNow - TimeSpan.FromMinutes(1);
+        foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*tmp"))
+            if (File.GetLastWriteTimeUtc(leftover) < cutoff) SafeFile.TryDelete(leftover);
     }
 
     private void CreateFolder()
@@ -97,12 +136,5 @@ public sealed class SaveStore
             || record.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
             throw new ArgumentException($"not a save record name: '{record}'", nameof(record));
         return Path.Combine(Folder, record + ".json");
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 }

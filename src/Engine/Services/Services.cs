@@ -17,22 +17,19 @@ public interface IAppServices
     void Quit(int exitCode = 0);
 }
 
-/// <summary>Services for tests and the headless host: they record what was asked of them.</summary>
-public sealed class RecordingAppServices : IAppServices
+/// <summary>
+/// The services of a runtime nobody gave a platform: no version, the English language, no store, no link opener
+/// (links are logged and dropped) and no way to quit (the host decides when the loop ends).
+/// </summary>
+public sealed class NullAppServices : IAppServices
 {
-    public string Version { get; set; } = "0.0.0";
-    public string DeviceLanguage { get; set; } = "English";
-    public string StoreIdentifier { get; set; } = "com.panselhill.game";
-    public List<string> OpenedLinks { get; } = new();
-    public int? QuitCode { get; private set; }
+    public string Version => "0.0.0";
+    public string DeviceLanguage => "English";
+    public string StoreIdentifier => "";
 
-    public void OpenLink(string url)
-    {
-        if (LinkPolicy.IsAllowed(url)) OpenedLinks.Add(url);
-        else Log.Write($"Refused to open link '{url}': only http, https and market links are opened.");
-    }
+    public void OpenLink(string url) => Log.Write($"No link opener here: '{url}' was not opened.");
 
-    public void Quit(int exitCode = 0) => QuitCode = exitCode;
+    public void Quit(int exitCode = 0) => Log.Write($"No host to quit here (exit code {exitCode}).");
 }
 
 /// <summary>Which links the game may hand to the system's opener.</summary>

@@ -15,6 +15,9 @@ public interface IUserSettings
 
     bool Fullscreen { get; set; }
 
+    /// <summary>Moving the mouse (or a stick) up looks down.</summary>
+    bool InvertLookY { get; set; }
+
     /// <summary>The privacy-policy page; empty when none is set.</summary>
     string PrivacyPolicyAddress { get; }
 
@@ -40,6 +43,7 @@ public sealed class MemoryUserSettings : IUserSettings
     public float MasterVolume { get => _master; set => _master = Level(value); }
     public float MusicVolume { get => _music; set => _music = Level(value); }
     public bool Fullscreen { get; set; }
+    public bool InvertLookY { get; set; }
     public string PrivacyPolicyAddress { get; set; } = "";
     public string RatingAddress { get; set; } = "";
     public string RemoteDocumentAddress { get; set; } = "";

@@ -155,4 +155,19 @@ public sealed partial class UISystem
         }
         return null;
     }
+
+    /// <summary>
+    /// Whether the topmost raycast target under <paramref name="point"/> is one the player can see. An invisible
+    /// target (a look area over the whole view) is part of the view, not a control.
+    /// </summary>
+    public bool IsOverVisibleTarget(Vector2 point)
+    {
+        for (int i = _drawList.Count - 1; i >= 0; i--)
+        {
+            var item = _drawList[i];
+            if (!item.RaycastTarget || !item.Object.IsAlive || !item.Hits(point)) continue;
+            return item.Color.A > 0f || item.Image is { Gradient: not UIGradient.None, DrawColorEnd.A: > 0f };
+        }
+        return false;
+    }
 }

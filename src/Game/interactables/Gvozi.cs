@@ -4,24 +4,9 @@ namespace Panselhill.Game;
 /// <summary>The nails: a short tap from within 3 units takes them for the broken ladder and removes them.</summary>
 public class Gvozi : Component
 {
-    public SceneObject? Player;
-    private float clickTime;
+    private readonly CountedPickup pickup = new(static () => VariblesGlobal.game2_Gvozdi = 1, static _ => VariblesGlobalText.Text45);
 
-    public const float Reach = 3f;
+    protected override void OnPress() => pickup.Press(this);
 
-    protected override void OnStart() => Player = Tap.FindPlayer();
-
-    protected override void OnPress() => Tap.Press(Player, Transform, Reach, ref clickTime);
-
-    protected override void OnRelease()
-    {
-        if (Tap.Release(Player, Transform, Reach, clickTime)) TakeObject();
-    }
-
-    public void TakeObject()
-    {
-        InfoBox.Show(VariblesGlobalText.Text45);
-        VariblesGlobal.game2_Gvozdi = 1;
-        Destroy(Object);
-    }
+    protected override void OnRelease() => pickup.Release(this);
 }

@@ -4,23 +4,9 @@ namespace Panselhill.Game;
 /// <summary>Puts the saw into the hand ("Saw") on a short tap from within 3 units.</summary>
 public class Saw : Component
 {
-    public SceneObject? Player;
-    private float clickTime;
+    private readonly HandPickup pickup = new("Saw");
 
-    public const float Reach = 3f;
+    protected override void OnPress() => pickup.Press(this);
 
-    protected override void OnStart() => Player = Tap.FindPlayer();
-
-    protected override void OnPress() => Tap.Press(Player, Transform, Reach, ref clickTime);
-
-    protected override void OnRelease()
-    {
-        if (Tap.Release(Player, Transform, Reach, clickTime)) TakeObject();
-    }
-
-    public void TakeObject()
-    {
-        VariblesGlobal.SelectObject = "Saw";
-        Object.SetActive(false);
-    }
+    protected override void OnRelease() => pickup.Release(this);
 }

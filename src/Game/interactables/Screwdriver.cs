@@ -4,27 +4,9 @@ namespace Panselhill.Game;
 /// <summary>Puts the screwdriver into the hand ("Screwdriver") on a short tap from within 3 units, unless the tap was meant for the drop button over it.</summary>
 public class Screwdriver : Component
 {
-    public SceneObject? Player;
-    private float clickTime;
-    private bool ClickUI;
+    private readonly HandPickup pickup = new("Screwdriver");
 
-    public const float Reach = 3f;
+    protected override void OnPress() => pickup.Press(this);
 
-    protected override void OnStart() => Player = Tap.FindPlayer();
-
-    protected override void OnPress() => Tap.Press(Player, Transform, Reach, ref clickTime);
-
-    protected override void OnRelease()
-    {
-        ClickUI = Tap.OnDropButton();
-        if (ClickUI) return;
-        if (Tap.Release(Player, Transform, Reach, clickTime)) TakeObject();
-    }
-
-    public void TakeObject()
-    {
-        InfoBox.Show(VariblesGlobalText.Text21);
-        VariblesGlobal.SelectObject = "Screwdriver";
-        Object.SetActive(false);
-    }
+    protected override void OnRelease() => pickup.Release(this);
 }

@@ -4,23 +4,9 @@ namespace Panselhill.Game;
 /// <summary>Puts the sawn-off board into the hand ("Wood") on a short tap from within 5 units.</summary>
 public class WoodGM : Component
 {
-    public SceneObject? Player;
-    private float clickTime;
+    private readonly HandPickup pickup = new("Wood");
 
-    public const float Reach = 5f;
+    protected override void OnPress() => pickup.Press(this);
 
-    protected override void OnStart() => Player = Tap.FindPlayer();
-
-    protected override void OnPress() => Tap.Press(Player, Transform, Reach, ref clickTime);
-
-    protected override void OnRelease()
-    {
-        if (Tap.Release(Player, Transform, Reach, clickTime)) TakeObject();
-    }
-
-    public void TakeObject()
-    {
-        VariblesGlobal.SelectObject = "Wood";
-        // Left visible: the hand hides it while it is held.
-    }
+    protected override void OnRelease() => pickup.Release(this);
 }

@@ -1,26 +1,14 @@
 
 namespace Panselhill.Game;
 
+#pragma warning disable CS8981 // the game's own name for it
 /// <summary>Puts the canoe paddle into the hand ("canoePaddle") on a short tap from within 3 units.</summary>
 public class canoePaddle : Component
+#pragma warning restore CS8981
 {
-    public SceneObject? Player;
-    private float clickTime;
+    private readonly HandPickup pickup = new("canoePaddle");
 
-    public const float Reach = 3f;
+    protected override void OnPress() => pickup.Press(this);
 
-    protected override void OnStart() => Player = Tap.FindPlayer();
-
-    protected override void OnPress() => Tap.Press(Player, Transform, Reach, ref clickTime);
-
-    protected override void OnRelease()
-    {
-        if (Tap.Release(Player, Transform, Reach, clickTime)) TakeObject();
-    }
-
-    public void TakeObject()
-    {
-        VariblesGlobal.SelectObject = "canoePaddle";
-        Object.SetActive(false);
-    }
+    protected override void OnRelease() => pickup.Release(this);
 }

@@ -6,23 +6,9 @@ namespace Panselhill.Game;
 public class tabcode : Component
 #pragma warning restore CS8981
 {
-    public SceneObject? Player;
-    private float clickTime;
+    private readonly HandPickup pickup = new("Code");
 
-    public const float Reach = 3f;
+    protected override void OnPress() => pickup.Press(this);
 
-    protected override void OnStart() => Player = Tap.FindPlayer();
-
-    protected override void OnPress() => Tap.Press(Player, Transform, Reach, ref clickTime);
-
-    protected override void OnRelease()
-    {
-        if (Tap.Release(Player, Transform, Reach, clickTime)) TakeObject();
-    }
-
-    public void TakeObject()
-    {
-        VariblesGlobal.SelectObject = "Code";
-        Object.SetActive(false);
-    }
+    protected override void OnRelease() => pickup.Release(this);
 }

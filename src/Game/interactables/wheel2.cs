@@ -6,24 +6,9 @@ namespace Panselhill.Game;
 public class wheel2 : Component
 #pragma warning restore CS8981
 {
-    public SceneObject? Player;
-    private float clickTime;
+    private readonly HandPickup pickup = new("wheel2");
 
-    public const float Reach = 3f;
+    protected override void OnPress() => pickup.Press(this);
 
-    protected override void OnStart() => Player = Tap.FindPlayer();
-
-    protected override void OnPress() => Tap.Press(Player, Transform, Reach, ref clickTime);
-
-    protected override void OnRelease()
-    {
-        if (Tap.Release(Player, Transform, Reach, clickTime)) TakeObject();
-    }
-
-    public void TakeObject()
-    {
-        VariblesGlobal.SelectObject = "wheel2";
-        InfoBox.Show(VariblesGlobalText.Text16);
-        Object.SetActive(false);
-    }
+    protected override void OnRelease() => pickup.Release(this);
 }

@@ -6,26 +6,9 @@ namespace Panselhill.Game;
 public class wrench01 : Component
 #pragma warning restore CS8981
 {
-    public SceneObject? Player;
-    private float clickTime;
-    private bool ClickUI;
+    private readonly HandPickup pickup = new("wrench01");
 
-    public const float Reach = 3f;
+    protected override void OnPress() => pickup.Press(this);
 
-    protected override void OnStart() => Player = Tap.FindPlayer();
-
-    protected override void OnPress() => Tap.Press(Player, Transform, Reach, ref clickTime);
-
-    protected override void OnRelease()
-    {
-        ClickUI = Tap.OnDropButton();
-        if (ClickUI) return;
-        if (Tap.Release(Player, Transform, Reach, clickTime)) TakeObject();
-    }
-
-    public void TakeObject()
-    {
-        VariblesGlobal.SelectObject = "wrench01";
-        Object.SetActive(false);
-    }
+    protected override void OnRelease() => pickup.Release(this);
 }

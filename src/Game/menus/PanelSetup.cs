@@ -4,8 +4,9 @@ namespace Panselhill.Game;
 
 /// <summary>
 /// The settings panel. Its first section steps the look sensitivity by 0.05 between 0.05 and 3.0 and saves every
-/// change at once; its second keeps the desktop's sound levels and window mode in the settings file. Its
-/// main-menu button only closes the panel when the panel is open in the main menu.
+/// change at once, and turns the mouse's up and down over; its second keeps the desktop's sound levels and window
+/// mode. The desktop's choices live in the settings file. Its main-menu button only closes the panel when the panel
+/// is open in the main menu.
 /// </summary>
 public class PanelSetup : Component
 {
@@ -64,6 +65,7 @@ public class PanelSetup : Component
     public void MusicVolumeMinus() => ChangeSettings(s => s.MusicVolume = StepLevel(s.MusicVolume, -VolumeStep));
     public void MusicVolumePlus() => ChangeSettings(s => s.MusicVolume = StepLevel(s.MusicVolume, VolumeStep));
     public void ToggleFullscreen() => ChangeSettings(s => s.Fullscreen = !s.Fullscreen);
+    public void ToggleInvertY() => ChangeSettings(s => s.InvertLookY = !s.InvertLookY);
 
     /// <summary>A sound level as the panel shows it: whole percent.</summary>
     public static string PercentText(float level) => ((int)MathF.Round(level * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
@@ -100,6 +102,7 @@ public class PanelSetup : Component
         MenuFlow.SetText("TextMasterVolume", PercentText(settings.MasterVolume));
         MenuFlow.SetText("TextMusicVolume", PercentText(settings.MusicVolume));
         MenuFlow.SetText("TextFullscreen", settings.Fullscreen ? MenuWords.Get("On") : MenuWords.Get("Off"));
+        MenuFlow.SetText("TextInvertY", settings.InvertLookY ? MenuWords.Get("On") : MenuWords.Get("Off"));
         SetBar("BarMasterVolume", settings.MasterVolume);
         SetBar("BarMusicVolume", settings.MusicVolume);
     }

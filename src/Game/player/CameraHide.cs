@@ -8,39 +8,37 @@ namespace Panselhill.Game;
 /// </summary>
 public class CameraHide : Component
 {
-    public SceneObject? Player;
     public Camera? Cam;
-    private float clickTime;
     public bool CallGrandMA = true;
 
     public const float Reach = 4f;
+    private readonly Tap tap = new(Reach);
 
     protected override void OnStart()
     {
-        Player = Find("FPSController");
         Cam = GetComponent<Camera>();
         if (Cam is not null) Cam.Enabled = false;
     }
 
     protected override void OnPress()
     {
-        if (!Tap.InReach(Player, Transform, Reach)) return;
+        if (!tap.InReach(Transform)) return;
         if (VariblesGlobal.MaSee != 0 || VariblesGlobal.PaSee != 0)
         {
             InfoBox.Show(VariblesGlobalText.Text4);
             return;
         }
-        Tap.Press(Player, Transform, Reach, ref clickTime);
+        tap.Record();
     }
 
     protected override void OnRelease()
     {
-        if (Tap.Release(Player, Transform, Reach, clickTime)) HideMe();
+        if (tap.Release(Transform)) HideMe();
     }
 
     public void HideMe()
     {
-        if (CallGrandMA && Rng.Range(0, 3) == 0 && Player is { } player)
+        if (CallGrandMA && Rng.Range(0, 3) == 0 && tap.Player is { } player)
             HumanMa.PositionGo = player.Transform.Position;
         var button = UIPieces.Spawn("UI/icoShowMe");
         if (button.GetComponent<ShowMe>() is { } showMe) showMe.Cam = Cam;

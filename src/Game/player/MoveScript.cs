@@ -20,6 +20,13 @@ public class MoveScript : Component
     /// <summary>Pixels of look per second that a gamepad stick pushed all the way gives.</summary>
     private const float StickLookPixelsPerSecond = 600f;
 
+    /// <summary>
+    /// A pixel of the locked mouse against a pixel of drag on the look area. A drag follows the finger (at the
+    /// default sensitivity of 0.4, 0.4 degree a pixel); the mouse turns a quarter of that, 0.1 degree a pixel,
+    /// so a full turn is a long sweep across the desk (3,600 pixels of mouse travel). The sensitivity scales both.
+    /// </summary>
+    public const float MouseLookScale = 0.25f;
+
     protected override void OnStart()
     {
         MoveJoystick = Find("Fixed Joystick");
@@ -35,9 +42,11 @@ public class MoveScript : Component
 
         controller.RunAxis = VariblesGlobal.PlayerHide == 0 ? MoveInput(input) : Vector2.Zero;
 
+        // Screen y grows downwards: moving the mouse up looks up, unless the player inverted it.
+        float up = UserSettings.Current.InvertLookY ? -1f : 1f;
         Vector2 look = TouchField?.GetComponent<FixedTouchField>()?.TouchDist ?? Vector2.Zero;
-        if (input.CursorLocked) look += new Vector2(input.MouseDelta.X, -input.MouseDelta.Y);
-        look += new Vector2(input.GetAxis(Axis.LookX), input.GetAxis(Axis.LookY)) * (StickLookPixelsPerSecond * Time.UnscaledDelta);
+        if (input.CursorLocked) look += new Vector2(input.MouseDelta.X, -input.MouseDelta.Y * up) * MouseLookScale;
+        look += new Vector2(input.GetAxis(Axis.LookX), input.GetAxis(Axis.LookY) * up) * (StickLookPixelsPerSecond * Time.UnscaledDelta);
         controller.m_MouseLook.LookAxis = look;
 
         controller.JumpAxis = (JumpButton?.GetComponent<FixedButton>() is { Pressed: true } && JumpButton.ActiveInHierarchy) ||

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Panselhill.Engine;
 
 namespace Panselhill.Game;
 
@@ -12,4 +13,10 @@ public static class NumberText
 
     public static string Of(int value) =>
         value >= 0 && value < Small.Length ? Small[value] : value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Writes <paramref name="value"/> into the UI text of the object named <paramref name="label"/>, if there is one.</summary>
+    public static void ShowIn(string label, int value)
+    {
+        if (SceneObject.Find(label)?.GetComponent<UIText>() is { } text) text.Text = Of(value);
+    }
 }

@@ -17,4 +17,16 @@ public static class InfoBox
         VariblesGlobal.infoboxText = text ?? "";
         UIPieces.Spawn(Resource);
     }
+
+    /// <summary>
+    /// Shows <paramref name="text"/> once for the caller's own <paramref name="shown"/> flag: when no box is open
+    /// and the flag is still 0, the flag goes to 1 and the text shows; a box that is open leaves the flag at 0.
+    /// </summary>
+    public static void ShowOnce(ref int shown, string? text)
+    {
+        if (UIPieces.IsShowing(Resource) || shown != 0)
+            return;
+        shown = 1;
+        Show(text);
+    }
 }

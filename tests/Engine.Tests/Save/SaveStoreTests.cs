@@ -88,9 +88,9 @@ public sealed class SaveStoreTests : IDisposable
         var before = File.ReadAllText(RecordPath("save.txt"));
 
         var writtenAtInterruption = "";
-        _store.BeforeRename = () =>
+        _store.BeforeRename = temporary =>
         {
-            writtenAtInterruption = File.ReadAllText(RecordPath("save.txt") + ".tmp");
+            writtenAtInterruption = File.ReadAllText(temporary);
             throw new IOException("power cut");
         };
         Assert.Throws<IOException>(() => Save(2.5f, 2));
@@ -103,15 +103,79 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void ATemporaryFileLeftByACrashIsIgnoredAndReplacedByTheNextCommit()
+    public void ARecordThatDidNotLoadCleanlyIsKeptAsideOnceBeforeItIsWrittenOverNeverOverAnEarlierCopy()
+    {
+        Directory.CreateDirectory(_store.Folder);
+        File.WriteAllText(RecordPath("save.txt") + ".damaged", "an earlier kept copy");
+        File.WriteAllText(RecordPath("save.txt"), "{\"Level\": 2");
+        Assert.ThrowsAny<Exception>(() => _store.CreateReader("save.txt"));
+
+        Save(0.4f, 0);
+        Save(0.5f, 0);
+
+        Assert.Equal("an earlier kept copy", File.ReadAllText(RecordPath("save.txt") + ".damaged"));
+        Assert.Equal("{\"Level\": 2", File.ReadAllText(RecordPath("save.txt") + ".damaged-2"));
+        Assert.False(File.Exists(RecordPath("save.txt") + ".damaged-3")); // kept once, not at every save
+    }
+
+    [Fact]
+    public void ARecordThatCannotBeKeptAsideIsNotWrittenOver()
+    {
+        Directory.CreateDirectory(RecordPath("save.txt")); // unreadable, and it cannot be copied or moved aside as a file
+        File.WriteAllText(Path.Combine(RecordPath("save.txt"), "inside"), "x");
+        Assert.ThrowsAny<Exception>(() => _store.CreateReader("save.txt"));
+
+        var refused = Assert.ThrowsAny<IOException>(() => Save(0.4f, 0));
+
+        Assert.Contains("kept aside", refused.Message);
+        Assert.True(File.Exists(Path.Combine(RecordPath("save.txt"), "inside")));
+        Assert.Empty(Directory.GetFiles(_store.Folder, "*.tmp"));
+    }
+
+    [Fact]
+    public void OnlyOneCopyOfTheGameHoldsTheDataFolder()
+    {
+        using var first = InstanceLock.TryTake(_store.Folder, out bool heldBeforeFirst);
+        Assert.NotNull(first);
+        Assert.False(heldBeforeFirst);
+
+        Assert.Null(InstanceLock.TryTake(_store.Folder, out bool heldElsewhere));
+        Assert.True(heldElsewhere);
+
+        first!.Dispose();
+        using var again = InstanceLock.TryTake(_store.Folder, out _);
+        Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void TemporaryFilesLeftByACrashAreIgnoredAndRemovedOnceStale()
     {
         Save(0.4f, 1);
-        File.WriteAllText(RecordPath("save.txt") + ".tmp", "{\"Sensitivity\": 9, \"Lev");
+        string stale = RecordPath("save.txt") + ".0123abcd.tmp", fresh = RecordPath("save.txt") + ".4567cdef.tmp";
+        File.WriteAllText(stale, "{\"Sensitivity\": 9, \"Lev");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+        File.WriteAllText(fresh, "{\"Sensitivity\": 9"); // perhaps another copy's write in progress
 
         Assert.Equal("1", _store.CreateReader("save.txt").ReadText("Level"));
         Save(0.6f, 2);
         Assert.Equal("2", _store.CreateReader("save.txt").ReadText("Level"));
-        Assert.False(File.Exists(RecordPath("save.txt") + ".tmp"));
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));
+    }
+
+    [Fact]
+    public void ALinkPlantedWhereATemporaryFileCouldGoIsNeverWrittenThrough()
+    {
+        Save(0.4f, 1);
+        string victim = Path.Combine(_root, "victim.txt");
+        File.WriteAllText(victim, "untouched");
+        File.CreateSymbolicLink(RecordPath("save.txt") + ".tmp", victim); // the old fixed temporary name
+
+        Save(0.6f, 2);
+
+        Assert.Equal("untouched", File.ReadAllText(victim));
+        Assert.Equal("2", _store.CreateReader("save.txt").ReadText("Level"));
+        Assert.False(new FileInfo(RecordPath("save.txt")).LinkTarget is not null);
     }
 
     [Theory]
@@ -163,7 +227,7 @@ public sealed class SaveStoreTests : IDisposable
     [InlineData(null, "/home/u/.local/share/Panselhill")]
     public void TheDefaultFolderFollowsXdgDataHomeWhenItIsAbsolute(string? xdgDataHome, string expected)
     {
-        Assert.Equal(expected, SaveFolder.Default(name => name == "XDG_DATA_HOME" ? xdgDataHome : null, "/home/u"));
+        Assert.Equal(expected, SaveFolder.Default("Panselhill", name => name == "XDG_DATA_HOME" ? xdgDataHome : null, "/home/u"));
     }
 
     [Fact]

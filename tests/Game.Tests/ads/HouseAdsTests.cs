@@ -12,9 +12,7 @@ public sealed class HouseAdsTests : IDisposable
             { "name": "FPSController" } ] }
         """;
 
-    private readonly MenuFixture _menus = new(extraScenes: new Dictionary<string, string> { ["chapterstandin"] = ChapterWithPlayer });
-
-    public HouseAdsTests() => _menus.Runtime.Ads = new HouseAds();
+    private readonly MenuFixture _menus = new(extraScenes: new Dictionary<string, string> { ["chapterstandin"] = ChapterWithPlayer }, ads: new HouseAds());
 
     public void Dispose() => _menus.Dispose();
 

@@ -64,6 +64,9 @@ public sealed class PickupTests : IDisposable
         return probe;
     }
 
+    /// <summary>A short tap on the probe, as the player would make it.</summary>
+    private static void TapOn(PlayerFixture f, SceneObject probe) => f.Tap(f.ScreenPointOf(probe.Transform.Position));
+
     private static bool Taken(string pickup, SceneObject probe)
     {
         var identifier = Family[pickup].Identifier;
@@ -163,7 +166,7 @@ public sealed class PickupTests : IDisposable
         f.Get("gm_Pistol").SetActive(false);
         f.Step(2);
         var first = Ahead(f, "Battery", 2f);
-        first.GetComponent<Battery>()!.TakeObject();
+        TapOn(f, first);
         f.Step();
         Assert.Equal(1, VariblesGlobal.Ammo);
         Assert.Equal("1", f.Get("IcoBulletText").GetComponent<UIText>()!.Text);
@@ -173,7 +176,7 @@ public sealed class PickupTests : IDisposable
         // While that message is open a second battery still counts but says nothing, and may say it later.
         var second = Ahead(f, "Battery", 2f);
         var box = f.Host.Find("infobox");
-        second.GetComponent<Battery>()!.TakeObject();
+        TapOn(f, second);
         Assert.Equal(2, VariblesGlobal.Ammo);
         Assert.Same(box, f.Host.Find("infobox"));
     }
@@ -185,7 +188,7 @@ public sealed class PickupTests : IDisposable
         for (int i = 1; i <= 2; i++)
         {
             var can = Ahead(f, "BankaEnergy", 2f);
-            can.GetComponent<BankaEnergy>()!.TakeObject();
+            TapOn(f, can);
             f.Step(2);
             Assert.Equal(i, VariblesGlobal.BankaEnergy);
             Assert.Single(f.Get("Canvas").Transform.Find("IcoBankaEnergy") is { } b ? new[] { b } : Array.Empty<Transform>());
@@ -210,7 +213,7 @@ public sealed class PickupTests : IDisposable
         var f = PlayerFixture.Start();
         VariblesGlobal.PartPistol = before;
         var part = Ahead(f, "PartPistol", 2f);
-        part.GetComponent<PartPistol>()!.TakeObject();
+        TapOn(f, part);
         f.Step(2);
         Assert.Equal(before + 1, VariblesGlobal.PartPistol);
         Assert.False(part.IsAlive);
@@ -223,7 +226,7 @@ public sealed class PickupTests : IDisposable
     {
         var f = PlayerFixture.Start();
         var nails = Ahead(f, "Gvozi", 2f);
-        nails.GetComponent<Gvozi>()!.TakeObject();
+        TapOn(f, nails);
         f.Step(2);
         Assert.Equal(1, VariblesGlobal.game2_Gvozdi);
         Assert.Equal(VariblesGlobalText.Text45, f.Get("infoboxText").GetComponent<UIText>()!.Text);

@@ -63,7 +63,7 @@ public sealed class DifficultyAndChapterTests : IDisposable
         _menus.Open("pregame");
         _menus.Click("Hard");
         bool covered = false;
-        _menus.Runtime.Renderer = new Watch(() => covered |= _menus.Scene().Name == "pregame" && _menus.Shows("PanelLoad"));
+        _menus.Host.Rendered += () => covered |= _menus.Scene().Name == "pregame" && _menus.Shows("PanelLoad");
         _menus.Click("ButtonStart");
 
         Assert.True(covered);
@@ -71,11 +71,6 @@ public sealed class DifficultyAndChapterTests : IDisposable
         Assert.Equal("chapters", _menus.SceneName);
         Assert.Equal("chapter", VariblesGlobal.LoadScene);
         Assert.Equal(2, VariblesGlobal.GameMode);
-    }
-
-    private sealed class Watch(Action look) : IRenderer
-    {
-        public void Render(Runtime runtime) => look();
     }
 
     [Fact]

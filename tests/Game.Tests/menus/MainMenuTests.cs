@@ -101,7 +101,7 @@ public sealed class MainMenuTests : IDisposable
 
         bool overlaid = false;
         _menus.Host.Input.PointerUp();
-        _menus.Runtime.Renderer = new Watch(() => overlaid |= _menus.Shows("PanelLoad"));
+        _menus.Host.Rendered += () => overlaid |= _menus.Shows("PanelLoad");
         _menus.Host.Step();
 
         Assert.Equal(scene, _menus.SceneName);
@@ -182,8 +182,4 @@ public sealed class MainMenuTests : IDisposable
     }
 
     /// <summary>Looks at the scene where the renderer would: after the frame's steps, before its end.</summary>
-    private sealed class Watch(Action look) : IRenderer
-    {
-        public void Render(Runtime runtime) => look();
-    }
 }

@@ -34,7 +34,8 @@ public sealed class MenuFixture : IDisposable
 
     /// <param name="extraScenes">Scenes added to the end of the build, by name: their file text.</param>
     /// <param name="savesFolder">Where the save record lives; a fresh folder (removed afterwards) when not given.</param>
-    public MenuFixture(string deviceLanguage = "English", IReadOnlyDictionary<string, string>? extraScenes = null, string? savesFolder = null)
+    /// <param name="ads">The advertising layer; the recording one (<see cref="Ads"/>) when not given.</param>
+    public MenuFixture(string deviceLanguage = "English", IReadOnlyDictionary<string, string>? extraScenes = null, string? savesFolder = null, IAds? ads = null)
     {
         _ownsSaves = savesFolder is null;
         _saves = savesFolder ?? NewSavesFolder();
@@ -45,10 +46,7 @@ public sealed class MenuFixture : IDisposable
             files = new ContentWithExtras(files, WithScenes(files, extraScenes));
         Content = ContentLibrary.Open(files, typeof(VariblesGlobal).Assembly, typeof(MenuFixture).Assembly);
         App = new RecordingAppServices { DeviceLanguage = deviceLanguage, Version = "1.4.2" };
-        Host = new HeadlessHost(Content, app: App);
-        Host.Runtime.Saves = new SaveStore(_saves);
-        Host.Runtime.Ads = Ads;
-        Host.Runtime.Settings = Settings;
+        Host = new HeadlessHost(Content, app: App, options: new RuntimeOptions { Saves = new SaveStore(_saves), Ads = ads ?? Ads, Settings = Settings });
     }
 
     public static string NewSavesFolder() => Path.Combine(Path.GetTempPath(), "panselhill-menus-" + Guid.NewGuid().ToString("N"));

@@ -112,7 +112,7 @@ public sealed class SettingsAndAchievementsTests : IDisposable
         _menus.Object("Canvas").GetComponent<IcoSetup>()!.ShowSetup();
         _menus.Host.Step();
         bool covered = false;
-        _menus.Runtime.Renderer = new Watch(() => covered |= _menus.Scene().Name == "game" && _menus.Shows("PanelLoad"));
+        _menus.Host.Rendered += () => covered |= _menus.Scene().Name == "game" && _menus.Shows("PanelLoad");
         _menus.Click("ButtonMainMenu");
 
         Assert.True(covered);
@@ -185,10 +185,5 @@ public sealed class SettingsAndAchievementsTests : IDisposable
         Assert.Equal(marks, new[] { "Acheck1", "Acheck2", "Acheck3", "Acheck4" }.Where(_menus.Shows));
         Assert.Equal(["Escape by car.", "Escape over the bridge.", "Escape by boat.", "Turn on the radio."],
             new[] { "TextAchive1", "TextAchive2", "TextAchive3", "TextAchive4" }.Select(_menus.TextOf));
-    }
-
-    private sealed class Watch(Action look) : IRenderer
-    {
-        public void Render(Runtime runtime) => look();
     }
 }

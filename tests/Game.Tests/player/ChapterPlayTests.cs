@@ -32,8 +32,8 @@ public sealed class ChapterPlayTests : IDisposable
     private Transform Player => Get("FPSController").Transform;
     private Transform Eye => Get("FirstPersonCharacter").Transform;
 
-    /// <summary>Mouse movement that turns the view by the given degrees (the look takes 0.4 degrees a pixel).</summary>
-    private static float Pixels(float degrees) => Math.Clamp(degrees / VariblesGlobal.Sensitivity, -150f, 150f);
+    /// <summary>Mouse movement that turns the view by the given degrees (the locked mouse takes 0.1 degree a pixel).</summary>
+    private static float Pixels(float degrees) => Math.Clamp(degrees / (VariblesGlobal.Sensitivity * MoveScript.MouseLookScale), -600f, 600f);
 
     private void LookAt(Vector3 target)
     {

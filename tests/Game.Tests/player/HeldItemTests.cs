@@ -22,44 +22,30 @@ public sealed class HeldItemTests : IDisposable
         foreach (var p in Poses) Assert.Equal(p == pose, animator.GetBool(p));
     }
 
-    public static TheoryData<string, string, string, string, float, float, float> Items()
+    public static TheoryData<string> Items() => new(HeldItems.All.Select(item => item.Identifier));
+
+    [Fact]
+    public void TheTableHasTwentyOneItemsTwentyOneWorldObjectsAndTwentyHandModelsSinceTheWheelsShareOne()
     {
-        var data = new TheoryData<string, string, string, string, float, float, float>
-        {
-            { "KeyDark", "FPS_keyDark", "keypos", "gm_KeyDark", 0, 0, 0 },
-            { "KeyGreen", "FPS_keyGreen", "keypos", "gm_KeyGreen", 0, 0, 0 },
-            { "KeyRed", "FPS_keyRed", "keypos", "gm_KeyRed", 0, 0, 0 },
-            { "keycar", "FPS_keycar", "keypos", "gm_keycar", 0, 0, 0 },
-            { "Code", "FPS_tabcode", "keypos", "gm_tabcode", 0, 0, 0 },
-            { "Saw", "FPS_saw", "sawpos", "gm_Saw", 0, 0, -0.3f },
-            { "Crowbar", "FPS_crowbar", "sawpos", "gm_crowbar", 0.6f, 0, 0.3f },
-            { "Axe", "FPS_axe", "sawpos", "gm_axe", 0.6f, 0, 0 },
-            { "Screwdriver", "FPS_screwdriver", "sawpos", "gm_screwdriver", 0, 0, -0.1f },
-            { "Knife", "FPS_knife", "sawpos", "gm_knife", 0.1f, 0, 0 },
-            { "wrench01", "FPS_wrench01", "sawpos", "gm_wrench01", 0.1f, 0, 0 },
-            { "Kusachki", "FPS_kusachki", "sawpos", "gm_kusachki", 0.3f, 0, 0 },
-            { "Molotok", "FPS_molotok", "sawpos", "gm_molotok", 0, 0, 0 },
-            { "canoePaddle", "FPS_canoe_paddle", "sawpos", "gm_canoe_paddle", 0, 0, 0 },
-            { "Pistol", "FPS_pistol", "pistol", "gm_Pistol", 0, 0, 0 },
-            { "Wood", "FPS_wood", "wood", "gm_wood", 0.2f, 0.24f, -1.5f },
-            { "wheel1", "FPS_wheel", "wood", "gm_wheel1", 0, 0, 0 },
-            { "wheel2", "FPS_wheel", "wood", "gm_wheel2", 0, 0, 0 },
-            { "jerrycan", "FPS_jerrycan", "wood", "gm_jerrycan", 0, 0, 0 },
-            { "map", "FPS_map", "wood", "gm_map", 0, 0, 0 },
-            { "meat", "FPS_meat", "wood", "gm_meat", 0, 0, 0 },
-        };
-        return data;
+        Assert.Equal(21, HeldItems.All.Select(i => i.Identifier).Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(21, HeldItems.All.Select(i => i.World).Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(20, HeldItems.All.Select(i => i.Hand).Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(HeldItems.Get("wheel1").Hand, HeldItems.Get("wheel2").Hand);
+        Assert.All(HeldItems.All, i => Assert.Contains(i.Pose, Poses));
+        Assert.Equal(-1, HeldItems.IndexOf(""));
+        Assert.Equal(-1, HeldItems.IndexOf("axe")); // compared exactly
     }
 
     [Theory]
     [MemberData(nameof(Items))]
-    public void AnItemShowsInTheHandInItsPoseAndDropsAtTheDropPointPlusItsOffsetAlongTheWorldAxes(
-        string identifier, string hand, string pose, string world, float dx, float dy, float dz)
+    public void AnItemShowsInTheHandInItsPoseAndDropsAtTheDropPointPlusItsOffsetAlongTheWorldAxes(string identifier)
     {
+        var row = HeldItems.Get(identifier);
+        var (hand, pose, world, offset) = (row.Hand, row.Pose, row.World, row.DropOffset);
         var f = PlayerFixture.Start();
         // Turned away from +Z, so offsets taken along the player's axes would land elsewhere.
         f.Host.Input.CursorLocked = true;
-        f.Host.Input.MoveMouse(new Vector2(100, 0));
+        f.Host.Input.MoveMouse(new Vector2(400, 0));
         f.Step(2);
         int puts = f.SoundsPlayed("put");
 
@@ -79,7 +65,7 @@ public sealed class HeldItemTests : IDisposable
         VariblesGlobal.ActionDropDown = 1;
         f.Step();
 
-        var expected = f.Get("FPSimpulse").Transform.Position + new Vector3(dx, dy, dz);
+        var expected = f.Get("FPSimpulse").Transform.Position + offset;
         Assert.True(f.Showing(world));
         Assert.True(Vector3.Distance(expected, f.Get(world).Transform.Position) < 1e-4f, $"{world} at {f.Get(world).Transform.Position}, expected {expected}");
         Assert.False(f.Showing(hand));

@@ -76,7 +76,7 @@ public sealed class MovementTests : IDisposable
         var from = f.Player.Transform.Position;
         f.Host.Input.CursorLocked = true;
         f.Host.Input.KeyDown(Key.W);
-        f.Host.Input.MoveMouse(new Vector2(50, 0));
+        f.Host.Input.MoveMouse(new Vector2(200, 0));
         f.Run(1f);
         f.Host.Input.KeyUp(Key.W);
 
@@ -86,11 +86,12 @@ public sealed class MovementTests : IDisposable
 
     public enum Drag { Touch, Mouse, LockedMouse }
 
+    /// <summary>A drag on the look area follows the finger; the locked mouse has its own, finer scale.</summary>
     [Theory]
-    [InlineData(Drag.Touch)]
-    [InlineData(Drag.Mouse)]
-    [InlineData(Drag.LockedMouse)]
-    public void A100PixelDragToTheRightAtSensitivity04TurnsTheBody40Degrees(Drag drag)
+    [InlineData(Drag.Touch, 40f)]
+    [InlineData(Drag.Mouse, 40f)]
+    [InlineData(Drag.LockedMouse, 10f)]
+    public void A100PixelDragToTheRightAtSensitivity04TurnsTheBody40DegreesAndTheLockedMouseTen(Drag drag, float degrees)
     {
         var f = PlayerFixture.Start();
         var start = new Vector2(700, 300); // on the look area, clear of every button
@@ -112,10 +113,28 @@ public sealed class MovementTests : IDisposable
             f.Step();
         }
 
-        Assert.Equal(40f, f.Yaw, 2);
+        Assert.Equal(degrees, f.Yaw, 2);
         Assert.Equal(pitchBefore, f.Pitch, 2);
         // The camera turns with the body: it looks along the body's forward.
         Assert.True(Vector3.Dot(f.Camera.Transform.Forward, f.Player.Transform.Forward) > 0.999f);
+    }
+
+    [Theory]
+    [InlineData(0.4f, false, -20f)] // 200 pixels up the screen at the default: 20 degrees up
+    [InlineData(1.0f, false, -50f)] // the sensitivity scales it
+    [InlineData(0.4f, true, 20f)]   // inverted, moving up looks down
+    public void TheLockedMouseLooksUpWhenMovedUpByTheSensitivityTimesAQuarterDegreeAPixel(float sensitivity, bool invert, float pitch)
+    {
+        var f = PlayerFixture.Start();
+        VariblesGlobal.Sensitivity = sensitivity;
+        f.Host.Runtime.Settings.InvertLookY = invert;
+        f.Host.Input.CursorLocked = true;
+        f.Host.Input.MoveMouse(new Vector2(0, -200));
+        f.Step();
+        Assert.Equal(pitch, f.Pitch, 2);
+        // Nothing eases the view after the mouse stops.
+        f.Step(5);
+        Assert.Equal(pitch, f.Pitch, 2);
     }
 
     [Fact]
@@ -140,8 +159,8 @@ public sealed class MovementTests : IDisposable
     }
 
     [Theory]
-    [InlineData(30f)]    // steady drags
-    [InlineData(400f)]   // a wild flick each frame
+    [InlineData(120f)]   // steady movement
+    [InlineData(1600f)]  // a wild flick each frame
     public void ThePitchNeverLeavesStraightUpAndStraightDown(float pixelsPerFrame)
     {
         var f = PlayerFixture.Start();

@@ -13,15 +13,6 @@ internal sealed class PlayerFixture
 {
     public const float Frame = 0.01f;
 
-    public static readonly (string Identifier, string World)[] HandItems =
-    {
-        ("KeyDark", "gm_KeyDark"), ("KeyGreen", "gm_KeyGreen"), ("KeyRed", "gm_KeyRed"), ("keycar", "gm_keycar"),
-        ("Code", "gm_tabcode"), ("Saw", "gm_Saw"), ("Crowbar", "gm_crowbar"), ("Axe", "gm_axe"),
-        ("Screwdriver", "gm_screwdriver"), ("Knife", "gm_knife"), ("wrench01", "gm_wrench01"), ("Kusachki", "gm_kusachki"),
-        ("Molotok", "gm_molotok"), ("canoePaddle", "gm_canoe_paddle"), ("Pistol", "gm_Pistol"), ("Wood", "gm_wood"),
-        ("wheel1", "gm_wheel1"), ("wheel2", "gm_wheel2"), ("jerrycan", "gm_jerrycan"), ("map", "gm_map"), ("meat", "gm_meat"),
-    };
-
     private PlayerFixture(HeadlessHost host) => Host = host;
 
     public HeadlessHost Host { get; }
@@ -44,9 +35,9 @@ internal sealed class PlayerFixture
         if (worldItems)
         {
             // Behind the player, out of reach and out of sight, each on the floor.
-            for (int i = 0; i < HandItems.Length; i++)
+            for (int i = 0; i < HeldItems.All.Count; i++)
             {
-                string world = HandItems[i].World;
+                string world = HeldItems.All[i].World;
                 json.Append($$"""{ "prefab": "models/world/{{world}}", "position": [{{(i - 10) * 1.5f}}, 0, -30] },""");
             }
         }

@@ -7,13 +7,15 @@ namespace Panselhill.Game.Tests.State;
 public sealed class SaveLoadTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "panselhill-saveload-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host = new();
+    private readonly SaveStore _store;
+    private HeadlessHost _host;
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
 
     public SaveLoadTests()
     {
         VariblesGlobal.ResetForTests();
-        _host.Runtime.Saves = new SaveStore(_folder);
+        _store = new SaveStore(_folder);
+        _host = new HeadlessHost(options: new RuntimeOptions { Saves = _store });
     }
 
     public void Dispose()
@@ -74,38 +76,71 @@ public sealed class SaveLoadTests : IDisposable
         Assert.Empty(_host.Log.Lines);
     }
 
-    [Fact]
-    public void ARecordWithABadLevelKeepsTheSensitivityAndLeavesTheRestAsTheyWere()
+    private static string Record(string sensitivity, string level = "2", string a1 = "1", string a2 = "0", string a3 = "1", string a4 = "0") =>
+        $$"""{"Sensitivity": {{sensitivity}}, "Level": {{level}}, "Achievement1": {{a1}}, "Achievement2": {{a2}}, "Achievement3": {{a3}}, "Achievement4": {{a4}}}""";
+
+    // Each damaged record: what loads (the values in memory before the load are the defaults, 0.4 and zeros),
+    // which field the one log line names, and, as for every record that did not load cleanly, the original is
+    // left as it is, kept aside before the next save, and that save writes what was loaded.
+    public static TheoryData<string, float, int, int, int, int, int, string> DamagedRecords => new()
     {
-        const string damaged = """{"Sensitivity": 0.75, "Level": "zwei", "Achievement1": 1, "Achievement2": 1, "Achievement3": 1, "Achievement4": 1}""";
-        WriteRecord(damaged);
-        VariblesGlobal.Level = 1;
-        VariblesGlobal.Achievement2 = 1;
+        { Record("\"1,5\""), 0.4f, 2, 1, 0, 1, 0, "Sensitivity" },     // a decimal comma
+        { Record("3.5"), 3.0f, 2, 1, 0, 1, 0, "Sensitivity" },            // finite, out of range: brought into range
+        { Record("-0.4"), 0.05f, 2, 1, 0, 1, 0, "Sensitivity" },
+        { Record("1e39"), 0.4f, 2, 1, 0, 1, 0, "Sensitivity" },            // too large for a float
+        { Record("\"NaN\""), 0.4f, 2, 1, 0, 1, 0, "Sensitivity" },
+        { Record("null"), 0.4f, 2, 1, 0, 1, 0, "Sensitivity" },
+        { Record("0.75", level: "\"two\""), 0.75f, 0, 1, 0, 1, 0, "Level" },  // one bad field costs that field only
+        { Record("0.75", level: "-1"), 0.75f, 0, 1, 0, 1, 0, "Level" },
+        { Record("0.75", level: "99"), 0.75f, 0, 1, 0, 1, 0, "Level" },
+        { Record("0.75", a2: "7"), 0.75f, 2, 1, 0, 1, 0, "Achievement2" },
+        { Record("0.75", a4: "1.5"), 0.75f, 2, 1, 0, 1, 0, "Achievement4" },
+        { """{"Sensitivity": 0.75, "Level": 2, "Achievement1": 1, "Achievement2": 0, "Achievement3": 1}""", 0.75f, 2, 1, 0, 1, 0, "Achievement4" },
+        { """{"Sensitivity": 0.75, "Level": 2""", 0.4f, 0, 0, 0, 0, 0, "not loaded" },  // cut short: nothing is read
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedRecords))]
+    public void ADamagedRecordCostsOnlyItsBadValuesAndIsKeptAsideBeforeTheNextSave(
+        string content, float sensitivity, int level, int a1, int a2, int a3, int a4, string logged)
+    {
+        WriteRecord(content);
 
         _host.Create("Save", typeof(SaveLoadG));
         _host.Step();
 
-        Assert.Equal((0.75f, 1, 0, 1, 0, 0), Lasting());
-        Assert.Equal(damaged, File.ReadAllText(RecordFile)); // no write-back after a failed load
-        Assert.Single(_host.Log.Lines, l => l.Contains("save.txt") && l.Contains("not loaded"));
+        Assert.Equal((sensitivity, level, a1, a2, a3, a4), Lasting());
+        var line = Assert.Single(_host.Log.Lines);
+        Assert.Contains("save.txt", line);
+        Assert.Contains(logged, line);
+        Assert.Equal(content, File.ReadAllText(RecordFile)); // no write-back after a load that was not clean
+
+        SaveLoadG.SaveData(); // say, a sensitivity press
+
+        Assert.Equal(content, File.ReadAllText(RecordFile + ".damaged"));
+        Assert.Single(_host.Log.Lines, l => l.Contains("kept as save.txt.json.damaged"));
+        Assert.Equal(2, _host.Log.Lines.Count);
+        Assert.Contains($"Level={level}", RecordEntries());
+        Assert.Contains($"Achievement3={a3}", RecordEntries());
+        SaveLoadG.SaveData();
+        Assert.Equal(2, _host.Log.Lines.Count); // kept once
+        Assert.Single(Directory.GetFiles(_folder, "*.damaged*"));
     }
 
-    [Theory]
-    [InlineData("\"NaN\"")]
-    [InlineData("\"Infinity\"")]
-    [InlineData("1e39")]
-    [InlineData("-0.4")]
-    [InlineData("250")]
-    [InlineData("\"0,45\"")]
-    [InlineData("null")]
-    public void ASensitivityTheGameCouldNotHaveWrittenIsNotLoaded(string sensitivity)
+    [Fact]
+    public void AnEarlierKeptCopyIsNeverOverwritten()
     {
-        WriteRecord($$"""{"Sensitivity": {{sensitivity}}, "Level": 2, "Achievement1": 1, "Achievement2": 0, "Achievement3": 0, "Achievement4": 0}""");
-
+        WriteRecord(Record("0.75", level: "\"two\""));
         SaveLoadG.LoadData();
+        SaveLoadG.SaveData();
+        WriteRecord(Record("0.5", level: "-3"));
+        var second = new HeadlessHost(options: new RuntimeOptions { Saves = new SaveStore(_folder) });
+        SaveLoadG.LoadData();
+        SaveLoadG.SaveData();
 
-        Assert.Equal((0.4f, 0, 0, 0, 0, 0), Lasting());
-        Assert.Single(_host.Log.Lines);
+        Assert.Contains("\"two\"", File.ReadAllText(RecordFile + ".damaged"));
+        Assert.Contains("-3", File.ReadAllText(RecordFile + ".damaged-2"));
+        Assert.Single(second.Log.Lines, l => l.Contains("kept as save.txt.json.damaged-2"));
     }
 
     [Theory]
@@ -131,7 +166,7 @@ public sealed class SaveLoadTests : IDisposable
         VariblesGlobal.Level = 1;
         SaveLoadG.SaveData();
         var good = File.ReadAllText(RecordFile);
-        Directory.CreateDirectory(RecordFile + ".tmp"); // the temporary file cannot be created, even for root
+        _store.BeforeRename = _ => throw new IOException("disk full");
 
         VariblesGlobal.Level = 2;
         SaveLoadG.SaveData();
@@ -154,7 +189,7 @@ public sealed class SaveLoadTests : IDisposable
     [Fact]
     public void WithoutASaveStoreEveryOperationIsALoggedNoOp()
     {
-        _host.Runtime.Saves = null;
+        _host = new HeadlessHost();
         VariblesGlobal.Level = 2;
 
         _host.Create("Save", typeof(SaveLoadG));

@@ -73,6 +73,6 @@ public sealed class TextTableTests
         public bool Exists(string relativePath) => relativePath == path ? _text is not null : inner.Exists(relativePath);
         public string Read(string relativePath) => relativePath == path ? _text ?? throw new FileNotFoundException(path) : inner.Read(relativePath);
         public IReadOnlyList<string> List(string folder, string extension) =>
-            inner.List(folder, extension).Where(Exists).ToList();
+            inner.List(folder, extension).Where(f => f != path || _text is not null).ToList();
     }
 }

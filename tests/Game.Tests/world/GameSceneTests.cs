@@ -47,12 +47,7 @@ public class GameSceneTests
         return hit ? h.Distance : float.PositiveInfinity;
     }
 
-    public static TheoryData<string> WorldItems => new()
-    {
-        "gm_KeyDark", "gm_KeyGreen", "gm_KeyRed", "gm_Saw", "gm_Pistol", "gm_crowbar", "gm_axe", "gm_screwdriver",
-        "gm_knife", "gm_wrench01", "gm_kusachki", "gm_wood", "gm_tabcode", "gm_molotok", "gm_wheel1", "gm_wheel2",
-        "gm_jerrycan", "gm_keycar", "gm_canoe_paddle", "gm_map", "gm_meat",
-    };
+    public static TheoryData<string> WorldItems => new(HeldItems.All.Select(item => item.World));
 
     [Theory]
     [MemberData(nameof(WorldItems))]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 
-namespace Panselhill.Engine.Headless;
+namespace Panselhill.TestSupport;
 
 /// <summary>
 /// Runs the engine with no window: tests and tools step frames at a chosen frame time, drive a
@@ -11,29 +11,37 @@ public sealed class HeadlessHost
 {
     public const float DefaultFrameTime = 1f / 60f;
 
-    public HeadlessHost(ContentLibrary? content = null, int seed = 12345, Func<Runtime, IPhysicsSystem>? physics = null, IAppServices? app = null)
+    /// <param name="physics">The physics world; the engine's own unless given.</param>
+    /// <param name="app">The platform services; a <see cref="RecordingAppServices"/> unless given.</param>
+    /// <param name="options">Any other pieces of the runtime (save store, ads, settings, audio …); the host
+    /// fills in the content, its scripted input, the services, the seed, the physics and its render watch.</param>
+    public HeadlessHost(ContentLibrary? content = null, int seed = 12345, Func<Runtime, IPhysicsSystem>? physics = null,
+        IAppServices? app = null, RuntimeOptions? options = null)
     {
         Input = new ScriptedInput();
         App = app ?? new RecordingAppServices();
-        Runtime = new Runtime(new RuntimeOptions
+        options ??= new RuntimeOptions();
+        Runtime = new Runtime(options with
         {
-            Content = content ?? ContentLibrary.ForLoadedAssemblies(),
+            Content = content ?? options.Content ?? ContentLibrary.ForLoadedAssemblies(),
             InputSource = Input,
             App = App,
             RandomSeed = seed,
-            Physics = physics ?? DefaultPhysics,
+            Physics = physics ?? options.Physics ?? PhysicsWorld.Create,
+            Renderer = options.Renderer ?? new RenderWatch(this),
         });
     }
 
-    /// <summary>The physics world every host gets unless it asks for another; set once by the physics layer.</summary>
-    public static Func<Runtime, IPhysicsSystem>? DefaultPhysics { get; set; } = PhysicsWorld.Create;
-
     /// <summary>A host over the game's content folder (found above the test's output folder).</summary>
-    public static HeadlessHost ForContentFolder(params Assembly[] componentAssemblies)
-    {
-        string root = DirectoryContentFiles.FindDefaultRoot() ?? throw new DirectoryNotFoundException("No content folder with a build.json found above " + AppContext.BaseDirectory);
-        return new HeadlessHost(ContentLibrary.OpenDirectory(root, componentAssemblies));
-    }
+    public static HeadlessHost ForContentFolder(params Assembly[] componentAssemblies) =>
+        new(ContentLibrary.OpenDirectory(ContentRoot(), componentAssemblies));
+
+    /// <summary>The game's content folder: the nearest "content" folder with a build.json above the program.</summary>
+    public static string ContentRoot() =>
+        DirectoryContentFiles.FindDefaultRoot() ?? throw new DirectoryNotFoundException("No content folder with a build.json found above " + AppContext.BaseDirectory);
+
+    /// <summary>Runs at the point of each frame where a window would draw: after the frame steps, before the scene load.</summary>
+    public event Action? Rendered;
 
     public Runtime Runtime { get; }
     public ScriptedInput Input { get; }
@@ -89,5 +97,10 @@ public sealed class HeadlessHost
         Step();
         Input.KeyUp(key);
         Step();
+    }
+
+    private sealed class RenderWatch(HeadlessHost host) : IRenderer
+    {
+        public void Render(Runtime runtime) => host.Rendered?.Invoke();
     }
 }

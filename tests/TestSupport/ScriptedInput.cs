@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine.Headless;
+namespace Panselhill.TestSupport;
 
 /// <summary>
 /// An input source driven by a test: what it is told now is what the next frame reads.

@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using System.Numerics;
+using Panselhill.Engine;
+using Panselhill.Engine.Desktop;
+using Raylib_cs;
+
+namespace Panselhill.Bench;
+
+/// <summary>
+/// Chapter 1 walked along a fixed route (bedroom, upper hall, stairs, living room, kitchen, cellar stairs,
+/// basement landing, boiler room) in the game's window, at 1280×720 and then 1920×1080 (the X screen must be
+/// that large). The player's rig is placed on the route each frame (its own controller switched off) and the
+/// whole game frame runs. Prints per size: median and 99th-percentile frame time, frames per second and managed
+/// bytes per frame; then the same route's visible set drawn by a bare raylib loop (one DrawMesh per object, the
+/// eight nearest lamps, per-pixel) as the ratio; the time from the load's end to the first frame's end and the
+/// shader programs compiled after that first frame.
+///   xvfb-run -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Render.Bench -- route [frames] [--shots DIR]
+/// With --shots it writes screenshots from the fixed spots of <see cref="Spots"/> at 1280×720 and measures nothing.
+/// </summary>
+public static class RouteBench
+{
+    private const float EyeAboveFeet = 0.62f + 0.9f; // the camera's height in the rig above its centre, plus half the capsule
+
+    /// <summary>Eye positions in walking order.</summary>
+    private static readonly Vector3[] Route =
+    {
+        new(2.0f, 4.72f, 1.6f), new(4.5f, 4.72f, 3.0f), new(7.0f, 4.72f, 3.0f), new(8.2f, 4.72f, 3.4f),
+        new(8.2f, 4.72f, 9.8f), new(9.25f, 4.72f, 9.6f), new(9.25f, 1.52f, 3.5f), new(8.0f, 1.52f, 2.0f),
+        new(7.0f, 1.52f, 2.0f), new(4.0f, 1.52f, 4.0f), new(3.5f, 1.52f, 6.9f), new(3.5f, 1.52f, 9.5f),
+        new(5.5f, 1.52f, 10.3f), new(3.5f, 1.52f, 9.0f), new(3.5f, 1.52f, 6.9f), new(6.0f, 1.52f, 2.0f),
+        new(7.8f, 1.52f, 3.0f), new(7.8f, 1.52f, 4.1f), new(7.8f, -1.48f, 8.6f), new(9.6f, -1.48f, 10.2f),
+        new(11.0f, -1.48f, 9.3f), new(11.0f, -1.48f, 8.5f), new(10.4f, -1.48f, 4.5f),
+    };
+
+    /// <summary>The spots the before-and-after screenshots are taken from: eye, yaw, pitch (degrees).</summary>
+    public static readonly (string Name, Vector3 Eye, float Yaw, float Pitch)[] Spots =
+    {
+        ("bedroom-lamp-wall", new(1.2f, 4.72f, 1.0f), 45f, 8f),
+        ("hall-dark-doorway", new(8.4f, 1.52f, 1.2f), -90f, 0f),
+        ("kitchen-chair", new(1.5f, 1.52f, 8.0f), 60f, 25f),
+        ("basement-landing", new(9.6f, -1.48f, 11.2f), 180f, 5f),
+        ("upper-hall", new(8.4f, 4.72f, 2.0f), 0f, 5f),
+    };
+
+    public static int Run(int frames, string? shots)
+    {
+        if (!Display.Available()) { Console.Error.WriteLine("Render benchmark needs a display: " + Display.MissingReason); return 1; }
+        string? root = DirectoryContentFiles.FindDefaultRoot();
+        if (root is null) { Console.Error.WriteLine("no content folder found"); return 1; }
+        var content = ContentLibrary.OpenDirectory(root, typeof(Panselhill.Game.VariblesGlobal).Assembly);
+        using var window = DesktopWindow.Open("Panselhill route benchmark", 1280, 720, DisplayMode.Windowed, vsync: false);
+        var log = new List<string>();
+        using var atlas = new GlyphAtlas(new FontLocator(log.Add).Locate(null), log.Add);
+        atlas.AddCommonRanges();
+        using var renderer = new SceneRenderer(atlas);
+        Runtime? running = null;
+        var input = new DesktopInput(new RaylibDevices(log.Add), p => running?.UI.IsOverVisibleTarget(p) == true);
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Content = content, Renderer = renderer, InputSource = input, Audio = new SilentAudioOutput(),
+            Physics = PhysicsWorld.Create, RandomSeed = 1,
+        });
+        running = runtime;
+        runtime.UI.TextMeasure = atlas;
+
+        long loadStart = Stopwatch.GetTimestamp();
+        if (!runtime.LoadSceneNow("game")) { Console.Error.WriteLine(string.Join("\n", runtime.Log.Lines)); return 1; }
+        double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+        long firstStart = Stopwatch.GetTimestamp();
+        runtime.Frame(1f / 60f);
+        double firstFrameMs = Stopwatch.GetElapsedTime(firstStart).TotalMilliseconds;
+        int programsAfterFirst = renderer.ShaderPrograms;
+
+        var rig = runtime.Scene!.Find("FPSController");
+        var eyeObject = runtime.Scene.Find("FirstPersonCharacter");
+        if (rig is null || eyeObject is null) { Console.Error.WriteLine("chapter 1 has no FPSController/FirstPersonCharacter"); return 1; }
+        foreach (var c in rig.Components)
+            if (c is Panselhill.Game.FirstPersonController or CharacterController) c.Enabled = false;
+
+        void Place(Vector3 eye, float yaw, float pitch)
+        {
+            rig.Transform.Rotation = Rotations.FromEuler(0f, yaw, 0f);
+            eyeObject.Transform.LocalRotation = Rotations.FromEuler(pitch, 0f, 0f);
+            rig.Transform.Position += eye - eyeObject.Transform.Position;
+        }
+
+        if (shots is not null)
+        {
+            Directory.CreateDirectory(shots);
+            foreach (var (name, eye, yaw, pitch) in Spots)
+            {
+                for (int i = 0; i < 20; i++) { Place(eye, yaw, pitch); runtime.Frame(1f / 60f); }
+                Place(eye, yaw, pitch);
+                renderer.CaptureNextFrame(Path.Combine(shots, name + ".png"));
+                runtime.Frame(1f / 60f);
+            }
+            Console.WriteLine($"Screenshots of {Spots.Length} spots written to {shots}");
+            return 0;
+        }
+
+        var bare = new MinimalLoop(Snapshot(runtime));
+        Console.WriteLine($"Chapter 1 route, {Route.Length} waypoints over {frames} frames per size (machine shared; figures are noisy)");
+        Console.WriteLine($"Load {loadMs:F0} ms; first frame {firstFrameMs:F0} ms after the load's end; {programsAfterFirst} lit programs compiled by then");
+        foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
+        {
+            Raylib.SetWindowSize(width, height);
+            for (int i = 0; i < 30; i++) { Walk(0f, Place); runtime.Frame(1f / 60f); } // let the window settle and the first spot warm up
+            var times = new double[frames];
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            for (int f = 0; f < frames; f++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                Walk(f / (float)(frames - 1), Place);
+                runtime.Frame(1f / 60f);
+                times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            var s = renderer.LastFrame;
+
+            var bareTimes = new double[frames];
+            int bareDrawn = 0;
+            long bareStart = Stopwatch.GetTimestamp();
+            for (int f = 0; f < frames; f++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                var (eye, yaw, pitch) = Pose(f / (float)(frames - 1));
+                bare.SetLights(NearestLamps(runtime, eye));
+                bareDrawn = bare.DrawFrame(eye, Rotations.FromEuler(pitch, yaw, 0f), cull: true);
+                bareTimes[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            double bareSeconds = Stopwatch.GetElapsedTime(bareStart).TotalSeconds;
+            Array.Sort(times);
+            Array.Sort(bareTimes);
+            double fps = frames / seconds, bareFps = frames / bareSeconds;
+            Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {times[frames / 2]:F2} ms, p99 {times[(int)(frames * 0.99)]:F2} ms, {fps:F1} fps, " +
+                              $"{bytes / (double)frames:F1} bytes per frame; last frame {s.Visible} drawn, {s.DrawCalls} draw calls, {s.Lights} lights");
+            Console.WriteLine($"  bare raylib loop, same route: median {bareTimes[frames / 2]:F2} ms, {bareFps:F1} fps ({bareDrawn} DrawMesh in the last frame); ratio engine / bare {fps / bareFps:F2}");
+        }
+        Console.WriteLine($"Lit programs compiled after the first frame: {renderer.ShaderPrograms - programsAfterFirst}");
+        bare.Dispose();
+        return 0;
+    }
+
+    private static void Walk(float t, Action<Vector3, float, float> place)
+    {
+        var (eye, yaw, pitch) = Pose(t);
+        place(eye, yaw, pitch);
+    }
+
+    /// <summary>The pose at a fraction of the route: along it by distance, looking the way it goes.</summary>
+    private static (Vector3 Eye, float Yaw, float Pitch) Pose(float t)
+    {
+        float total = 0f;
+        for (int i = 1; i < Route.Length; i++) total += Vector3.Distance(Route[i - 1], Route[i]);
+        float along = Math.Clamp(t, 0f, 1f) * total;
+        for (int i = 1; i < Route.Length; i++)
+        {
+            var a = Route[i - 1];
+            var b = Route[i];
+            float length = Vector3.Distance(a, b);
+            if (along > length && i < Route.Length - 1) { along -= length; continue; }
+            var eye = Vector3.Lerp(a, b, length > 0 ? Math.Clamp(along / length, 0f, 1f) : 0f);
+            var d = b - a;
+            float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+            float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+            float pitch = Math.Clamp(-MathF.Atan2(d.Y, MathF.Max(flat, 1e-3f)) * 180f / MathF.PI, -30f, 30f) + 5f;
+            return (eye, yaw, pitch);
+        }
+        return (Route[^1], 0f, 0f);
+    }
+
+    /// <summary>The scene's meshes as the bare loop draws them (positions at the start of the route).</summary>
+    private static Program.BenchScene Snapshot(Runtime runtime)
+    {
+        var scene = new Program.BenchScene { FieldOfView = 62f };
+        var materials = new Dictionary<(Panselhill.Engine.Core.Color, TextureKind), int>();
+        var renderers = runtime.Live<MeshRenderer>().Items;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Object.Name.Length > 0 && IsInHand(r.Transform)) continue;
+            var m = r.Material ?? new Panselhill.Engine.Rendering.Material();
+            if (!materials.TryGetValue((m.Color, m.Texture), out int index))
+            {
+                index = scene.Materials.Count;
+                materials[(m.Color, m.Texture)] = index;
+                scene.Materials.Add(m);
+            }
+            scene.Items.Add((r.Shape, index, r.Transform.LocalToWorld));
+        }
+        return scene;
+    }
+
+    private static bool IsInHand(Panselhill.Engine.Core.Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent) if (p.Object.Name == "CameraFPS") return true;
+        return false;
+    }
+
+    private static readonly List<(Vector3, float, Vector3)> Lamps = new();
+
+    private static List<(Vector3 Position, float Range, Vector3 Color)> NearestLamps(Runtime runtime, Vector3 eye)
+    {
+        Lamps.Clear();
+        var lights = runtime.Live<Light>().Items;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            Lamps.Add((l.Transform.Position, l.Range, new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity));
+        }
+        Lamps.Sort((a, b) => Vector3.DistanceSquared(a.Item1, eye).CompareTo(Vector3.DistanceSquared(b.Item1, eye)));
+        if (Lamps.Count > 8) Lamps.RemoveRange(8, Lamps.Count - 8);
+        return Lamps;
+    }
+}
