@@ -1,6 +1,6 @@
 namespace Panselhill.Bench;
 
-/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload [content folder]|ui|nav]`.</summary>
+/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload [content folder]|ui|nav|audio]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -20,8 +20,11 @@ public static class Program
             case "nav":
                 NavBench.Run();
                 return 0;
+            case "audio":
+                AudioMixBench.Run(frames: 2000);
+                return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload, ui, nav");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload, ui, nav, audio");
                 return 2;
         }
     }

@@ -4,8 +4,14 @@ namespace Panselhill.Game;
 /// The character screen's selector: one pursuer at a time on the turntable, the grandmother first. Its operations
 /// are the screen's buttons; each selection also shows that character's caption (scene UI objects).
 /// </summary>
-public class ChInfoMain : Component
+public class ChInfoMain : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("GrandMA", "GrandPA", "DogGrandPa")
+        .Scenes(MenuFlow.MainMenu);
+
+    public ContentLookups Lookups => Declared;
+
     public SceneObject? CaptionMa;
     public SceneObject? CaptionPa;
     public SceneObject? CaptionDog;

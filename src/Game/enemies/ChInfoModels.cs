@@ -1,8 +1,12 @@
 namespace Panselhill.Game;
 
 /// <summary>The grandmother on the character screen: muted, her death camera off, walking on the turntable.</summary>
-public class ChInfoMa : Component
+public class ChInfoMa : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Objects("CameraGrandMA");
+
+    public ContentLookups Lookups => Declared;
+
     public static readonly string[] Flags = ["die", "search", "idle", "attack", "walk"];
 
     private AudioSource? StepSound;
@@ -33,8 +37,12 @@ public class ChInfoMa : Component
 }
 
 /// <summary>The grandfather on the character screen: muted, his death camera off, walking on the turntable.</summary>
-public class ChInfoPa : Component
+public class ChInfoPa : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Objects("CameraGrandPA");
+
+    public ContentLookups Lookups => Declared;
+
     private AudioSource? StepSound;
     private SceneObject? CameraGrandPA;
     private readonly Turntable Stage = new(ChInfoMa.Flags, "walk");
@@ -63,8 +71,12 @@ public class ChInfoPa : Component
 }
 
 /// <summary>The dog on the character screen: its death camera off, trotting on the turntable.</summary>
-public class ChInfoDog : Component
+public class ChInfoDog : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().Objects("CameraDogPA");
+
+    public ContentLookups Lookups => Declared;
+
     public static readonly string[] Flags = ["isIdle", "isWalking", "isWalking2", "isAttacking", "isEat"];
 
 #pragma warning disable CS0414, IDE0052 // kept with the model's layout: the dog's steps are not muted

@@ -18,6 +18,16 @@ public sealed class ContentWithExtras(IContentFiles inner, IReadOnlyDictionary<s
             .Order(StringComparer.Ordinal)
             .ToList();
     }
+
+    public IReadOnlyList<string> ListAll(string folder, string extension)
+    {
+        string prefix = folder.TrimEnd('/') + "/";
+        return inner.ListAll(folder, extension)
+            .Concat(extras.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.EndsWith(extension, StringComparison.Ordinal)))
+            .Distinct(StringComparer.Ordinal)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
 }
 
 /// <summary>
@@ -35,7 +45,9 @@ public sealed class MenuFixture : IDisposable
     /// <param name="extraScenes">Scenes added to the end of the build, by name: their file text.</param>
     /// <param name="savesFolder">Where the save record lives; a fresh folder (removed afterwards) when not given.</param>
     /// <param name="ads">The advertising layer; the recording one (<see cref="Ads"/>) when not given.</param>
-    public MenuFixture(string deviceLanguage = "English", IReadOnlyDictionary<string, string>? extraScenes = null, string? savesFolder = null, IAds? ads = null)
+    /// <param name="audio">What the sounds play through (after the host's record of them); silent when not given.</param>
+    public MenuFixture(string deviceLanguage = "English", IReadOnlyDictionary<string, string>? extraScenes = null, string? savesFolder = null,
+        IAudioOutput? audio = null, IAds? ads = null)
     {
         _ownsSaves = savesFolder is null;
         _saves = savesFolder ?? NewSavesFolder();
@@ -46,7 +58,7 @@ public sealed class MenuFixture : IDisposable
             files = new ContentWithExtras(files, WithScenes(files, extraScenes));
         Content = ContentLibrary.Open(files, typeof(VariblesGlobal).Assembly, typeof(MenuFixture).Assembly);
         App = new RecordingAppServices { DeviceLanguage = deviceLanguage, Version = "1.4.2" };
-        Host = new HeadlessHost(Content, app: App, options: new RuntimeOptions { Saves = new SaveStore(_saves), Ads = ads ?? Ads, Settings = Settings });
+        Host = new HeadlessHost(Content, app: App, options: new RuntimeOptions { Saves = new SaveStore(_saves), Ads = ads ?? Ads, Settings = Settings, Audio = audio });
     }
 
     public static string NewSavesFolder() => Path.Combine(Path.GetTempPath(), "panselhill-menus-" + Guid.NewGuid().ToString("N"));
