@@ -35,6 +35,24 @@ public sealed class CharacterScreenTests : IDisposable
         Assert.Contains("111", _menus.Host.Log.Lines);
         Assert.Equal(0f, Model("GrandMA").GetComponent<AudioSource>()!.Volume);
         Assert.Equal("walk", Model("GrandMA").GetComponent<ChInfoMa>()!.AnimT2);
+        Assert.True(Model("GrandMA").GetComponentInChildren<Animator>()!.GetBool("walk"));
+    }
+
+    [Fact]
+    public void EachFigureWalksOnTheTurntableAndChoosingItAgainStartsTheWalkOver()
+    {
+        OpenFromTheMainMenu();
+        foreach (var (button, model, flag) in new[] { ("ButtonGranny", "GrandMA", "walk"), ("ButtonGrandpa", "GrandPA", "walk"), ("ButtonDog", "DogGrandPa", "isWalking2") })
+        {
+            _menus.Click(button);
+            _menus.Host.RunFor(0.8f);
+            var animator = Model(model).GetComponentInChildren<Animator>()!;
+            Assert.True(animator.GetBool(flag), $"{model} is not on '{flag}'");
+            Assert.True(animator.ClipTime > 0.7f, $"{model}: {animator.CurrentClip} at {animator.ClipTime} s");
+
+            _menus.Click(button);
+            Assert.True(animator.ClipTime < 0.05f, $"{model}: the walk did not start over ({animator.ClipTime} s)");
+        }
     }
 
     [Fact]

@@ -17,13 +17,21 @@ internal sealed class PlayerFixture
 
     public HeadlessHost Host { get; }
 
-    /// <summary>Builds the room (with <paramref name="extraObjects"/>, JSON object definitions) and runs it until the player stands.</summary>
-    public static PlayerFixture Start(string extraObjects = "", string sceneName = "fixture", bool worldItems = true)
+    /// <summary>
+    /// Builds the room (with <paramref name="extraObjects"/>, JSON object definitions) and runs it until the player stands.
+    /// <paramref name="beforeLoad"/> runs after the global state is reset and before the scene starts (a difficulty, say);
+    /// <paramref name="options"/> gives the runtime other pieces (a recording advertising layer, say).
+    /// </summary>
+    public static PlayerFixture Start(string extraObjects = "", string sceneName = "fixture", bool worldItems = true, Action? beforeLoad = null,
+        RuntimeOptions? options = null)
     {
         VariblesGlobal.ResetForTests();
         VariblesGlobalText.ResetForTests();
         KeyLegend.ResetForTests();
-        var host = HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly);
+        beforeLoad?.Invoke();
+        var host = options is null
+            ? HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly)
+            : new HeadlessHost(ContentLibrary.OpenDirectory(HeadlessHost.ContentRoot(), typeof(VariblesGlobal).Assembly), options: options);
         var json = new StringBuilder();
         json.Append("""
             { "objects": [
