@@ -100,7 +100,8 @@ public class HouseAdCards : Component
             return;
         CardShowing = false;
         Card?.SetActive(false);
-        Time.Scale = ScaleBefore;
+        // A pause panel opened behind the card keeps the game stopped.
+        Time.Scale = UIPieces.IsShowing(PauseMenu.Resource) ? 0f : ScaleBefore;
         UpdateBanner();
     }
 

@@ -12,7 +12,11 @@ public sealed class HouseAdsTests : IDisposable
             { "name": "FPSController" } ] }
         """;
 
-    private readonly MenuFixture _menus = new(extraScenes: new Dictionary<string, string> { ["chapterstandin"] = ChapterWithPlayer }, ads: new HouseAds());
+    private readonly MenuFixture _menus = new(extraScenes: new Dictionary<string, string>
+    {
+        ["chapterstandin"] = ChapterWithPlayer,
+        ["chapter"] = MenuFixture.ChapterScene,
+    }, ads: new HouseAds());
 
     public void Dispose() => _menus.Dispose();
 
@@ -98,5 +102,23 @@ public sealed class HouseAdsTests : IDisposable
         _menus.Host.Step();
         Assert.Equal("KAPITEL 2: DER FLUSS", _menus.TextOf("HouseCardTitle"));
         Assert.Equal("Schließen in 5", _menus.TextOf("HouseCountdown"));
+    }
+
+    [Fact]
+    public void APauseOpenedBehindTheCardKeepsTheGameStoppedWhenTheCardCloses()
+    {
+        _menus.Open("chapter");
+        Game.Ads.ShowRewardedVideo();
+        _menus.Press(Key.Escape);
+        Assert.True(_menus.Shows("PanelPause"));
+        _menus.Host.Step(310);
+
+        _menus.Click("HouseClose");
+        Assert.False(_menus.Shows("HouseCard"));
+        Assert.Equal(0f, _menus.Runtime.Time.Scale);
+
+        _menus.Press(Key.Escape);
+        Assert.False(_menus.Shows("PanelPause"));
+        Assert.Equal(1f, _menus.Runtime.Time.Scale);
     }
 }
