@@ -32,6 +32,20 @@ public sealed class Turntable
     /// <summary>Takes the model's animator (on the model or on its figure, a child).</summary>
     public void Take(Component model) => _animator = model.Object.GetComponentInChildren<Animator>();
 
+    /// <summary>
+    /// The model's scene-start step: the walk, its death camera (a child of that name) switched off, and its step
+    /// sound silenced when one is given. Returns the camera.
+    /// </summary>
+    public SceneObject? Start(Component model, string deathCamera, AudioSource? muted)
+    {
+        var camera = model.Transform.Find(deathCamera)?.Object;
+        SetAnimate(_walk);
+        camera?.SetActive(false);
+        if (muted is not null)
+            muted.Volume = 0f;
+        return camera;
+    }
+
     /// <summary>Clears every flag of the model and sets <paramref name="animT"/>; nothing when it is already the one set.</summary>
     public void SetAnimate(string animT)
     {
