@@ -121,4 +121,11 @@ public sealed class HouseAdsTests : IDisposable
         Assert.False(_menus.Shows("PanelPause"));
         Assert.Equal(1f, _menus.Runtime.Time.Scale);
     }
+
+    [Fact]
+    public void EveryLanguageCountsDownWithTheNumberInItsSentence()
+    {
+        foreach (var language in TextTable.Languages)
+            Assert.Contains("5", string.Format(TextTable.Current.WordsOf(language)["AdCountdown"], 5));
+    }
 }
