@@ -119,7 +119,6 @@ public sealed class MainMenuTests : IDisposable
         _menus.Click("ButtonBack");
         _menus.Host.Step();
         Assert.Equal("main", _menus.SceneName);
-        _menus.Click("ButtonCloseControls"); // shown on every later visit to the menu
 
         _menus.Click("ButtonExit");
         Assert.Equal(0, _menus.App.QuitCode);
