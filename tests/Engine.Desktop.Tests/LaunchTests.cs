@@ -5,7 +5,7 @@ public class CommandLineTests
     [Theory]
     [InlineData(new string[0], null, null, null, false)]
     [InlineData(new[] { "--scene", "game2" }, "game2", null, null, false)]
-    [InlineData(new[] { "--screenshot", "out/shot.png", "--frames", "30" }, null, "out/shot.png", 30, false)]
+    [InlineData(new[] { "--screenshot", "../shot.png", "--frames", "30" }, null, "../shot.png", 30, false)] // the folder above the tests exists
     [InlineData(new[] { "--screenshot", "a.PNG" }, null, "a.PNG", null, false)]
     [InlineData(new[] { "--headless", "--frames", "5", "--scene", "main" }, "main", null, 5, true)]
     public void Options_are_read(string[] args, string? scene, string? screenshot, int? frames, bool headless)

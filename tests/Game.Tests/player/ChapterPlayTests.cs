@@ -16,6 +16,7 @@ public sealed class ChapterPlayTests : IDisposable
         KeyLegend.ResetForTests();
         _host = HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly);
         Assert.True(_host.LoadScene("game"), string.Join("\n", _host.Log.Lines));
+        Cutscenes.Openings.Skip(_host, Frame);
         _host.Input.CursorLocked = true; // the desktop locks the cursor as the game asks
         _host.RunFor(0.5f, Frame);
     }
