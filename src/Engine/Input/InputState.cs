@@ -72,6 +72,17 @@ public sealed class InputState
     public bool MouseDown => FindPointer(MousePointerId) is { } i && _pointers[i].IsDown;
 
     public bool IsDown(Key key) => _down[(int)key];
+
+    /// <summary>Whether any key, mouse button or touch is held this frame.</summary>
+    public bool AnyHeld
+    {
+        get
+        {
+            for (int i = 0; i < _down.Length; i++) if (_down[i]) return true;
+            for (int i = 0; i < PointerCount; i++) if (_pointers[i].IsDown) return true;
+            return false;
+        }
+    }
     public bool WentDown(Key key) => _down[(int)key] && !_wasDown[(int)key];
     public bool WentUp(Key key) => !_down[(int)key] && _wasDown[(int)key];
 

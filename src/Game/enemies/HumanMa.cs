@@ -8,7 +8,7 @@ namespace Panselhill.Game;
 /// metres she strikes, the player sees himself fall through her death camera, and after four seconds gets up
 /// at the spawn point (in hard mode the bad ending follows). A stun-gun hit stops her for two minutes.
 /// </summary>
-public class HumanMa : Component
+public class HumanMa : Component, ILooksUpContent
 {
     /// <summary>Where she is walking to; the noise channel: whatever the player is heard by writes its place here.</summary>
     public static Vector3 PositionGo;
@@ -18,6 +18,14 @@ public class HumanMa : Component
 
     private static readonly string[] PatrolGame = { "table45", "ChairMainRoom", "pumpkin371", "kitchenFridge", "sideTable_4" };
     private static readonly string[] PatrolGame2 = { "campfireStones", "treeStump1", "Stairs758", "treeStump2" };
+
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .Include(Pursuer.LookupsFor(PursuerRules.Grandmother))
+        .InScene("game", chapter1 => chapter1.ActiveObjects(PatrolGame))
+        .InScene("game2", chapter2 => chapter2.ActiveObjects(PatrolGame2))
+        .Resources("sound/kickSound", "sound/deadman", "soundHuman/SoundGrannyLaught2");
+
+    public ContentLookups Lookups => Declared;
 
     // Her eyes, her halt, her animation switch and her death camera "CameraGrandMA": the machinery all pursuers share.
     private Pursuer body = null!;

@@ -53,6 +53,13 @@ public sealed class Pursuer
     private SceneObject? _spawnPoint;
     private UIText? _skullText;
 
+    /// <summary>What <see cref="Start"/> and the knock-down look up, for the pursuer that owns one with these rules.</summary>
+    public static ContentLookups LookupsFor(PursuerRules rules) => new ContentLookups()
+        .ActiveObjects(Tap.PlayerName, rules.DeathCamera, "SpawnPoint", "IcoSkullText")
+        .Scenes(BadEnd);
+
+    public const string BadEnd = "badend";
+
     public Pursuer(Component owner, PursuerRules rules)
     {
         _owner = owner;
@@ -239,6 +246,6 @@ public sealed class Pursuer
     public static void LoadBadEnd(int number)
     {
         VariblesGlobal.BadEndNumber = number;
-        Scenes.Load("badend");
+        Scenes.Load(BadEnd);
     }
 }

@@ -19,9 +19,9 @@ public sealed class TestWalker : Component
 }
 
 /// <summary>
-/// The chapter-1 house as authored: the objects the chapter's code looks up, items lying on
-/// something, closed rooms with floors, hiding places that look out, and a shaft only a crouching
-/// player gets through.
+/// The chapter-1 house as authored: items lying on something, closed rooms with floors, hiding
+/// places that look out, and a shaft only a crouching player gets through. (That the objects the
+/// chapter's code looks up are there is the content lint's: ContentLintTests.)
 /// </summary>
 [Collection("Runtime")]
 public class GameSceneTests
@@ -86,22 +86,6 @@ public class GameSceneTests
             Assert.True(Engine.Physics.Physics.Raycast(m.Transform.Position + new Vector3(0, 0.1f, 0), Vector3.UnitY, 12f, item),
                 $"{m.Name} has no roof over it: it lies outside the house");
         }
-    }
-
-    // What the chapter's components look up by name is declared beside their code and checked by the content
-    // lint (ContentLintTests). These are for pieces still to come: the player's respawn point and the
-    // grandmother's first walk targets; they move into those components' declarations when they land.
-    [Theory]
-    [InlineData("SpawnPoint")]
-    [InlineData("table45")]
-    [InlineData("ChairMainRoom")]
-    [InlineData("pumpkin371")]
-    [InlineData("kitchenFridge")]
-    [InlineData("sideTable_4")]
-    public void The_objects_the_pursuers_and_the_respawn_will_look_up_exist_and_are_active(string name)
-    {
-        var host = Load();
-        Assert.True(Get(host, name).ActiveInHierarchy);
     }
 
     [Fact]
