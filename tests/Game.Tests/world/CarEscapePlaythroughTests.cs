@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Panselhill.Game.Tests.Player;
 
 namespace Panselhill.Game.Tests.World;
 
@@ -15,6 +16,7 @@ public sealed class CarEscapePlaythroughTests : IDisposable
     private const float Frame = 0.02f;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "panselhill-playthrough-" + Guid.NewGuid().ToString("N"));
     private HeadlessHost _host = null!;
+    private InputDriver _input = null!;
     private readonly NavPath _path = new();
     private readonly List<string> _trail = new();
 
@@ -28,8 +30,10 @@ public sealed class CarEscapePlaythroughTests : IDisposable
         var content = ContentLibrary.OpenDirectory(HeadlessHost.ContentRoot(), typeof(VariblesGlobal).Assembly);
         _host = new HeadlessHost(content, seed: seed, options: new RuntimeOptions { Saves = new SaveStore(_folder) });
         Assert.True(_host.LoadScene("game"), string.Join("\n", _host.Log.Lines));
+        _input = new InputDriver(_host, Frame);
         _host.Input.CursorLocked = true;
         _host.RunFor(0.5f, Frame);
+        _input.SkipOpening();
     }
 
     public void Dispose()
@@ -46,22 +50,9 @@ public sealed class CarEscapePlaythroughTests : IDisposable
     private Transform Eye => Get("FirstPersonCharacter").Transform;
     private string Where => $"at {Player.Position}, holding '{VariblesGlobal.SelectObject}', after {string.Join(" > ", _trail.TakeLast(3))}";
 
-    private static float Pixels(float degrees) => Math.Clamp(degrees / VariblesGlobal.Sensitivity, -150f, 150f);
+    private static float Pixels(float degrees) => InputDriver.Pixels(degrees);
 
-    private void LookAt(Vector3 target)
-    {
-        for (int i = 0; i < 40; i++)
-        {
-            Vector3 to = target - Eye.Position;
-            float yaw = MathF.Atan2(to.X, to.Z) * Rotations.Rad2Deg;
-            float pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * Rotations.Rad2Deg;
-            float yawError = Rotations.Wrap180(yaw - Player.EulerAngles.Y);
-            float pitchError = pitch - Rotations.Wrap180(Eye.LocalEulerAngles.X);
-            if (MathF.Abs(yawError) < 0.3f && MathF.Abs(pitchError) < 0.3f) return;
-            _host.Input.MoveMouse(new Vector2(Pixels(yawError), Pixels(pitchError)));
-            _host.Step(Frame);
-        }
-    }
+    private void LookAt(Vector3 target) => _input.LookAt(target);
 
     private void LevelTheView()
     {
@@ -168,14 +159,7 @@ public sealed class CarEscapePlaythroughTests : IDisposable
         return true;
     }
 
-    private void Click()
-    {
-        var centre = _host.Input.ScreenSize / 2f;
-        _host.Input.PointerDown(centre);
-        _host.Step(Frame);
-        _host.Input.PointerUp(centre);
-        _host.Step(Frame);
-    }
+    private void Click() => _input.Click();
 
     private Vector3 CentreOf(SceneObject obj) =>
         obj.GetComponent<BoxCollider>() is { } box ? obj.Transform.TransformPoint(box.Center) : obj.Transform.Position;
