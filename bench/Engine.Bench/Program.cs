@@ -1,6 +1,6 @@
 namespace Panselhill.Bench;
 
-/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload [content folder]|ui|nav]`.</summary>
+/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload [content folder]|ui|nav|chapter]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -20,8 +20,11 @@ public static class Program
             case "nav":
                 NavBench.Run();
                 return 0;
+            case "chapter":
+                ChapterBench.Run();
+                return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload, ui, nav");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload, ui, nav, chapter");
                 return 2;
         }
     }
