@@ -1,6 +1,10 @@
 namespace Panselhill.Bench;
 
+<<<<<<< HEAD
 /// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload [content folder]|ui|nav|chapter]`.</summary>
+=======
+/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload [content folder]|ui|nav|audio]`.</summary>
+>>>>>>> main
 public static class Program
 {
     public static int Main(string[] args)
@@ -20,11 +24,19 @@ public static class Program
             case "nav":
                 NavBench.Run();
                 return 0;
+<<<<<<< HEAD
             case "chapter":
                 ChapterBench.Run();
                 return 0;
             default:
                 Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload, ui, nav, chapter");
+=======
+            case "audio":
+                AudioMixBench.Run(frames: 2000);
+                return 0;
+            default:
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload, ui, nav, audio");
+>>>>>>> main
                 return 2;
         }
     }

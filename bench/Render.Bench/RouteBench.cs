@@ -54,7 +54,7 @@ public static class RouteBench
         atlas.AddCommonRanges();
         using var renderer = new SceneRenderer(atlas);
         Runtime? running = null;
-        var input = new DesktopInput(p => running?.UI.HitTest(p) is not null);
+        var input = new DesktopInput(new RaylibDevices(log.Add), p => running?.UI.IsOverVisibleTarget(p) == true);
         var runtime = new Runtime(new RuntimeOptions
         {
             Content = content, Renderer = renderer, InputSource = input, Audio = new SilentAudioOutput(),

@@ -19,7 +19,7 @@ public static class SceneBench
         atlas.AddCommonRanges();
         using var renderer = new SceneRenderer(atlas);
         // The whole desktop frame: device input and, where there is a sound device, sound.
-        using var audio = DesktopAudio.TryStart(AudioMode.Auto, 1f, log.Add);
+        using var audio = DesktopAudio.TryStart(AudioMode.Auto, log.Add);
         Runtime? running = null;
         var input = new DesktopInput(new RaylibDevices(log.Add), p => running?.UI.IsOverVisibleTarget(p) == true);
         var runtime = new Runtime(new RuntimeOptions

@@ -2,8 +2,8 @@
 namespace Panselhill;
 
 /// <summary>
-/// The menus' view of the desktop settings file: changes apply at once (volume to the sound device,
-/// fullscreen to the window) and are written to the file on <see cref="Save"/>.
+/// The menus' view of the desktop settings file: changes apply at once (the sound mix reads the volumes
+/// every frame, fullscreen goes to the window) and are written to the file on <see cref="Save"/>.
 /// </summary>
 public sealed class FileUserSettings : IUserSettings
 {
@@ -11,25 +11,19 @@ public sealed class FileUserSettings : IUserSettings
     private readonly string _path;
     private readonly Action<string> _log;
     private readonly DesktopWindow? _window;
-    private readonly Action<float>? _applyVolume;
 
-    public FileUserSettings(GameSettings settings, string path, Action<string> log, DesktopWindow? window = null, Action<float>? applyVolume = null)
+    public FileUserSettings(GameSettings settings, string path, Action<string> log, DesktopWindow? window = null)
     {
         _settings = settings;
         _path = path;
         _log = log;
         _window = window;
-        _applyVolume = applyVolume;
     }
 
     public float MasterVolume
     {
         get => _settings.Volume;
-        set
-        {
-            _settings.Volume = Level(value);
-            _applyVolume?.Invoke(_settings.Volume);
-        }
+        set => _settings.Volume = Level(value);
     }
 
     public float MusicVolume

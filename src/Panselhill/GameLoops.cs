@@ -37,7 +37,7 @@ public static class DesktopGame
         using var atlas = new GlyphAtlas(fonts, log.WriteLine);
         atlas.AddCommonRanges();
         using var renderer = new SceneRenderer(atlas);
-        using var audio = capturing ? null : DesktopAudio.TryStart(settings.Sound, settings.Volume, log.WriteLine);
+        using var audio = capturing ? null : DesktopAudio.TryStart(settings.Sound, log.WriteLine);
         var app = new DesktopAppServices(log.WriteLine);
 
         Runtime? runtime = null;
@@ -52,7 +52,7 @@ public static class DesktopGame
             LogEcho = log,
             Physics = PhysicsWorld.Create,
             Saves = saves,
-            Settings = new FileUserSettings(settings, settingsPath, log.WriteLine, window, volume => audio?.SetMasterVolume(volume)),
+            Settings = new FileUserSettings(settings, settingsPath, log.WriteLine, window),
         });
         runtime.UI.TextMeasure = atlas;
         if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;

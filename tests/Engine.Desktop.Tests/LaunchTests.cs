@@ -215,14 +215,13 @@ public class FileUserSettingsTests : IDisposable
     public void What_the_settings_panel_changes_is_applied_clamped_and_found_again_after_a_restart()
     {
         var log = new List<string>();
-        float applied = -1f;
         var settings = SettingsFile.Load(FilePath, log.Add);
-        var user = new FileUserSettings(settings, FilePath, log.Add, window: null, applyVolume: v => applied = v);
+        var user = new FileUserSettings(settings, FilePath, log.Add, window: null);
         user.MasterVolume = 1.7f;
         user.MusicVolume = float.NaN;
         user.Fullscreen = true;
         user.Save();
-        Assert.Equal(1f, applied);
+        Assert.Equal(1f, user.MasterVolume); // what the mix reads next frame
 
         var again = new FileUserSettings(SettingsFile.Load(FilePath, log.Add), FilePath, log.Add);
         Assert.Equal((1f, 1f, true), (again.MasterVolume, again.MusicVolume, again.Fullscreen));

@@ -253,7 +253,7 @@ public class ContentTests
         host.LoadScene("level");
         host.Step(10);
         var sound = SceneObject.Instantiate("Sound/Beep", new Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
-        var played = Assert.Single(host.Runtime.PlayedSounds);
+        var played = Assert.Single(host.Sounds.Played);
         Assert.Equal(("beep", new Vector3(1, 2, 3)), (played.Clip, played.Position));
         host.RunFor(0.2f);
         Assert.True(sound.IsAlive);
@@ -280,21 +280,5 @@ public class ContentMessageTests
         var host = new HeadlessHost(ContentLibrary.Open(files));
         Assert.False(host.LoadSceneText("""{ "objects": [ { "name": "Rooms", "children": [ { "prefab": "Lamp", "name": "KitchenLamp" } ] } ] }"""));
         Assert.Contains(host.Log.Lines, l => l.Contains("resources/Lamp.json > Rooms/KitchenLamp/light > Light.Rnage: unknown field"));
-    }
-}
-
-public class ClipSynthTests
-{
-    [Fact]
-    public void A_noise_clip_is_the_same_every_time_it_is_made()
-    {
-        using var doc = System.Text.Json.JsonDocument.Parse("""{ "length": 0.1, "layers": [ { "source": "noise", "volume": 0.8 } ] }""");
-        var a = ClipSynth.Render("step", doc.RootElement);
-        var b = ClipSynth.Render("step", doc.RootElement);
-        Assert.Equal(a.Samples, b.Samples);
-        // Pinned values: a seed taken from a per-process hash would change them from run to run.
-        Assert.Equal(0.16546643f, a.Samples[100], 5);
-        Assert.Equal(-0.76537603f, a.Samples[1000], 5);
-        Assert.Contains(a.Samples, s => MathF.Abs(s) > 0.05f);
     }
 }

@@ -21,11 +21,13 @@ public sealed class HeadlessHost
         Input = new ScriptedInput();
         App = app ?? new RecordingAppServices();
         options ??= new RuntimeOptions();
+        Sounds = new RecordingAudioOutput(options.Audio);
         Runtime = new Runtime(options with
         {
             Content = content ?? options.Content ?? ContentLibrary.ForLoadedAssemblies(),
             InputSource = Input,
             App = App,
+            Audio = Sounds,
             RandomSeed = seed,
             Physics = physics ?? options.Physics ?? PhysicsWorld.Create,
             Renderer = options.Renderer ?? new RenderWatch(this),
@@ -46,6 +48,8 @@ public sealed class HeadlessHost
     public Runtime Runtime { get; }
     public ScriptedInput Input { get; }
     public IAppServices App { get; }
+    /// <summary>Every sound started, passed on to the output given (silent by default).</summary>
+    public RecordingAudioOutput Sounds { get; }
     public Scene Scene => Runtime.Scene;
     public DebugLog Log => Runtime.Log;
 

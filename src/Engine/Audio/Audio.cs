@@ -1,32 +1,34 @@
-using System.Numerics;
-
 namespace Panselhill.Engine.Audio;
 
 /// <summary>Mono samples in -1..1, made from a recipe when content loads.</summary>
 public sealed class AudioClip
 {
-    public AudioClip(string name, float[] samples, int sampleRate)
+    public AudioClip(string name, float[] samples, int sampleRate, AudioCategory category = AudioCategory.Actions, bool seamless = false)
     {
         Name = name;
         Samples = samples;
         SampleRate = sampleRate;
+        Category = category;
+        Seamless = seamless;
     }
 
     public string Name { get; }
     public float[] Samples { get; }
     public int SampleRate { get; }
+    /// <summary>What the clip is for: its level and, for music, the music volume it follows.</summary>
+    public AudioCategory Category { get; }
+    /// <summary>Made to loop: its end runs into its start with no seam.</summary>
+    public bool Seamless { get; }
     public float Length => SampleRate > 0 ? Samples.Length / (float)SampleRate : 0f;
 
     public override string ToString() => Name;
 }
 
-/// <summary>One sound started by a source: what, where, when, how loud.</summary>
-public readonly record struct PlayedSound(string Clip, string Source, Vector3 Position, float Time, float Volume, bool Loop);
-
 /// <summary>The sound device. The headless host and a machine with no device use the silent one.</summary>
 public interface IAudioOutput
 {
-    void Play(AudioSource source, AudioClip clip, float volume, bool loop);
+    /// <summary>Starts <paramref name="clip"/> from <paramref name="source"/>; its loudness is the source's volume times <paramref name="volumeScale"/>, read afresh every frame.</summary>
+    void Play(AudioSource source, AudioClip clip, float volumeScale, bool loop);
     void Stop(AudioSource source);
     /// <summary>Once a frame: where the listener is and where the playing sources are.</summary>
     void Update(Runtime runtime);
@@ -34,7 +36,7 @@ public interface IAudioOutput
 
 public sealed class SilentAudioOutput : IAudioOutput
 {
-    public void Play(AudioSource source, AudioClip clip, float volume, bool loop) { }
+    public void Play(AudioSource source, AudioClip clip, float volumeScale, bool loop) { }
     public void Stop(AudioSource source) { }
     public void Update(Runtime runtime) { }
 }
@@ -47,6 +49,7 @@ public sealed class SilentAudioOutput : IAudioOutput
 public sealed class AudioSource : Component
 {
     public AudioClip? Clip;
+    /// <summary>0 to 1; read every frame, so a change is heard while the clip plays.</summary>
     public float Volume = 1f;
     public bool Loop;
     public bool PlayOnCreate;
@@ -54,6 +57,12 @@ public sealed class AudioSource : Component
     /// <summary>0 = heard the same everywhere, 1 = fades with distance from the listener.</summary>
     public float Spatial = 1f;
     public float MaxDistance = 25f;
+    /// <summary>Playback speed and pitch together: 2 is an octave up at half the length.</summary>
+    public float Pitch = 1f;
+    /// <summary>Plays as music (follows the music volume) whatever its clip's category.</summary>
+    public bool Music;
+
+    public const float MinPitch = 0.25f, MaxPitch = 4f;
 
     private float _endsAt = float.NegativeInfinity;
     private bool _playing;
@@ -64,13 +73,13 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (Clip is null) return;
-        Start(Clip, Volume, Loop);
+        Start(Clip, 1f, Loop);
     }
 
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null) return;
-        Start(clip, Volume * volumeScale, loop: false);
+        Start(clip, volumeScale, loop: false);
     }
 
     public void Stop()
@@ -80,14 +89,14 @@ public sealed class AudioSource : Component
         Runtime.Current?.Audio.Stop(this);
     }
 
-    private void Start(AudioClip clip, float volume, bool loop)
+    private void Start(AudioClip clip, float volumeScale, bool loop)
     {
         var runtime = Runtime.RequireCurrent();
         _playing = true;
-        float ends = runtime.Time.UnscaledSinceStart + clip.Length;
+        float pitch = float.IsFinite(Pitch) ? Math.Clamp(Pitch, MinPitch, MaxPitch) : 1f;
+        float ends = runtime.Time.UnscaledSinceStart + clip.Length / pitch;
         _endsAt = loop ? float.PositiveInfinity : MathF.Max(_endsAt, ends);
-        runtime.RecordSound(new PlayedSound(clip.Name, Object.Name, Transform.Position, runtime.Time.SinceStart, volume, loop));
-        runtime.Audio.Play(this, clip, volume, loop);
+        runtime.Audio.Play(this, clip, volumeScale, loop);
     }
 
     protected internal override void OnCreate()

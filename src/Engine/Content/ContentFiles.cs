@@ -8,6 +8,9 @@ public interface IContentFiles
 
     /// <summary>The files directly inside a folder whose names end with the extension, as relative paths, in ordinal order.</summary>
     IReadOnlyList<string> List(string folder, string extension);
+
+    /// <summary>The files anywhere under a folder whose names end with the extension, as relative paths, in ordinal order.</summary>
+    IReadOnlyList<string> ListAll(string folder, string extension);
 }
 
 public sealed class DirectoryContentFiles : IContentFiles
@@ -22,12 +25,16 @@ public sealed class DirectoryContentFiles : IContentFiles
     public string Read(string relativePath) =>
         File.ReadAllText(Resolve(relativePath) ?? throw new FileNotFoundException(relativePath));
 
-    public IReadOnlyList<string> List(string folder, string extension)
+    public IReadOnlyList<string> List(string folder, string extension) => Enumerate(folder, extension, SearchOption.TopDirectoryOnly);
+
+    public IReadOnlyList<string> ListAll(string folder, string extension) => Enumerate(folder, extension, SearchOption.AllDirectories);
+
+    private List<string> Enumerate(string folder, string extension, SearchOption depth)
     {
         string? full = Resolve(folder);
-        if (full is null || !Directory.Exists(full)) return Array.Empty<string>();
-        return Directory.EnumerateFiles(full, "*" + extension, SearchOption.TopDirectoryOnly)
-            .Select(f => folder.TrimEnd('/') + "/" + Path.GetFileName(f))
+        if (full is null || !Directory.Exists(full)) return new List<string>();
+        return Directory.EnumerateFiles(full, "*" + extension, depth)
+            .Select(f => folder.TrimEnd('/') + "/" + Path.GetRelativePath(full, f).Replace(Path.DirectorySeparatorChar, '/'))
             .Order(StringComparer.Ordinal)
             .ToList();
     }
@@ -75,6 +82,15 @@ public sealed class MemoryContentFiles : IContentFiles
         return _files.Keys
             .Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.EndsWith(extension, StringComparison.Ordinal)
                         && k.IndexOf('/', prefix.Length) < 0)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
+
+    public IReadOnlyList<string> ListAll(string folder, string extension)
+    {
+        string prefix = folder.TrimEnd('/') + "/";
+        return _files.Keys
+            .Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.EndsWith(extension, StringComparison.Ordinal))
             .Order(StringComparer.Ordinal)
             .ToList();
     }

@@ -69,6 +69,17 @@ public sealed class ContentLibrary
 
     public int BuildIndexOf(string sceneName) => _buildOrder.IndexOf(sceneName);
 
+    /// <summary>Every scene file's name, in the build or not.</summary>
+    public IReadOnlyList<string> SceneNames() =>
+        _files.List("scenes", ".json").Select(f => f["scenes/".Length..^".json".Length]).ToList();
+
+    /// <summary>The path of every resource file, as <see cref="BuildResource"/> takes it.</summary>
+    public IReadOnlyList<string> ResourcePaths() =>
+        _files.ListAll("resources", ".json").Select(f => f["resources/".Length..^".json".Length]).ToList();
+
+    /// <summary>The text of a content file, for checks that read what the loader does not keep.</summary>
+    public string ReadFile(string relativePath) => _files.Read(relativePath);
+
     public bool HasResource(string path) => ValidResourcePath(path) && _files.Exists(ResourceFile(path));
 
     public AudioClip? Clip(string name) => _clips.GetValueOrDefault(name);
@@ -156,7 +167,7 @@ public sealed class ContentLibrary
     }
 
     internal static string ResourceFile(string path) => $"resources/{path}.json";
-    private static string SceneFile(string name) => $"scenes/{name}.json";
+    internal static string SceneFile(string name) => $"scenes/{name}.json";
 
     private static bool ValidResourcePath(string path) =>
         path.Length > 0 && !path.StartsWith('/') && !path.Contains('\\') &&

@@ -78,6 +78,16 @@ internal sealed class CharacterMotor
 
     private float Base(Vector3 centre) => centre.Y - _halfSegment - _radius;
 
+    /// <summary>How far the capsule can rise straight up, at most <paramref name="distance"/>, before it meets a solid.</summary>
+    public float Headroom(Transform self, Vector3 centre, float radius, float halfSegment, float skin, float distance)
+    {
+        _self = self;
+        _radius = radius;
+        _halfSegment = halfSegment;
+        _skin = skin;
+        return Sweep(centre, Vector3.UnitY, distance + skin, out var hit) ? MathF.Max(hit.Distance - skin, 0f) : distance;
+    }
+
     private static float Across(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     private readonly record struct Attempt(CollisionFlags Flags, bool WallAhead, bool EndedOnSteep, float GroundY);
@@ -107,7 +117,7 @@ internal sealed class CharacterMotor
         }
 
         float drop = climbed + MathF.Max(-motion.Y, 0f);
-        if (drop > MinMove) flags |= Down(ref c, drop, out endedOnSteep, out groundY);
+        if (drop > MinMove) flags |= Down(ref c, drop, climbing: climbed > 0f, out endedOnSteep, out groundY);
         return new Attempt(flags, wallAhead, endedOnSteep, groundY);
     }
 
@@ -157,7 +167,7 @@ internal sealed class CharacterMotor
         return flags;
     }
 
-    private CollisionFlags Down(ref Vector3 c, float distance, out bool endedOnSteep, out float groundY)
+    private CollisionFlags Down(ref Vector3 c, float distance, bool climbing, out bool endedOnSteep, out float groundY)
     {
         var flags = CollisionFlags.None;
         endedOnSteep = false;
@@ -172,7 +182,7 @@ internal sealed class CharacterMotor
             float travel = MathF.Max(hit.Distance - _skin, 0f);
             c += dir * travel;
             Record(hit);
-            if (StandsOn(c, hit))
+            if (StandsOn(c, hit, climbing))
             {
                 flags |= CollisionFlags.Below;
                 endedOnSteep = false;
@@ -189,13 +199,16 @@ internal sealed class CharacterMotor
     }
 
     /// <summary>
-    /// Ground the capsule can stand on. Touching an edge gives a steep contact normal even when the
-    /// face beyond it is flat, so an edge counts when the surface just past it is walkable.
+    /// Ground the capsule can stand on: a contact within the slope limit. The capsule's round base meets an
+    /// edge with a normal that leans out the further its centre is past the edge, so past a point it hangs on
+    /// the edge and slips off. Only while stepping up onto a stair does an edge count whenever the surface
+    /// just past it is walkable: a slow step lands with the centre still short of the tread, and the next
+    /// step carries it on.
     /// </summary>
-    private bool StandsOn(Vector3 c, in SweepHit hit)
+    private bool StandsOn(Vector3 c, in SweepHit hit, bool climbing)
     {
         if (hit.Normal.Y >= _minWalkableY) return true;
-        if (hit.Normal.Y <= 0.01f) return false;
+        if (!climbing || hit.Normal.Y <= 0.01f) return false;
         Vector3 outward = new(hit.Point.X - c.X, 0f, hit.Point.Z - c.Z);
         float l = outward.Length();
         if (l < 1e-6f) return false;

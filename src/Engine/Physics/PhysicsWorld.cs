@@ -67,6 +67,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
 
     // ---------------------------------------------------------------- the step
 
+    /// <summary>Physics steps simulated so far.</summary>
+    internal int StepCount { get; private set; }
+
     public void Simulate(float step)
     {
         SyncBodies(step);
@@ -76,6 +79,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         if (_movers.Count > 0) Jitter.Step(step, multiThread: false);
         WriteBackDynamicBodies();
         Contacts.Gather();
+        StepCount++;
     }
 
     public void DeliverContacts() => Contacts.Deliver(_runtime);

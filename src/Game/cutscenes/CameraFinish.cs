@@ -7,8 +7,13 @@ namespace Panselhill.Game;
 /// apart); after 3 s the camera swings round, first towards the road ahead of the car, then past it to 95°
 /// and back to settle at 90°, following the car away.
 /// </summary>
-public class CameraFinish : Component
+public class CameraFinish : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .Resources("Sound/SoundBoxCrash", "Sound/SoundBoxCrash2");
+
+    public ContentLookups Lookups => Declared;
+
     private float Angle = 0f;
     private float Speed = 0.3f;
     private int State = 0;

@@ -5,8 +5,13 @@ namespace Panselhill.Game;
 /// out over a second; five seconds later the panel's picture gives way to the rate and main-menu buttons.
 /// </summary>
 #pragma warning disable CS8981 // the scenes know the component by this lower-case name
-public class trigger : Component
+public class trigger : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("BMWX54", "FinishText", "TextRate", "TextMain", "Panel", "Panel2", "ImageText");
+
+    public ContentLookups Lookups => Declared;
+
     private SceneObject? Panel;
     private SceneObject? Panel2;
     private SceneObject? ImageText;

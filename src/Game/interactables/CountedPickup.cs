@@ -8,7 +8,7 @@ namespace Panselhill.Game;
 /// shows the count, the message for the new count, whether that message is said once per object, and a HUD
 /// button to put up. A short tap from within 3 units takes it.
 /// </summary>
-public sealed class CountedPickup
+public sealed class CountedPickup : ILooksUpContent
 {
     public const float Reach = 3f;
 
@@ -33,6 +33,11 @@ public sealed class CountedPickup
         this.messageOnce = messageOnce;
         this.button = button;
     }
+
+    public ContentLookups Lookups => new ContentLookups()
+        .Include(Tap.Lookups)
+        .Objects(label is null ? [] : [label])
+        .UIPieces(button is null ? [] : [button]);
 
     public void Press(Component owner) => tap.Press(owner.Transform);
 

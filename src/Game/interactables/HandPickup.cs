@@ -8,7 +8,7 @@ namespace Panselhill.Game;
 /// <see cref="VariblesGlobal.SelectObject"/> (the hand puts down what it held), shows the message unless a box is
 /// open, and hides the world object, which the hand shows again when the item is put down.
 /// </summary>
-public sealed class HandPickup
+public sealed class HandPickup : ILooksUpContent
 {
     public readonly HeldItem Item;
     private readonly Tap tap;
@@ -20,6 +20,10 @@ public sealed class HandPickup
         Item = HeldItems.Get(identifier);
         tap = new Tap(Item.Reach);
     }
+
+    public ContentLookups Lookups => new ContentLookups()
+        .Include(Tap.Lookups)
+        .Objects(Item.DropButtonGuard ? [Tap.DropButtonName] : []);
 
     public void Press(Component owner) => tap.Press(owner.Transform);
 

@@ -2,8 +2,10 @@
 namespace Panselhill.Game;
 
 /// <summary>Puts the dark key into the hand ("KeyDark") on a short tap from within 3 units, unless the tap was meant for the drop button over it.</summary>
-public class KeyDark : Component
+public class KeyDark : Component, ILooksUpContent
 {
+    public ContentLookups Lookups => pickup.Lookups;
+
     private readonly HandPickup pickup = new("KeyDark");
 
     protected override void OnPress() => pickup.Press(this);

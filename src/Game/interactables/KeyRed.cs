@@ -2,8 +2,10 @@
 namespace Panselhill.Game;
 
 /// <summary>Puts the red key into the hand ("KeyRed") on a short tap from within 3 units, unless the tap was meant for the drop button over it.</summary>
-public class KeyRed : Component
+public class KeyRed : Component, ILooksUpContent
 {
+    public ContentLookups Lookups => pickup.Lookups;
+
     private readonly HandPickup pickup = new("KeyRed");
 
     protected override void OnPress() => pickup.Press(this);

@@ -2,8 +2,10 @@
 namespace Panselhill.Game;
 
 /// <summary>Puts the knife into the hand ("Knife") on a short tap from within 3 units, unless the tap was meant for the drop button over it.</summary>
-public class Knife : Component
+public class Knife : Component, ILooksUpContent
 {
+    public ContentLookups Lookups => pickup.Lookups;
+
     private readonly HandPickup pickup = new("Knife");
 
     protected override void OnPress() => pickup.Press(this);

@@ -16,6 +16,9 @@ public sealed class Tap
     public const float Window = 0.3f;
     public const string DropButtonName = "IcoDropDown";
 
+    /// <summary>What a tap looks up: the player rig, and the message box a refusal comes up in.</summary>
+    public static readonly ContentLookups Lookups = new ContentLookups().Objects(PlayerName).UIPieces(InfoBox.Resource);
+
     // Game time and positions are sums of float steps: a release that is 0.3 s after the press on the clock
     // of the frames can read a hair over it. A tenth of a millisecond (or millimetre) is far below anything
     // a player can do on purpose.

@@ -3,9 +3,11 @@ namespace Panselhill.Game;
 
 #pragma warning disable CS8981 // the game's own name for it
 /// <summary>Puts the canoe paddle into the hand ("canoePaddle") on a short tap from within 3 units.</summary>
-public class canoePaddle : Component
+public class canoePaddle : Component, ILooksUpContent
 #pragma warning restore CS8981
 {
+    public ContentLookups Lookups => pickup.Lookups;
+
     private readonly HandPickup pickup = new("canoePaddle");
 
     protected override void OnPress() => pickup.Press(this);

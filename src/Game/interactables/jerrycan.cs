@@ -3,9 +3,11 @@ namespace Panselhill.Game;
 
 #pragma warning disable CS8981 // the game's own name for it
 /// <summary>Puts the petrol can into the hand ("jerrycan") on a short tap from within 3 units.</summary>
-public class jerrycan : Component
+public class jerrycan : Component, ILooksUpContent
 #pragma warning restore CS8981
 {
+    public ContentLookups Lookups => pickup.Lookups;
+
     private readonly HandPickup pickup = new("jerrycan");
 
     protected override void OnPress() => pickup.Press(this);

@@ -3,9 +3,11 @@ namespace Panselhill.Game;
 
 #pragma warning disable CS8981 // the game's own name for it
 /// <summary>Puts the front right car wheel into the hand ("wheel2") on a short tap from within 3 units.</summary>
-public class wheel2 : Component
+public class wheel2 : Component, ILooksUpContent
 #pragma warning restore CS8981
 {
+    public ContentLookups Lookups => pickup.Lookups;
+
     private readonly HandPickup pickup = new("wheel2");
 
     protected override void OnPress() => pickup.Press(this);

@@ -8,7 +8,7 @@ namespace Panselhill.Game;
 /// over their spawn markers, and shows the difficulty icon. In chapter 2 it also lets the dog bark at fixed
 /// points of a 50-second cycle.
 /// </summary>
-public class GameLoad : Component
+public class GameLoad : Component, ILooksUpContent
 {
     // Pickups placed at chapter start: the markers carry the tag, the item is moved to one of them.
     private static readonly (string Tag, string Item)[] Placements =
@@ -19,6 +19,16 @@ public class GameLoad : Component
         ("Kusachki", "gm_kusachki"),
         ("SpawnWheel", "gm_wheel1"),
     };
+
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("CameraFPS", "textcode")
+        .Tags(Placements.Select(p => p.Tag))
+        .ActiveObjects(Placements.Select(p => p.Item))
+        .UIPieces("UI/icoGhost", "UI/icoDevil", "UI/IcoChick")
+        .InScene("game", chapter1 => chapter1.ActiveObjects("PanelBlock"))
+        .InScene("game2", chapter2 => chapter2.ActiveObjects("gm_meat").Objects("DogGrandPa").Resources("sound/soundDogVoice"));
+
+    public ContentLookups Lookups => Declared;
 
     private List<SceneObject> respawns = new();
     private int SelectSpawn;

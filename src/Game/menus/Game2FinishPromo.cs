@@ -5,7 +5,7 @@ namespace Panselhill.Game;
 /// Chapter 2's finish screen: the first panel comes up after 18 s while the end music fades out over a second,
 /// the second after 28 s. Both timers count from the start of the scene.
 /// </summary>
-public class Game2FinishPromo : Component
+public class Game2FinishPromo : Component, ILooksUpContent
 {
     public SceneObject? Panel1;
     public SceneObject? Panel2;
@@ -14,6 +14,13 @@ public class Game2FinishPromo : Component
     private int State = 0;
 
     private static readonly string[] EndMusic = ["Finish1", "Finish2"];
+
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("TextRate", "TextMain", "FinishText")
+        .Objects(EndMusic)
+        .Include(MenuFlow.BackToMainMenu);
+
+    public ContentLookups Lookups => Declared;
 
     protected override void OnStart()
     {

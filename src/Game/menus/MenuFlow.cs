@@ -8,6 +8,9 @@ internal static class MenuFlow
     public const string LoadingOverlay = "UI/PanelLoad";
     public const string MainMenu = "main";
 
+    /// <summary>What <see cref="LoadMainMenuBehindOverlay"/> looks up, for the components whose buttons go back to the menu.</summary>
+    public static readonly ContentLookups BackToMainMenu = new ContentLookups().UIPieces(LoadingOverlay).Scenes(MainMenu);
+
     /// <summary>Covers the screen with the loading overlay, spawned as "PanelLoad" under "Canvas".</summary>
     public static void ShowLoading() => UIPieces.Spawn(LoadingOverlay);
 

@@ -2,8 +2,13 @@
 namespace Panselhill.Game;
 
 /// <summary>The achievements panel: the four escapes, each with its check mark only once earned.</summary>
-public class PanelAchievements : Component
+public class PanelAchievements : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("TextAchive1", "TextAchive2", "TextAchive3", "TextAchive4", "Acheck1", "Acheck2", "Acheck3", "Acheck4");
+
+    public ContentLookups Lookups => Declared;
+
     protected override void OnStart()
     {
         MenuFlow.SetText("TextAchive1", VariblesGlobalText.Text58);

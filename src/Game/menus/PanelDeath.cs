@@ -2,8 +2,14 @@
 namespace Panselhill.Game;
 
 /// <summary>The death panel of the bad ending: its main-menu button appears after five seconds.</summary>
-public class PanelDeath : Component
+public class PanelDeath : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("TextMainMenu", "MainMenu")
+        .Scenes(MenuFlow.MainMenu);
+
+    public ContentLookups Lookups => Declared;
+
     public float TimerLeft = 5f;
     private SceneObject? bMainMenu;
 

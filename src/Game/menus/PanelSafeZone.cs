@@ -2,8 +2,13 @@
 namespace Panselhill.Game;
 
 /// <summary>The rating prompt of the safe zone.</summary>
-public class PanelSafeZone : Component
+public class PanelSafeZone : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("TextRateZone68", "TextRateSafe", "TextRateSafe2", "TextCloseBtn", "PanelSafeZone");
+
+    public ContentLookups Lookups => Declared;
+
     protected override void OnStart()
     {
         MenuFlow.SetText("TextRateZone68", VariblesGlobalText.Text33);

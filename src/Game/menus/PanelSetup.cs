@@ -8,8 +8,15 @@ namespace Panselhill.Game;
 /// mode. The desktop's choices live in the settings file. Its main-menu button only closes the panel when the panel
 /// is open in the main menu.
 /// </summary>
-public class PanelSetup : Component
+public class PanelSetup : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("TextSensitivity", "TextTitleSens", "MainMenuText", "TextMasterVolume", "TextMusicVolume", "TextFullscreen",
+                       "BarMasterVolume", "BarMusicVolume", "PanelSetup")
+        .Include(MenuFlow.BackToMainMenu);
+
+    public ContentLookups Lookups => Declared;
+
     public const float SensitivityStep = 0.05f;
     public const float SensitivityMin = 0.05f;
     public const float SensitivityMax = 3.0f;

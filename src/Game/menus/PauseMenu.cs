@@ -5,8 +5,13 @@ namespace Panselhill.Game;
 /// The desktop pause menu of a chapter: Escape opens it, and Escape again steps back (closes the settings panel
 /// if it is open over the menu, else resumes). Put it on one object of each chapter scene.
 /// </summary>
-public class PauseMenu : Component
+public class PauseMenu : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .UIPieces(Resource);
+
+    public ContentLookups Lookups => Declared;
+
     public const string Resource = "UI/PanelPause";
 
     protected override void OnUpdate()
@@ -26,8 +31,14 @@ public class PauseMenu : Component
 /// The pause panel. While it exists game time stands still (pursuers, timers, physics) and the cursor is free;
 /// the UI still answers. However it goes (resume, a scene load), time runs again.
 /// </summary>
-public class PanelPause : Component
+public class PanelPause : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .UIPieces(IcoSetup.Resource)
+        .Include(MenuFlow.BackToMainMenu);
+
+    public ContentLookups Lookups => Declared;
+
     protected override void OnCreate()
     {
         Time.Scale = 0f;

@@ -7,8 +7,16 @@ namespace Panselhill.Game;
 /// achievements and controls panels, and sets the pursuers' pictures in their places. Its operations are the
 /// menu's buttons.
 /// </summary>
-public class StartUiMain : Component
+public class StartUiMain : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("PanelLanguage", "PanelAchievements", "Panel2", "ImageBG_granny", "ImageBG_grandpa", "GermanDog",
+                       "TextStart", "TextSetting", "TextVersion")
+        .UIPieces(MenuFlow.LoadingOverlay)
+        .Scenes("pregame", "Policy", "infocharacter");
+
+    public ContentLookups Lookups => Declared;
+
 #pragma warning disable CS0414, CS0169 // kept with the menu's layout, read by nothing
     private SceneObject? Panel2;
     private SceneObject? PanelAchievements;

@@ -5,8 +5,13 @@ namespace Panselhill.Game;
 /// The consent screen: asks whether ads may be personalised, can list the advertising partners, and confirms a
 /// refusal. Exactly one of its three panels shows at a time; the answer goes to <see cref="VariblesGlobal.VemloNPA"/>.
 /// </summary>
-public class UI_policy : Component
+public class UI_policy : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .Scenes(MenuFlow.MainMenu);
+
+    public ContentLookups Lookups => Declared;
+
     public SceneObject? Panel1;
     public SceneObject? Panel2;
     public SceneObject? Panel3;

@@ -6,7 +6,7 @@ namespace Panselhill.Game;
 /// mode, and a start button that leaves for the chapter screen. The mode stays in <see cref="VariblesGlobal.GameMode"/>.
 /// </summary>
 #pragma warning disable CS8981 // the scenes know the component by this lower-case name
-public class pregame : Component
+public class pregame : Component, ILooksUpContent
 {
     /// <summary>Look of a selected mode button.</summary>
     public UIImage? ImgCheck;
@@ -16,6 +16,14 @@ public class pregame : Component
     private bool ClickStart;
 
     private static readonly string[] ModeButtons = ["Ghost", "Easy", "Classic", "Hard"];
+
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("TextGhost", "TextEasy", "TextClassic", "TextHard", "TextStart", "TextDesc", "TextTitle")
+        .Objects(ModeButtons)
+        .UIPieces(MenuFlow.LoadingOverlay)
+        .Scenes("chapters");
+
+    public ContentLookups Lookups => Declared;
 
     protected override void OnStart()
     {

@@ -7,7 +7,7 @@ namespace Panselhill.Game;
 /// the build is shown locked and its button does nothing.
 /// </summary>
 #pragma warning disable CS8981 // the scenes know the component by this lower-case name
-public class selectchapter : Component
+public class selectchapter : Component, ILooksUpContent
 {
     private string NameChapter = "";
     private int state;
@@ -20,6 +20,14 @@ public class selectchapter : Component
         ("Chapter2", "game2"),
         ("Chapter3", "game3"),
     ];
+
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects(ChapterButtons.Select(c => c.Button))
+        .Objects("Locked")
+        .UIPieces(MenuFlow.LoadingOverlay)
+        .Scenes("game");
+
+    public ContentLookups Lookups => Declared;
 
     protected override void OnStart()
     {

@@ -6,8 +6,15 @@ namespace Panselhill.Game;
 /// to the camera inside it and marks the player hidden; the "icoShowMe" button it puts on the HUD brings the
 /// player out. One hide in three calls the grandmother over.
 /// </summary>
-public class CameraHide : Component
+public class CameraHide : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects(Tap.PlayerName)
+        .UIPieces("UI/icoShowMe", InfoBox.Resource)
+        .Resources("Sound/SoundCabinet");
+
+    public ContentLookups Lookups => Declared;
+
     public Camera? Cam;
     public bool CallGrandMA = true;
 

@@ -6,8 +6,13 @@ namespace Panselhill.Game;
 /// button is on screen, so a key never does what the touch HUD would not let the player do. Crouch C or Left
 /// Ctrl, fire F or the right mouse button, drop G or Q, drink E or R, leave a hiding place X.
 /// </summary>
-public class HudKeys : Component
+public class HudKeys : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .Objects("IcoShoot", Tap.DropButtonName, "IcoBankaEnergy", "icoShowMe", "icoDownUp", "IcoDown", "IcoUp");
+
+    public ContentLookups Lookups => Declared;
+
     protected override void OnUpdate()
     {
         var input = Input.State;

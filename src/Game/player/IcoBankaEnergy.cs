@@ -2,8 +2,14 @@
 namespace Panselhill.Game;
 
 /// <summary>The energy-drink button: drinks one can for 60 seconds of extra speed, and goes when the last one is gone.</summary>
-public class IcoBankaEnergy : Component
+public class IcoBankaEnergy : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("TextBankaEnergy")
+        .Resources("Sound/SoundDrink");
+
+    public ContentLookups Lookups => Declared;
+
     public SceneObject? TextBankaEnergy;
 
     public const float DrinkSeconds = 60f;

@@ -4,11 +4,19 @@ namespace Panselhill.Game;
 
 /// <summary>
 /// The crouch control: "IcoDown" crouches, "IcoUp" stands up again. Crouching shrinks the character
-/// controller to 0.2 and raises the drop point by 0.7; standing restores 1.8, lowers the drop point and lifts
-/// the rig by 1.0 so the taller capsule does not start inside the floor.
+/// controller to 0.2 and raises the drop point by 0.7; standing restores 1.8 and lowers the drop point. The
+/// controller changes height about its base, eased over a moment, so the eyes sink and rise rather than jump
+/// and the feet stay on the floor. Under a ceiling too low to stand (the crawl-only shaft) standing is refused
+/// and the player stays crouched.
 /// </summary>
-public class IcoDown : Component
+public class IcoDown : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects(Tap.PlayerName, "FPSimpulse")
+        .Objects("IcoUp", "IcoDown");
+
+    public ContentLookups Lookups => Declared;
+
     public SceneObject? Player;
     public SceneObject? FPSimpulse;
     public SceneObject? icoUp;
@@ -43,7 +51,8 @@ public class IcoDown : Component
 
     public void HumanUp()
     {
-        if (PositionUP)
+        var controller = Controller;
+        if (PositionUP || controller is not null && !controller.HasRoomFor(StandingHeight))
         {
             VariblesGlobal.PositionUP = PositionUP;
             return;
@@ -52,11 +61,7 @@ public class IcoDown : Component
         icoDown?.SetActive(true);
         PositionUP = true;
         if (FPSimpulse is { } drop) drop.Transform.Position -= new Vector3(0f, 0.7f, 0f);
-        var controller = Controller;
         if (controller is not null) controller.Height = StandingHeight;
-        if (controller is not null) controller.Enabled = false;
-        if (Player is { } player) player.Transform.Position += new Vector3(0f, 1.0f, 0f);
-        if (controller is not null) controller.Enabled = true;
         VariblesGlobal.PositionUP = PositionUP;
     }
 

@@ -2,8 +2,16 @@
 namespace Panselhill.Game;
 
 /// <summary>The stun gun's fire button: spends a charge and sends a projectile along the view.</summary>
-public class IcoShoot : Component
+public class IcoShoot : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("FirstPersonCharacter", "BulletPos")
+        .Objects("IcoBulletText")
+        .Resources("bullet", "Sound/electricsound")
+        .UIPieces(InfoBox.Resource);
+
+    public ContentLookups Lookups => Declared;
+
     public SceneObject? PlayerC;
     public SceneObject? BulletPos;
 

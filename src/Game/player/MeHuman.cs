@@ -8,8 +8,17 @@ namespace Panselhill.Game;
 /// job is done (a wheel on the car, the petrol poured, the plank laid), and shows the HUD that goes with the
 /// hand. It also runs the blood overlay, the crouch control's visibility and the energy drink's countdown.
 /// </summary>
-public class MeHuman : Component
+public class MeHuman : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("FPSimpulse", Tap.PlayerName, "FPSHand2", "IcoShoot", Tap.DropButtonName, "IcoBullet", "CanvasBlood", "icoDownUp")
+        .ActiveObjects(HeldItems.All.Select(i => i.Hand))
+        .ActiveObjects(HeldItems.All.Select(i => i.World))
+        .Objects("FPS_textcode", "IcoBulletText")
+        .Resources("Sound/SoundPut");
+
+    public ContentLookups Lookups => Declared;
+
     public SceneObject? Player;
     public SceneObject? MyHand;
     public SceneObject? FPSimpulse;

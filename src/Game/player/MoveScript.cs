@@ -7,8 +7,13 @@ namespace Panselhill.Game;
 /// stick) becomes the move input, except while the player hides; the look area's drag (or the locked mouse,
 /// a gamepad stick) becomes the look input; the jump button "JoyButton" (or Space) asks for a jump.
 /// </summary>
-public class MoveScript : Component
+public class MoveScript : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("Fixed Joystick", "JoyButton", "TouchField");
+
+    public ContentLookups Lookups => Declared;
+
     public SceneObject? MoveJoystick;
     public SceneObject? JumpButton;
     public SceneObject? TouchField;

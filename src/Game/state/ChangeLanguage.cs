@@ -2,8 +2,13 @@
 namespace Panselhill.Game;
 
 /// <summary>The language buttons: each picks a language for this process and goes back to the main menu.</summary>
-public class ChangeLanguage : Component
+public class ChangeLanguage : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .Scenes(MenuFlow.MainMenu);
+
+    public ContentLookups Lookups => Declared;
+
     public void aEnglish() => Choose("English");
     public void aRussian() => Choose("Russian");
     public void aGerman() => Choose("German");

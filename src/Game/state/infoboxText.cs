@@ -5,8 +5,13 @@ namespace Panselhill.Game;
 /// Sits on the spawned "infobox": shows the message it was raised with and removes the box after five seconds
 /// of game time, so that the next message can show.
 /// </summary>
-public class infoboxText : Component
+public class infoboxText : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("infoboxText");
+
+    public ContentLookups Lookups => Declared;
+
     private float TimeLeft = 5.0f;
 
     protected override void OnStart()

@@ -248,6 +248,65 @@ public class CharacterControllerTests
         Assert.Equal(2f - 0.25f - 0.3f - Skin, cc.Transform.Position.Z, 2);
     }
 
+    [Theory]
+    [InlineData(0.05f, true)]   // centre nearly over the edge: it stands
+    [InlineData(0.35f, false)]  // only the side of its round base on the edge: it slips off
+    public void Standing_still_it_holds_to_an_edge_only_within_the_slope_limit(float pastTheEdge, bool holds)
+    {
+        var (host, cc, walker) = Standing(new Vector3(0, 0, -5));
+        // A ledge 1 m high whose edge runs along x = 0.
+        host.Box("Ledge", new Vector3(-2, 0.5f, 0), new Vector3(4, 1, 4));
+        cc.Enabled = false;
+        cc.Transform.Position = new Vector3(pastTheEdge, 1.92f, 0);
+        cc.Enabled = true;
+        host.Steps(100);
+
+        if (holds) Assert.Equal(1f + Skin, Feet(cc), 1);
+        else Assert.Equal(Skin, Feet(cc), 2);
+        Assert.True(cc.IsGrounded);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]  // a slow crouched walk: a few centimetres a step
+    [InlineData(4f)]
+    public void Walks_up_a_flight_of_stairs_slow_or_fast(float speed)
+    {
+        var (host, cc, walker) = Standing(Vector3.Zero);
+        // Eight steps of 0.2 m up to a landing 1.6 m high from z = 3.75 on.
+        for (int i = 0; i < 8; i++)
+            host.Box("Step" + i, new Vector3(0, 0.1f + 0.1f * i, 1.5f + 0.3f * i), new Vector3(2, 0.2f + 0.2f * i, 0.3f));
+        host.Box("Landing", new Vector3(0, 0.8f, 5.75f), new Vector3(2, 1.6f, 4f));
+        walker.Run = new Vector3(0, 0, speed);
+        host.Steps((int)(5f / speed / GameTime.FixedStep));
+        Assert.True(cc.Transform.Position.Z > 4.5f, $"stuck at {cc.Transform.Position}");
+        Assert.Equal(1.6f + Skin, Feet(cc), 2);
+    }
+
+    [Fact]
+    public void An_eased_height_change_takes_a_moment_and_never_grows_into_a_ceiling()
+    {
+        var (host, cc, walker) = Standing(Vector3.Zero, height: 1.8f, radius: 0.3f);
+        cc.HeightChangeSpeed = 6f;
+        float feet = cc.Transform.Position.Y - 0.9f;
+        cc.Height = 0.2f;
+        host.Steps(2);
+        Assert.InRange(cc.CurrentHeight, 1.0f, 1.7f); // on its way down, not there yet
+        host.Steps(20);
+        Assert.Equal(0.2f, cc.CurrentHeight);
+        Assert.Equal(feet, cc.Transform.Position.Y - 0.3f, 3);
+
+        // A slab 1.2 m over the floor: standing up there has room for 1.19 m only.
+        host.Box("Slab", new Vector3(0, 1.45f, 0), new Vector3(4, 0.5f, 4));
+        host.Steps(2);
+        Assert.False(cc.HasRoomFor(1.8f));
+        Assert.True(cc.HasRoomFor(1.0f));
+        cc.Height = 1.8f;
+        host.Steps(30);
+        Assert.InRange(cc.CurrentHeight, 1.1f, 1.2f);
+        Assert.Equal(feet, cc.Transform.Position.Y - cc.CurrentHeight / 2f, 2);
+        Assert.True(cc.IsGrounded);
+    }
+
     [Fact]
     public void A_disabled_controller_is_teleported_by_setting_its_position()
     {

@@ -38,7 +38,7 @@ public sealed class CarEndingTests : IDisposable
         Assert.False(_menus.Shows("Panel2"));
 
         _menus.Host.RunFor(1.7f, Frame);
-        var crashes = _menus.Runtime.PlayedSounds.Where(s => s.Clip.StartsWith("box_crash", StringComparison.Ordinal)).ToList();
+        var crashes = _menus.Host.Sounds.Played.Where(s => s.Clip.StartsWith("box_crash", StringComparison.Ordinal)).ToList();
         Assert.Equal(["box_crash", "box_crash2"], crashes.Select(s => s.Clip));
         Assert.InRange(crashes[1].Time - crashes[0].Time, 0.45f, 0.55f);
 

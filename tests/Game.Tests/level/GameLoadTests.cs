@@ -162,7 +162,7 @@ public sealed class GameLoadTests : IDisposable
     {
         var host = Chapter(name: scene);
         host.RunFor(100f, 0.1f);
-        var heard = host.Runtime.PlayedSounds.Where(s => s.Clip == "dogbark").ToArray();
+        var heard = host.Sounds.Played.Where(s => s.Clip == "dogbark").ToArray();
         Assert.Equal(barks.Length, heard.Length);
         for (int i = 0; i < barks.Length; i++)
         {

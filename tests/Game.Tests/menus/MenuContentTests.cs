@@ -1,7 +1,7 @@
 
 namespace Panselhill.Game.Tests.Menus;
 
-/// <summary>The menu scenes and pieces load cleanly and hold every object their controllers look up.</summary>
+/// <summary>The menu scenes and pieces load and run cleanly; what their controllers look up is the content lint's.</summary>
 [Collection("Runtime")]
 public sealed class MenuContentTests : IDisposable
 {
@@ -16,28 +16,28 @@ public sealed class MenuContentTests : IDisposable
         Assert.Equal(["main", "pregame", "chapters", "Policy"], _menus.Content.BuildOrder.Take(4));
     }
 
+    // The objects each controller finds are declared beside its code and checked in every scene by the content lint
+    // (ContentLintTests); here each menu runs its first frames without a fault.
     [Theory]
-    [InlineData("main", new[] { "TextStart", "TextSetting", "TextVersion", "ImageBG_granny", "ImageBG_grandpa", "GermanDog", "IcoSetup", "Canvas" })]
-    [InlineData("pregame", new[] { "Ghost", "Easy", "Classic", "Hard", "TextGhost", "TextEasy", "TextClassic", "TextHard", "TextStart", "TextDesc", "TextTitle", "Canvas" })]
-    [InlineData("chapters", new[] { "Chapter1", "Chapter2", "Chapter3", "Canvas" })]
-    [InlineData("Policy", new[] { "Panel1", "Canvas" })]
-    public void EachMenuSceneLoadsWithoutAFaultAndHoldsTheObjectsItsControllerFinds(string scene, string[] names)
+    [InlineData("main")]
+    [InlineData("pregame")]
+    [InlineData("chapters")]
+    [InlineData("Policy")]
+    public void EachMenuSceneLoadsAndRunsWithoutAFault(string scene)
     {
         _menus.Open(scene);
         _menus.Host.Step(3);
 
         Assert.DoesNotContain(_menus.Host.Log.Lines, l => l.StartsWith("Exception in"));
-        foreach (var name in names)
-            Assert.True(_menus.Shows(name), $"'{name}' missing in '{scene}'");
     }
 
     [Theory]
-    [InlineData("UI/PanelLoad", new[] { "TextLoading" })]
-    [InlineData("UI/PanelSetup", new[] { "TextSensitivity", "TextTitleSens", "MainMenuText", "TextMasterVolume", "TextMusicVolume", "TextFullscreen", "BarMasterVolume", "BarMusicVolume" })]
-    [InlineData("UI/PanelDeath", new[] { "TextMainMenu" })]
-    [InlineData("UI/PanelSafeZone", new[] { "TextRateZone68", "TextRateSafe", "TextRateSafe2", "TextCloseBtn" })]
-    [InlineData("UI/PanelPause", new[] { "ButtonPauseResume", "ButtonPauseSettings", "ButtonPauseMainMenu" })]
-    public void EachPanelSpawnsUnderTheCanvasWithTheObjectsItsControllerFinds(string resource, string[] names)
+    [InlineData("UI/PanelLoad")]
+    [InlineData("UI/PanelSetup")]
+    [InlineData("UI/PanelDeath")]
+    [InlineData("UI/PanelSafeZone")]
+    [InlineData("UI/PanelPause")]
+    public void EachPanelSpawnsUnderTheCanvasAndRunsWithoutAFault(string resource)
     {
         _menus.Open("chapters");
         var piece = UIPieces.Spawn(resource);
@@ -45,8 +45,6 @@ public sealed class MenuContentTests : IDisposable
 
         Assert.Equal(UIPieces.NameOf(resource), piece.Name);
         Assert.Same(_menus.Object("Canvas"), piece.Parent);
-        foreach (var name in names)
-            Assert.True(_menus.Host.Scene.FindIncludingInactive(name) is not null, $"'{name}' missing in '{resource}'");
         Assert.DoesNotContain(_menus.Host.Log.Lines, l => l.StartsWith("Exception in"));
     }
 }

@@ -28,6 +28,16 @@ public sealed class ContentWithExtras(IContentFiles inner, IReadOnlyDictionary<s
             .Order(StringComparer.Ordinal)
             .ToList();
     }
+
+    public IReadOnlyList<string> ListAll(string folder, string extension)
+    {
+        string prefix = folder.TrimEnd('/') + "/";
+        return inner.ListAll(folder, extension)
+            .Concat(extras.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.EndsWith(extension, StringComparison.Ordinal)))
+            .Distinct(StringComparer.Ordinal)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
 }
 
 /// <summary>
@@ -44,7 +54,9 @@ public sealed class MenuFixture : IDisposable
 
     /// <param name="extraScenes">Scenes added to the end of the build, by name: their file text.</param>
     /// <param name="savesFolder">Where the save record lives; a fresh folder (removed afterwards) when not given.</param>
-    public MenuFixture(string deviceLanguage = "English", IReadOnlyDictionary<string, string>? extraScenes = null, string? savesFolder = null)
+    /// <param name="audio">What the sounds play through (after the host's record of them); silent when not given.</param>
+    public MenuFixture(string deviceLanguage = "English", IReadOnlyDictionary<string, string>? extraScenes = null, string? savesFolder = null,
+        IAudioOutput? audio = null)
     {
         _ownsSaves = savesFolder is null;
         _saves = savesFolder ?? NewSavesFolder();
@@ -55,7 +67,7 @@ public sealed class MenuFixture : IDisposable
             files = new ContentWithExtras(files, WithScenes(files, extraScenes));
         Content = ContentLibrary.Open(files, typeof(VariblesGlobal).Assembly, typeof(MenuFixture).Assembly);
         App = new RecordingAppServices { DeviceLanguage = deviceLanguage, Version = "1.4.2" };
-        Host = new HeadlessHost(Content, app: App, options: new RuntimeOptions { Saves = new SaveStore(_saves), Ads = Ads, Settings = Settings });
+        Host = new HeadlessHost(Content, app: App, options: new RuntimeOptions { Saves = new SaveStore(_saves), Ads = Ads, Settings = Settings, Audio = audio });
     }
 
     public static string NewSavesFolder() => Path.Combine(Path.GetTempPath(), "panselhill-menus-" + Guid.NewGuid().ToString("N"));

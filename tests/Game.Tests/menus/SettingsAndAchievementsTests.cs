@@ -187,3 +187,49 @@ public sealed class SettingsAndAchievementsTests : IDisposable
             new[] { "TextAchive1", "TextAchive2", "TextAchive3", "TextAchive4" }.Select(_menus.TextOf));
     }
 }
+
+/// <summary>The menu's music through the engine's mix, turned down from the settings panel as a player would.</summary>
+[Collection("Runtime")]
+public sealed class MenuMusicTests : IDisposable
+{
+    private readonly AudioMixer _mixer = new();
+    private readonly MenuFixture _menus;
+
+    public MenuMusicTests() => _menus = new MenuFixture(audio: _mixer);
+
+    public void Dispose() => _menus.Dispose();
+
+    /// <summary>The level of the mix over one whole turn of the music's loop (so it does not matter where in it we are), after the gains have settled.</summary>
+    private float MixLevel()
+    {
+        _menus.Host.Step();
+        _mixer.Mix(new float[AudioMixer.DefaultSampleRate / 10 * 2]);
+        var loop = _menus.Content.Clip("menu_music")!;
+        var stereo = new float[(int)(loop.Length * AudioMixer.DefaultSampleRate) * 2];
+        _mixer.Mix(stereo);
+        double sum = 0;
+        foreach (float s in stereo) sum += s * (double)s;
+        return (float)Math.Sqrt(sum / stereo.Length);
+    }
+
+    [Fact]
+    public void The_main_menu_plays_its_music_at_the_music_volume_the_settings_panel_sets()
+    {
+        _menus.Open("main");
+        var music = Assert.Single(_menus.Host.Sounds.Played, s => s.Clip == "menu_music");
+        Assert.True(music.Loop);
+        Assert.Equal(AudioCategory.Music, _menus.Content.Clip("menu_music")!.Category);
+        float full = MixLevel();
+        Assert.True(full > 0.01f, $"the music is heard ({full})");
+
+        _menus.Click("IcoSetup");
+        _menus.Host.Step();
+        for (int i = 0; i < 5; i++) _menus.Click("ButtonMusicVolumeMinus");
+        Assert.Equal(0.5f, _menus.Settings.MusicVolume, 0.0001f);
+        Assert.Equal(full * 0.5f, MixLevel(), full * 0.02f);
+
+        // The master volume turns everything down, the music with it.
+        for (int i = 0; i < 5; i++) _menus.Click("ButtonMasterVolumeMinus");
+        Assert.Equal(full * 0.25f, MixLevel(), full * 0.02f);
+    }
+}

@@ -151,6 +151,27 @@ public sealed class ChapterPlayTests : IDisposable
     }
 
     [Fact]
+    public void InsideTheShaftStandingUpIsRefusedAndThePlayerStaysInTheShaft()
+    {
+        Teleport(new Vector3(9.8f, -2.0f, 1.8f));
+        _host.Input.KeyDown(Key.C);
+        _host.Step(Frame);
+        _host.Input.KeyUp(Key.C);
+        _host.RunFor(0.5f, Frame);
+        WalkTo(new Vector3(12.6f, 0, 1.8f), near: 0.2f);
+        WalkTo(new Vector3(16f, 0, 1.8f), near: 0.2f);
+        Assert.True(Player.Position.X > 15f, $"stuck at {Player.Position}");
+        var inShaft = Player.Position;
+
+        _host.Input.KeyDown(Key.C);
+        _host.Step(Frame);
+        _host.Input.KeyUp(Key.C);
+        _host.RunFor(2f, Frame);
+        Assert.False(VariblesGlobal.PositionUP);
+        Assert.True(Vector3.Distance(inShaft, Player.Position) < 0.05f, $"moved from {inShaft} to {Player.Position}");
+    }
+
+    [Fact]
     public void StandingThePlayerCannotEnterTheShaft()
     {
         Teleport(new Vector3(9.8f, -2.0f, 1.8f));

@@ -27,7 +27,7 @@ public sealed class HudActionTests : IDisposable
     [Theory]
     [InlineData(Via.Button)]
     [InlineData(Via.Key)]
-    public void CrouchingTwiceCrouchesOnceAndStandingUpLiftsThePlayerAndRestoresTheDropPoint(Via via)
+    public void CrouchingTwiceCrouchesOnceAndStandingUpRestoresTheHeightAndTheDropPoint(Via via)
     {
         var f = PlayerFixture.Start();
         var dropBefore = DropPointOnRig(f);
@@ -62,8 +62,6 @@ public sealed class HudActionTests : IDisposable
             f.Host.Input.PointerUp(at);
             f.Step();
         }
-        // Lifted by a metre at once; the 1.8 capsule then settles back on the floor.
-        Assert.True(f.Player.Transform.Position.Y >= crouchedY + 1.0f - 1e-3f, $"{f.Player.Transform.Position.Y} after standing from {crouchedY}");
         Assert.Equal(1.8f, f.Capsule.Height);
         Assert.True(VariblesGlobal.PositionUP);
         Assert.True(f.Showing("IcoDown"));
@@ -71,6 +69,72 @@ public sealed class HudActionTests : IDisposable
         f.Run(2f);
         Assert.InRange(f.Player.Transform.Position.Y, 0.88f, 0.95f);
         Assert.Equal(dropBefore.Y, DropPointOnRig(f).Y, 3);
+        Assert.Empty(f.Faults);
+    }
+
+    /// <summary>The feet, from the capsule's centre and the height in effect.</summary>
+    private static float Feet(PlayerFixture f) =>
+        f.Player.Transform.Position.Y - MathF.Max(f.Capsule.CurrentHeight, 2f * f.Capsule.Radius) / 2f;
+
+    [Fact]
+    public void CrouchingAndStandingMoveTheEyesOverAMomentWithTheFeetOnTheFloorAndNoLanding()
+    {
+        var f = PlayerFixture.Start();
+        float floor = Feet(f);
+        float standingEye = f.Camera.Transform.Position.Y;
+        int landings = f.SoundsPlayed("land");
+
+        for (int press = 0; press < 2; press++)
+        {
+            f.Host.Input.KeyDown(Key.C);
+            float last = f.Camera.Transform.Position.Y, largestStep = 0f;
+            int moving = 0;
+            for (int i = 0; i < 60; i++)
+            {
+                f.Step();
+                f.Host.Input.KeyUp(Key.C);
+                float eye = f.Camera.Transform.Position.Y;
+                largestStep = MathF.Max(largestStep, MathF.Abs(eye - last));
+                if (MathF.Abs(eye - last) > 1e-4f) moving++;
+                last = eye;
+                Assert.InRange(Feet(f), floor - 0.02f, floor + 0.02f);
+            }
+            Assert.True(largestStep < 0.1f, $"the eyes jumped {largestStep} m in one frame");
+            Assert.True(moving >= 10, $"the change took only {moving} frames");
+        }
+        Assert.Equal(standingEye, f.Camera.Transform.Position.Y, 2);
+        Assert.Equal(landings, f.SoundsPlayed("land"));
+    }
+
+    [Fact]
+    public void UnderACeilingTooLowToStandThePlayerStaysCrouched()
+    {
+        // A slab 1.1 m over the floor from 2 m ahead onwards: crawl-only.
+        var f = PlayerFixture.Start("""{ "name": "Low", "position": [0, 1.35, 5], "components": [ { "type": "BoxCollider", "Size": [4, 0.5, 6] } ] },""");
+        f.Press(Key.C);
+        f.Run(0.5f);
+        f.Host.Input.KeyDown(Key.W);
+        f.Run(1.5f);
+        f.Host.Input.KeyUp(Key.W);
+        f.Run(0.2f);
+        Assert.True(f.Player.Transform.Position.Z > 2.5f, $"did not crawl under the slab: {f.Player.Transform.Position}");
+        float y = f.Player.Transform.Position.Y;
+
+        f.Press(Key.C);
+        f.Run(1f);
+        Assert.False(VariblesGlobal.PositionUP);
+        Assert.True(f.Showing("IcoUp"));
+        Assert.Equal(0.2f, f.Capsule.Height);
+        Assert.Equal(y, f.Player.Transform.Position.Y, 2);
+
+        // Out in the open again, standing works.
+        f.Host.Input.KeyDown(Key.S);
+        f.Run(2f);
+        f.Host.Input.KeyUp(Key.S);
+        f.Press(Key.C);
+        f.Run(1f);
+        Assert.True(VariblesGlobal.PositionUP);
+        Assert.Equal(1.8f, f.Capsule.CurrentHeight);
         Assert.Empty(f.Faults);
     }
 
@@ -124,6 +188,38 @@ public sealed class HudActionTests : IDisposable
         Assert.Equal("No more bullets.", VariblesGlobalText.Text1);
         Assert.Single(f.Host.Scene.FindAllWithTag("bullet"));
         Assert.Equal(1, f.SoundsPlayed("zap"));
+    }
+
+    [Fact]
+    public void AChargeStopsAtTheFirstWallItMeetsAndGoesAndOneThatMeetsNothingGoesAfterAFewSeconds()
+    {
+        // A thin wall 4 m ahead at eye height, narrower than the room.
+        var f = PlayerFixture.Start("""{ "name": "ThinWall", "position": [0, 1.5, 4], "components": [ { "type": "BoxCollider", "Size": [3, 3, 0.05] } ] },""");
+        HoldStunGun(f, 2);
+        f.Press(Key.F);
+        var bullet = f.Host.Scene.FindWithTag("bullet");
+        Assert.NotNull(bullet);
+        float farthest = 0f;
+        for (int i = 0; i < 60 && bullet!.IsAlive; i++)
+        {
+            farthest = MathF.Max(farthest, bullet.Transform.Position.Z);
+            f.Step();
+        }
+        Assert.False(bullet!.IsAlive);
+        Assert.InRange(farthest, 3.5f, 4f); // it got to the wall and no further
+
+        // Aimed up over the wall into the open, the second charge flies on until its time is up.
+        f.Host.Input.CursorLocked = true;
+        f.Host.Input.MoveMouse(new Vector2(0, -600));
+        f.Step();
+        f.Press(Key.F);
+        bullet = f.Host.Scene.FindWithTag("bullet");
+        Assert.NotNull(bullet);
+        f.Run(3f);
+        Assert.True(bullet!.IsAlive);
+        f.Run(1.5f);
+        Assert.False(bullet.IsAlive);
+        Assert.Empty(f.Faults);
     }
 
     [Fact]

@@ -185,7 +185,7 @@ public sealed class MovementTests : IDisposable
     public void EveryFootstepIsADifferentClipFromTheLastAndWaitsInSlotZero()
     {
         var f = PlayerFixture.Start();
-        var played = f.Host.Runtime.PlayedSounds;
+        var played = f.Host.Sounds.Played;
         var steps = new List<string>();
         f.Host.Input.KeyDown(Key.W);
         for (int i = 0; i < 600; i++)

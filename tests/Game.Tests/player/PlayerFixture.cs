@@ -75,7 +75,7 @@ internal sealed class PlayerFixture
     /// <summary>The lines the engine logged about faults in components: none is expected.</summary>
     public string[] Faults => Host.Log.Lines.Where(l => l.StartsWith("Exception", StringComparison.Ordinal)).ToArray();
 
-    public int SoundsPlayed(string clip) => Host.Runtime.PlayedSounds.Count(s => s.Clip == clip);
+    public int SoundsPlayed(string clip) => Host.Sounds.Played.Count(s => s.Clip == clip);
 
     /// <summary>Yaw of the body in degrees, signed, positive to the right.</summary>
     public float Yaw => Rotations.Wrap180(Player.Transform.EulerAngles.Y);

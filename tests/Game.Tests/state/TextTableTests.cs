@@ -74,5 +74,7 @@ public sealed class TextTableTests
         public string Read(string relativePath) => relativePath == path ? _text ?? throw new FileNotFoundException(path) : inner.Read(relativePath);
         public IReadOnlyList<string> List(string folder, string extension) =>
             inner.List(folder, extension).Where(f => f != path || _text is not null).ToList();
+        public IReadOnlyList<string> ListAll(string folder, string extension) =>
+            inner.ListAll(folder, extension).Where(f => f != path || _text is not null).ToList();
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Panselhill.Engine.Desktop.Audio;
+namespace Panselhill.Engine.Audio;
 
 /// <summary>How loud a source is and where it sits left to right, heard from the listener.</summary>
 public static class SpatialMix

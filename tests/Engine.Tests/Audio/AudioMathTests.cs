@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
 
-namespace Panselhill.Engine.Desktop.Tests;
+namespace Panselhill.Engine.Tests;
 
 public class AudioMathTests
 {

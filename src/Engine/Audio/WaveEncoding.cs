@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 
-namespace Panselhill.Engine.Desktop.Audio;
+namespace Panselhill.Engine.Audio;
 
-/// <summary>Writes mono samples in -1..1 as a 16-bit PCM WAV file image (for streamed, looping playback).</summary>
+/// <summary>Writes mono samples in -1..1 as a 16-bit PCM WAV file image (the sound tool writes clips with it).</summary>
 public static class WaveEncoding
 {
     public const int HeaderBytes = 44;

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Panselhill.Bench;
+
+/// <summary>
+/// The mixer under a busy moment: 8 loops (beds, footstep loops) and 16 one-shot sources, four of which
+/// start a clip every frame, all moving, heard from a camera. Each frame is what the game does (the frame,
+/// where the mixer takes every source's volume, pitch and place) plus what the device pulls (1/60 s of stereo
+/// at 44.1 kHz): time per frame and bytes allocated per frame in steady state.
+/// </summary>
+public static class AudioMixBench
+{
+    public static void Run(int frames)
+    {
+        var mixer = new AudioMixer();
+        var runtime = new Runtime(new RuntimeOptions { Audio = mixer, RandomSeed = 1 });
+        var camera = runtime.CreateObject("Eye");
+        camera.AddComponent<Camera>();
+        camera.Tag = "MainCamera";
+        var loop = Clip("bed", 4f, 90f);
+        var knock = Clip("knock", 0.2f, 160f);
+        var sources = new List<AudioSource>();
+        for (int i = 0; i < 24; i++)
+        {
+            var obj = runtime.CreateObject("Source" + i);
+            obj.Transform.Position = new Vector3(i % 6 * 3 - 8, 0, i / 6 * 3 - 4);
+            var source = obj.AddComponent<AudioSource>();
+            source.Spatial = 1f;
+            sources.Add(source);
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            sources[i].Clip = loop;
+            sources[i].Loop = true;
+            sources[i].Play();
+        }
+        var buffer = new float[AudioMixer.DefaultSampleRate / 60 * 2];
+        int frame = 0;
+
+        void Step(int count)
+        {
+            for (int n = 0; n < count; n++, frame++)
+            {
+                for (int k = 0; k < 4; k++) sources[8 + (frame * 4 + k) % 16].PlayOneShot(knock, 0.8f);
+                for (int i = 0; i < 8; i++)
+                {
+                    sources[i].Volume = 0.5f + 0.5f * MathF.Sin(frame * 0.05f + i);
+                    sources[i].Pitch = 1f + 0.1f * MathF.Sin(frame * 0.03f + i);
+                }
+                camera.Transform.Position = new Vector3(MathF.Sin(frame * 0.01f) * 5f, 1.6f, 0);
+                runtime.Frame(1f / 60f);
+                mixer.Mix(buffer);
+            }
+        }
+
+        Step(600); // warm up, and fill the mixer's spare voices
+        var times = new List<double>();
+        long allocated = 0;
+        int measured = 0;
+        for (int round = 0; round < 5; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            Step(frames);
+            sw.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            measured += frames;
+            times.Add(sw.Elapsed.TotalMilliseconds / frames);
+        }
+        times.Sort();
+        Console.WriteLine($"audio mix: 8 loops changing volume and pitch, 16 one-shot sources starting 4 clips a frame, {mixer.VoiceCount} voices at the end");
+        Console.WriteLine($"  time per frame (frame + 1/60 s of 44.1 kHz stereo): median {times[2]:F4} ms (best {times[0]:F4}, worst {times[4]:F4}) over 5 rounds of {frames} frames");
+        Console.WriteLine($"  allocated per frame: {(double)allocated / measured:F2} bytes");
+    }
+
+    private static AudioClip Clip(string name, float seconds, float frequency)
+    {
+        var samples = new float[(int)(seconds * 22050)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = 0.3f * MathF.Sin(2f * MathF.PI * frequency * i / 22050f);
+        return new AudioClip(name, samples, 22050);
+    }
+}

@@ -1,0 +1,34 @@
+namespace Panselhill.Engine.Audio;
+
+/// <summary>What a finished clip must be: heard, never near clipping, at its category's level, and a loop without a seam.</summary>
+public static class ClipCheck
+{
+    /// <summary>Quieter than this at its peak, a clip counts as silent.</summary>
+    public const float SilentPeakDb = -60f;
+    /// <summary>No clip peaks above this.</summary>
+    public const float MaxPeakDb = -1f;
+    /// <summary>
+    /// The 20 ms across a loop's seam may differ this much from the 20 ms beside it, or as much as the clip's
+    /// level moves from one 20 ms to the next anywhere else (95 times in 100), if that is more.
+    /// </summary>
+    public const float MaxSeamDb = 1f;
+
+    public static IEnumerable<string> Problems(AudioClip clip)
+    {
+        var samples = clip.Samples;
+        float peak = ClipLevel.PeakDb(samples);
+        if (peak < SilentPeakDb) { yield return $"silent (peak {peak:0.0} dBFS)"; yield break; }
+        if (peak > MaxPeakDb) yield return $"peaks at {peak:0.0} dBFS, over {MaxPeakDb} dBFS";
+        float loudness = ClipLevel.Loudness(samples, clip.SampleRate);
+        float target = CategoryLevels.TargetDb(clip.Category);
+        if (MathF.Abs(loudness - target) > CategoryLevels.WindowDb)
+            yield return $"level {loudness:0.0} dB, outside the {CategoryLevels.NameOf(clip.Category)} window {target - CategoryLevels.WindowDb:0.0} to {target + CategoryLevels.WindowDb:0.0} dB (its peaks stop it short: make it less spiky)";
+        if (!clip.Seamless) yield break;
+        float seam = ClipLevel.SeamDeviationDb(samples, clip.SampleRate);
+        float allowed = MathF.Max(MaxSeamDb, ClipLevel.TypicalDeviationDb(samples, clip.SampleRate));
+        if (MathF.Abs(seam) > allowed) yield return $"its loop seam is {seam:+0.0;-0.0} dB against the 20 ms beside it (elsewhere within {allowed:0.0} dB)";
+        float jump = MathF.Abs(samples[0] - samples[^1]), largest = 0f;
+        for (int i = 1; i < samples.Length; i++) largest = MathF.Max(largest, MathF.Abs(samples[i] - samples[i - 1]));
+        if (jump > largest + 1e-4f) yield return $"its loop seam jumps {jump:0.000}, more than any step inside the clip ({largest:0.000})";
+    }
+}
