@@ -16,6 +16,8 @@ public sealed class GameSettings
     public AudioMode Sound { get; set; } = AudioMode.Auto;
     /// <summary>Moving the mouse up looks down.</summary>
     public bool InvertLookY { get; set; }
+    /// <summary>Captions for the sounds that matter (footsteps, a laugh, the dog); off by default.</summary>
+    public bool Captions { get; set; }
     /// <summary>A font file to take glyphs from before the installed fonts (null: installed fonts only).</summary>
     public string? FontFile { get; set; }
     /// <summary>Music loudness on top of the master volume, 0 to 1.</summary>

@@ -9,8 +9,16 @@ namespace Panselhill.Game;
 /// never ends the game badly: the player gets up at the spawn point, or the chapter starts over while the
 /// dark-key door is still locked.
 /// </summary>
-public class DogGrandpa : Component
+public class DogGrandpa : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .Include(PursuerRules.Dog.Lookups)
+        .ActiveObjects("DogPos0", "DogPos1", "DogPos2", "DogPos3", "doorKeyDark", "GrandPA", "gm_meat")
+        .Resources("sound/soundDogAttack", "sound/deadman")
+        .UIPieces(MenuFlow.LoadingOverlay, InfoBox.Resource);
+
+    public ContentLookups Lookups => Declared;
+
     /// <summary>Where it runs to.</summary>
     public static Vector3 PositionGo;
 

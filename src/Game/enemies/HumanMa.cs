@@ -8,16 +8,26 @@ namespace Panselhill.Game;
 /// metres she strikes, the player sees himself fall through her death camera, and after four seconds gets up
 /// at the spawn point (in hard mode the bad ending follows). A stun-gun hit stops her for two minutes.
 /// </summary>
-public class HumanMa : Component
+public class HumanMa : Component, ILooksUpContent
 {
+    // The patrol points of each chapter, in the order the draw picks them.
+    private static readonly string[] PatrolGame = { "table45", "ChairMainRoom", "pumpkin371", "kitchenFridge", "sideTable_4" };
+    private static readonly string[] PatrolGame2 = { "campfireStones", "treeStump1", "Stairs758", "treeStump2" };
+
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .Include(PursuerRules.Grandmother.Lookups)
+        .Resources("sound/kickSound", "sound/deadman", "soundHuman/SoundGrannyLaught2")
+        .InScene("game", chapter1 => chapter1.ActiveObjects(PatrolGame))
+        .InScene("game2", chapter2 => chapter2.ActiveObjects(PatrolGame2));
+
+    public ContentLookups Lookups => Declared;
+
     /// <summary>Where she is walking to; the noise channel: whatever the player is heard by writes its place here.</summary>
     public static Vector3 PositionGo;
 
     /// <summary>Her position at the end of the last frame, for the stuck test.</summary>
     public static Vector3 PositionOld;
 
-    private static readonly string[] PatrolGame = { "table45", "ChairMainRoom", "pumpkin371", "kitchenFridge", "sideTable_4" };
-    private static readonly string[] PatrolGame2 = { "campfireStones", "treeStump1", "Stairs758", "treeStump2" };
 
     // Her eyes, her halt, her animation switch and her death camera "CameraGrandMA": the machinery all pursuers share.
     private Pursuer body = null!;

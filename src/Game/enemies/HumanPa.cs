@@ -8,8 +8,15 @@ namespace Panselhill.Game;
 /// the player. Where he was sent he searches five seconds, then walks home. He strikes and knocks the player
 /// down as the grandmother does; a stun-gun hit stops him for 200 s.
 /// </summary>
-public class HumanPa : Component
+public class HumanPa : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .Include(PursuerRules.Grandfather.Lookups)
+        .ActiveObjects("PosGrandPA")
+        .Resources("sound/kickSound", "sound/deadman", "soundHuman/SoundGrandpaLaught1", "soundHuman/SoundGrannyLaught1");
+
+    public ContentLookups Lookups => Declared;
+
     /// <summary>True while he stands at his post watching the cameras.</summary>
     public static bool CameraPosition = true;
 

@@ -15,6 +15,9 @@ public sealed class PursuerRules
     /// <summary>The flags during which the footstep loop is heard.</summary>
     public required string[] WalkFlags { get; init; }
 
+    /// <summary>What the shared machinery finds by name for this pursuer.</summary>
+    public ContentLookups Lookups => new ContentLookups().ActiveObjects("FPSController", DeathCamera, "SpawnPoint", "IcoSkullText");
+
     /// <summary>Inside this distance the pursuer notices the player whichever way it faces.</summary>
     public float CloseRange { get; init; } = 7f;
 

@@ -7,9 +7,13 @@ namespace Panselhill.Game;
 /// heartbeat that flushes the screen's edges ("UI/SpottedPulse"); and a low drone that rises as the nearest of
 /// them comes close. A sighting that follows another within <see cref="Rearm"/> seconds stings no more.
 /// </summary>
-public class PursuerAlarm : Component
+public class PursuerAlarm : Component, ILooksUpContent
 {
     public const string Pulse = "UI/SpottedPulse";
+
+    private static readonly ContentLookups Declared = new ContentLookups().Resources("Sound/SoundSpotted").UIPieces(Pulse);
+
+    public ContentLookups Lookups => Declared;
 
     /// <summary>Seconds unseen before a new sighting stings again.</summary>
     public float Rearm = 4f;

@@ -88,22 +88,6 @@ public class GameSceneTests
         }
     }
 
-    // What the chapter's components look up by name is declared beside their code and checked by the content
-    // lint (ContentLintTests). These are for pieces still to come: the player's respawn point and the
-    // grandmother's first walk targets; they move into those components' declarations when they land.
-    [Theory]
-    [InlineData("SpawnPoint")]
-    [InlineData("table45")]
-    [InlineData("ChairMainRoom")]
-    [InlineData("pumpkin371")]
-    [InlineData("kitchenFridge")]
-    [InlineData("sideTable_4")]
-    public void The_objects_the_pursuers_and_the_respawn_will_look_up_exist_and_are_active(string name)
-    {
-        var host = Load();
-        Assert.True(Get(host, name).ActiveInHierarchy);
-    }
-
     [Fact]
     public void The_chapter_starts_and_runs_with_every_component_finding_what_it_looks_for()
     {
