@@ -1,10 +1,6 @@
 namespace Panselhill.Bench;
 
-<<<<<<< HEAD
-/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload [content folder]|ui|nav|chapter]`.</summary>
-=======
-/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload [content folder]|ui|nav|audio]`.</summary>
->>>>>>> main
+/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload [content folder]|ui|nav|audio|chapter]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -24,19 +20,14 @@ public static class Program
             case "nav":
                 NavBench.Run();
                 return 0;
-<<<<<<< HEAD
+            case "audio":
+                AudioMixBench.Run(frames: 2000);
+                return 0;
             case "chapter":
                 ChapterBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload, ui, nav, chapter");
-=======
-            case "audio":
-                AudioMixBench.Run(frames: 2000);
-                return 0;
-            default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload, ui, nav, audio");
->>>>>>> main
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload, ui, nav, audio, chapter");
                 return 2;
         }
     }
