@@ -171,11 +171,16 @@ public sealed class Pursuer
         DeathCamera?.SetActive(true);
     }
 
-    /// <summary>Kill, the blow: the hand empties, the death camera rolls 45 degrees and is knocked over by <paramref name="force"/> along its right.</summary>
+    /// <summary>
+    /// Kill, the blow: the hand empties, the death camera rolls 45 degrees and is knocked over by
+    /// <paramref name="force"/> along its right. The player's body leaves the physics until he gets up, so the
+    /// falling camera never starts inside it (and he cannot walk off while he lies there).
+    /// </summary>
     public void Topple(float force)
     {
         VariblesGlobal.SelectObject = "";
         VariblesGlobal.ActionDropDown = 1;
+        if (_playerController is { } down) down.Enabled = false;
         if (DeathCamera is not { } camera) return;
         Vector3 e = camera.Transform.EulerAngles;
         camera.Transform.EulerAngles = new Vector3(e.X, e.Y, e.Z - 45f);
@@ -224,6 +229,7 @@ public sealed class Pursuer
         }
         VariblesGlobal.tCanvasBlood = 0;
         DeathCamera?.SetActive(false);
+        if (_playerController is { } up) up.Enabled = true;
     }
 
     /// <summary>Puts the player at "SpawnPoint", with the character controller off during the move.</summary>
