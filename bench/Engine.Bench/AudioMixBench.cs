@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 
 namespace Panselhill.Bench;
@@ -55,23 +54,8 @@ public static class AudioMixBench
         }
 
         Step(600); // warm up, and fill the mixer's spare voices
-        var times = new List<double>();
-        long allocated = 0;
-        int measured = 0;
-        for (int round = 0; round < 5; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            Step(frames);
-            sw.Stop();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            measured += frames;
-            times.Add(sw.Elapsed.TotalMilliseconds / frames);
-        }
-        times.Sort();
-        Console.WriteLine($"audio mix: 8 loops changing volume and pitch, 16 one-shot sources starting 4 clips a frame, {mixer.VoiceCount} voices at the end");
-        Console.WriteLine($"  time per frame (frame + 1/60 s of 44.1 kHz stereo): median {times[2]:F4} ms (best {times[0]:F4}, worst {times[4]:F4}) over 5 rounds of {frames} frames");
-        Console.WriteLine($"  allocated per frame: {(double)allocated / measured:F2} bytes");
+        Console.WriteLine($"audio mix: 8 loops changing volume and pitch, 16 one-shot sources starting 4 clips a frame, {mixer.VoiceCount} voices sounding");
+        Rounds.Measure(frames, Step, "time per frame (frame + 1/60 s of 44.1 kHz stereo)");
     }
 
     private static AudioClip Clip(string name, float seconds, float frequency)

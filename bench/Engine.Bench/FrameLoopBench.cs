@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 
 namespace Panselhill.Bench;
@@ -87,22 +86,7 @@ public static class FrameLoopBench
         }
 
         host.Step(300); // warm up: starts, JIT, tiered compilation
-        var times = new List<double>();
-        long allocated = 0;
-        int measured = 0;
-        for (int round = 0; round < 5; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            host.Step(frames);
-            sw.Stop();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            measured += frames;
-            times.Add(sw.Elapsed.TotalMilliseconds / frames);
-        }
-        times.Sort();
         Console.WriteLine($"frame loop: 2000 objects x 5 components, 1000 lookups by name per frame");
-        Console.WriteLine($"  time per frame: median {times[2]:F4} ms (best {times[0]:F4}, worst {times[4]:F4}) over 5 rounds of {frames} frames");
-        Console.WriteLine($"  allocated per frame: {(double)allocated / measured:F2} bytes");
+        Rounds.Measure(frames, n => host.Step(n));
     }
 }

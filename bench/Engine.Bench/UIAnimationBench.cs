@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 
@@ -55,23 +54,8 @@ public static class UIAnimationBench
         var stick = runtime.Scene.Find("Fixed Joystick")!.GetComponent<Joystick>()!;
         if (!stick.IsHeld) throw new InvalidOperationException("the joystick is not held");
 
-        var times = new List<double>();
-        long allocated = 0;
-        int measured = 0;
-        for (int round = 0; round < 5; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            Step(frames);
-            sw.Stop();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            measured += frames;
-            times.Add(sw.Elapsed.TotalMilliseconds / frames);
-        }
-        times.Sort();
         Console.WriteLine($"ui + animation: {runtime.UI.DrawList.Count} UI items, held joystick, {animators.Count} animators switching clips every second");
-        Console.WriteLine($"  time per frame (frame + a second layout): median {times[2]:F4} ms (best {times[0]:F4}, worst {times[4]:F4}) over 5 rounds of {frames} frames");
-        Console.WriteLine($"  allocated per frame: {(double)allocated / measured:F2} bytes");
+        Rounds.Measure(frames, Step, "time per frame (frame + a second layout)");
     }
 
     private static string SceneText()

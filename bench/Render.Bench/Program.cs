@@ -13,7 +13,8 @@ namespace Panselhill.Bench;
 /// rounds so both see the same machine load. Also the managed bytes allocated per engine frame.
 ///   xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench -- [frames per round] [rounds]
 /// With "scene NAME [frames]" it measures a content scene instead (the rendered frame of a real scene);
-/// with "route" chapter 1 walked along a fixed route (see <see cref="RouteBench"/>).
+/// with "route" chapter 1 walked along a fixed route (see <see cref="RouteBench"/>); with "headless" chapter 1's
+/// frame without a window.
 /// </summary>
 public static unsafe class Program
 {
@@ -21,11 +22,15 @@ public static unsafe class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "bake") return HeadlessChapterBench.Bake(args.Length > 1 ? int.Parse(args[1]) : 3);
+        if (args.Length > 0 && args[0] == "headless") return HeadlessChapterBench.Run(args.Length > 1 ? int.Parse(args[1]) : 3000);
         if (args.Length > 0 && args[0] == "route")
         {
             int shotsAt = Array.IndexOf(args, "--shots");
             string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : null;
-            return RouteBench.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600, shots);
+            int scaleAt = Array.IndexOf(args, "--scale");
+            var scale = scaleAt >= 0 && scaleAt + 1 < args.Length ? Enum.Parse<RenderScale>(args[scaleAt + 1], ignoreCase: true) : RenderScale.Full;
+            return RouteBench.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600, shots, scale, bake: !args.Contains("--no-bake"));
         }
         if (args.Length > 0 && args[0] == "scene") return SceneBench.Run(args.Length > 1 ? args[1] : "demo", args.Length > 2 ? int.Parse(args[2]) : 600);
         int frames = args.Length > 0 ? int.Parse(args[0]) : 300;

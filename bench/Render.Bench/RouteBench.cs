@@ -14,7 +14,7 @@ namespace Panselhill.Bench;
 /// bytes per frame; then the same route's visible set drawn by a bare raylib loop (one DrawMesh per object, the
 /// eight nearest lamps, per-pixel) as the ratio; the time from the load's end to the first frame's end and the
 /// shader programs compiled after that first frame.
-///   xvfb-run -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Render.Bench -- route [frames] [--shots DIR]
+///   xvfb-run -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Render.Bench -- route [frames] [--scale Auto|Full|ThreeQuarters|Half] [--no-bake] [--shots DIR]
 /// With --shots it writes screenshots from the fixed spots of <see cref="Spots"/> at 1280×720 and measures nothing.
 /// </summary>
 public static class RouteBench
@@ -42,7 +42,7 @@ public static class RouteBench
         ("upper-hall", new(8.4f, 4.72f, 2.0f), 0f, 5f),
     };
 
-    public static int Run(int frames, string? shots)
+    public static int Run(int frames, string? shots, RenderScale scale = RenderScale.Full, bool bake = true)
     {
         if (!Display.Available()) { Console.Error.WriteLine("Render benchmark needs a display: " + Display.MissingReason); return 1; }
         string? root = DirectoryContentFiles.FindDefaultRoot();
@@ -52,7 +52,7 @@ public static class RouteBench
         var log = new List<string>();
         using var atlas = new GlyphAtlas(new FontLocator(log.Add).Locate(null), log.Add);
         atlas.AddCommonRanges();
-        using var renderer = new SceneRenderer(atlas);
+        using var renderer = new SceneRenderer(atlas) { Scale = scale, BakeStaticLamps = bake };
         Runtime? running = null;
         var input = new DesktopInput(new RaylibDevices(log.Add), p => running?.UI.IsOverVisibleTarget(p) == true);
         var runtime = new Runtime(new RuntimeOptions
@@ -100,7 +100,7 @@ public static class RouteBench
 
         var bare = new MinimalLoop(Snapshot(runtime));
         Console.WriteLine($"Chapter 1 route, {Route.Length} waypoints over {frames} frames per size (machine shared; figures are noisy)");
-        Console.WriteLine($"Load {loadMs:F0} ms; first frame {firstFrameMs:F0} ms after the load's end; {programsAfterFirst} lit programs compiled by then");
+        Console.WriteLine($"Load {loadMs:F0} ms (light bake: {renderer.BakeReport}); first frame {firstFrameMs:F0} ms after the load's end; {programsAfterFirst} lit programs compiled by then");
         foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
         {
             Raylib.SetWindowSize(width, height);
@@ -134,7 +134,7 @@ public static class RouteBench
             Array.Sort(times);
             Array.Sort(bareTimes);
             double fps = frames / seconds, bareFps = frames / bareSeconds;
-            Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {times[frames / 2]:F2} ms, p99 {times[(int)(frames * 0.99)]:F2} ms, {fps:F1} fps, " +
+            Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (scale {scale}, last frame at {s.Scale:P0}): median {times[frames / 2]:F2} ms, p99 {times[(int)(frames * 0.99)]:F2} ms, {fps:F1} fps, " +
                               $"{bytes / (double)frames:F1} bytes per frame; last frame {s.Visible} drawn, {s.DrawCalls} draw calls, {s.Lights} lights");
             Console.WriteLine($"  bare raylib loop, same route: median {bareTimes[frames / 2]:F2} ms, {bareFps:F1} fps ({bareDrawn} DrawMesh in the last frame); ratio engine / bare {fps / bareFps:F2}");
         }

@@ -33,12 +33,13 @@ public sealed class DesktopAppServices : IAppServices
 
     public void OpenLink(string url)
     {
-        if (!LinkPolicy.IsAllowed(url))
+        if (LinkPolicy.Checked(url) is not { } link)
         {
             _log($"Refused to open link '{url}': only http, https and market links are opened.");
             return;
         }
-        var start = LinkOpener.StartInfo(url);
+        url = link;
+        var start = LinkOpener.StartInfo(link);
         try
         {
             if (!_start(start)) _log($"The link opener did not start for '{url}'.");

@@ -36,7 +36,11 @@ public static class DesktopGame
         var fonts = fontSearch.GetAwaiter().GetResult();
         using var atlas = new GlyphAtlas(fonts, log.WriteLine);
         atlas.AddCommonRanges();
-        using var renderer = new SceneRenderer(atlas);
+        using var renderer = new SceneRenderer(atlas)
+        {
+            Scale = capturing ? RenderScale.Full : settings.RenderScale,
+            LightCacheFolder = CacheFolder.LightMaps(),
+        };
         using var audio = capturing ? null : DesktopAudio.TryStart(settings.Sound, log.WriteLine);
         var app = new DesktopAppServices(log.WriteLine);
 

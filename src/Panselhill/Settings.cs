@@ -11,6 +11,8 @@ public sealed class GameSettings
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
     public bool VSync { get; set; } = true;
+    /// <summary>How large the 3D view is drawn: Auto (lowered while frames run slow), Full, ThreeQuarters or Half.</summary>
+    public RenderScale RenderScale { get; set; } = RenderScale.Auto;
     /// <summary>Master volume, 0 to 1.</summary>
     public float Volume { get; set; } = 1f;
     public AudioMode Sound { get; set; } = AudioMode.Auto;
@@ -37,6 +39,7 @@ public sealed class GameSettings
         var changed = new List<string>();
         if (!Enum.IsDefined(DisplayMode)) { DisplayMode = DisplayMode.Windowed; changed.Add(nameof(DisplayMode)); }
         if (!Enum.IsDefined(Sound)) { Sound = AudioMode.Auto; changed.Add(nameof(Sound)); }
+        if (!Enum.IsDefined(RenderScale)) { RenderScale = RenderScale.Auto; changed.Add(nameof(RenderScale)); }
         if (WindowWidth < DesktopWindow.MinimumWidth || WindowWidth > 16384) { WindowWidth = 1280; changed.Add(nameof(WindowWidth)); }
         if (WindowHeight < DesktopWindow.MinimumHeight || WindowHeight > 16384) { WindowHeight = 720; changed.Add(nameof(WindowHeight)); }
         if (!float.IsFinite(Volume) || Volume < 0f || Volume > 1f) { Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 1f; changed.Add(nameof(Volume)); }
@@ -113,7 +116,7 @@ public static class SettingsFile
         {
             // Written over by nothing until it has been kept aside: the player may still want what it holds.
             KeepBeforeWrite.Add(path);
-            log($"Settings file {path} could not be read ({ex.Message}); using the defaults for this run, and the file is kept aside before anything is written over it.");
+            log($"Settings file {path} could not be read ({ex.Message}); using the defaults for this run. Nothing is written over it until it has been kept aside.");
             return new GameSettings();
         }
 

@@ -42,6 +42,30 @@ public class FontFileTests
         var flat = SyntheticFonts.Font(new(1000, -5, 10)); // ascender below descender
         Assert.Throws<InvalidDataException>(() => FontFace.FromBytes("flat.ttf", flat));
     }
+
+    [Theory]
+    [InlineData(0x7FFFFFF0u)] // past the end
+    [InlineData(0xFFFFFFF0u)] // negative as a signed offset
+    [InlineData(4u)]          // inside the collection's own header
+    public void A_collection_whose_face_offset_points_outside_the_file_is_refused(uint offset)
+    {
+        var bytes = SyntheticFonts.Collection(new(1000, 880, -120), new(2048, 1600, -448));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(12 + 4), offset);
+        Assert.Throws<InvalidDataException>(() => FontFace.FromBytes("broken.ttc", bytes, index: 1));
+    }
+
+    [Fact]
+    public void A_file_without_an_end_or_larger_than_any_font_is_refused_without_reading_it_all()
+    {
+        if (File.Exists("/dev/zero")) Assert.Throws<InvalidDataException>(() => FontFace.Load("/dev/zero"));
+        string huge = Path.Combine(Path.GetTempPath(), "panselhill-huge-" + Guid.NewGuid().ToString("N") + ".ttf");
+        try
+        {
+            using (var f = File.Create(huge)) f.SetLength(FontFace.MaxFileBytes + 1L); // sparse: costs no disk
+            Assert.Throws<InvalidDataException>(() => FontFace.Load(huge));
+        }
+        finally { File.Delete(huge); }
+    }
 }
 
 public class FontLocatorTests
@@ -82,6 +106,21 @@ public class FontLocatorTests
         Assert.Contains("Japanese", line);
         Assert.Contains("fonts-noto-cjk", line);
         Assert.Contains("Latin.ttf", line); // what it falls back to
+    }
+
+    [Fact]
+    public void A_font_setting_that_is_broken_or_endless_costs_one_log_line_and_the_installed_fonts_are_used()
+    {
+        var collection = SyntheticFonts.Collection(new(1000, 880, -120), new(2048, 1600, -448));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(collection.AsSpan(12), 0xFFFFFF00u);
+        string broken = SyntheticFonts.WriteTemp(collection, "Broken.ttc");
+        foreach (var setting in new[] { broken, "/dev/zero" })
+        {
+            var log = new List<string>();
+            var faces = new FontLocator(log.Add, code => new FontMatch(Latin, 0, true)).Locate(setting);
+            Assert.Equal(new[] { Latin }, faces.Select(f => f.Path));
+            Assert.Contains(setting, Assert.Single(log));
+        }
     }
 
     [Fact]

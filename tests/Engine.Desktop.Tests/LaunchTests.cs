@@ -108,6 +108,63 @@ public class SettingsFileTests : IDisposable
         Assert.Empty(reread); // the replacement is a good file
     }
 
+    // Damaged settings files: what loads, what the one log line says, what is kept aside, what is written.
+    [Theory]
+    [InlineData("{ \"WindowWidth\": 1600, \"Volume\": \"loud\" }", 1600, "Volume")]              // one bad field costs that field
+    [InlineData("{ \"WindowWidth\": 1600, \"DisplayMode\": \"Sideways\", \"VSync\": false }", 1600, "DisplayMode")]
+    [InlineData("{ \"WindowWidth\": 1600, \"WindowHeight\": \"tall\", \"AdApp\": 7 }", 1600, "WindowHeight, AdApp")]
+    public void A_bad_value_costs_only_itself_and_the_file_is_kept_before_it_is_rewritten(string content, int width, string named)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, content);
+        var log = new List<string>();
+
+        var settings = SettingsFile.Load(FilePath, log.Add);
+
+        Assert.Equal(width, settings.WindowWidth);
+        var line = Assert.Single(log);
+        Assert.Contains(named, line);
+        Assert.Contains("kept as " + FilePath + ".damaged", line);
+        Assert.Equal(content, File.ReadAllText(FilePath + ".damaged"));
+        var reread = new List<string>();
+        Assert.Equal(width, SettingsFile.Load(FilePath, reread.Add).WindowWidth);
+        Assert.Empty(reread);
+    }
+
+    [Fact]
+    public void An_earlier_kept_copy_is_never_overwritten()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath + ".damaged", "the first damaged file");
+        File.WriteAllText(FilePath, "{ broken");
+
+        var log = new List<string>();
+        SettingsFile.Load(FilePath, log.Add);
+
+        Assert.Equal("the first damaged file", File.ReadAllText(FilePath + ".damaged"));
+        Assert.Equal("{ broken", File.ReadAllText(FilePath + ".damaged-2"));
+        Assert.Contains(".damaged-2", Assert.Single(log));
+    }
+
+    [Fact]
+    public void An_unreadable_file_is_never_written_over_and_the_log_says_what_really_happened()
+    {
+        Directory.CreateDirectory(FilePath); // a folder in its place: it cannot be read, copied or moved aside as a file
+        File.WriteAllText(Path.Combine(FilePath, "inside"), "mine");
+        var log = new List<string>();
+
+        var settings = SettingsFile.Load(FilePath, log.Add);
+        Assert.Equal(1280, settings.WindowWidth);
+        Assert.Contains("could not be read", Assert.Single(log));
+
+        settings.Volume = 0.5f;
+        Assert.False(SettingsFile.TrySave(FilePath, settings, log.Add));
+        Assert.Contains("could not be written", log[1]);
+        Assert.DoesNotContain(log, l => l.Contains("file is kept as"));
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(FilePath, "inside")));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp")); // the failed write left nothing behind
+    }
+
     [Fact]
     public void Out_of_range_values_are_brought_back_and_said_so()
     {
@@ -166,6 +223,14 @@ public class DesktopAppServicesTests
         Assert.False(start.UseShellExecute);
         Assert.Equal(new[] { url }, start.ArgumentList);
         Assert.Equal("", start.Arguments);
+    }
+
+    [Fact]
+    public void The_opener_is_given_the_checked_link_trimmed()
+    {
+        Services().OpenLink("  https://example.org/page \n");
+        if (OperatingSystem.IsWindows()) return;
+        Assert.Equal(new[] { "https://example.org/page" }, Assert.Single(_started).ArgumentList);
     }
 
     [Theory]

@@ -106,6 +106,40 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void A_second_copy_of_the_game_says_one_is_already_running_and_touches_nothing()
+    {
+        string work = GameProcess.NewWorkFolder();
+        string data = Path.Combine(work, "data", "Panselhill");
+        using var first = InstanceLock.TryTake(data, out _); // as the first copy holds it
+        Assert.NotNull(first);
+
+        var (exit, output) = GameProcess.Run(work, "--headless", "--frames", "1");
+
+        Assert.Equal(1, exit);
+        Assert.Contains("already running", output);
+        Assert.False(Directory.Exists(Path.Combine(work, "config"))); // not even the settings file was written
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("trailing slash")]
+    public void A_content_folder_is_named_when_it_does_not_exist_and_may_end_in_a_slash(string form)
+    {
+        string work = GameProcess.NewWorkFolder();
+        string repository = DirectoryContentFiles.FindDefaultRoot()!;
+        string folder = form == "missing" ? Path.Combine(work, "no-such-content") : repository + Path.DirectorySeparatorChar;
+
+        var (exit, output) = GameProcess.RunOver(work, folder, "--headless", "--frames", "1");
+
+        if (form == "missing")
+        {
+            Assert.Equal(1, exit);
+            Assert.Contains($"The content folder {folder} does not exist", output);
+        }
+        else Assert.True(exit == 0, output);
+    }
+
+    [Fact]
     public void A_missing_language_file_stops_the_start_with_the_file_named()
     {
         string work = GameProcess.NewWorkFolder();

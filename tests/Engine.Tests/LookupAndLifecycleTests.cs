@@ -110,6 +110,29 @@ public class LookupAndLifecycleTests
     }
 
     [Fact]
+    public void A_component_waiting_for_its_enabling_or_its_object_starts_once_when_it_can()
+    {
+        var host = new HeadlessHost();
+        var later = host.Create("Later", typeof(Journal));
+        later.SetActive(false);
+        var waiting = host.Create("W", typeof(Journal)).GetComponent<Journal>()!;
+        waiting.Enabled = false;
+        host.Create("Waker", typeof(ActivatesOnStart)).GetComponent<ActivatesOnStart>()!.Target = later;
+        host.Step();
+        Assert.Contains("Later:start", Journal.Entries); // woken by another start: starts in the same frame
+        Assert.DoesNotContain("W:start", Journal.Entries);
+        host.Step(3);
+        waiting.Enabled = true;
+        host.Step();
+        waiting.Object.SetActive(false);
+        host.Step();
+        waiting.Object.SetActive(true);
+        host.Step();
+        Assert.Single(Journal.Entries, "W:start");
+        Assert.Single(Journal.Entries, "Later:start");
+    }
+
+    [Fact]
     public void An_object_created_inactive_has_its_creation_step_when_first_activated()
     {
         var host = new HeadlessHost();
@@ -210,4 +233,11 @@ public class LookupAndLifecycleTests
         float f = a.Range(2f, 3f);
         Assert.InRange(f, 2f, 3f);
     }
+}
+
+/// <summary>Activates its target in its scene-start step.</summary>
+public sealed class ActivatesOnStart : Component
+{
+    public SceneObject? Target;
+    protected internal override void OnStart() => Target?.SetActive(true);
 }

@@ -92,6 +92,24 @@ public class PlacementFormsTests
         Assert.Equal(new[] { (0f, 1f, 2f, 3f), (1f, 4f, 0f, 3f) }, Boxes(host.Find("East")!, axis: 2));
     }
 
+    [Fact]
+    public void A_floor_with_a_stairwell_is_cut_in_strips_across_z_with_a_piece_either_side_of_the_hole()
+    {
+        var host = Host();
+        // A floor x 0..4, z 0..6, 0.2 thick; the stairwell x 1..2, z 2..5.
+        Load(host, """
+        { "objects": [ { "prefab": "Build/Brick", "name": "Floor", "position": [2, -0.1, 3], "scale": [4, 0.2, 6],
+          "openings": [ { "x": [1, 2], "z": [2, 5] } ] } ] }
+        """);
+        var pieces = Children(host.Find("Floor")!).Select(c =>
+        {
+            var p = c.Transform.Position;
+            var s = c.Transform.LocalScale;
+            return (R(p.X - s.X / 2), R(p.X + s.X / 2), R(p.Z - s.Z / 2), R(p.Z + s.Z / 2), R(s.Y));
+        });
+        Assert.Equal(new[] { (0f, 4f, 0f, 2f, 0.2f), (2f, 4f, 2f, 5f, 0.2f), (0f, 1f, 2f, 5f, 0.2f), (0f, 4f, 5f, 6f, 0.2f) }, pieces);
+    }
+
     [Theory]
     [InlineData("""{ "name": "A", "components": [ { "type": "MeshRenderer", "Material": "teak" } ] }""", "scenes/fixture.json > A > MeshRenderer.Material: no material 'teak' in materials.json")]
     [InlineData("""{ "name": "R", "repeat": { "count": 0, "step": [1, 0, 0] } }""", "R > repeat.count: must be a whole number from 1 to 1000")]
@@ -101,6 +119,8 @@ public class PlacementFormsTests
     [InlineData("""{ "name": "W", "position": [3, 1.5, 0], "scale": [6, 3, 0.1], "openings": [ { "x": [1, 3], "y": [0, 2] }, { "x": [2, 4], "y": [0, 2] } ] }""", "W > openings[1]: overlaps another opening")]
     [InlineData("""{ "name": "W", "position": [3, 1.5, 0], "scale": [6, 3, 0.1], "openings": [ { "x": [2, 1], "y": [0, 2] } ] }""", "W > openings[0].x: must be [from, to]")]
     [InlineData("""{ "name": "W", "position": [3, 1.5, 0], "scale": [6, 3, 0.1], "rotation": [0, 90, 0], "openings": [ { "x": [1, 2], "y": [0, 2] } ] }""", "W > rotation: a wall with openings is not rotated")]
+    [InlineData("""{ "name": "W", "position": [3, 1.5, 0], "scale": [6, 3, 0.1], "openings": [ { "x": [1, 2] } ] }""", "W > openings[0]: an opening is")]
+    [InlineData("""{ "name": "W", "position": [3, 1.5, 0], "scale": [6, 3, 0.1], "openings": [ { "x": [1, 2], "y": [0, 2] }, { "z": [0, 1], "y": [0, 2] } ] }""", "W > openings[1]: names other axes than the first opening")]
     [InlineData("""{ "name": "P", "children": [ { "prefab": "Build/Row" } ] }""", "resources/Build/Row.json > repeat: belongs where the resource is placed")]
     public void Bad_forms_are_faults_naming_file_object_and_field(string obj, string expected)
     {

@@ -11,7 +11,7 @@ public sealed class RecordingAppServices : IAppServices
 
     public void OpenLink(string url)
     {
-        if (LinkPolicy.IsAllowed(url)) OpenedLinks.Add(url);
+        if (LinkPolicy.Checked(url) is { } link) OpenedLinks.Add(link);
         else Log.Write($"Refused to open link '{url}': only http, https and market links are opened.");
     }
 

@@ -7,24 +7,29 @@ namespace Panselhill.Soak;
 /// <summary>
 /// Plays the game's real content with random input: keys, mouse moves, clicks and touches, the gamepad sticks.
 /// It follows whatever scene the input leads to, and moves on to the next scene of the build whenever one has
-/// had its share of the time, so every scene is played. A fault is an exception a component threw (the engine
+/// had its share of the real time (a third of an even share, so every scene comes round at least three times),
+/// so a chapter gets as long as a menu though its frames cost more. A fault is an exception a component threw (the engine
 /// logs it and goes on), bad content on a load, or anything escaping a frame.
 /// </summary>
 public sealed class SoakRun
 {
     private const float FrameTime = 1f / 60f;
-    private const int FramesPerScene = 60 * 90; // at most 90 s of game time in one scene before the next is loaded
 
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.Count)).ToArray();
 
     private readonly Random _random;
     private readonly int _seed;
-    private readonly FaultCounter _faults = new();
+    private readonly FaultCounter _faults;
 
-    public SoakRun(int seed)
+    private readonly string _content;
+
+    /// <param name="content">The content folder to play; the repository's when null.</param>
+    public SoakRun(int seed, TextWriter output, string? content = null)
     {
+        _content = content ?? HeadlessHost.ContentRoot();
         _seed = seed;
         _random = new Random(seed);
+        _faults = new FaultCounter(output);
     }
 
     public SoakReport Run(TimeSpan duration, TextWriter output)
@@ -42,7 +47,7 @@ public sealed class SoakRun
 
     private SoakReport RunIn(string saves, TimeSpan duration, TextWriter output)
     {
-        var content = ContentLibrary.OpenDirectory(HeadlessHost.ContentRoot(), typeof(VariblesGlobal).Assembly);
+        var content = ContentLibrary.OpenDirectory(_content, typeof(VariblesGlobal).Assembly);
         var host = new HeadlessHost(content, _seed, options: new RuntimeOptions { Saves = new SaveStore(saves), LogEcho = _faults });
         var build = content.BuildOrder;
         var reached = new HashSet<string>();
@@ -51,7 +56,9 @@ public sealed class SoakRun
         int nextScene = 0;
         LoadNext(host, build, ref nextScene);
         var clock = Stopwatch.StartNew();
-        long frames = 0, framesInScene = 0;
+        long frames = 0;
+        var share = TimeSpan.FromTicks(Math.Clamp(duration.Ticks / (3 * Math.Max(build.Count, 1)), TimeSpan.TicksPerSecond, 60 * TimeSpan.TicksPerSecond));
+        var sceneSince = TimeSpan.Zero;
         string scene = host.Scene.Name;
         long warmMemory = 0, highestMemory = 0, lastMemory = 0;
         TimeSpan lastReport = TimeSpan.Zero, lastSample = TimeSpan.Zero;
@@ -67,14 +74,13 @@ public sealed class SoakRun
                 _faults.Note($"Frame {frames} in '{host.Scene.Name}' threw: {ex}");
             }
             frames++;
-            framesInScene++;
-            if (host.Scene.Name != scene) { scene = host.Scene.Name; framesInScene = 0; }
+            if (host.Scene.Name != scene) { scene = host.Scene.Name; sceneSince = clock.Elapsed; }
             reached.Add(scene);
-            if (framesInScene >= FramesPerScene)
+            if (clock.Elapsed - sceneSince >= share)
             {
                 LoadNext(host, build, ref nextScene);
                 scene = host.Scene.Name;
-                framesInScene = 0;
+                sceneSince = clock.Elapsed;
             }
             if (clock.Elapsed - lastSample >= TimeSpan.FromSeconds(5))
             {
@@ -94,7 +100,6 @@ public sealed class SoakRun
         output.WriteLine($"Soak done: {frames} frames ({frames * FrameTime / 60:0.#} min of game time) in {clock.Elapsed.TotalMinutes:0.#} min; "
             + $"scenes reached {reached.Count} of {build.Count} ({string.Join(", ", reached.Order())}); faults {_faults.Count}; "
             + $"managed memory after warm-up {warmMemory / 1024} KiB, at the end {lastMemory / 1024} KiB, highest {highestMemory / 1024} KiB.");
-        foreach (var fault in _faults.First) output.WriteLine("FAULT: " + fault);
         if (_faults.Count > 0) output.WriteLine($"SOAK FAILED: {_faults.Count} fault(s) (seed {_seed}).");
         return report;
     }
@@ -146,13 +151,12 @@ public sealed class SoakRun
 
 public sealed record SoakReport(long Frames, int ScenesReached, int Faults, long WarmMemory, long EndMemory, long HighestMemory);
 
-/// <summary>Reads every line the engine logs and counts the faults among them (keeping the first few to print).</summary>
-internal sealed class FaultCounter : TextWriter
+/// <summary>Reads every line the engine logs and counts the faults among them, printing the first few as they happen.</summary>
+internal sealed class FaultCounter(TextWriter output) : TextWriter
 {
-    private readonly List<string> _first = new();
+    private const int Printed = 20;
 
     public int Count { get; private set; }
-    public IReadOnlyList<string> First => _first;
     public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
 
     public override void WriteLine(string? value)
@@ -164,6 +168,6 @@ internal sealed class FaultCounter : TextWriter
     public void Note(string fault)
     {
         Count++;
-        if (_first.Count < 20) _first.Add(fault);
+        if (Count <= Printed) output.WriteLine($"FAULT {Count}: {fault}");
     }
 }

@@ -30,7 +30,7 @@ catch (ContentException ex) { Console.Error.WriteLine(ex.Message); return 1; }
 
 Directory.CreateDirectory(outDir);
 int faults = 0, written = 0;
-Console.WriteLine($"{"clip",-22} {"category",-10} {"length s",8} {"peak dB",8} {"level dB",9} {"target",7}  problems");
+Console.WriteLine($"{"clip",-22} {"category",-10} {"length s",8} {"peak dB",8} {"level dB",9} {"target",7} {"seam dB",8}  problems");
 foreach (var clip in content.Clips.Values.OrderBy(c => c.Name, StringComparer.Ordinal))
 {
     if (only is not null && clip.Name != only) continue;
@@ -39,7 +39,9 @@ foreach (var clip in content.Clips.Values.OrderBy(c => c.Name, StringComparer.Or
     var problems = ClipCheck.Problems(clip).ToList();
     faults += problems.Count;
     string kind = CategoryLevels.NameOf(clip.Category) + (clip.Seamless ? " ∞" : "");
-    Console.WriteLine($"{clip.Name,-22} {kind,-10} {clip.Length,8:0.000} {ClipLevel.PeakDb(clip.Samples),8:0.0} {ClipLevel.Loudness(clip.Samples, clip.SampleRate),9:0.0} {CategoryLevels.TargetDb(clip.Category),7:0}  {string.Join("; ", problems)}");
+    // A loop's seam: the 20 ms across it against the 20 ms either side.
+    string seam = clip.Seamless ? ClipLevel.SeamDeviationDb(clip.Samples, clip.SampleRate).ToString("+0.0;-0.0") : "";
+    Console.WriteLine($"{clip.Name,-22} {kind,-10} {clip.Length,8:0.000} {ClipLevel.PeakDb(clip.Samples),8:0.0} {ClipLevel.Loudness(clip.Samples, clip.SampleRate),9:0.0} {CategoryLevels.TargetDb(clip.Category),7:0} {seam,8}  {string.Join("; ", problems)}");
 }
 Console.WriteLine($"{written} clip(s) written to {Path.GetFullPath(outDir)}; {faults} problem(s).");
 return faults == 0 ? 0 : 1;

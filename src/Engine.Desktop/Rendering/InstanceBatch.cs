@@ -165,6 +165,15 @@ internal sealed unsafe class InstanceBatch : IDisposable
         return calls;
     }
 
+    /// <summary>Draws one instance of a mesh with the program bound now (warming a program up).</summary>
+    public void DrawOne(GpuMesh mesh, in MeshInstance instance)
+    {
+        _instances[0] = instance;
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        _instanceBuffer = Rlgl.LoadVertexBuffer(_instances, sizeof(MeshInstance), true);
+        DrawInstanced(mesh, 0, 1);
+    }
+
     private void DrawInstanced(GpuMesh mesh, int first, int instances)
     {
         Rlgl.EnableVertexArray(mesh.VertexArray);

@@ -33,8 +33,11 @@ internal sealed class LightChoice
     /// <summary>How many lights this frame has.</summary>
     public int Count => _count;
 
-    /// <summary>Gathers the enabled lights that reach the view, keeping the nearest to the eye when there are too many.</summary>
-    public void Collect(Runtime runtime, Frustum frustum, Vector3 eye)
+    /// <summary>
+    /// Gathers the enabled lights that reach the view, keeping the nearest to the eye when there are too many;
+    /// lamps already in the baked light are left out.
+    /// </summary>
+    public void Collect(Runtime runtime, Frustum frustum, Vector3 eye, BakedLighting baked)
     {
         _cellLights.Clear();
         var live = runtime.Live<Light>().Items;
@@ -42,6 +45,7 @@ internal sealed class LightChoice
         for (int i = 0; i < live.Count && n < _allLights.Length; i++)
         {
             var light = live[i];
+            if (baked.Covers(light)) continue;
             var t = light.Transform;
             var l = new FrameLight
             {

@@ -67,7 +67,37 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    internal static string FragmentSource(int points, int spots)
+    /// <summary>
+    /// The baked light of the scene's static lamps (<see cref="LightVolume"/>), read from its z slices laid side by
+    /// side in two textures: light at slot 1, direction and how directional at slot 2. Blended from the eight
+    /// cells around a point half a cell off the surface, so a surface reads the air in front of it, not the wall.
+    /// </summary>
+    private const string BakedLightSource = """
+        uniform sampler2D bakedLight;
+        uniform sampler2D bakedDirection;
+        uniform vec4 volumeOrigin; // xyz corner, w cell size
+        uniform vec4 volumeSize;   // cells along x, y, z; w slices per row of the textures
+        vec2 sliceAt(float z, vec2 xy) {
+            float row = floor(z / volumeSize.w);
+            vec2 corner = vec2(z - row * volumeSize.w, row) * volumeSize.xy;
+            return (corner + xy) / (volumeSize.xy * vec2(volumeSize.w, ceil(volumeSize.z / volumeSize.w)));
+        }
+        vec3 baked(vec3 n) {
+            vec3 p = (fragPosition + n * (0.5 * volumeOrigin.w) - volumeOrigin.xyz) / volumeOrigin.w;
+            p = clamp(p, vec3(0.5), volumeSize.xyz - 0.5);
+            float z = p.z - 0.5;
+            float z0 = floor(z);
+            float t = z - z0;
+            float z1 = min(z0 + 1.0, volumeSize.z - 1.0);
+            vec2 a = sliceAt(z0, p.xy), b = sliceAt(z1, p.xy);
+            vec3 l = mix(texture(bakedLight, a).rgb, texture(bakedLight, b).rgb, t);
+            vec4 d = mix(texture(bakedDirection, a), texture(bakedDirection, b), t);
+            float facing = max(dot(n, normalize(d.xyz * 2.0 - 1.0 + vec3(1e-5))), 0.0);
+            return l * mix(0.5, facing, d.w);
+        }
+        """;
+
+    internal static string FragmentSource(int points, int spots, bool baked = false)
     {
         var lights = new StringBuilder();
         for (int i = 0; i < points; i++)
@@ -108,12 +138,13 @@ internal sealed unsafe class LitShader : IDisposable
             uniform vec2 fogRange;
             {{pointUniforms}}
             {{spotUniforms}}
+            {{(baked ? BakedLightSource : "")}}
             out vec4 finalColor;
             void main() {
                 vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
                 if (fragEmission.a > 0.5) { finalColor = albedo; return; }
                 vec3 n = normalize(fragNormal);
-                vec3 light = ambient;
+                vec3 light = ambient{{(baked ? " + baked(n)" : "")}};
             {{lights}}
                 vec3 color = albedo.rgb * light + fragEmission.rgb;
                 float dist = length(viewPos - fragPosition);
@@ -135,10 +166,12 @@ internal sealed unsafe class LitShader : IDisposable
         public Shader Shader;
         public int Mvp, Texture, Ambient, ViewPos, FogColor, FogRange;
         public int PointPos, PointColor, SpotPos, SpotColor, SpotDir;
+        public int BakedLight, BakedDirection, VolumeOrigin, VolumeSize;
         public int ViewStamp = -1;
     }
 
-    private readonly Program?[] _programs = new Program?[(MaxPointLights + 1) * (MaxSpotLights + 1)];
+    private const int ProgramsPerKind = (MaxPointLights + 1) * (MaxSpotLights + 1);
+    private readonly Program?[] _programs = new Program?[ProgramsPerKind * 2]; // without, then with baked light
     private readonly Vector4[] _pointPositions = new Vector4[MaxPointLights], _spotPositions = new Vector4[MaxSpotLights];
     private readonly Vector4[] _spotColors = new Vector4[MaxSpotLights], _spotDirections = new Vector4[MaxSpotLights];
     private readonly Vector3[] _pointColors = new Vector3[MaxPointLights];
@@ -148,6 +181,8 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector3 _eye, _ambient, _fogColor;
     private bool _fog;
     private float _fogStart, _fogEnd;
+    private bool _baked;
+    private Vector4 _volumeOrigin, _volumeSize;
 
     private Shader _depthOnly;
     private int _depthMvp;
@@ -170,14 +205,36 @@ internal sealed unsafe class LitShader : IDisposable
         _current = null;
     }
 
+    /// <summary>
+    /// Binds each program for up to these numbers of lights in turn, compiling the ones not yet made, and calls
+    /// <paramref name="draw"/> with it bound, so the driver also builds what it builds on a program's first draw.
+    /// </summary>
+    public void ForEachProgram(int maxPoints, int maxSpots, Action draw)
+    {
+        Span<ShaderLight> lights = stackalloc ShaderLight[MaxLights];
+        for (int points = 0; points <= Math.Min(maxPoints, MaxPointLights); points++)
+            for (int spots = 0; spots <= Math.Min(maxSpots, MaxSpotLights); spots++)
+            {
+                for (int i = 0; i < points + spots; i++)
+                    lights[i] = new ShaderLight
+                    {
+                        PositionAndFalloff = new Vector4(0f, 1f, 0f, 1f),
+                        ColorAndEdge = new Vector4(0f, 0f, 0f, 1f),
+                        DirectionAndCone = new Vector4(0f, -1f, 0f, i < points ? -2f : 0.5f),
+                    };
+                SetLights(lights[..(points + spots)]);
+                draw();
+            }
+    }
+
     /// <summary>Programs compiled so far.</summary>
     public int ProgramCount => _programs.Count(p => p is not null);
 
     private Program ProgramFor(int points, int spots)
     {
-        ref var slot = ref _programs[points * (MaxSpotLights + 1) + spots];
+        ref var slot = ref _programs[(_baked ? ProgramsPerKind : 0) + points * (MaxSpotLights + 1) + spots];
         if (slot is not null) return slot;
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource(points, spots));
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource(points, spots, _baked));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"The lit shader for {points} point and {spots} spot lights did not compile; see the log above.");
         int L(string name) => Raylib.GetShaderLocation(shader, name);
@@ -186,8 +243,21 @@ internal sealed unsafe class LitShader : IDisposable
             Shader = shader, Mvp = L("mvp"), Texture = L("texture0"),
             Ambient = L("ambient"), ViewPos = L("viewPos"), FogColor = L("fogColor"), FogRange = L("fogRange"),
             PointPos = L("pointPos"), PointColor = L("pointColor"), SpotPos = L("spotPos"), SpotColor = L("spotColor"), SpotDir = L("spotDir"),
+            BakedLight = L("bakedLight"), BakedDirection = L("bakedDirection"), VolumeOrigin = L("volumeOrigin"), VolumeSize = L("volumeSize"),
         };
         return slot;
+    }
+
+    /// <summary>
+    /// Whether the programs bound from now on add the baked light (its textures bound at slots 1 and 2), and the
+    /// volume's corner and cell size, cells and slices per texture row.
+    /// </summary>
+    public void SetBaked(bool baked, Vector4 originAndCell = default, Vector4 sizeAndColumns = default)
+    {
+        if (baked == _baked && originAndCell == _volumeOrigin && sizeAndColumns == _volumeSize) return;
+        (_baked, _volumeOrigin, _volumeSize) = (baked, originAndCell, sizeAndColumns);
+        _current = null;
+        _viewStamp++;
     }
 
     /// <summary>Starts a camera's pass: no program is bound until the first lights are set.</summary>
@@ -254,6 +324,16 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniform(p.FogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
         int texture = 0;
         Rlgl.SetUniform(p.Texture, &texture, (int)ShaderUniformDataType.Sampler2D, 1);
+        if (_baked)
+        {
+            int light = 1, direction = 2;
+            Rlgl.SetUniform(p.BakedLight, &light, (int)ShaderUniformDataType.Sampler2D, 1);
+            Rlgl.SetUniform(p.BakedDirection, &direction, (int)ShaderUniformDataType.Sampler2D, 1);
+            var origin = _volumeOrigin;
+            var size = _volumeSize;
+            Rlgl.SetUniform(p.VolumeOrigin, &origin, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.SetUniform(p.VolumeSize, &size, (int)ShaderUniformDataType.Vec4, 1);
+        }
         p.ViewStamp = _viewStamp;
     }
 

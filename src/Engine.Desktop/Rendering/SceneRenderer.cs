@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
@@ -20,6 +21,8 @@ public struct RenderStats
     public float LightsPerObject;
     public int Triangles;
     public int Glyphs;
+    /// <summary>The scale the 3D view was drawn at (1: full size).</summary>
+    public float Scale;
 }
 
 /// <summary>
@@ -46,10 +49,14 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly LightChoice _lights = new();
     private readonly InstanceBatch _batch = new(MeshKinds * 2);
     private readonly FrameCapture _capture = new();
+    private readonly BakedLighting _baked = new();
     private readonly GlyphAtlas _atlas;
     private readonly UIPainter _ui;
     private readonly TextMeshPainter _textMeshes;
     private readonly List<Camera> _cameras = new();
+    private readonly AutoRenderScale _autoScale = new();
+    private RenderTexture2D _scaled;
+    private long _lastFrameStart;
 
     public SceneRenderer(GlyphAtlas atlas)
     {
@@ -66,6 +73,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     }
 
     public RenderStats LastFrame { get; private set; }
+
+    /// <summary>How large the 3D view is drawn (the settings file's choice; full size unless set).</summary>
+    public RenderScale Scale { get; set; } = RenderScale.Full;
 
     /// <summary>Lit shader programs compiled so far (the benchmark checks none is compiled mid-walk).</summary>
     internal int ShaderPrograms => _lit.ProgramCount;
@@ -89,6 +99,67 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// Before a scene with meshes draws its first frame: every texture uploaded, and every lit program the
+    /// scene's lights can call for compiled and drawn once (into one pixel of the back buffer, which the next
+    /// frame clears), so none of it stalls a frame of play. Programs stay made for later scenes.
+    /// </summary>
+    public void SceneLoaded(Runtime runtime)
+    {
+        _autoScale.Restart();
+        _lastFrameStart = 0;
+        _baked.Drop();
+        if (runtime.Live<MeshRenderer>().Items.Count == 0) return;
+        if (BakeStaticLamps) _baked.Prepare(runtime, LightCacheFolder, DrawBakeProgress);
+        if (_baked.LastReport.Length > 0) runtime.Log.Write($"Light bake of '{runtime.Scene.Name}': {_baked.LastReport}.");
+        var lights = runtime.Live<Light>().Items;
+        int points = 0, spots = 0;
+        for (int i = 0; i < lights.Count; i++)
+            if (_baked.Covers(lights[i])) continue;
+            else if (lights[i].Kind == LightKind.Spot) spots++;
+            else points++;
+        _textures.UploadAll();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        _lit.Begin();
+        _lit.SetView(Matrix4x4.Identity, Vector3.Zero, Vector3.One, Vector3.Zero, fog: true, 1f, 2f);
+        _baked.Bind(_lit);
+        var instance = new MeshInstance { World = Matrix4x4.CreateScale(0.1f), Color = Vector4.One, EmissionAndTiling = new Vector4(0f, 0f, 0f, 1f) };
+        _textures.Bind(1);
+        _lit.ForEachProgram(points, spots, () => _batch.DrawOne(_meshes[0], instance));
+        Rlgl.DisableShader();
+        UnbindBakedTextures();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Whether static lamps are baked when a scene loads (else every lamp is lit per pixel).</summary>
+    public bool BakeStaticLamps { get; set; } = true;
+
+    /// <summary>Where scenes' light bakes are kept between runs; null keeps none.</summary>
+    public string? LightCacheFolder { get; set; }
+
+    /// <summary>How the running scene's static lamps were baked (or why not), for the benchmark.</summary>
+    internal string BakeReport => _baked.LastReport;
+
+    /// <summary>A frame of the loading screen while the lamps bake: the share done as a bar along the bottom.</summary>
+    private static void DrawBakeProgress(float share)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(4, 3, 5, 255));
+        int barWidth = width / 3, x = (width - barWidth) / 2, y = height - height / 8;
+        Raylib.DrawRectangle(x, y, barWidth, 6, new Raylib_cs.Color(40, 30, 30, 255));
+        Raylib.DrawRectangle(x, y, (int)(barWidth * Math.Clamp(share, 0f, 1f)), 6, new Raylib_cs.Color(170, 40, 30, 255));
+        Raylib.EndDrawing();
+    }
+
     // ------------------------------------------------------------------ the 3D scene
 
     private void DrawScene(Runtime runtime, ref RenderStats stats)
@@ -99,6 +170,51 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         stats.Cameras = _cameras.Count;
         if (_cameras.Count == 0) { Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255)); return; }
 
+        if (_baked.Active && !_baked.StillHolds())
+            runtime.Log.Write("A baked lamp was moved, dimmed or switched: every lamp is lit per pixel from now on in this scene.");
+        int screenWidth = Raylib.GetScreenWidth(), screenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        float scale = CurrentScale();
+        stats.Scale = scale;
+        if (scale >= 1f)
+        {
+            DrawCameras(runtime, screenWidth, screenHeight, ref stats);
+            return;
+        }
+        // Drawn smaller, then stretched over the window (the UI that follows is drawn at full size).
+        int width = Math.Max(1, (int)MathF.Round(screenWidth * scale)), height = Math.Max(1, (int)MathF.Round(screenHeight * scale));
+        if (_scaled.Texture.Width != width || _scaled.Texture.Height != height)
+        {
+            if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
+            _scaled = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_scaled);
+        DrawCameras(runtime, width, height, ref stats);
+        Raylib.EndTextureMode();
+        Rlgl.DisableColorBlend(); // the view is opaque, whatever alpha its transparent surfaces left in it
+        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screenWidth, screenHeight),
+            Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The scale this frame's 3D view is drawn at, from the setting (and, for auto, from how the last frames ran).</summary>
+    private float CurrentScale()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (_lastFrameStart != 0) _autoScale.Frame((float)Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds);
+        _lastFrameStart = now;
+        return Scale switch
+        {
+            RenderScale.Auto => _autoScale.Scale,
+            RenderScale.ThreeQuarters => 0.75f,
+            RenderScale.Half => 0.5f,
+            _ => 1f,
+        };
+    }
+
+    private void DrawCameras(Runtime runtime, int width, int height, ref RenderStats stats)
+    {
         var lighting = FirstLighting(runtime);
         for (int c = 0; c < _cameras.Count; c++)
         {
@@ -111,7 +227,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
             }
-            DrawCamera(runtime, camera, lighting, ref stats);
+            DrawCamera(runtime, camera, lighting, width, height, ref stats);
         }
     }
 
@@ -125,9 +241,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
-    private void DrawCamera(Runtime runtime, Camera camera, (Vector3 Ambient, bool Fog, Vector3 FogColor, float FogStart, float FogEnd) lighting, ref RenderStats stats)
+    private void DrawCamera(Runtime runtime, Camera camera, (Vector3 Ambient, bool Fog, Vector3 FogColor, float FogStart, float FogEnd) lighting,
+        int width, int height, ref RenderStats stats)
     {
-        int width = Raylib.GetScreenWidth(), height = Math.Max(1, Raylib.GetScreenHeight());
         var eye = camera.Transform.Position;
         var view = ViewMath.WorldToView(eye, camera.Transform.Rotation);
         var projection = ViewMath.Perspective(camera.FieldOfView, width / (float)height, camera.Near, camera.Far);
@@ -135,7 +251,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var frustum = Frustum.FromWorldToClip(worldToClip);
         float focalPixels = height / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f));
 
-        _lights.Collect(runtime, frustum, eye);
+        _lights.Collect(runtime, frustum, eye, _baked);
         stats.Lights = _lights.Count;
         CollectItems(runtime, camera, frustum, eye, focalPixels, ref stats);
 
@@ -145,11 +261,13 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         _lit.Begin();
         _lit.SetView(worldToClip, eye, lighting.Ambient, lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
+        _baked.Bind(_lit);
         stats.DrawCalls += _batch.Draw(_lit, _meshes, _lights, _textures);
         Rlgl.DisableShader();
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
+        if (_baked.Active) UnbindBakedTextures();
 
         // Text meshes go through raylib's batch, which needs its own matrices set to this camera.
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -226,6 +344,15 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     private static readonly Material DefaultMaterial = new();
 
+    private static void UnbindBakedTextures()
+    {
+        for (int slot = 2; slot >= 0; slot--)
+        {
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.DisableTexture();
+        }
+    }
+
     // ------------------------------------------------------------------ overlays
 
     private static void DrawTints(Runtime runtime)
@@ -242,5 +369,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _batch.Dispose();
         _lit.Dispose();
         _textMeshes.Dispose();
+        _ui.Dispose();
+        _baked.Dispose();
+        if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
     }
 }

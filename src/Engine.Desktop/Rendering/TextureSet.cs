@@ -38,6 +38,13 @@ internal sealed unsafe class TextureSet : IDisposable
         Rlgl.EnableTexture(kind > 0 ? _textures[kind].Id : Rlgl.GetTextureIdDefault());
     }
 
+    /// <summary>Uploads every texture not yet on the GPU (waiting for the ones still being made).</summary>
+    public void UploadAll()
+    {
+        for (int k = 1; k < _textures.Length; k++) Bind(k);
+        Rlgl.DisableTexture();
+    }
+
     private static Texture2D Upload(byte[] pixels)
     {
         Texture2D texture;

@@ -32,17 +32,52 @@ public sealed class FontFace
 
     public override string ToString() => Index == 0 ? Path : $"{Path}#{Index}";
 
-    /// <summary>Reads a face; throws <see cref="InvalidDataException"/> for a file that is not a usable font.</summary>
-    public static FontFace Load(string path, int index = 0) => FromBytes(path, File.ReadAllBytes(path), index);
+    /// <summary>The largest font file read: well above any real font (big CJK collections are about 30 MB).</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
 
+    /// <summary>Reads a face; throws <see cref="InvalidDataException"/> for a file that is not a usable font.</summary>
+    public static FontFace Load(string path, int index = 0) => FromBytes(path, ReadCapped(path), index);
+
+    // Never more than the cap, whatever the file claims: a device such as /dev/zero has no length and no end.
+    private static byte[] ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        if (stream.CanSeek && stream.Length > MaxFileBytes) throw new InvalidDataException($"{path} is larger than {MaxFileBytes / (1024 * 1024)} MB, more than a font can be");
+        var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + read > MaxFileBytes) throw new InvalidDataException($"{path} is larger than {MaxFileBytes / (1024 * 1024)} MB, more than a font can be");
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>Reads a face from a file's bytes; anything wrong in them is an <see cref="InvalidDataException"/>.</summary>
     public static FontFace FromBytes(string path, byte[] data, int index = 0)
+    {
+        try
+        {
+            return Parse(path, data, index);
+        }
+        catch (Exception ex) when (ex is ArgumentException or IndexOutOfRangeException or OverflowException)
+        {
+            // An offset or count in the file that points outside it.
+            throw new InvalidDataException($"{path}: damaged font file ({ex.Message})", ex);
+        }
+    }
+
+    private static FontFace Parse(string path, byte[] data, int index)
     {
         int faceStart = 0;
         if (data.Length >= 12 && data[0] == 't' && data[1] == 't' && data[2] == 'c' && data[3] == 'f')
         {
             int faces = (int)U32(data, 8);
             if (index < 0 || index >= faces) throw new InvalidDataException($"{path} has {faces} faces, not {index + 1}");
-            faceStart = (int)U32(data, 12 + 4 * index);
+            uint start = U32(data, 12 + 4 * index);
+            if (start < 12 || start > data.Length - 12) throw new InvalidDataException($"{path}: face {index} starts outside the file");
+            faceStart = (int)start;
             // stb_truetype reads the face at the start of the buffer. Table offsets in a collection count
             // from the start of the file, so copying this face's table directory over the collection header
             // gives a buffer whose first face is this one, with every table where it was.

@@ -57,8 +57,9 @@ public sealed class FontLocator
         {
             if (!seen.Add((path, index))) return;
             try { faces.Add(FontFace.Load(path, index)); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+            catch (Exception ex) when (ex is not OutOfMemoryException)
             {
+                // Whatever is wrong with a font, the game starts without it.
                 _log($"Font {path} ({why}) could not be read: {ex.Message}");
             }
         }

@@ -37,6 +37,13 @@ public sealed class Animator : Component
 
     public void SetBool(string name, bool value) => _parameters[name] = value;
 
+    /// <summary>Clears every one of <paramref name="flags"/> and sets <paramref name="flag"/>: one clip's condition at a time.</summary>
+    public void SetOnly(IReadOnlyList<string> flags, string flag)
+    {
+        for (int i = 0; i < flags.Count; i++) _parameters[flags[i]] = false;
+        _parameters[flag] = true;
+    }
+
     public bool GetBool(string name) => _parameters.TryGetValue(name, out bool value) && value;
 
     /// <summary>Name of the clip playing (or being faded into); empty when none plays.</summary>

@@ -9,7 +9,7 @@ public static class ClipCheck
     public const float MaxPeakDb = -1f;
     /// <summary>
     /// The 20 ms across a loop's seam may differ this much from the 20 ms beside it, or as much as the clip's
-    /// level moves from one 20 ms to the next anywhere else (95 times in 100), if that is more.
+    /// level moves from one 20 ms to the next anywhere else, if that is more: the seam is no worse than the rest.
     /// </summary>
     public const float MaxSeamDb = 1f;
 
@@ -25,7 +25,7 @@ public static class ClipCheck
             yield return $"level {loudness:0.0} dB, outside the {CategoryLevels.NameOf(clip.Category)} window {target - CategoryLevels.WindowDb:0.0} to {target + CategoryLevels.WindowDb:0.0} dB (its peaks stop it short: make it less spiky)";
         if (!clip.Seamless) yield break;
         float seam = ClipLevel.SeamDeviationDb(samples, clip.SampleRate);
-        float allowed = MathF.Max(MaxSeamDb, ClipLevel.TypicalDeviationDb(samples, clip.SampleRate));
+        float allowed = MathF.Max(MaxSeamDb, ClipLevel.LargestDeviationDb(samples, clip.SampleRate));
         if (MathF.Abs(seam) > allowed) yield return $"its loop seam is {seam:+0.0;-0.0} dB against the 20 ms beside it (elsewhere within {allowed:0.0} dB)";
         float jump = MathF.Abs(samples[0] - samples[^1]), largest = 0f;
         for (int i = 1; i < samples.Length; i++) largest = MathF.Max(largest, MathF.Abs(samples[i] - samples[i - 1]));

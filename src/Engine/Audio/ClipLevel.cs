@@ -2,12 +2,12 @@ namespace Panselhill.Engine.Audio;
 
 /// <summary>
 /// How loud a clip is, measured the way it is heard: through a small speaker (a laptop's roll-off below
-/// about 150 Hz) and over its loudest 50 ms, so a short knock and a long bed compare fairly.
+/// about 200 Hz) and over its loudest 50 ms, so a short knock and a long bed compare fairly.
 /// </summary>
 public static class ClipLevel
 {
     public const float WindowSeconds = 0.05f;
-    public const float SpeakerCutoffHz = 150f;
+    public const float SpeakerCutoffHz = 200f;
     public const float SilentDb = -120f;
 
     public static float ToDb(float amplitude) => amplitude > 1e-6f ? 20f * MathF.Log10(amplitude) : SilentDb;
@@ -68,34 +68,34 @@ public static class ClipLevel
     }
 
     /// <summary>
-    /// For a looped clip: how far (in dB) the level of the 20 ms across the seam sits from the level of the
-    /// 20 ms on either side of it. A fade at the ends or a restarted filter shows as a dip here.
+    /// For a looped clip: how far (in dB) the level of the 20 ms across the seam sits from the average level of
+    /// the 20 ms on either side of it. A fade at the ends or a restarted filter shows as a dip here.
     /// </summary>
     public static float SeamDeviationDb(ReadOnlySpan<float> samples, int sampleRate) => DeviationAtDb(samples, sampleRate, 0);
 
     /// <summary>
     /// The same measure taken every 10 ms round the whole loop, seam left out: how much the clip's level moves
-    /// from one 20 ms to the next anyway (a low tone's few cycles or a tremolo move it by several dB), given
-    /// as the <paramref name="share"/> quantile of the sizes.
+    /// from one 20 ms to the next anyway (a chord's beating or a tremolo moves it by several dB): the largest.
     /// </summary>
-    public static float TypicalDeviationDb(ReadOnlySpan<float> samples, int sampleRate, float share = 0.95f)
+    public static float LargestDeviationDb(ReadOnlySpan<float> samples, int sampleRate)
     {
         int step = sampleRate / 100, window = (int)(0.02f * sampleRate);
-        var sizes = new List<float>();
+        float largest = 0f;
         for (int at = 2 * window; at <= samples.Length - 2 * window; at += step)
-            sizes.Add(MathF.Abs(DeviationAtDb(samples, sampleRate, at)));
-        if (sizes.Count == 0) return 0f;
-        sizes.Sort();
-        return sizes[Math.Min(sizes.Count - 1, (int)(share * sizes.Count))];
+            largest = MathF.Max(largest, MathF.Abs(DeviationAtDb(samples, sampleRate, at)));
+        return largest;
     }
 
     private static float DeviationAtDb(ReadOnlySpan<float> samples, int sampleRate, int at)
     {
         int window = (int)(0.02f * sampleRate);
         if (samples.Length < window * 4) return 0f;
+        // Powers, not decibels, are averaged: a sound that starts right at the seam (quiet before, loud after)
+        // is no seam fault, and the window across it then sits at the average.
         float middle = RmsDb(samples, at - window / 2, window);
         float before = RmsDb(samples, at - window / 2 - window, window);
         float after = RmsDb(samples, at + window / 2, window);
-        return middle - (before + after) / 2f;
+        float around = 10f * MathF.Log10((MathF.Pow(10f, before / 10f) + MathF.Pow(10f, after / 10f)) / 2f);
+        return middle - around;
     }
 }

@@ -39,7 +39,7 @@ public static class ClipSynth
             throw new FormatException("a clip recipe needs a \"layers\" array");
         uint noiseState = StableSeed(name);
         foreach (var layer in layers.EnumerateArray()) AddLayer(samples, layer, loop, ref noiseState);
-        Normalise(samples, category);
+        Normalise(samples, category, loop);
         if (trim) samples = TrimTail(samples);
         return new AudioClip(name, samples, SampleRate, category, seamless: loop);
     }
@@ -207,23 +207,48 @@ public static class ClipSynth
     private static float TremoloAt(in LayerShape shape, float t) =>
         shape.Tremolo > 0f ? 0.5f + 0.5f * MathF.Sin(2f * MathF.PI * shape.Tremolo * t) : 1f;
 
-    /// <summary>One gain for the whole clip, to its category's level, unless its peaks would pass the ceiling first.</summary>
-    private static void Normalise(float[] samples, AudioCategory category)
+    /// <summary>How far a one-shot's peaks may be held down by the limiter so that it reaches its level.</summary>
+    private const float MaxLimitingDb = 6f;
+
+    /// <summary>
+    /// One gain for the whole clip, to its category's level. Where that would put a one-shot's peaks over the
+    /// ceiling, the mix's limiter holds up to 6 dB of them down (a knock's first milliseconds); past that, or
+    /// for a loop (whose seam a limiter would mark), the gain stops at the ceiling and the clip check says so.
+    /// </summary>
+    private static void Normalise(float[] samples, AudioCategory category, bool loop)
+    {
+        float peak = Peak(samples);
+        if (peak < 1e-6f) return; // silent: the clip test reports it
+        float ceiling = MathF.Pow(10f, CategoryLevels.PeakCeilingDb / 20f);
+        float gain = MathF.Pow(10f, (CategoryLevels.TargetDb(category) - ClipLevel.Loudness(samples, SampleRate)) / 20f);
+        float headroom = loop ? 1f : MathF.Pow(10f, MaxLimitingDb / 20f);
+        gain = MathF.Min(gain, ceiling * headroom / peak);
+        for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
+        if (peak * gain > ceiling) Limit(samples, CategoryLevels.PeakCeilingDb);
+        for (int i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i], -1f, 1f);
+    }
+
+    private static float Peak(float[] samples)
     {
         float peak = 0f;
         foreach (float s in samples) peak = MathF.Max(peak, MathF.Abs(s));
-        if (peak < 1e-6f) return; // silent: the clip test reports it
-        float loudness = ClipLevel.Loudness(samples, SampleRate);
-        float gain = MathF.Pow(10f, (CategoryLevels.TargetDb(category) - loudness) / 20f);
-        gain = MathF.Min(gain, MathF.Pow(10f, CategoryLevels.PeakCeilingDb / 20f) / peak);
-        for (int i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i] * gain, -1f, 1f);
+        return peak;
+    }
+
+    /// <summary>The clip through the mix's limiter, its look-ahead delay taken out again.</summary>
+    private static void Limit(float[] samples, float ceilingDb)
+    {
+        var limiter = new PeakLimiter(SampleRate, ceilingDb);
+        int delay = limiter.LatencyFrames;
+        var stereo = new float[(samples.Length + delay) * 2];
+        for (int i = 0; i < samples.Length; i++) stereo[2 * i] = stereo[2 * i + 1] = samples[i];
+        limiter.Process(stereo);
+        for (int i = 0; i < samples.Length; i++) samples[i] = stereo[2 * (i + delay)];
     }
 
     private static float[] TrimTail(float[] samples)
     {
-        float peak = 0f;
-        foreach (float s in samples) peak = MathF.Max(peak, MathF.Abs(s));
-        float floor = peak * MathF.Pow(10f, TailDb / 20f);
+        float floor = Peak(samples) * MathF.Pow(10f, TailDb / 20f);
         int end = samples.Length;
         while (end > 1 && MathF.Abs(samples[end - 1]) <= floor) end--;
         return end == samples.Length ? samples : samples[..end];

@@ -16,6 +16,8 @@ public sealed class PeakLimiter
     private readonly float[] _held;      // the released minimum, averaged over _lookahead frames
     private double _heldSum;
     private float _released = 1f;
+    private float _lowest = 1f;   // the lowest of _wanted...
+    private int _lowestAge;       // ...asked for this many frames ago
     private int _at;
 
     public PeakLimiter(int sampleRate, float ceilingDb = -1f, float lookaheadSeconds = 0.0015f, float releaseSeconds = 0.08f)
@@ -42,12 +44,14 @@ public sealed class PeakLimiter
         {
             float left = stereo[i], right = stereo[i + 1];
             float peak = MathF.Max(MathF.Abs(left), MathF.Abs(right));
-            _wanted[_at % _wanted.Length] = peak > _ceiling ? _ceiling / peak : 1f;
+            float wanted = peak > _ceiling ? _ceiling / peak : 1f;
+            _wanted[_at % _wanted.Length] = wanted;
 
-            // The lowest gain asked for over the look-ahead, let rise slowly afterwards...
-            float lowest = 1f;
-            foreach (float w in _wanted) lowest = MathF.Min(lowest, w);
-            _released = MathF.Min(lowest, _released + (1f - _released) * _releaseStep);
+            // The lowest gain asked for over the look-ahead (searched again only when the lowest one has
+            // left the window), let rise slowly afterwards...
+            if (wanted <= _lowest) { _lowest = wanted; _lowestAge = 0; }
+            else if (++_lowestAge >= _wanted.Length) LowestAgain();
+            _released = MathF.Min(_lowest, _released + (1f - _released) * _releaseStep);
             // ...and averaged over the look-ahead, so it ramps down ahead of the peak rather than jumping.
             int slot = _at % _lookahead;
             _heldSum += _released - _held[slot];
@@ -62,6 +66,18 @@ public sealed class PeakLimiter
             stereo[i] = Math.Clamp(outLeft, -_ceiling, _ceiling);
             stereo[i + 1] = Math.Clamp(outRight, -_ceiling, _ceiling);
             _at = (_at + 1) % (_lookahead * (_lookahead + 1));
+        }
+    }
+
+    private void LowestAgain()
+    {
+        _lowest = 1f;
+        _lowestAge = 0;
+        int newest = _at % _wanted.Length;
+        for (int age = 0; age < _wanted.Length; age++)
+        {
+            float w = _wanted[(newest - age + _wanted.Length) % _wanted.Length];
+            if (w < _lowest) { _lowest = w; _lowestAge = age; }
         }
     }
 }

@@ -58,96 +58,106 @@ internal static class PlacementForms
     }
 
     /// <summary>
-    /// Cuts <c>"openings": [ { "x": [from, to], "y": [from, to] }, ... ]</c> (or "z" for a wall running
-    /// along z) out of <paramref name="wall"/>: the solid pieces are the columns between the openings,
-    /// full height, and a piece above and below each opening where the wall goes on past it.
+    /// Cuts <c>"openings": [ { "x": [from, to], "y": [from, to] }, ... ]</c> out of <paramref name="box"/>, in
+    /// its parent's coordinates. A wall names y and the axis it runs along (x or z); its solid pieces are the
+    /// columns between the openings, full height, and a piece above and below each opening where the wall goes
+    /// on past it. A floor or ceiling names x and z: it is cut the same way in strips across z, with a piece
+    /// either side of each hole in x.
     /// </summary>
-    public static List<WallBox> CutOpenings(WallBox wall, JsonElement v, out List<(string Field, string Problem)> faults)
+    public static List<WallBox> CutOpenings(WallBox box, JsonElement v, out List<(string Field, string Problem)> faults)
     {
         faults = new();
         var pieces = new List<WallBox>();
+        const string Shape = "an opening is { \"x\" or \"z\": [from, to], \"y\": [from, to] } in a wall, { \"x\": [...], \"z\": [...] } in a floor";
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() == 0)
         {
-            faults.Add(("openings", "must be a non-empty array of { \"x\" or \"z\": [from, to], \"y\": [from, to] }"));
+            faults.Add(("openings", "must be a non-empty array: " + Shape));
             return pieces;
         }
-        int axis = -1;
-        var openings = new List<(float A0, float A1, float Y0, float Y1, int Index)>();
+        (int Along, int Across)? cut = null;
+        var openings = new List<(float A0, float A1, float B0, float B1, int Index)>();
         int index = 0;
         foreach (var o in v.EnumerateArray())
         {
             int i = index++;
             string field = $"openings[{i}]";
-            if (o.ValueKind != JsonValueKind.Object) { faults.Add((field, "an opening is { \"x\" or \"z\": [from, to], \"y\": [from, to] }")); continue; }
-            int thisAxis = -1;
-            (float, float)? along = null, up = null;
+            if (o.ValueKind != JsonValueKind.Object) { faults.Add((field, Shape)); continue; }
+            var ranges = new (float From, float To)?[3];
             bool ok = true;
             foreach (var p in o.EnumerateObject())
             {
-                var range = ReadRange(p.Value);
-                if (p.Name is "x" or "z" or "y" && range is null) { faults.Add(($"{field}.{p.Name}", "must be [from, to] with from below to")); ok = false; continue; }
-                switch (p.Name)
-                {
-                    case "x": case "z":
-                        if (along is not null) { faults.Add((field, "gives both x and z: a wall runs along one of them")); ok = false; }
-                        along = range;
-                        thisAxis = p.Name == "x" ? 0 : 2;
-                        break;
-                    case "y":
-                        up = range;
-                        break;
-                    default:
-                        faults.Add(($"{field}.{p.Name}", "unknown key (an opening has x or z, and y)"));
-                        ok = false;
-                        break;
-                }
+                int axis = p.Name switch { "x" => 0, "y" => 1, "z" => 2, _ => -1 };
+                if (axis < 0) { faults.Add(($"{field}.{p.Name}", "unknown key (an opening has two of x, y, z)")); ok = false; continue; }
+                ranges[axis] = ReadRange(p.Value);
+                if (ranges[axis] is null) { faults.Add(($"{field}.{p.Name}", "must be [from, to] with from below to")); ok = false; }
             }
             if (!ok) continue;
-            if (along is null || up is null) { faults.Add((field, "needs y and one of x or z")); continue; }
-            if (axis >= 0 && thisAxis != axis) { faults.Add((field, "runs along another axis than the wall's other openings")); continue; }
-            axis = thisAxis;
-            openings.Add((along.Value.Item1, along.Value.Item2, up.Value.Item1, up.Value.Item2, i));
+            (int, int)? these = (ranges[0], ranges[1], ranges[2]) switch
+            {
+                ({ }, { }, null) => (0, 1),
+                (null, { }, { }) => (2, 1),
+                ({ }, null, { }) => (2, 0),
+                _ => null,
+            };
+            if (these is not { } axes) { faults.Add((field, Shape)); continue; }
+            if (cut is { } c && c != axes) { faults.Add((field, "names other axes than the first opening")); continue; }
+            cut = axes;
+            var along = ranges[axes.Item1]!.Value;
+            var across = ranges[axes.Item2]!.Value;
+            openings.Add((along.From, along.To, across.From, across.To, i));
         }
-        if (faults.Count > 0) return pieces;
+        if (faults.Count > 0 || cut is not { } cutAxes) return pieces;
 
-        string axisName = axis == 0 ? "x" : "z";
-        float wallA0 = Get(wall.Centre, axis) - Get(wall.Size, axis) / 2, wallA1 = Get(wall.Centre, axis) + Get(wall.Size, axis) / 2;
-        float wallY0 = wall.Centre.Y - wall.Size.Y / 2, wallY1 = wall.Centre.Y + wall.Size.Y / 2;
-        openings.Sort((a, b) => a.A0.CompareTo(b.A0));
+        var (a, b) = cutAxes;
+        string aName = AxisName(a), bName = AxisName(b);
+        float boxA0 = Get(box.Centre, a) - Get(box.Size, a) / 2, boxA1 = Get(box.Centre, a) + Get(box.Size, a) / 2;
+        float boxB0 = Get(box.Centre, b) - Get(box.Size, b) / 2, boxB1 = Get(box.Centre, b) + Get(box.Size, b) / 2;
+        openings.Sort((p, q) => p.A0.CompareTo(q.A0));
         float previousEnd = float.NegativeInfinity;
         foreach (var o in openings)
         {
             string field = $"openings[{o.Index}]";
-            if (o.A0 < wallA0 - Slack || o.A1 > wallA1 + Slack || o.Y0 < wallY0 - Slack || o.Y1 > wallY1 + Slack)
-                faults.Add((field, $"{axisName} {N(o.A0)}..{N(o.A1)}, y {N(o.Y0)}..{N(o.Y1)} is outside its wall ({axisName} {N(wallA0)}..{N(wallA1)}, y {N(wallY0)}..{N(wallY1)})"));
+            if (o.A0 < boxA0 - Slack || o.A1 > boxA1 + Slack || o.B0 < boxB0 - Slack || o.B1 > boxB1 + Slack)
+                faults.Add((field, $"{Describe(aName, o.A0, o.A1, bName, o.B0, o.B1)} is outside its wall ({Describe(aName, boxA0, boxA1, bName, boxB0, boxB1)})"));
             else if (o.A0 < previousEnd - Slack)
                 faults.Add((field, "overlaps another opening"));
             previousEnd = MathF.Max(previousEnd, o.A1);
         }
         if (faults.Count > 0) return pieces;
 
-        float cursor = wallA0;
+        float cursor = boxA0;
         foreach (var o in openings)
         {
-            if (o.A0 > cursor + Slack) pieces.Add(Piece(wall, axis, cursor, o.A0, wallY0, wallY1));
-            if (o.Y1 < wallY1 - Slack) pieces.Add(Piece(wall, axis, o.A0, o.A1, o.Y1, wallY1));
-            if (o.Y0 > wallY0 + Slack) pieces.Add(Piece(wall, axis, o.A0, o.A1, wallY0, o.Y0));
+            if (o.A0 > cursor + Slack) pieces.Add(Piece(box, a, b, cursor, o.A0, boxB0, boxB1));
+            if (o.B1 < boxB1 - Slack) pieces.Add(Piece(box, a, b, o.A0, o.A1, o.B1, boxB1));
+            if (o.B0 > boxB0 + Slack) pieces.Add(Piece(box, a, b, o.A0, o.A1, boxB0, o.B0));
             cursor = o.A1;
         }
-        if (wallA1 > cursor + Slack) pieces.Add(Piece(wall, axis, cursor, wallA1, wallY0, wallY1));
+        if (boxA1 > cursor + Slack) pieces.Add(Piece(box, a, b, cursor, boxA1, boxB0, boxB1));
         return pieces;
     }
 
-    private static WallBox Piece(WallBox wall, int axis, float a0, float a1, float y0, float y1)
+    // Messages keep x before y before z, as a reader writes them.
+    private static string Describe(string aName, float a0, float a1, string bName, float b0, float b1) =>
+        string.CompareOrdinal(aName, bName) < 0 ? $"{aName} {N(a0)}..{N(a1)}, {bName} {N(b0)}..{N(b1)}" : $"{bName} {N(b0)}..{N(b1)}, {aName} {N(a0)}..{N(a1)}";
+
+    private static WallBox Piece(WallBox box, int a, int b, float a0, float a1, float b0, float b1)
     {
-        var centre = wall.Centre with { Y = (y0 + y1) / 2 };
-        var size = wall.Size with { Y = y1 - y0 };
-        if (axis == 0) { centre.X = (a0 + a1) / 2; size.X = a1 - a0; }
-        else { centre.Z = (a0 + a1) / 2; size.Z = a1 - a0; }
+        var centre = Set(Set(box.Centre, a, (a0 + a1) / 2), b, (b0 + b1) / 2);
+        var size = Set(Set(box.Size, a, a1 - a0), b, b1 - b0);
         return new WallBox(centre, size);
     }
 
-    private static float Get(Vector3 v, int axis) => axis == 0 ? v.X : v.Z;
+    private static float Get(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+
+    private static Vector3 Set(Vector3 v, int axis, float value) => axis switch
+    {
+        0 => v with { X = value },
+        1 => v with { Y = value },
+        _ => v with { Z = value },
+    };
+
+    private static string AxisName(int axis) => axis switch { 0 => "x", 1 => "y", _ => "z" };
 
     private static string N(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
 
@@ -156,17 +166,15 @@ internal static class PlacementForms
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) return null;
         var a = v[0];
         var b = v[1];
-        if (a.ValueKind != JsonValueKind.Number || b.ValueKind != JsonValueKind.Number) return null;
-        float from = a.GetSingle(), to = b.GetSingle();
+        if (!ContentNumbers.TryRead(a, out float from) || !ContentNumbers.TryRead(b, out float to)) return null;
         return from < to ? (from, to) : null;
     }
 
     private static Vector3? ReadVector(JsonElement v)
     {
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) return null;
-        foreach (var e in v.EnumerateArray())
-            if (e.ValueKind != JsonValueKind.Number) return null;
-        return new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
+        if (!ContentNumbers.TryRead(v[0], out float x) || !ContentNumbers.TryRead(v[1], out float y) || !ContentNumbers.TryRead(v[2], out float z)) return null;
+        return new Vector3(x, y, z);
     }
 
     private static bool Fail(string message, out string problem)

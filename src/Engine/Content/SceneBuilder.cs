@@ -17,7 +17,7 @@ namespace Panselhill.Engine.Content;
 ///
 /// Where an object is placed (a scene's root or a child entry), two more keys make several from one
 /// definition: "repeat" lays out a row of copies, and "openings" cuts doors and windows out of a
-/// box wall. A material is a name from materials.json or an object of its own.
+/// box wall (or stairwells out of a floor). A material is a name from materials.json or an object of its own.
 /// </summary>
 internal sealed class SceneBuilder
 {
@@ -359,7 +359,8 @@ internal sealed class SceneBuilder
             if (type == typeof(float) || type == typeof(double))
             {
                 if (v.ValueKind != JsonValueKind.Number) return Wrong(at, "a number");
-                result = type == typeof(float) ? (object)v.GetSingle() : v.GetDouble();
+                if (!ContentNumbers.TryRead(v, out float single)) { Fault(at, ContentNumbers.NotFinite); return false; }
+                result = type == typeof(float) ? (object)single : v.GetDouble();
                 return true;
             }
             if (type.IsEnum)
@@ -458,7 +459,10 @@ internal sealed class SceneBuilder
         if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString()!, out var hex)) { result = hex; return true; }
         if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() is 3 or 4 && v.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number))
         {
-            var f = v.EnumerateArray().Select(e => e.GetSingle()).ToArray();
+            var f = new float[v.GetArrayLength()];
+            int i = 0;
+            foreach (var e in v.EnumerateArray())
+                if (!ContentNumbers.TryRead(e, out f[i++])) { Fault(at, ContentNumbers.NotFinite); return false; }
             result = new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
             return true;
         }
@@ -474,7 +478,7 @@ internal sealed class SceneBuilder
         foreach (var e in v.EnumerateArray())
         {
             if (e.ValueKind != JsonValueKind.Number) return Wrong(at, $"an array of {count} numbers");
-            values[i++] = e.GetSingle();
+            if (!ContentNumbers.TryRead(e, out values[i++])) { Fault(at, ContentNumbers.NotFinite); return false; }
         }
         return true;
     }

@@ -30,6 +30,7 @@ public abstract class Component
     internal bool IsRemoved { get; private set; }
     internal bool Created { get; set; }
     internal bool Started { get; set; }
+    internal bool QueuedToStart { get; set; }   // in the runtime's list of scene-start steps to run
     internal bool Live { get; set; }            // OnEnable has run without a matching OnDisable
     internal long Order { get; set; }
 

@@ -33,7 +33,17 @@ public sealed partial class Runtime
         }
     }
 
+    /// <summary>How many scene loads were refused or failed so far; a loading screen that sees it rise knows its load is not coming.</summary>
+    public int FailedSceneLoads { get; private set; }
+
     private bool CarryOutSceneLoad(SceneRequest request)
+    {
+        if (TryCarryOutSceneLoad(request)) return true;
+        FailedSceneLoads++;
+        return false;
+    }
+
+    private bool TryCarryOutSceneLoad(SceneRequest request)
     {
         string? name = request.Name;
         if (name is null)
@@ -78,7 +88,7 @@ public sealed partial class Runtime
         }
         _destroyQueue.Clear();
         _timedDestroys.RemoveAll(t => !t.Obj.IsAlive);
-        _pendingStart.RemoveAll(c => !c.Object.IsAlive);
+        _pendingStart.RemoveAll(static c => !c.Object.IsAlive);
         _pressedByPointer.Clear();
         _frameSteppers.RemoveAll(c => c.IsRemoved || !c.Object.IsAlive);
         _fixedSteppers.RemoveAll(c => c.IsRemoved || !c.Object.IsAlive);
@@ -93,6 +103,7 @@ public sealed partial class Runtime
             scene.Register(s);
         }
         AdoptAll(roots);
+        Renderer?.SceneLoaded(this);
     }
 
     /// <summary>Indexes every root first, then runs creation steps, so creation steps can find any object of the scene.</summary>
@@ -210,4 +221,6 @@ public static class Scenes
     public static void Load(int buildIndex) => Runtime.RequireCurrent().LoadScene(buildIndex);
     public static string ActiveName => Runtime.RequireCurrent().Scene.Name;
     public static int ActiveBuildIndex => Runtime.RequireCurrent().Scene.BuildIndex;
+    /// <summary>How many scene loads have failed in this run.</summary>
+    public static int FailedLoads => Runtime.RequireCurrent().FailedSceneLoads;
 }

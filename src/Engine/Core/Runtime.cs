@@ -42,6 +42,7 @@ public sealed partial class Runtime
     private readonly List<(SceneObject Obj, float At)> _timedDestroys = new();
     private readonly List<Component> _removeQueue = new();
     private readonly HashSet<(Component, string)> _reportedFaults = new();
+    private readonly HashSet<(string, Type)> _reportedPhysicsFaults = new();
     private readonly IInputSource? _inputSource;
     private long _nextOrder;
     private int _steppersRemoved;
@@ -148,8 +149,11 @@ public sealed partial class Runtime
             }
             if (Physics is { } physics)
             {
-                physics.Simulate(GameTime.FixedStep);
-                physics.DeliverContacts();
+                // A bad value that reached the physics world (an infinite scale set by code) must not end the game.
+                try { physics.Simulate(GameTime.FixedStep); }
+                catch (Exception ex) { ReportPhysicsFault(nameof(IPhysicsSystem.Simulate), ex); }
+                try { physics.DeliverContacts(); }
+                catch (Exception ex) { ReportPhysicsFault(nameof(IPhysicsSystem.DeliverContacts), ex); }
             }
         }
         if (Time.FixedAccumulator < 0f) Time.FixedAccumulator = 0f;
@@ -157,19 +161,31 @@ public sealed partial class Runtime
         Time.Delta = Time.FrameDelta;
     }
 
+    /// <summary>
+    /// Runs the scene-start steps queued since the last frame. A queued component that cannot start yet (its
+    /// object inactive, itself disabled) leaves the queue and is queued again when its object activates or it
+    /// is enabled, so inactive objects cost the frame nothing.
+    /// </summary>
     private void RunPendingStarts()
     {
-        // Starting may create objects whose components join the list; they start this frame too.
+        // Starting may create or activate objects whose components join the list; they start this frame too.
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            if (c.Started || c.IsRemoved || !c.Object.IsAlive) continue;
-            if (!c.IsActiveAndEnabled) continue;
+            c.QueuedToStart = false;
+            if (c.Started || c.IsRemoved || !c.Object.IsAlive || !c.IsActiveAndEnabled) continue;
             c.Started = true;
             try { c.OnStart(); }
             catch (Exception ex) { ReportFault(c, nameof(Component.OnStart), ex); }
         }
-        _pendingStart.RemoveAll(c => c.Started || c.IsRemoved || !c.Object.IsAlive);
+        _pendingStart.Clear();
+    }
+
+    private void QueueStart(Component c)
+    {
+        if (c.Started || c.QueuedToStart) return;
+        c.QueuedToStart = true;
+        _pendingStart.Add(c);
     }
 
     private void RunFrameSteps()
@@ -222,6 +238,13 @@ public sealed partial class Runtime
         if (!_reportedFaults.Add((component, step))) return;
         string where = component.Object is { } obj ? obj.Path : "?";
         Log.Write($"Exception in {step} of {component.GetType().Name} on '{where}': {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    }
+
+    /// <summary>Logs a fault of the physics step once per step and kind of exception; the frame goes on.</summary>
+    private void ReportPhysicsFault(string step, Exception ex)
+    {
+        if (!_reportedPhysicsFaults.Add((step, ex.GetType()))) return;
+        Log.Write($"Exception in the physics step ({step}): {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
     }
 
     // ---------------------------------------------------------------- objects joining and leaving
@@ -317,8 +340,8 @@ public sealed partial class Runtime
             c.Created = true;
             try { c.OnCreate(); }
             catch (Exception ex) { ReportFault(c, nameof(Component.OnCreate), ex); }
-            if (!c.Started) _pendingStart.Add(c);
         }
+        QueueStart(c); // first activation, or back from waiting for its object
         if (c.Enabled && !c.Live && c.Object.ActiveInHierarchy) Enable(c);
     }
 
@@ -346,7 +369,7 @@ public sealed partial class Runtime
     internal void OnComponentEnabledChanged(Component c)
     {
         if (c.Object is null || !c.Object.ActiveInHierarchy || !c.Created) return;
-        if (c.Enabled) { Enable(c); if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c); }
+        if (c.Enabled) { Enable(c); QueueStart(c); }
         else Disable(c);
     }
 

@@ -32,6 +32,9 @@ public sealed class Transform
     /// <summary>Bumped whenever the world pose may have changed; lets observers skip work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told when the world pose may have changed (the physics body of a static collider).</summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -198,6 +201,7 @@ public sealed class Transform
     private void MarkOutOfDate(bool force = false)
     {
         Version++;
+        Watcher?.TransformChanged();
         if (_worldOutOfDate && !force) return;
         _worldOutOfDate = true;
         foreach (var child in _children) child.MarkOutOfDate();
@@ -223,4 +227,10 @@ public sealed class Transform
     }
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
+}
+
+/// <summary>Something that wants to know when a transform's world pose may have changed.</summary>
+internal interface ITransformWatcher
+{
+    void TransformChanged();
 }

@@ -6,7 +6,8 @@ namespace Panselhill.Engine.Physics;
 /// Base of box, sphere and capsule colliders and of the character controller. A collider joins
 /// the physics world while it is enabled on an active object; without a <see cref="Rigidbody"/>
 /// on its object it is static (it still follows its transform when something moves it).
-/// Field changes made at run time take effect at the next physics step.
+/// Field changes made at run time take effect at the next physics step; on a static collider (most of a level,
+/// which the step does not visit while it stays put) when its object moves or the collider is switched off and on.
 /// </summary>
 public abstract class Collider : Component
 {

@@ -10,7 +10,7 @@ internal enum BodyMode { Static, Kinematic, Dynamic, Controller }
 /// Static without a body component, kinematic or dynamic with a <see cref="Rigidbody"/>, and
 /// kinematic, driven by its moves, with a <see cref="CharacterController"/>.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : ITransformWatcher
 {
     public PhysicsBody(PhysicsWorld world, SceneObject obj, RigidBody jitter)
     {
@@ -45,6 +45,15 @@ internal sealed class PhysicsBody
     /// <summary>Where a dynamic body was when the current step began, to catch triggers it flew through.</summary>
     public Jitter2.LinearMath.JVector StepStart;
 
+    /// <summary>In the world's list of static bodies to bring up to date at the next step.</summary>
+    public bool QueuedForSync;
+
     public bool IsEmpty => Colliders.Count == 0 && Rigidbody is null;
+
+    /// <summary>A static body is synced only after its transform changed; bodies that can move are synced every step.</summary>
+    public void TransformChanged()
+    {
+        if (!IsMover) World.QueueSync(this);
+    }
     public bool IsMover => Mode != BodyMode.Static;
 }

@@ -17,6 +17,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly Dictionary<SceneObject, PhysicsBody> _bodyOf = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsBody> _movers = new();
+    private readonly List<PhysicsBody> _staticToSync = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private readonly List<Collider> _fresh = new();
     private readonly Action<Arbiter> _onBeginCollide;
@@ -123,33 +124,57 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         _fresh.Clear();
     }
 
-    /// <summary>Copies what components and transforms changed since the last step into Jitter.</summary>
+    /// <summary>
+    /// Copies what components and transforms changed since the last step into Jitter: every body that can
+    /// move, and of the static ones (most of a level) only those that moved, were made or changed kind.
+    /// </summary>
     private void SyncBodies(float step)
     {
         _fresh.Clear();
-        for (int i = 0; i < _bodies.Count; i++)
+        BodiesSyncedLastStep = _movers.Count;
+        for (int i = 0; i < _movers.Count; i++) SyncBody(_movers[i], step);
+        for (int i = 0; i < _staticToSync.Count; i++)
         {
-            var body = _bodies[i];
-            body.Controller?.ApplyHeightChange();
-            int version = body.Transform.Version;
-            bool moved = version != body.SyncedVersion;
-            if (moved) body.SyncedScale = body.Transform.LossyScale;
-            bool reshaped = false;
-            var colliders = body.Colliders;
-            for (int c = 0; c < colliders.Count; c++)
-            {
-                var collider = colliders[c];
-                var settings = collider.Describe(body.SyncedScale);
-                if (settings == collider.AppliedSettings) continue;
-                DetachShape(collider);
-                AttachShape(collider, settings);
-                reshaped = true;
-            }
-            if (body.Rigidbody is { } rb) ApplyBodySettings(body, rb, step, reshaped);
-            else if (reshaped && body.Mode == BodyMode.Dynamic) RefreshMass(body);
-            if (moved) CopyPoseToJitter(body);
-            body.StepStart = body.Jitter.Position;
+            var body = _staticToSync[i];
+            body.QueuedForSync = false;
+            if (body.Index < 0 || body.IsMover) continue;
+            SyncBody(body, step);
+            BodiesSyncedLastStep++;
         }
+        _staticToSync.Clear();
+    }
+
+    /// <summary>How many bodies the last step brought up to date (the tests check the static ones are left alone).</summary>
+    internal int BodiesSyncedLastStep { get; private set; }
+
+    internal void QueueSync(PhysicsBody body)
+    {
+        if (body.QueuedForSync) return;
+        body.QueuedForSync = true;
+        _staticToSync.Add(body);
+    }
+
+    private void SyncBody(PhysicsBody body, float step)
+    {
+        body.Controller?.ApplyHeightChange();
+        int version = body.Transform.Version;
+        bool moved = version != body.SyncedVersion;
+        if (moved) body.SyncedScale = body.Transform.LossyScale;
+        bool reshaped = false;
+        var colliders = body.Colliders;
+        for (int c = 0; c < colliders.Count; c++)
+        {
+            var collider = colliders[c];
+            var settings = collider.Describe(body.SyncedScale);
+            if (settings == collider.AppliedSettings) continue;
+            DetachShape(collider);
+            AttachShape(collider, settings);
+            reshaped = true;
+        }
+        if (body.Rigidbody is { } rb) ApplyBodySettings(body, rb, step, reshaped);
+        else if (reshaped && body.Mode == BodyMode.Dynamic) RefreshMass(body);
+        if (moved) CopyPoseToJitter(body);
+        body.StepStart = body.Jitter.Position;
     }
 
     private void WriteBackDynamicBodies()
@@ -204,6 +229,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         }
         AttachShape(collider, collider.Describe(body.SyncedScale));
         _fresh.Add(collider);
+        QueueSync(body); // fields set right after it was added take effect at the step
         UpdateMode(body);
         if (body.Mode == BodyMode.Dynamic) RefreshMass(body);
     }
@@ -253,6 +279,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         _bodies.Add(body);
         _bodyOf[obj] = body;
         CopyPoseToJitter(body);
+        obj.Transform.Watcher = body;
         return body;
     }
 
@@ -265,6 +292,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         moved.Index = body.Index;
         _bodies.RemoveAt(last);
         body.Index = -1;
+        if (body.Transform.Watcher == body) body.Transform.Watcher = null;
         _bodyOf.Remove(body.Object);
         body.Jitter.BeginCollide -= _onBeginCollide;
         Jitter.Remove(body.Jitter);
@@ -319,6 +347,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         }
         if (wasStatic && mode != BodyMode.Static) jitter.SetActivationState(true);
         SetMover(body, mode != BodyMode.Static);
+        if (mode == BodyMode.Static) QueueSync(body);
         CopyPoseToJitter(body);
     }
 

@@ -35,10 +35,17 @@ public sealed class NullAppServices : IAppServices
 /// <summary>Which links the game may hand to the system's opener.</summary>
 public static class LinkPolicy
 {
-    public static bool IsAllowed(string? url)
+    public static bool IsAllowed(string? url) => Checked(url) is not null;
+
+    /// <summary>
+    /// The link as the opener is to be given it: trimmed of the white space around it (which the check itself
+    /// ignores), when it is an http, https or market link; null otherwise.
+    /// </summary>
+    public static string? Checked(string? url)
     {
-        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
-        return uri.Scheme is "http" or "https" or "market";
+        string? link = url?.Trim();
+        if (string.IsNullOrEmpty(link) || !Uri.TryCreate(link, UriKind.Absolute, out var uri)) return null;
+        return uri.Scheme is "http" or "https" or "market" ? link : null;
     }
 }
 
@@ -57,4 +64,10 @@ public static class App
 public interface IRenderer
 {
     void Render(Runtime runtime);
+
+    /// <summary>
+    /// A new scene has been built and its objects created, before its first frame: the place for work that
+    /// would otherwise stall that frame (the loading screen is still up).
+    /// </summary>
+    void SceneLoaded(Runtime runtime) { }
 }

@@ -8,8 +8,9 @@ namespace Panselhill.Engine.UI;
 /// </summary>
 public readonly struct UIDrawItem
 {
-    internal UIDrawItem(SceneObject obj, Canvas canvas, ScreenRect rect, Vector2 pixelScale, UIImage? image, UIText? text)
+    internal UIDrawItem(SceneObject obj, Canvas canvas, ScreenRect rect, Vector2 pixelScale, UIImage? image, UIText? text, UIStaticLayer? staticLayer)
     {
+        StaticLayer = staticLayer;
         Object = obj;
         Canvas = canvas;
         Rect = rect;
@@ -25,6 +26,8 @@ public readonly struct UIDrawItem
     public Vector2 PixelScale { get; }
     public UIImage? Image { get; }
     public UIText? Text { get; }
+    /// <summary>The static layer this item is painted in, if it is under one (see <see cref="UIStaticLayer"/>).</summary>
+    public UIStaticLayer? StaticLayer { get; }
 
     /// <summary>The colour to paint: an image's colour times its button tint, or the text's colour.</summary>
     public Color Color => Image?.DrawColor ?? Text?.Color ?? Color.White;

@@ -38,10 +38,11 @@ public sealed partial class UISystem
             var obj = canvas.Object;
             var units = new Vector2(scale, scale);
             if (obj.GetComponent<UIRect>() is { } own) { own.ScreenRect = full; own.PixelScale = units; }
-            Emit(obj, canvas, full, units);
+            var layer = StaticLayerOf(obj, null);
+            Emit(obj, canvas, full, units, layer);
             var local = new ScreenRect(0f, 0f, screen.X / scale, screen.Y / scale);
             for (int i = 0; i < obj.Transform.ChildCount; i++)
-                LayOut(obj.Transform.GetChild(i).Object, canvas, local, Vector2.Zero, units);
+                LayOut(obj.Transform.GetChild(i).Object, canvas, local, Vector2.Zero, units, layer);
         }
         RefreshButtons();
     }
@@ -75,9 +76,10 @@ public sealed partial class UISystem
     /// Lays out one element. <paramref name="parent"/> is the parent's rectangle in the parent's
     /// own units; a unit maps to the screen as origin + scale × point.
     /// </summary>
-    private void LayOut(SceneObject obj, Canvas canvas, ScreenRect parent, Vector2 origin, Vector2 scale)
+    private void LayOut(SceneObject obj, Canvas canvas, ScreenRect parent, Vector2 origin, Vector2 scale, UIStaticLayer? layer)
     {
         if (!obj.ActiveInHierarchy) return;
+        layer = StaticLayerOf(obj, layer);
         ScreenRect local;
         Vector2 pivotPoint;
         var rect = obj.GetComponent<UIRect>();
@@ -104,12 +106,16 @@ public sealed partial class UISystem
         var pixelScale = Vector2.Abs(ownScale);
         if (rect is not null) { rect.ScreenRect = screenRect; rect.PixelScale = pixelScale; }
 
-        Emit(obj, canvas, screenRect, pixelScale);
+        Emit(obj, canvas, screenRect, pixelScale, layer);
         for (int i = 0; i < obj.Transform.ChildCount; i++)
-            LayOut(obj.Transform.GetChild(i).Object, canvas, local, ownOrigin, ownScale);
+            LayOut(obj.Transform.GetChild(i).Object, canvas, local, ownOrigin, ownScale, layer);
     }
 
-    private void Emit(SceneObject obj, Canvas canvas, ScreenRect rect, Vector2 pixelScale)
+    /// <summary>The static layer an object paints into: the outermost enabled one above or on it.</summary>
+    private static UIStaticLayer? StaticLayerOf(SceneObject obj, UIStaticLayer? inherited) =>
+        inherited ?? (obj.GetComponent<UIStaticLayer>() is { Enabled: true } own ? own : null);
+
+    private void Emit(SceneObject obj, Canvas canvas, ScreenRect rect, Vector2 pixelScale, UIStaticLayer? layer)
     {
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
@@ -118,11 +124,11 @@ public sealed partial class UISystem
             {
                 case UIImage image when image.Enabled:
                     image.Tint = Color.White;
-                    _drawList.Add(new UIDrawItem(obj, canvas, rect, pixelScale, image, null));
+                    _drawList.Add(new UIDrawItem(obj, canvas, rect, pixelScale, image, null, layer));
                     break;
                 case UIText text when text.Enabled:
                     text.Arrange(rect, text.FontSize * pixelScale.Y, TextMeasure);
-                    _drawList.Add(new UIDrawItem(obj, canvas, rect, pixelScale, null, text));
+                    _drawList.Add(new UIDrawItem(obj, canvas, rect, pixelScale, null, text, layer));
                     break;
                 case UIButton button when button.Enabled:
                     _buttons.Add(button);

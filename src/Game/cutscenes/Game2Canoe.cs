@@ -5,8 +5,12 @@ namespace Panselhill.Game;
 /// sweeps back across the river for four seconds, rests for three and turns forward again for three.
 /// Removed at once when the chapter was left over the bridge.
 /// </summary>
-public class Game2Canoe : Component
+public class Game2Canoe : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().ActiveObjects("SphereCanoe", "CameraCanoe", "CameraLookCanoe");
+
+    public ContentLookups Lookups => Declared;
+
     private NavMeshAgent? navMeshAgent;
     private SceneObject? CameraCanoe;
     private SceneObject? CameraLookCanoe;

@@ -6,11 +6,13 @@ namespace Panselhill.Game;
 /// Scene dressing for the endings: a loose body that is thrown aside and up, spinning, the moment the named
 /// mover (the getaway car) comes within reach, since a car moved along its path pushes nothing by itself.
 /// </summary>
-public class KnockAway : Component
+public class KnockAway : Component, ILooksUpContent
 {
     public string Hitter = "";
     public float Reach = 2.6f;
     public float Impulse = 40f;
+
+    public ContentLookups Lookups => new ContentLookups().ActiveObjects(Hitter);
 
     private Transform? HitterTransform;
     private Rigidbody? Body;

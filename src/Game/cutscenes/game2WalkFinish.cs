@@ -8,8 +8,12 @@ namespace Panselhill.Game;
 /// the chapter was left by canoe.
 /// </summary>
 #pragma warning disable CS8981 // the scenes know the component by this lower-case name
-public class game2WalkFinish : Component
+public class game2WalkFinish : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().ActiveObjects("SphereWalk", "CameraLookWalk", "CameraWalk", "CopCar");
+
+    public ContentLookups Lookups => Declared;
+
     private NavMeshAgent? navMeshAgent;
     private SceneObject? CameraLookWalk;
     private SceneObject? CameraWalk;

@@ -12,10 +12,11 @@ namespace Panselhill.Game;
 public class DogGrandpa : Component, ILooksUpContent
 {
     private static readonly ContentLookups Declared = new ContentLookups()
-        .Include(PursuerRules.Dog.Lookups)
+        .Include(Pursuer.LookupsFor(PursuerRules.Dog))
         .ActiveObjects("DogPos0", "DogPos1", "DogPos2", "DogPos3", "doorKeyDark", "GrandPA", "gm_meat")
         .Resources("sound/soundDogAttack", "sound/deadman")
-        .UIPieces(MenuFlow.LoadingOverlay, InfoBox.Resource);
+        .UIPieces(MenuFlow.LoadingOverlay, InfoBox.Resource)
+        .Scenes("game2");
 
     public ContentLookups Lookups => Declared;
 

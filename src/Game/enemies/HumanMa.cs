@@ -14,20 +14,19 @@ public class HumanMa : Component, ILooksUpContent
     private static readonly string[] PatrolGame = { "table45", "ChairMainRoom", "pumpkin371", "kitchenFridge", "sideTable_4" };
     private static readonly string[] PatrolGame2 = { "campfireStones", "treeStump1", "Stairs758", "treeStump2" };
 
-    private static readonly ContentLookups Declared = new ContentLookups()
-        .Include(PursuerRules.Grandmother.Lookups)
-        .Resources("sound/kickSound", "sound/deadman", "soundHuman/SoundGrannyLaught2")
-        .InScene("game", chapter1 => chapter1.ActiveObjects(PatrolGame))
-        .InScene("game2", chapter2 => chapter2.ActiveObjects(PatrolGame2));
-
-    public ContentLookups Lookups => Declared;
-
     /// <summary>Where she is walking to; the noise channel: whatever the player is heard by writes its place here.</summary>
     public static Vector3 PositionGo;
 
     /// <summary>Her position at the end of the last frame, for the stuck test.</summary>
     public static Vector3 PositionOld;
 
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .Include(Pursuer.LookupsFor(PursuerRules.Grandmother))
+        .InScene("game", chapter1 => chapter1.ActiveObjects(PatrolGame))
+        .InScene("game2", chapter2 => chapter2.ActiveObjects(PatrolGame2))
+        .Resources("sound/kickSound", "sound/deadman", "soundHuman/SoundGrannyLaught2");
+
+    public ContentLookups Lookups => Declared;
 
     // Her eyes, her halt, her animation switch and her death camera "CameraGrandMA": the machinery all pursuers share.
     private Pursuer body = null!;

@@ -11,7 +11,7 @@ namespace Panselhill.Game;
 public class HumanPa : Component, ILooksUpContent
 {
     private static readonly ContentLookups Declared = new ContentLookups()
-        .Include(PursuerRules.Grandfather.Lookups)
+        .Include(Pursuer.LookupsFor(PursuerRules.Grandfather))
         .ActiveObjects("PosGrandPA")
         .Resources("sound/kickSound", "sound/deadman", "soundHuman/SoundGrandpaLaught1", "soundHuman/SoundGrannyLaught1");
 

@@ -15,9 +15,6 @@ public sealed class PursuerRules
     /// <summary>The flags during which the footstep loop is heard.</summary>
     public required string[] WalkFlags { get; init; }
 
-    /// <summary>What the shared machinery finds by name for this pursuer.</summary>
-    public ContentLookups Lookups => new ContentLookups().ActiveObjects("FPSController", DeathCamera, "SpawnPoint", "IcoSkullText");
-
     /// <summary>Inside this distance the pursuer notices the player whichever way it faces.</summary>
     public float CloseRange { get; init; } = 7f;
 
@@ -55,6 +52,13 @@ public sealed class Pursuer
     private CharacterController? _playerController;
     private SceneObject? _spawnPoint;
     private UIText? _skullText;
+
+    /// <summary>What <see cref="Start"/> and the knock-down look up, for the pursuer that owns one with these rules.</summary>
+    public static ContentLookups LookupsFor(PursuerRules rules) => new ContentLookups()
+        .ActiveObjects(Tap.PlayerName, rules.DeathCamera, "SpawnPoint", "IcoSkullText")
+        .Scenes(BadEnd);
+
+    public const string BadEnd = "badend";
 
     public Pursuer(Component owner, PursuerRules rules)
     {
@@ -248,6 +252,6 @@ public sealed class Pursuer
     public static void LoadBadEnd(int number)
     {
         VariblesGlobal.BadEndNumber = number;
-        Scenes.Load("badend");
+        Scenes.Load(BadEnd);
     }
 }

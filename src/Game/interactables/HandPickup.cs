@@ -23,6 +23,7 @@ public sealed class HandPickup : ILooksUpContent
 
     public ContentLookups Lookups => new ContentLookups()
         .Include(Tap.Lookups)
+        .ActiveObjects(Item.World) // where the hand puts it back
         .Objects(Item.DropButtonGuard ? [Tap.DropButtonName] : []);
 
     public void Press(Component owner) => tap.Press(owner.Transform);

@@ -5,7 +5,8 @@ namespace Panselhill.Game;
 /// Keeps the loading overlay alive on screen: the bar fills towards its end and the label breathes, on the
 /// real clock so a paused game still shows it moving. A scene load is carried out at the end of the frame it is
 /// asked for, so an overlay still showing after <see cref="GiveUpAfter"/> seconds covers a load that was refused;
-/// it then goes, and the screen behind it answers again.
+/// it then goes, and the screen behind it answers again. A load that failed (bad content) is known at once:
+/// the overlay goes on the next frame and a short message says the part could not be loaded.
 /// </summary>
 public class LoadingOverlay : Component
 {
@@ -18,11 +19,22 @@ public class LoadingOverlay : Component
     public float GiveUpAfter = 4f;
 
     private float shownFor;
+    private int failedLoadsBefore;
 
-    protected override void OnCreate() => ShowProgress();
+    protected override void OnCreate()
+    {
+        failedLoadsBefore = Scenes.FailedLoads;
+        ShowProgress();
+    }
 
     protected override void OnUpdate()
     {
+        if (Scenes.FailedLoads != failedLoadsBefore)
+        {
+            Destroy(Object);
+            InfoBox.Show(MenuWords.Get("LoadFailed"));
+            return;
+        }
         shownFor += Time.UnscaledDelta;
         ShowProgress();
         if (shownFor >= GiveUpAfter)

@@ -10,7 +10,7 @@ public class CameraHide : Component, ILooksUpContent
 {
     private static readonly ContentLookups Declared = new ContentLookups()
         .ActiveObjects(Tap.PlayerName)
-        .UIPieces("UI/icoShowMe", InfoBox.Resource)
+        .UIPieces(ShowMeButton, InfoBox.Resource)
         .Resources("Sound/SoundCabinet");
 
     public ContentLookups Lookups => Declared;
@@ -19,6 +19,7 @@ public class CameraHide : Component, ILooksUpContent
     public bool CallGrandMA = true;
 
     public const float Reach = 4f;
+    public const string ShowMeButton = "UI/icoShowMe";
     private readonly Tap tap = new(Reach);
 
     protected override void OnStart()
@@ -47,7 +48,7 @@ public class CameraHide : Component, ILooksUpContent
     {
         if (CallGrandMA && Rng.Range(0, 3) == 0 && tap.Player is { } player)
             HumanMa.PositionGo = player.Transform.Position;
-        var button = UIPieces.Spawn("UI/icoShowMe");
+        var button = UIPieces.Spawn(ShowMeButton);
         if (button.GetComponent<ShowMe>() is { } showMe) showMe.Cam = Cam;
         SceneObject.Instantiate("Sound/SoundCabinet");
         VariblesGlobal.PlayerHide = 1;

@@ -9,7 +9,7 @@ namespace Panselhill.Game;
 public class HudKeys : Component, ILooksUpContent
 {
     private static readonly ContentLookups Declared = new ContentLookups()
-        .Objects("IcoShoot", Tap.DropButtonName, "IcoBankaEnergy", "icoShowMe", "icoDownUp", "IcoDown", "IcoUp");
+        .Objects("IcoShoot", Tap.DropButtonName, "icoDownUp", "IcoDown", "IcoUp"); // the drink and leave buttons are created with their names
 
     public ContentLookups Lookups => Declared;
 
@@ -19,8 +19,8 @@ public class HudKeys : Component, ILooksUpContent
         if (WentDown(input, Key.C, Key.LeftControl, Key.GamepadLeftShoulder)) Crouch();
         if (WentDown(input, Key.F, Key.MouseRight, Key.GamepadRightShoulder)) Find("IcoShoot")?.GetComponent<IcoShoot>()?.Shoot();
         if (WentDown(input, Key.G, Key.Q, Key.GamepadWest)) Find("IcoDropDown")?.GetComponent<IcoDropDown>()?.ClickIco();
-        if (WentDown(input, Key.E, Key.R, Key.GamepadNorth)) Find("IcoBankaEnergy")?.GetComponent<IcoBankaEnergy>()?.StartEnergy();
-        if (WentDown(input, Key.X, Key.GamepadEast)) Find("icoShowMe")?.GetComponent<ShowMe>()?.ShowMePls();
+        if (WentDown(input, Key.E, Key.R, Key.GamepadNorth)) Find(UIPieces.NameOf(BankaEnergy.ButtonResource))?.GetComponent<IcoBankaEnergy>()?.StartEnergy();
+        if (WentDown(input, Key.X, Key.GamepadEast)) Find(UIPieces.NameOf(CameraHide.ShowMeButton))?.GetComponent<ShowMe>()?.ShowMePls();
     }
 
     /// <summary>One key for both crouch buttons: whichever of "IcoDown" and "IcoUp" is showing is pressed.</summary>

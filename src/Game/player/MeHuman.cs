@@ -12,8 +12,7 @@ public class MeHuman : Component, ILooksUpContent
 {
     private static readonly ContentLookups Declared = new ContentLookups()
         .ActiveObjects("FPSimpulse", Tap.PlayerName, "FPSHand2", "IcoShoot", Tap.DropButtonName, "IcoBullet", "CanvasBlood", "icoDownUp")
-        .ActiveObjects(HeldItems.All.Select(i => i.Hand))
-        .ActiveObjects(HeldItems.All.Select(i => i.World))
+        .ActiveObjects(HeldItems.All.Select(i => i.Hand)) // the world objects are each pickup's own
         .Objects("FPS_textcode", "IcoBulletText")
         .Resources("Sound/SoundPut");
 

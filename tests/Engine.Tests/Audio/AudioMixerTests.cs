@@ -156,3 +156,41 @@ public class AudioMixerTests
         Assert.True(Rms(Listen().Left) < 1e-3f);
     }
 }
+
+public class PeakLimiterTests
+{
+    [Fact]
+    public void A_burst_over_the_ceiling_is_brought_under_it_by_a_gain_that_ramps_and_never_by_clipping()
+    {
+        const int rate = 44100;
+        var limiter = new PeakLimiter(rate, ceilingDb: -1f);
+        // A quiet tone, then two sounds landing on it at once (3x as loud), then quiet again.
+        var input = new float[rate * 2];
+        for (int i = 0; i < input.Length / 2; i++)
+        {
+            float loud = i is > 8000 and < 12000 ? 3f : 0.3f;
+            input[2 * i] = input[2 * i + 1] = loud * MathF.Sin(2f * MathF.PI * 200f * i / rate);
+        }
+        var output = (float[])input.Clone();
+        limiter.Process(output);
+
+        int delay = limiter.LatencyFrames;
+        float previousGain = float.NaN, largestStep = 0f, peak = 0f;
+        for (int i = delay; i < output.Length / 2; i++)
+        {
+            float x = input[2 * (i - delay)], y = output[2 * i];
+            peak = MathF.Max(peak, MathF.Abs(y));
+            // The gain is only seen where there is signal, and compared between neighbouring samples.
+            if (MathF.Abs(x) < 0.05f) { previousGain = float.NaN; continue; }
+            float gain = y / x;
+            if (!float.IsNaN(previousGain)) largestStep = MathF.Max(largestStep, MathF.Abs(gain - previousGain));
+            previousGain = gain;
+        }
+        Assert.True(peak <= limiter.Ceiling + 1e-5f, $"peak {peak}");
+        Assert.True(peak > limiter.Ceiling * 0.97f, "the burst is brought to the ceiling, not far under it");
+        // A clipped sample would show as a sudden drop in out/in; the gain ramps in steps of a look-ahead's share.
+        Assert.True(largestStep < 2.5f / delay, $"the gain jumped by {largestStep}");
+        // After the burst the quiet tone comes back to its own level.
+        Assert.Equal(0.3f, output[^(2 * rate / 50)..].Max(MathF.Abs), 0.005f);
+    }
+}

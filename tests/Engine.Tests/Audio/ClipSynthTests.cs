@@ -43,6 +43,21 @@ public class ClipSynthTests
     }
 
     [Fact]
+    public void A_knock_too_spiky_for_its_level_has_its_first_peaks_held_down_and_still_reaches_it()
+    {
+        // A sharp click over a short thump: brought to the alerts' level by gain alone it would peak near 0 dBFS.
+        const string knock = """
+            { "category": "alerts", "length": 0.2, "layers": [
+              { "source": "noise", "volume": 0.6, "highpass": 2000, "attack": 0.0001, "decay": 0.002, "duration": 0.01 },
+              { "source": "tone", "volume": 0.4, "frequency": 400, "frequencyEnd": 300, "attack": 0.001, "decay": 0.04 } ] }
+            """;
+        var clip = Render(knock);
+        Assert.Equal(CategoryLevels.TargetDb(AudioCategory.Alerts), ClipLevel.Loudness(clip.Samples, clip.SampleRate), CategoryLevels.WindowDb);
+        Assert.InRange(ClipLevel.PeakDb(clip.Samples), CategoryLevels.PeakCeilingDb - 0.2f, CategoryLevels.PeakCeilingDb + 0.01f);
+        Assert.Empty(ClipCheck.Problems(clip));
+    }
+
+    [Fact]
     public void A_clip_without_a_category_is_an_action_or_a_loop_ambience_and_a_wrong_one_is_a_fault()
     {
         Assert.Equal(AudioCategory.Actions, Render("""{ "length": 0.2, "layers": [ { "source": "noise" } ] }""").Category);

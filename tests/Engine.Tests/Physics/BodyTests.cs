@@ -6,6 +6,25 @@ namespace Panselhill.Engine.Tests.Physics;
 public class BodyTests
 {
     [Fact]
+    public void A_step_visits_the_bodies_that_can_move_and_only_the_static_ones_that_moved()
+    {
+        var host = World.Host();
+        host.Floor();
+        for (int i = 0; i < 50; i++) host.Box("Post" + i, new Vector3(i - 25, 0.5f, 5), Vector3.One);
+        var moving = host.Box("Moving", new Vector3(0, 0.5f, -5), Vector3.One);
+        host.Box("Ball", new Vector3(3, 2, 0), Vector3.One).Dynamic();
+        var world = (PhysicsWorld)host.Runtime.Physics!;
+        host.Steps(2);
+        Assert.Equal(1, world.BodiesSyncedLastStep); // the ball
+        moving.Transform.Position = new Vector3(0, 0.5f, -8);
+        host.Steps(1);
+        Assert.Equal(2, world.BodiesSyncedLastStep);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0, 0.5f, 0), -Vector3.UnitZ, out var hit));
+        Assert.Equal("Moving", hit.Object.Name);
+        Assert.Equal(7.5f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void Dynamic_box_falls_onto_the_floor_and_comes_to_rest()
     {
         var host = World.Host();

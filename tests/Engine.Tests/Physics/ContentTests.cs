@@ -51,3 +51,47 @@ public class ContentTests
         Assert.False(Engine.Physics.Physics.Raycast(new Vector3(-3, 1, -4), Vector3.UnitX, out _));
     }
 }
+
+[Collection("Runtime")]
+public class NonFiniteContentTests
+{
+    private static string Crate(string scale = "[1, 1, 1]", string mass = "3", string position = "[0, 4, 3]") => $$"""
+    { "objects": [
+        { "name": "Floor", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "Size": [40, 1, 40] } ] },
+        { "name": "Crate", "position": {{position}}, "scale": {{scale}},
+          "components": [ { "type": "BoxCollider", "Size": [1, 1, 1] }, { "type": "Rigidbody", "Mass": {{mass}} } ] } ] }
+    """;
+
+    public static TheoryData<string, string> NonFinite => new()
+    {
+        { Crate(scale: "[1e39, 1, 1]"), "scenes/fixture.json > Crate > scale: a number too large for a float" },
+        { Crate(mass: "1e39"), "scenes/fixture.json > Crate > Rigidbody.Mass: a number too large for a float" },
+        { Crate(position: "[0, -1e39, 3]"), "scenes/fixture.json > Crate > position: a number too large for a float" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NonFinite))]
+    public void ANumberTooLargeForAFloatIsAContentFaultNamingFileObjectAndField(string scene, string expected)
+    {
+        var host = World.Host();
+        Assert.False(host.LoadSceneText(scene));
+        Assert.Contains(expected, host.Log.Lines.Single(l => l.StartsWith("Bad content", StringComparison.Ordinal)));
+        host.Steps(10); // and the process goes on
+    }
+
+    [Fact]
+    public void AFaultInThePhysicsStepIsLoggedOnceAndTheFramesGoOn()
+    {
+        var host = World.Host();
+        Assert.True(host.LoadSceneText(Crate()));
+        var crate = host.Find("Crate")!;
+        crate.Transform.LocalScale = new Vector3(float.PositiveInfinity, 1, 1); // as a bad value set by code would
+        crate.GetComponent<Rigidbody>()!.Mass = float.PositiveInfinity;
+        crate.Transform.Position = new Vector3(float.NaN, 1, 1);
+
+        for (int i = 0; i < 30; i++) host.Step();
+
+        Assert.Equal(30, host.Runtime.Time.FrameCount);
+        Assert.Single(host.Log.Lines, l => l.StartsWith("Exception in the physics step", StringComparison.Ordinal));
+    }
+}

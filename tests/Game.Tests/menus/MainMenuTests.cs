@@ -163,6 +163,24 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void AFailedLoadAfterStartRemovesTheOverlaySaysSoAndLeavesTheMenuAnswering()
+    {
+        using var broken = new MenuFixture(extraScenes: new Dictionary<string, string>
+        {
+            ["pregame"] = """{ "objects": [ { "name": "Nope", "components": [ { "type": "NoSuchComponent" } ] } ] }""",
+        });
+        broken.Open("main");
+        broken.Click("ButtonStart");
+        broken.Host.Step(2);
+
+        Assert.Equal("main", broken.SceneName);
+        Assert.False(broken.Shows("PanelLoad"));
+        Assert.Equal(MenuWords.Get("LoadFailed"), broken.TextOf("infoboxText"));
+        broken.Click("ButtonExit"); // the menu takes clicks again
+        Assert.Equal(0, broken.App.QuitCode);
+    }
+
+    [Fact]
     public void StartGameAloneOnlyCoversTheMenuAndTheOverlayGivesUpWhenNoSceneComes()
     {
         _menus.Open("main");

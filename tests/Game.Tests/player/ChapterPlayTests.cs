@@ -79,8 +79,22 @@ public sealed class ChapterPlayTests : IDisposable
     [Fact]
     public void ThePlayerWalksToThePlankPicksItUpAndPutsItDownAgain()
     {
-        var plank = Get("gm_wood");
+        // The plank is nailed over the bedroom window: fetch the saw from the workshop and saw it off first.
         var start = Player.Position;
+        var saw = Get("gm_Saw");
+        Teleport(saw.Transform.Position + new Vector3(0, 1.0f, -1.3f));
+        LookAt(saw.Transform.TransformPoint(saw.GetComponent<BoxCollider>()!.Center));
+        Click();
+        Assert.Equal("Saw", VariblesGlobal.SelectObject);
+        Teleport(start);
+        var board = Get("WindowBoard");
+        LookAt(board.Transform.Position);
+        Click();
+        _host.Step(Frame);
+        Assert.False(board.IsAlive);
+
+        var plank = Get("gm_wood");
+        Assert.True(plank.ActiveInHierarchy);
         var target = plank.Transform.Position;
 
         // Round the bench at the foot of the bed, then up to the plank by the window.
@@ -94,6 +108,7 @@ public sealed class ChapterPlayTests : IDisposable
 
         Assert.Equal("Wood", VariblesGlobal.SelectObject);
         _host.Step(2, Frame);
+        Assert.True(Get("gm_Saw").ActiveSelf, "the saw was not put down when the plank was taken");
         Assert.True(Get("FPS_wood").ActiveInHierarchy);
         Assert.True(Get("FPSHand2").ActiveInHierarchy);
         Assert.False(plank.ActiveSelf);
@@ -117,6 +132,14 @@ public sealed class ChapterPlayTests : IDisposable
         Assert.DoesNotContain(_host.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
 
+    /// <summary>The shaft's grate and the lid at its far end out of the way (their own tests open them with the tools).</summary>
+    private void ClearTheShaft()
+    {
+        foreach (var name in new[] { "ShaftGrate", "Krishka", "LidScrew0", "LidScrew1", "LidScrew2", "LidScrew3" })
+            SceneObject.Destroy(Get(name));
+        _host.Step(Frame);
+    }
+
     private void Teleport(Vector3 position)
     {
         var controller = Get("FPSController").GetComponent<CharacterController>()!;
@@ -129,6 +152,7 @@ public sealed class ChapterPlayTests : IDisposable
     [Fact]
     public void CrouchedThePlayerCrawlsThroughTheShaftIntoTheGaragePitAndStandsUpThere()
     {
+        ClearTheShaft();
         Teleport(new Vector3(9.8f, -2.0f, 1.8f)); // on the basement floor before the steps
         _host.Input.KeyDown(Key.C);
         _host.Step(Frame);
@@ -153,6 +177,7 @@ public sealed class ChapterPlayTests : IDisposable
     [Fact]
     public void InsideTheShaftStandingUpIsRefusedAndThePlayerStaysInTheShaft()
     {
+        ClearTheShaft();
         Teleport(new Vector3(9.8f, -2.0f, 1.8f));
         _host.Input.KeyDown(Key.C);
         _host.Step(Frame);
@@ -174,6 +199,7 @@ public sealed class ChapterPlayTests : IDisposable
     [Fact]
     public void StandingThePlayerCannotEnterTheShaft()
     {
+        ClearTheShaft();
         Teleport(new Vector3(9.8f, -2.0f, 1.8f));
         WalkTo(new Vector3(12.6f, 0, 1.8f), near: 0.2f);
         WalkTo(new Vector3(16f, 0, 1.8f), near: 0.2f);

@@ -19,9 +19,9 @@ public sealed class TestWalker : Component
 }
 
 /// <summary>
-/// The chapter-1 house as authored: the objects the chapter's code looks up, items lying on
-/// something, closed rooms with floors, hiding places that look out, and a shaft only a crouching
-/// player gets through.
+/// The chapter-1 house as authored: items lying on something, closed rooms with floors, hiding
+/// places that look out, and a shaft only a crouching player gets through. (That the objects the
+/// chapter's code looks up are there is the content lint's: ContentLintTests.)
 /// </summary>
 [Collection("Runtime")]
 public class GameSceneTests
@@ -198,9 +198,11 @@ public class GameSceneTests
     private static float Effective(CharacterController rig, float height) => MathF.Max(height, 2 * rig.Radius);
 
     /// <summary>A stand-in with the rig's capsule at a given height, feet at a point, walked by a test walker.</summary>
-    private static (HeadlessHost Host, TestWalker Walker, CharacterController Controller) WalkerAt(Vector3 feet, float height)
+    /// <param name="outOfTheWay">Doors and obstacles taken away first: what is tested here is the house's own shape.</param>
+    private static (HeadlessHost Host, TestWalker Walker, CharacterController Controller) WalkerAt(Vector3 feet, float height, params string[] outOfTheWay)
     {
         var host = Load();
+        foreach (var name in outOfTheWay) SceneObject.Destroy(Get(host, name));
         var (rig, _) = Rig(host);
         var obj = host.Create("Walker", feet + new Vector3(0, Effective(rig, height) / 2 + 0.02f, 0));
         var cc = obj.AddComponent<CharacterController>();
@@ -222,10 +224,13 @@ public class GameSceneTests
         Assert.True(cc.Transform.Position.X < 12.0f, $"a standing player got to {cc.Transform.Position}");
     }
 
+    /// <summary>The grate at the shaft's mouth and the lid screwed over its far end.</summary>
+    private static readonly string[] ShaftObstacles = ["ShaftGrate", "Krishka", "LidScrew0", "LidScrew1", "LidScrew2", "LidScrew3"];
+
     [Fact]
     public void A_crouching_player_crawls_up_the_steps_and_through_the_shaft_into_the_garage_pit()
     {
-        var (host, walker, cc) = WalkerAt(new Vector3(9.4f, -3.0f, 1.8f), CrouchedHeight);
+        var (host, walker, cc) = WalkerAt(new Vector3(9.4f, -3.0f, 1.8f), CrouchedHeight, ShaftObstacles);
         walker.Run = new Vector3(2f, 0, 0);
         host.RunFor(10f);
         var p = cc.Transform.Position;
@@ -263,7 +268,7 @@ public class GameSceneTests
         host.RunFor(5f);
         Assert.True(cc.Transform.Position.Y > 3.2f && cc.Transform.Position.Z > 8.8f, $"up the stairs only to {cc.Transform.Position}");
 
-        var (host2, walker2, cc2) = WalkerAt(new Vector3(7.75f, 0f, 3.3f), StandingHeight);
+        var (host2, walker2, cc2) = WalkerAt(new Vector3(7.75f, 0f, 3.3f), StandingHeight, "DoorCellar");
         walker2.Run = new Vector3(0, 0, 2f);
         host2.RunFor(5f);
         Assert.True(cc2.Transform.Position.Y < -2.0f && cc2.Transform.Position.Z > 8.5f, $"down the cellar stairs only to {cc2.Transform.Position}");

@@ -1,0 +1,184 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Panselhill.Engine.Desktop.Rendering;
+
+/// <summary>
+/// A scene's static lamps baked into a <see cref="LightVolume"/> when it loads, kept on the GPU as two textures
+/// of z slices side by side, and cached per scene in a folder (keyed by what went into the bake) so only the
+/// first load pays for it. While it holds, the baked lamps are left out of the per-pixel lights; if a script
+/// moves, dims or switches one of them, the bake is dropped and every lamp is lit per pixel again.
+/// </summary>
+internal sealed unsafe class BakedLighting : IDisposable
+{
+    private const int FileMagic = 0x564C4850; // "PHLV"
+    private readonly HashSet<Light> _baked = new();
+    private List<BakedLamp> _lamps = new();
+    private Texture2D _light, _direction;
+    private Vector4 _originAndCell, _sizeAndColumns;
+
+    /// <summary>Whether a bake is in use for the running scene.</summary>
+    public bool Active { get; private set; }
+
+    /// <summary>How the last bake was come by, for the log and the benchmark: cells, milliseconds, from the cache or not.</summary>
+    public string LastReport { get; private set; } = "";
+
+    public bool Covers(Light light) => Active && _baked.Contains(light);
+
+    /// <summary>
+    /// Bakes (or reads from <paramref name="cacheFolder"/>) the static lamps of the scene just loaded. While a bake
+    /// runs on worker threads, <paramref name="showProgress"/> is called on this thread with the share done.
+    /// </summary>
+    public void Prepare(Runtime runtime, string? cacheFolder, Action<float> showProgress)
+    {
+        Drop();
+        var lamps = LightBaker.StaticLamps(runtime);
+        var boxes = LightBaker.StaticBoxes(runtime);
+        if (LightBaker.Layout(boxes, lamps) is not { } volume) { LastReport = "no static lamps"; return; }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        string key = LightBaker.Key(volume, boxes, lamps);
+        string? file = cacheFolder is null ? null : Path.Combine(cacheFolder, $"{Safe(runtime.Scene.Name)}-{key}.bin");
+        bool cached = file is not null && TryRead(file, volume);
+        if (!cached)
+        {
+            float share = 0f;
+            var bake = Task.Run(() => LightBaker.Bake(volume, boxes, lamps, p => Volatile.Write(ref share, Math.Max(Volatile.Read(ref share), p))));
+            while (!bake.Wait(100)) showProgress(Volatile.Read(ref share));
+            bake.GetAwaiter().GetResult();
+            if (file is not null) TryWrite(file, volume, runtime.Log);
+        }
+        Upload(volume);
+        _lamps = lamps;
+        foreach (var lamp in lamps) _baked.Add(lamp.Source);
+        Active = true;
+        LastReport = $"{lamps.Count} lamps, {volume.SizeX}x{volume.SizeY}x{volume.SizeZ} cells of {volume.CellSize:F2} m, " +
+                     $"{(cached ? "read from the cache" : "baked")} in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms";
+    }
+
+    /// <summary>False (and the bake dropped) once a baked lamp is no longer what was baked.</summary>
+    public bool StillHolds()
+    {
+        if (!Active) return false;
+        for (int i = 0; i < _lamps.Count; i++)
+            if (!_lamps[i].StillMatches()) { Drop(); return false; }
+        return true;
+    }
+
+    /// <summary>Tells the shader about the bake and binds its textures at slots 1 and 2 (slot 0 is left active).</summary>
+    public void Bind(LitShader shader)
+    {
+        shader.SetBaked(Active, _originAndCell, _sizeAndColumns);
+        if (!Active) return;
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(_light.Id);
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.EnableTexture(_direction.Id);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    public void Drop()
+    {
+        Active = false;
+        _baked.Clear();
+        _lamps = new List<BakedLamp>();
+        if (_light.Id != 0) Raylib.UnloadTexture(_light);
+        if (_direction.Id != 0) Raylib.UnloadTexture(_direction);
+        _light = _direction = default;
+    }
+
+    private void Upload(LightVolume v)
+    {
+        int columns = (int)MathF.Ceiling(MathF.Sqrt(v.SizeZ)), rows = (v.SizeZ + columns - 1) / columns;
+        int width = v.SizeX * columns, height = v.SizeY * rows;
+        var light = new Half[width * height * 4];
+        var direction = new byte[width * height * 4];
+        for (int z = 0; z < v.SizeZ; z++)
+        {
+            int cornerX = (z % columns) * v.SizeX, cornerY = (z / columns) * v.SizeY;
+            for (int y = 0; y < v.SizeY; y++)
+                for (int x = 0; x < v.SizeX; x++)
+                {
+                    int cell = v.Index(x, y, z), texel = ((cornerY + y) * width + cornerX + x) * 4;
+                    var l = v.Light[cell];
+                    var d = v.Direction[cell];
+                    (light[texel], light[texel + 1], light[texel + 2], light[texel + 3]) = ((Half)l.X, (Half)l.Y, (Half)l.Z, (Half)1f);
+                    direction[texel] = ToByte(d.X * 0.5f + 0.5f);
+                    direction[texel + 1] = ToByte(d.Y * 0.5f + 0.5f);
+                    direction[texel + 2] = ToByte(d.Z * 0.5f + 0.5f);
+                    direction[texel + 3] = ToByte(d.W);
+                }
+        }
+        fixed (Half* p = light) _light = Load(p, width, height, PixelFormat.UncompressedR16G16B16A16);
+        fixed (byte* p = direction) _direction = Load(p, width, height, PixelFormat.UncompressedR8G8B8A8);
+        _originAndCell = new Vector4(v.Origin, v.CellSize);
+        _sizeAndColumns = new Vector4(v.SizeX, v.SizeY, v.SizeZ, columns);
+    }
+
+    private static Texture2D Load(void* data, int width, int height, PixelFormat format)
+    {
+        var texture = Raylib.LoadTextureFromImage(new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = format });
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static byte ToByte(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
+
+    private static string Safe(string name)
+    {
+        var chars = name.ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (!char.IsAsciiLetterOrDigit(chars[i])) chars[i] = '_';
+        return new string(chars);
+    }
+
+    // ---------------------------------------------------------------- the cache file: sizes, then the cells, compressed
+
+    private static bool TryRead(string file, LightVolume v)
+    {
+        try
+        {
+            if (!File.Exists(file)) return false;
+            using var stream = new ZLibStream(File.OpenRead(file), CompressionMode.Decompress);
+            using var reader = new BinaryReader(stream);
+            if (reader.ReadInt32() != FileMagic || reader.ReadInt32() != LightBaker.Method ||
+                reader.ReadInt32() != v.SizeX || reader.ReadInt32() != v.SizeY || reader.ReadInt32() != v.SizeZ) return false;
+            stream.ReadExactly(MemoryMarshal.AsBytes(v.Light.AsSpan()));
+            stream.ReadExactly(MemoryMarshal.AsBytes(v.Direction.AsSpan()));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
+        {
+            return false; // unreadable or cut short: bake afresh, and the new file replaces it
+        }
+    }
+
+    private static void TryWrite(string file, LightVolume v, DebugLog log)
+    {
+        string temporary = file + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            using (var stream = new ZLibStream(File.Create(temporary), CompressionLevel.Fastest))
+            using (var writer = new BinaryWriter(stream))
+            {
+                writer.Write(FileMagic);
+                writer.Write(LightBaker.Method);
+                writer.Write(v.SizeX);
+                writer.Write(v.SizeY);
+                writer.Write(v.SizeZ);
+                writer.Write(MemoryMarshal.AsBytes(v.Light.AsSpan()));
+                writer.Write(MemoryMarshal.AsBytes(v.Direction.AsSpan()));
+            }
+            File.Move(temporary, file, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"The light bake could not be cached in {file}: {ex.Message}");
+            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    public void Dispose() => Drop();
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Panselhill.Game;
+
+/// <summary>
+/// The grandfather's bad ending: the player is dragged through the yard and dropped, the grandfather backs
+/// off and whistles, and his dogs come running; one of them attacks (its own timeline brings the death panel).
+/// </summary>
+#pragma warning disable CS8981 // the scenes know the component by this lower-case name
+public class chapter1grandpa1 : Component, ILooksUpContent
+{
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("LookCamera2")
+        .Resources("soundHuman/SoundGrannyLaught1", "sound/SoundDropMe", "soundHuman/SoundSvist", "soundHuman/SoundDogs", "sound/deadman");
+
+    public ContentLookups Lookups => Declared;
+
+    private Vector3 CamPos;
+    private Vector3 LookPos;
+    private SceneObject? LookCamera1;
+    private AudioSource? Drag;
+    private readonly BadEndTimeline TimerLook = new(1f, 1f, 1f, 3f, 2f, 4f, 1f, 2f, 2f, 1f, 1f, 1.2f, 1f);
+    private float TimerMove = 17.5f;
+    private int StateAddForce = 0;
+    private int StateDeath = 0;
+    private int StateDestroy = 0;
+    private int StateSvist = 0;
+
+    protected override void OnStart()
+    {
+        chapter1grandpa1grandpa.Action = 0;
+        VariblesGlobal.BadEndDog1 = 0;
+        if (VariblesGlobal.BadEndNumber != 1)
+        {
+            Destroy(Object);
+            return;
+        }
+        CamPos = Transform.Position;
+        LookCamera1 = Find("LookCamera2");
+        LookPos = LookCamera1?.Transform.Position ?? Vector3.Zero;
+        Drag = GetComponent<AudioSource>();
+    }
+
+    protected override void OnUpdate()
+    {
+        float dt = Time.Delta;
+        TimerMove -= dt;
+        if (TimerMove > 0f) CamPos.Z -= 0.8f * dt;
+
+        switch (TimerLook.Advance(dt))
+        {
+            case 0: MoveLook(new Vector3(0f, 0f, -0.6f), dt); break;
+            case 1: MoveLook(new Vector3(0f, 0f, -0.2f), dt); break;
+            case 2: MoveLook(new Vector3(-0.2f, 0f, -0.4f), dt); break;
+            case 3: MoveLook(new Vector3(0.5f, 0f, -1f), dt); break;
+            case 4: MoveLook(new Vector3(-0.2f, 0f, -1f), dt); break;
+            case 6:
+                if (Drag is not null) Drag.Volume = 0f;
+                if (StateAddForce == 0)
+                {
+                    StateAddForce = 1;
+                    SceneObject.Instantiate("soundHuman/SoundGrannyLaught1");
+                    SceneObject.Instantiate("sound/SoundDropMe");
+                    chapter1grandpa1grandpa.Action = 1;
+                    BadEndBody.Fall(Object, -Transform.Forward * 600f);
+                }
+                break;
+            case 7:
+                if (StateDestroy == 0)
+                {
+                    StateDestroy = 1;
+                    BadEndBody.Hold(Object);
+                }
+                break;
+            case 8:
+                if (StateSvist == 0)
+                {
+                    StateSvist = 1;
+                    SceneObject.Instantiate("soundHuman/SoundSvist");
+                    SceneObject.Instantiate("soundHuman/SoundDogs");
+                    VariblesGlobal.BadEndDog1 = 1;
+                }
+                MoveLook(new Vector3(0f, -1f, -22f), dt);
+                break;
+            case 12:
+                if (StateDeath == 0)
+                {
+                    StateDeath = 1;
+                    SceneObject.Instantiate("sound/deadman");
+                }
+                break;
+        }
+
+        if (TimerLook.StateLook <= 5) Transform.Position = CamPos;
+        if (LookCamera1 is not null) Transform.LookAt(LookCamera1.Transform.Position);
+    }
+
+    private void MoveLook(Vector3 perSecond, float dt)
+    {
+        LookPos += perSecond * dt;
+        if (LookCamera1 is not null) LookCamera1.Transform.Position = LookPos;
+    }
+}
+#pragma warning restore CS8981

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Panselhill.Game;
+
+/// <summary>
+/// The grandmother's bad ending, seen from the floor: the player is dragged along the hall while the view
+/// rolls about, lifted, struck and kicked aside, and the death panel comes. Thirteen timed steps.
+/// </summary>
+#pragma warning disable CS8981 // the scenes know the component by this lower-case name
+public class chapter1granny1 : Component, ILooksUpContent
+{
+    private static readonly ContentLookups Declared = new ContentLookups()
+        .ActiveObjects("LookCamera1")
+        .Resources("sound/kickSound", "soundHuman/SoundGrannyLaught2", "sound/deadman")
+        .UIPieces("UI/PanelDeath");
+
+    public ContentLookups Lookups => Declared;
+
+    private Vector3 CamPos;
+    private Vector3 LookPos;
+    private SceneObject? LookCamera1;
+    private AudioSource? Drag;
+    private readonly BadEndTimeline TimerLook = new(3f, 3f, 3f, 3f, 4f, 1f, 1f, 1.1f, 0.04f, 1f, 1f, 1.2f, 1f);
+    private float TimerMove = 17.5f;
+    private int StateAddForce = 0;
+    private int StateDeath = 0;
+
+    protected override void OnStart()
+    {
+        if (VariblesGlobal.BadEndNumber != 0)
+        {
+            Destroy(Object);
+            return;
+        }
+        CamPos = Transform.Position;
+        LookCamera1 = Find("LookCamera1");
+        LookPos = LookCamera1?.Transform.Position ?? Vector3.Zero;
+        Drag = GetComponent<AudioSource>();
+    }
+
+    protected override void OnUpdate()
+    {
+        float dt = Time.Delta;
+        TimerMove -= dt;
+        if (TimerMove > 0f) CamPos.X += 2f * dt;
+        if (LookCamera1 is not null) Transform.LookAt(LookCamera1.Transform.Position);
+
+        switch (TimerLook.Advance(dt))
+        {
+            case 0: MoveLook(new Vector3(2f, 0f, 0f), dt); break;
+            case 1: MoveLook(new Vector3(3f, 0f, 0f), dt); break;
+            case 2: MoveLook(new Vector3(2f, 0f, -0.15f), dt); break;
+            case 3: MoveLook(new Vector3(1.6f, 0f, 0.3f), dt); break;
+            case 4: MoveLook(new Vector3(2f, 0f, -0.15f), dt); break;
+            case 6:
+                if (Drag is not null) Drag.Volume = 0f;
+                MoveLook(new Vector3(0f, -1.2f, -5f), dt);
+                break;
+            case 7:
+                MoveLook(new Vector3(7f, 0.003f, 6.2f), dt);
+                CamPos.Y += 0.8f * dt; // lifted off the floor
+                break;
+            case 9: chapter1granny1granny.Action = 1; break;
+            case 10:
+                if (StateAddForce == 0)
+                {
+                    StateAddForce = 1;
+                    SceneObject.Instantiate("sound/kickSound");
+                    SceneObject.Instantiate("soundHuman/SoundGrannyLaught2");
+                    BadEndBody.Fall(Object, Transform.Right * 100f);
+                }
+                break;
+            case 12:
+                if (StateDeath == 0)
+                {
+                    StateDeath = 1;
+                    SceneObject.Instantiate("sound/deadman");
+                    UIPieces.Spawn("UI/PanelDeath").Name = "mPanelDead";
+                }
+                break;
+        }
+
+        if (TimerLook.StateLook <= 9) Transform.Position = CamPos;
+    }
+
+    private void MoveLook(Vector3 perSecond, float dt)
+    {
+        LookPos += perSecond * dt;
+        if (LookCamera1 is not null) LookCamera1.Transform.Position = LookPos;
+    }
+}
+#pragma warning restore CS8981

@@ -1,0 +1,14 @@
+
+namespace Panselhill.Game;
+
+/// <summary>An invisible hint volume near a hiding place: the first time the player walks in it says <see cref="VariblesGlobalText.Text13"/> and goes.</summary>
+public class HelpShkaff : Component, ILooksUpContent
+{
+    private static readonly ContentLookups Declared = new ContentLookups().UIPieces(InfoBox.Resource);
+
+    public ContentLookups Lookups => Declared;
+
+    protected override void OnStart() => Volumes.Hide(this);
+
+    protected override void OnTriggerEnter(Collider other) => Volumes.Hint(this, other, VariblesGlobalText.Text13);
+}

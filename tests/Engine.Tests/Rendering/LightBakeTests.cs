@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Panselhill.Engine.Tests.Rendering;
+
+/// <summary>The static lamps baked into a light volume: light stops at walls, passes doorways, and furniture shades.</summary>
+[Collection("Runtime")]
+public class LightBakeTests
+{
+    /// <summary>Two rooms side by side (x 0..4 and 4..8, 3 m high) parted by a wall at x = 4 with a doorway at z 1.5..2.5, a lamp in the first, a table under it.</summary>
+    private static HeadlessHost TwoRooms(bool doorway = true)
+    {
+        var host = new HeadlessHost();
+        Box(host, "Floor", new Vector3(4, -0.05f, 2), new Vector3(8, 0.1f, 4));
+        Box(host, "Ceiling", new Vector3(4, 3.05f, 2), new Vector3(8, 0.1f, 4));
+        if (doorway)
+        {
+            Box(host, "WallSouth", new Vector3(4, 1.5f, 0.75f), new Vector3(0.2f, 3, 1.5f));
+            Box(host, "WallNorth", new Vector3(4, 1.5f, 3.25f), new Vector3(0.2f, 3, 1.5f));
+            Box(host, "Lintel", new Vector3(4, 2.6f, 2), new Vector3(0.2f, 0.8f, 1));
+        }
+        else Box(host, "Wall", new Vector3(4, 1.5f, 2), new Vector3(0.2f, 3, 4));
+        Box(host, "TableTop", new Vector3(2, 0.8f, 2), new Vector3(1.2f, 0.06f, 0.8f));
+        var lamp = host.Create("Lamp", new Vector3(2, 2.6f, 2), typeof(Light)).GetComponent<Light>()!;
+        lamp.Range = 9f;
+        return host;
+    }
+
+    private static void Box(HeadlessHost host, string name, Vector3 centre, Vector3 size) =>
+        host.Create(name, centre, typeof(BoxCollider)).GetComponent<BoxCollider>()!.Size = size;
+
+    private static LightVolume Bake(HeadlessHost host)
+    {
+        var lamps = LightBaker.StaticLamps(host.Runtime);
+        var boxes = LightBaker.StaticBoxes(host.Runtime);
+        var volume = LightBaker.Layout(boxes, lamps)!;
+        LightBaker.Bake(volume, boxes, lamps);
+        return volume;
+    }
+
+    private static float Brightness(LightVolume v, Vector3 at) => v.Sample(at).X;
+
+    [Fact]
+    public void A_lamp_lights_its_room_and_through_the_doorway_but_not_through_the_wall()
+    {
+        var open = Bake(TwoRooms());
+        float inRoom = Brightness(open, new Vector3(1, 1.5f, 1));
+        Assert.True(inRoom > 0.1f, $"the lamp's own room reads {inRoom}");
+        Assert.True(Brightness(open, new Vector3(5.5f, 1.2f, 2)) > 0.02f, "straight through the doorway is lit");
+        Assert.True(Brightness(open, new Vector3(5.5f, 1.5f, 0.4f)) < 0.002f, "behind the wall beside the doorway is dark");
+
+        var closed = Bake(TwoRooms(doorway: false));
+        Assert.True(Brightness(closed, new Vector3(5.5f, 1.2f, 2)) < 0.002f, "with no doorway the next room is dark");
+    }
+
+    [Fact]
+    public void Furniture_casts_a_shadow()
+    {
+        var v = Bake(TwoRooms());
+        float under = Brightness(v, new Vector3(2, 0.3f, 2));
+        float beside = Brightness(v, new Vector3(3.2f, 0.3f, 2));
+        Assert.True(under < beside * 0.3f, $"under the table {under}, beside it {beside}");
+    }
+
+    [Fact]
+    public void Only_lamps_alone_on_still_objects_are_baked_and_the_bake_is_named_by_its_inputs()
+    {
+        var host = TwoRooms();
+        host.Create("Flickering", new Vector3(6, 2.6f, 2), typeof(Light), typeof(LightFlicker));
+        var cart = host.Create("Cart", new Vector3(6, 0.5f, 1), typeof(Rigidbody));
+        host.Runtime.CreateObject("CartLamp", cart.Transform).AddComponent<Light>();
+        var lamps = LightBaker.StaticLamps(host.Runtime);
+        Assert.Equal(new[] { "Lamp" }, lamps.Select(l => l.Source.Object.Name));
+
+        var boxes = LightBaker.StaticBoxes(host.Runtime);
+        var volume = LightBaker.Layout(boxes, lamps)!;
+        string key = LightBaker.Key(volume, boxes, lamps);
+        Assert.Equal(key, LightBaker.Key(volume, LightBaker.StaticBoxes(host.Runtime), LightBaker.StaticLamps(host.Runtime)));
+        Assert.True(lamps[0].StillMatches());
+        host.Find("Lamp")!.Transform.Position += new Vector3(0.5f, 0, 0);
+        Assert.False(lamps[0].StillMatches());
+        Assert.NotEqual(key, LightBaker.Key(volume, boxes, LightBaker.StaticLamps(host.Runtime)));
+    }
+}
