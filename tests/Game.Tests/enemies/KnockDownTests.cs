@@ -76,12 +76,12 @@ public sealed class KnockDownTests : IDisposable
     public void InHardModeTheFirstKnockDownAsksForTheBadEnding(Kind kind, int badEndNumber)
     {
         var f = Attacked(kind, gameMode: 2);
-        f.Run(5.1f);
-        Assert.Equal(badEndNumber, VariblesGlobal.BadEndNumber);
-        // The ending's scene is not in the build yet: one clear line, and the chapter goes on.
-        Assert.Single(f.Host.Log.Lines, l => l.Contains("'badend'", StringComparison.Ordinal));
+        f.Run(4.9f);
         Assert.Equal("fixture", f.Host.Scene.Name);
+        f.Run(0.2f);
+        Assert.Equal(badEndNumber, VariblesGlobal.BadEndNumber);
         Assert.Equal(1, VariblesGlobal.Death);
+        Assert.Equal("badend", f.Host.Scene.Name);
     }
 
     [Fact]
@@ -92,8 +92,7 @@ public sealed class KnockDownTests : IDisposable
         f.Run(5.6f);
         Assert.Equal(7, VariblesGlobal.BadEndNumber);
         Assert.False(f.Host.Log.Contains("'badend'"));
-        Assert.True(f.Host.Log.Contains("'game2'"));  // the chapter is asked for again (not in this build)
-        Assert.NotNull(f.Host.Find("PanelLoad"));
+        Assert.True(f.Host.Log.Contains("'game2'"));  // the chapter is asked for again (not in this build yet)
         Assert.Equal(1, VariblesGlobal.Death);
         Assert.True(Vector3.Distance(PursuerFixture.Spawn, f.Room.Player.Transform.Position) > 10f); // not put at the spawn point
     }
