@@ -40,6 +40,7 @@ public static class RouteBench
         ("kitchen-chair", new(1.5f, 1.52f, 8.0f), 60f, 25f),
         ("basement-landing", new(9.6f, -1.48f, 11.2f), 180f, 5f),
         ("upper-hall", new(8.4f, 4.72f, 2.0f), 0f, 5f),
+        ("dining-chairs", new(10.6f, 1.52f, 6.6f), 45f, 28f),
     };
 
     public static int Run(int frames, string? shots, RenderScale scale = RenderScale.Full, bool bake = true)
@@ -54,7 +55,7 @@ public static class RouteBench
         atlas.AddCommonRanges();
         using var renderer = new SceneRenderer(atlas) { Scale = scale, BakeStaticLamps = bake };
         Runtime? running = null;
-        var input = new DesktopInput(new RaylibDevices(log.Add), p => running?.UI.IsOverVisibleTarget(p) == true);
+        var input = DesktopInput.ForWindow(() => running, log.Add);
         var runtime = new Runtime(new RuntimeOptions
         {
             Content = content, Renderer = renderer, InputSource = input, Audio = new SilentAudioOutput(),
@@ -98,20 +99,21 @@ public static class RouteBench
             return 0;
         }
 
+        Action<Vector3, float, float> place = Place; // made once: a method group passed on is a new delegate each time
         var bare = new MinimalLoop(Snapshot(runtime));
         Console.WriteLine($"Chapter 1 route, {Route.Length} waypoints over {frames} frames per size (machine shared; figures are noisy)");
         Console.WriteLine($"Load {loadMs:F0} ms (light bake: {renderer.BakeReport}); first frame {firstFrameMs:F0} ms after the load's end; {programsAfterFirst} lit programs compiled by then");
         foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
         {
             Raylib.SetWindowSize(width, height);
-            for (int i = 0; i < 30; i++) { Walk(0f, Place); runtime.Frame(1f / 60f); } // let the window settle and the first spot warm up
+            for (int i = 0; i < 30; i++) { Walk(0f, place); runtime.Frame(1f / 60f); } // let the window settle and the first spot warm up
             var times = new double[frames];
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             for (int f = 0; f < frames; f++)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                Walk(f / (float)(frames - 1), Place);
+                Walk(f / (float)(frames - 1), place);
                 runtime.Frame(1f / 60f);
                 times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }

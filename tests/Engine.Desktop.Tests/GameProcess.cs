@@ -16,6 +16,7 @@ internal static class GameProcess
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(workFolder, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(workFolder, "data");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(workFolder, "cache"); // light bakes
         if (contentFolder is not null)
             start.Environment["PANSELHILL_CONTENT"] = contentFolder;
         using var process = Process.Start(start)!;

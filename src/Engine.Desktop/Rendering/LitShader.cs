@@ -70,7 +70,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>
     /// The baked light of the scene's static lamps (<see cref="LightVolume"/>), read from its z slices laid side by
     /// side in two textures: light at slot 1, direction and how directional at slot 2. Blended from the eight
-    /// cells around a point half a cell off the surface, so a surface reads the air in front of it, not the wall.
+    /// cells around a point one cell off the surface, so a surface reads the air in front of it, never cells
+    /// inside the wall it is on (which are dark).
     /// </summary>
     private const string BakedLightSource = """
         uniform sampler2D bakedLight;
@@ -83,7 +84,7 @@ internal sealed unsafe class LitShader : IDisposable
             return (corner + xy) / (volumeSize.xy * vec2(volumeSize.w, ceil(volumeSize.z / volumeSize.w)));
         }
         vec3 baked(vec3 n) {
-            vec3 p = (fragPosition + n * (0.5 * volumeOrigin.w) - volumeOrigin.xyz) / volumeOrigin.w;
+            vec3 p = (fragPosition + n * volumeOrigin.w - volumeOrigin.xyz) / volumeOrigin.w;
             p = clamp(p, vec3(0.5), volumeSize.xyz - 0.5);
             float z = p.z - 0.5;
             float z0 = floor(z);

@@ -21,6 +21,9 @@ public interface IUserSettings
     /// <summary>A line at the bottom of the screen names the sounds that matter (footsteps, a laugh, the dog); off by default.</summary>
     bool Captions { get; set; }
 
+    /// <summary>The language the player chose, kept for the next start; empty for the device's language.</summary>
+    string Language { get; set; }
+
     /// <summary>The privacy-policy page; empty when none is set.</summary>
     string PrivacyPolicyAddress { get; }
 
@@ -42,6 +45,7 @@ public sealed class MemoryUserSettings : IUserSettings
     public bool Fullscreen { get; set; }
     public bool InvertLookY { get; set; }
     public bool Captions { get; set; }
+    public string Language { get; set; } = "";
     public string PrivacyPolicyAddress { get; set; } = "";
     public string RatingAddress { get; set; } = "";
 

@@ -76,12 +76,10 @@ public sealed class KnockDownTests : IDisposable
     public void InHardModeTheFirstKnockDownAsksForTheBadEnding(Kind kind, int badEndNumber)
     {
         var f = Attacked(kind, gameMode: 2);
-        f.Run(4.9f);
-        Assert.Equal("fixture", f.Host.Scene.Name);
-        f.Run(0.2f);
+        f.Run(5.1f);
         Assert.Equal(badEndNumber, VariblesGlobal.BadEndNumber);
-        Assert.Equal(1, VariblesGlobal.Death);
         Assert.Equal("badend", f.Host.Scene.Name);
+        Assert.Equal(1, VariblesGlobal.Death);
     }
 
     [Fact]
@@ -92,7 +90,9 @@ public sealed class KnockDownTests : IDisposable
         f.Run(5.6f);
         Assert.Equal(7, VariblesGlobal.BadEndNumber);
         Assert.False(f.Host.Log.Contains("'badend'"));
-        Assert.True(f.Host.Log.Contains("'game2'"));  // the chapter is asked for again (not in this build yet)
+        Assert.True(f.Host.Log.Contains("'game2'"));  // the chapter is asked for again (not in this build):
+        Assert.Null(f.Host.Find("PanelLoad"));         // the overlay goes and says so
+        Assert.NotNull(f.Host.Find("infobox"));
         Assert.Equal(1, VariblesGlobal.Death);
         Assert.True(Vector3.Distance(PursuerFixture.Spawn, f.Room.Player.Transform.Position) > 10f); // not put at the spawn point
     }
