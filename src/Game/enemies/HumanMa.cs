@@ -180,15 +180,10 @@ public class HumanMa : Component, ILooksUpContent
         TimerAttack -= Time.Delta;
         if (TimerAttack > 0f) return;
 
-        VariblesGlobal.tCanvasBlood = 1;
+        body.StrikeDown("Dieeess");
         TimerAttack = 1f;
-        body.Topple(VariblesGlobal.SpeedKick);
         State = 4;
         StateAD = 0;
-        body.Sound("sound/kickSound");
-        body.Sound("sound/deadman");
-        Log.Write("Dieeess");
-        Ads.ShowRewardedVideo();
         if (Rng.Range(0, 3) == 0) body.Sound("soundHuman/SoundGrannyLaught2");
     }
 

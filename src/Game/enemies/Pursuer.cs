@@ -196,6 +196,20 @@ public sealed class Pursuer
     }
 
     /// <summary>
+    /// Kill, a grandparent's blow: the blood overlay, the topple by the difficulty's kick force, the blow and the
+    /// fall heard, the debug line, and the rewarded video asked for. The dog's bite does less (see DogGrandpa).
+    /// </summary>
+    public void StrikeDown(string logLine)
+    {
+        VariblesGlobal.tCanvasBlood = 1;
+        Topple(VariblesGlobal.SpeedKick);
+        Sound("sound/kickSound");
+        Sound("sound/deadman");
+        Log.Write(logLine);
+        Ads.ShowRewardedVideo();
+    }
+
+    /// <summary>
     /// Kill, once per knock-down as the player lies there: the first frame with one second left asks for an
     /// interstitial every second death, counted across all pursuers.
     /// </summary>
