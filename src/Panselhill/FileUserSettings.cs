@@ -48,6 +48,12 @@ public sealed class FileUserSettings : IUserSettings
         set => _settings.InvertLookY = value;
     }
 
+    public bool Captions
+    {
+        get => _settings.Captions;
+        set => _settings.Captions = value;
+    }
+
     public string Language
     {
         get => _settings.Language;

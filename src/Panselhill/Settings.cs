@@ -18,6 +18,8 @@ public sealed class GameSettings
     public AudioMode Sound { get; set; } = AudioMode.Auto;
     /// <summary>Moving the mouse up looks down.</summary>
     public bool InvertLookY { get; set; }
+    /// <summary>Captions for the sounds that matter (footsteps, a laugh, the dog); off by default.</summary>
+    public bool Captions { get; set; }
     /// <summary>The language chosen in the menu ("English", "Russian", …); empty for the device's language.</summary>
     public string Language { get; set; } = "";
     /// <summary>A font file to take glyphs from before the installed fonts (null: installed fonts only).</summary>

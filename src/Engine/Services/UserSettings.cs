@@ -18,6 +18,9 @@ public interface IUserSettings
     /// <summary>Moving the mouse (or a stick) up looks down.</summary>
     bool InvertLookY { get; set; }
 
+    /// <summary>A line at the bottom of the screen names the sounds that matter (footsteps, a laugh, the dog); off by default.</summary>
+    bool Captions { get; set; }
+
     /// <summary>The language the player chose, kept for the next start; empty for the device's language.</summary>
     string Language { get; set; }
 
@@ -47,6 +50,7 @@ public sealed class MemoryUserSettings : IUserSettings
     public float MusicVolume { get => _music; set => _music = Level(value); }
     public bool Fullscreen { get; set; }
     public bool InvertLookY { get; set; }
+    public bool Captions { get; set; }
     public string Language { get; set; } = "";
     public string PrivacyPolicyAddress { get; set; } = "";
     public string RatingAddress { get; set; } = "";
