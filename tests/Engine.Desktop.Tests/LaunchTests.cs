@@ -5,7 +5,7 @@ public class CommandLineTests
     [Theory]
     [InlineData(new string[0], null, null, null, false)]
     [InlineData(new[] { "--scene", "game2" }, "game2", null, null, false)]
-    [InlineData(new[] { "--screenshot", "out/shot.png", "--frames", "30" }, null, "out/shot.png", 30, false)]
+    [InlineData(new[] { "--screenshot", "../shot.png", "--frames", "30" }, null, "../shot.png", 30, false)] // the folder above the tests exists
     [InlineData(new[] { "--screenshot", "a.PNG" }, null, "a.PNG", null, false)]
     [InlineData(new[] { "--headless", "--frames", "5", "--scene", "main" }, "main", null, 5, true)]
     public void Options_are_read(string[] args, string? scene, string? screenshot, int? frames, bool headless)
@@ -177,6 +177,23 @@ public class SettingsFileTests : IDisposable
         var line = Assert.Single(log);
         Assert.Contains("WindowWidth", line);
         Assert.Contains("Volume", line);
+    }
+
+    [Theory]
+    [InlineData(null, "house", typeof(Panselhill.Game.HouseAds), false)]   // not in the file: the default
+    [InlineData("house", "house", typeof(Panselhill.Game.HouseAds), false)]
+    [InlineData("none", "none", typeof(NoAds), false)]
+    [InlineData("adnetwork", "house", typeof(Panselhill.Game.HouseAds), true)] // unknown: back to the default, said so
+    public void The_advertising_provider_is_chosen_in_the_file(string? provider, string kept, Type layer, bool reported)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, provider is null ? "{}" : $"{{ \"AdProvider\": \"{provider}\" }}");
+        var log = new List<string>();
+        var settings = SettingsFile.Load(FilePath, log.Add);
+        Assert.Equal(kept, settings.AdProvider);
+        Assert.IsType(layer, settings.CreateAds());
+        Assert.Equal(reported, log.Any(l => l.Contains("AdProvider", StringComparison.Ordinal)));
+        Assert.Equal(("", ""), (settings.RemoteDocumentAddress, settings.ProbeAddress));
     }
 }
 
