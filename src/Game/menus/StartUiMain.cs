@@ -10,8 +10,9 @@ namespace Panselhill.Game;
 public class StartUiMain : Component, ILooksUpContent
 {
     private static readonly ContentLookups Declared = new ContentLookups()
-        .ActiveObjects("PanelLanguage", "PanelAchievements", "Panel2", "ImageBG_granny", "ImageBG_grandpa", "GermanDog",
+        .ActiveObjects("PanelLanguage", "PanelAchievements", "ImageBG_granny", "ImageBG_grandpa", "GermanDog",
                        "TextStart", "TextSetting", "TextVersion")
+        .Objects("Panel2") // HOW TO PLAY, authored hidden: shown on request only
         .UIPieces(MenuFlow.LoadingOverlay, InfoBox.Resource)
         .Scenes("pregame", "Policy", "infocharacter");
 
@@ -51,9 +52,9 @@ public class StartUiMain : Component, ILooksUpContent
 
         Speed = Screen.Width / 6;
 
-        // HOW TO PLAY greets the first visit of the run; later returns to the menu leave it to the "?" button.
         Panel2 = Find("Panel2");
-        Panel2?.SetActive(VariblesGlobal.MainMenuLoadCols == 0);
+        if (VariblesGlobal.MainMenuLoadCols == 0)
+            Panel2?.SetActive(false);
         VariblesGlobal.MainMenuLoadCols = 1;
 
         imgMa = Find("ImageBG_granny");

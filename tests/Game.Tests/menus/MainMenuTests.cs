@@ -29,22 +29,22 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void TheMenuClearsTheHandAndHidesItsPanelsAndShowsHowToPlayOnTheFirstVisitOnlyThenOnRequest()
+    public void TheMenuClearsTheHandAndHidesItsPanelsAndShowsHowToPlayOnlyOnRequest()
     {
         VariblesGlobal.SelectObject = "Axe";
         VariblesGlobal.SelectObjectOld = "Hammer";
-        _menus.Open("main", keepHowToPlay: true);
+        _menus.Open("main");
 
         Assert.Equal("", VariblesGlobal.SelectObject);
         Assert.Equal("", VariblesGlobal.SelectObjectOld);
         Assert.False(_menus.Shows("PanelLanguage"));
         Assert.False(_menus.Shows("PanelAchievements"));
-        Assert.True(_menus.Shows("Panel2"));
+        Assert.False(_menus.Shows("Panel2"));
         Assert.Equal(1, VariblesGlobal.MainMenuLoadCols);
-        _menus.Click("ButtonCloseControls");
 
+        // Back in the menu, HOW TO PLAY does not pop up again (the scene keeps it hidden).
         _menus.Open("pregame");
-        _menus.Open("main", keepHowToPlay: true);
+        _menus.Open("main");
         Assert.False(_menus.Shows("Panel2"));
         Assert.False(_menus.Shows("PanelLanguage"));
         Assert.False(_menus.Shows("PanelAchievements"));

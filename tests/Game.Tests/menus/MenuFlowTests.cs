@@ -23,7 +23,7 @@ public sealed class MenuFlowTests : IDisposable
             _menus.Click("ButtonLanguage");
             _menus.Click("Button" + language);
             _menus.Host.Step();
-            // HOW TO PLAY greeted the first showing only; the menu comes back in the new language without it.
+            // The menu comes back in the new language without HOW TO PLAY popping up.
             Assert.False(_menus.Shows("Panel2"));
         }
         Assert.Equal(VariblesGlobalText.Text25, _menus.TextOf("TextStart"));
