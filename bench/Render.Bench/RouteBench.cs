@@ -55,7 +55,7 @@ public static class RouteBench
         atlas.AddCommonRanges();
         using var renderer = new SceneRenderer(atlas) { Scale = scale, BakeStaticLamps = bake };
         Runtime? running = null;
-        var input = new DesktopInput(new RaylibDevices(log.Add), p => running?.UI.IsOverVisibleTarget(p) == true);
+        var input = DesktopInput.ForWindow(() => running, log.Add);
         var runtime = new Runtime(new RuntimeOptions
         {
             Content = content, Renderer = renderer, InputSource = input, Audio = new SilentAudioOutput(),

@@ -21,7 +21,7 @@ public static class SceneBench
         // The whole desktop frame: device input and, where there is a sound device, sound.
         using var audio = DesktopAudio.TryStart(AudioMode.Auto, log.Add);
         Runtime? running = null;
-        var input = new DesktopInput(new RaylibDevices(log.Add), p => running?.UI.IsOverVisibleTarget(p) == true);
+        var input = DesktopInput.ForWindow(() => running, log.Add);
         var runtime = new Runtime(new RuntimeOptions
         {
             Content = content, Renderer = renderer, InputSource = input, Audio = audio is null ? new SilentAudioOutput() : audio,

@@ -50,6 +50,8 @@ public static class CommandLine
                     string path = Value(args, ref i, arg);
                     if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         throw new CommandLineException($"--screenshot writes a PNG file; '{path}' does not end in .png.");
+                    if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } folder && !Directory.Exists(folder))
+                        throw new CommandLineException($"--screenshot writes into an existing folder; '{folder}' does not exist.");
                     options = options with { ScreenshotPath = path };
                     break;
                 case "--frames":

@@ -48,6 +48,12 @@ public sealed class FileUserSettings : IUserSettings
         set => _settings.InvertLookY = value;
     }
 
+    public string Language
+    {
+        get => _settings.Language;
+        set => _settings.Language = value ?? "";
+    }
+
     public string PrivacyPolicyAddress => _settings.PrivacyPolicyAddress;
     public string RatingAddress => _settings.RatingAddress;
 

@@ -45,7 +45,7 @@ public static class DesktopGame
         var app = new DesktopAppServices(log.WriteLine);
 
         Runtime? runtime = null;
-        var input = new DesktopInput(new RaylibDevices(log.WriteLine), point => runtime?.UI.IsOverVisibleTarget(point) == true);
+        var input = DesktopInput.ForWindow(() => runtime, log.WriteLine);
         runtime = new Runtime(new RuntimeOptions
         {
             Content = content,
@@ -108,6 +108,7 @@ public static class HeadlessGame
             Settings = new FileUserSettings(settings, settingsPath, log.WriteLine),
         });
         if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;
+        if (options.Frames is null) log.WriteLine("Running headless in real time until the game quits or is stopped (Ctrl+C); --frames N stops after N frames.");
         const float step = 1f / 60f;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (long frame = 0; options.Frames is not { } n || frame < n; frame++)

@@ -18,6 +18,8 @@ public sealed class GameSettings
     public AudioMode Sound { get; set; } = AudioMode.Auto;
     /// <summary>Moving the mouse up looks down.</summary>
     public bool InvertLookY { get; set; }
+    /// <summary>The language chosen in the menu ("English", "Russian", …); empty for the device's language.</summary>
+    public string Language { get; set; } = "";
     /// <summary>A font file to take glyphs from before the installed fonts (null: installed fonts only).</summary>
     public string? FontFile { get; set; }
     /// <summary>Music loudness on top of the master volume, 0 to 1.</summary>
@@ -43,6 +45,8 @@ public sealed class GameSettings
         if (!float.IsFinite(Volume) || Volume < 0f || Volume > 1f) { Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 1f; changed.Add(nameof(Volume)); }
         if (!float.IsFinite(MusicVolume) || MusicVolume < 0f || MusicVolume > 1f) { MusicVolume = float.IsFinite(MusicVolume) ? Math.Clamp(MusicVolume, 0f, 1f) : 1f; changed.Add(nameof(MusicVolume)); }
         if (FontFile is { Length: 0 }) FontFile = null;
+        Language ??= "";
+        if (Language != "" && !Game.TextTable.Languages.Contains(Language)) { Language = ""; changed.Add(nameof(Language)); }
         PrivacyPolicyAddress ??= ""; RatingAddress ??= "";
         AdApp ??= ""; AdBanner ??= ""; AdInterstitial ??= ""; AdRewarded ??= "";
         return changed;

@@ -26,10 +26,15 @@ internal sealed class ScriptedDevices : IDesktopDevices
         _buttons.Enqueue(new MouseButtonEvent(MouseButtonId.Left, false, at));
     }
 
+    public void Hold(Key key) => _held.Add(key);
+
     /// <summary>A key pressed and let go before the next frame.</summary>
     public void QuickKey(Key key) => _keyPresses.Enqueue(key);
 
     public void MoveMouse(Vector2 delta) => _delta += delta;
+
+    /// <summary>A finger on the screen, or none.</summary>
+    public Vector2? Finger { get; set; }
 
     public void BeginFrame() { }
     public bool IsDown(Key key) => _held.Contains(key);
@@ -38,9 +43,9 @@ internal sealed class ScriptedDevices : IDesktopDevices
     public float Wheel => 0f;
     public bool TryTakeButtonEvent(out MouseButtonEvent e) => _buttons.TryDequeue(out e);
     public bool IsButtonDown(MouseButtonId button) => _buttonDown[(int)button];
-    public int TouchCount => 0;
-    public int TouchId(int index) => throw new IndexOutOfRangeException();
-    public Vector2 TouchPosition(int index) => throw new IndexOutOfRangeException();
+    public int TouchCount => Finger is null ? 0 : 1;
+    public int TouchId(int index) => 0;
+    public Vector2 TouchPosition(int index) => Finger ?? default;
     public bool GamepadConnected => false;
     public Vector2 LeftStick => Vector2.Zero;
     public Vector2 RightStick => Vector2.Zero;
@@ -138,6 +143,13 @@ public sealed class DesktopInputTests
     {
         StartChapter();
         Assert.True(VariblesGlobal.PositionUP);
+        // The crouch pad shows once the screen has been touched.
+        Assert.DoesNotContain(_runtime.UI.DrawList, d => d.Object.Name == "IcoDown");
+        _devices.Finger = new Vector2(900, 250);
+        Step();
+        _devices.Finger = null;
+        Step();
+        Assert.Contains(_runtime.UI.DrawList, d => d.Object.Name == "IcoDown");
         _devices.ZeroLengthClick(CentreOf("IcoDown"));
         Step(3);
         Assert.False(VariblesGlobal.PositionUP);

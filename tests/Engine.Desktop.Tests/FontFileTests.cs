@@ -106,6 +106,7 @@ public class FontLocatorTests
         Assert.Contains("Japanese", line);
         Assert.Contains("fonts-noto-cjk", line);
         Assert.Contains("Latin.ttf", line); // what it falls back to
+        Assert.Contains("boxes", line);     // and what the player will see
     }
 
     [Fact]

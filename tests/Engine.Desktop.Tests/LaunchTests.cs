@@ -5,7 +5,7 @@ public class CommandLineTests
     [Theory]
     [InlineData(new string[0], null, null, null, false)]
     [InlineData(new[] { "--scene", "game2" }, "game2", null, null, false)]
-    [InlineData(new[] { "--screenshot", "out/shot.png", "--frames", "30" }, null, "out/shot.png", 30, false)]
+    [InlineData(new[] { "--screenshot", "../shot.png", "--frames", "30" }, null, "../shot.png", 30, false)] // the folder above the tests exists
     [InlineData(new[] { "--screenshot", "a.PNG" }, null, "a.PNG", null, false)]
     [InlineData(new[] { "--headless", "--frames", "5", "--scene", "main" }, "main", null, 5, true)]
     public void Options_are_read(string[] args, string? scene, string? screenshot, int? frames, bool headless)
@@ -27,6 +27,7 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "10" }, "goes with")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "PNG")]
     [InlineData(new[] { "--screenshot", "a.png", "--headless" }, "needs a window")]
+    [InlineData(new[] { "--screenshot", "no-such-folder/a.png" }, "does not exist")]
     [InlineData(new[] { "--scene", "a", "--scene", "b" }, "twice")]
     [InlineData(new[] { "--fullscreen" }, "Unknown option")]
     public void Bad_command_lines_are_refused_with_the_reason(string[] args, string reason)
@@ -294,5 +295,24 @@ public class FileUserSettingsTests : IDisposable
         again.Save();
         Assert.Equal(0.25f, SettingsFile.Load(FilePath, log.Add).Volume);
         Assert.Equal("", again.RatingAddress); // nothing set: the menu's button logs and does nothing
+    }
+
+    [Theory]
+    [InlineData("German", "German")]
+    [InlineData("", "")]          // none chosen: the device's language applies
+    [InlineData("Klingon", "")]   // not one of the game's: dropped, the rest of the file kept
+    public void The_chosen_language_and_the_mouse_inversion_are_kept_for_the_next_start(string chosen, string kept)
+    {
+        var log = new List<string>();
+        var user = new FileUserSettings(SettingsFile.Load(FilePath, log.Add), FilePath, log.Add);
+        user.Language = chosen;
+        user.InvertLookY = true;
+        user.MasterVolume = 0.5f;
+        user.Save();
+
+        var again = SettingsFile.Load(FilePath, log.Add);
+        Assert.Equal(kept, again.Language);
+        Assert.True(again.InvertLookY);
+        Assert.Equal(0.5f, again.Volume);
     }
 }

@@ -99,6 +99,7 @@ public class ExecutableTests
         var (exit, output) = GameProcess.Run(GameProcess.NewWorkFolder(), "--headless", "--scene", "nowhere", "--frames", "1");
         Assert.Equal(1, exit);
         Assert.Contains("nowhere", output);
+        Assert.DoesNotContain("'empty'", output); // the runtime's own starting scene is no scene of the game
         (exit, output) = GameProcess.Run(GameProcess.NewWorkFolder(), "--window-size", "3");
         Assert.Equal(2, exit);
         Assert.Contains("Unknown option '--window-size'", output);

@@ -16,10 +16,6 @@ public class ContentLintTests
     {
         // The main menu's CHARACTERS button; the scene comes with the character pages.
         "scenes/main.json: StartUiMain loads scene 'infocharacter', which is not in the build",
-        // The hard-mode ending after a knock-down; until it is built the load is refused and play goes on.
-        "scenes/game.json: HumanMa loads scene 'badend', which is not in the build",
-        "scenes/game.json: HumanPa loads scene 'badend', which is not in the build",
-        "scenes/dogyard.json: DogGrandpa loads scene 'badend', which is not in the build",
         // The dog's knock-down behind the locked shed door starts chapter 2 over; chapter 2 is still to come.
         "scenes/dogyard.json: DogGrandpa loads scene 'game2', which is not in the build",
     };

@@ -31,6 +31,10 @@ public sealed class DesktopInput : IInputSource
         _isOverVisibleUi = isOverVisibleUi;
     }
 
+    /// <summary>The window's devices through raylib, for a runtime that may not exist yet when this is made.</summary>
+    public static DesktopInput ForWindow(Func<Runtime?> runtime, Action<string> log) =>
+        new(new RaylibDevices(log), point => runtime()?.UI.IsOverVisibleTarget(point) == true);
+
     public void Poll(InputState state)
     {
         _devices.BeginFrame();

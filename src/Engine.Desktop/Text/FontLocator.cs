@@ -92,7 +92,7 @@ public sealed class FontLocator
             if (faces.Count > 0 && CoveredByFontSetting(faces, fontFileSetting)) continue;
             string fallback = faces.Count > 0 ? Path.GetFileName(faces[0].Path) : "nothing";
             _log($"No installed font covers {language.Name}: install {language.FontName} (Debian package {language.Package}). " +
-                 $"{language.Name} text falls back to {fallback}.");
+                 $"{language.Name} text falls back to {fallback}, and its characters that font lacks show as boxes.");
         }
         if (faces.Count == 0) _log("No font could be found: text will be drawn with raylib's built-in font (ASCII only). Install fonts-dejavu-core and fonts-noto-cjk.");
         return faces;

@@ -72,5 +72,5 @@ public static class Display
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    public const string MissingReason = "no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run -s \"-screen 0 1280x720x24\"";
+    public const string MissingReason = "no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run -a -s \"-screen 0 1280x720x24\"";
 }

@@ -78,7 +78,7 @@ public sealed class ContentLibrary
         _files.ListAll("resources", ".json").Select(f => f["resources/".Length..^".json".Length]).ToList();
 
     /// <summary>The text of a content file, for checks that read what the loader does not keep.</summary>
-    public string ReadFile(string relativePath) => _files.Read(relativePath);
+    internal string ReadFile(string relativePath) => _files.Read(relativePath);
 
     public bool HasResource(string path) => ValidResourcePath(path) && _files.Exists(ResourceFile(path));
 

@@ -50,7 +50,7 @@ public sealed partial class Runtime
         {
             if (request.Index < 0 || request.Index >= Content.BuildOrder.Count)
             {
-                Log.Write($"Scene load refused: build index {request.Index} is not in the build; staying in '{Scene.Name}'.");
+                Log.Write($"Scene load refused: build index {request.Index} is not in the build; {StayingIn}.");
                 return false;
             }
             name = Content.BuildOrder[request.Index];
@@ -58,7 +58,7 @@ public sealed partial class Runtime
         int index = Content.BuildIndexOf(name);
         if (index < 0)
         {
-            Log.Write($"Scene load refused: '{name}' is not in the build; staying in '{Scene.Name}'.");
+            Log.Write($"Scene load refused: '{name}' is not in the build; {StayingIn}.");
             return false;
         }
         List<SceneObject> roots;
@@ -69,16 +69,20 @@ public sealed partial class Runtime
         catch (ContentException ex)
         {
             Log.Write(ex.Message);
-            Log.Write($"Scene '{name}' was not loaded; staying in '{Scene.Name}'.");
+            Log.Write($"Scene '{name}' was not loaded; {StayingIn}.");
             return false;
         }
         ReplaceScene(roots, name, index);
         return true;
     }
 
+    /// <summary>What a refused load leaves: the running scene, or nothing when none has been loaded yet.</summary>
+    private string StayingIn => SceneLoadedOnce ? $"staying in '{Scene.Name}'" : "no scene is running yet";
+
     /// <summary>Swaps in a fully built scene: the old one goes except objects kept across loads.</summary>
     private void ReplaceScene(List<SceneObject> roots, string name, int buildIndex)
     {
+        SceneLoadedOnce = true;
         var old = Scene;
         var survivors = new List<SceneObject>();
         foreach (var root in old.Roots)

@@ -69,6 +69,9 @@ public sealed partial class Runtime
         Scene = new Scene("empty") { Runtime = this };
     }
 
+    /// <summary>Whether a content scene has replaced the empty one the runtime starts with.</summary>
+    private bool SceneLoadedOnce { get; set; }
+
     /// <summary>The runtime components are running in; null before one is made.</summary>
     public static Runtime? Current => _current;
 
@@ -119,6 +122,7 @@ public sealed partial class Runtime
 
         Input.BeginFrame();
         _inputSource?.Poll(Input);
+        Input.NoteWayOfPlaying();
 
         RunFixedSteps();
         RunPendingStarts();

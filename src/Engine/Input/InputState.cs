@@ -39,6 +39,12 @@ public sealed class InputState
     /// <summary>What the game wants of the cursor; the desktop backend carries it out.</summary>
     public bool WantsCursorLocked { get; set; }
 
+    /// <summary>
+    /// The way of playing in use: true from a touch on the screen until the keys, the locked mouse or a gamepad
+    /// are used again. A click of the free mouse changes nothing, so a mouse can press what a touch HUD shows.
+    /// </summary>
+    public bool TouchInUse { get; private set; }
+
     /// <summary>True when the gamepad's sticks count as input this frame.</summary>
     public bool GamepadConnected { get; set; }
 
@@ -72,6 +78,17 @@ public sealed class InputState
     public bool MouseDown => FindPointer(MousePointerId) is { } i && _pointers[i].IsDown;
 
     public bool IsDown(Key key) => _down[(int)key];
+
+    /// <summary>Whether any key, mouse button or touch is held this frame.</summary>
+    public bool AnyHeld
+    {
+        get
+        {
+            for (int i = 0; i < _down.Length; i++) if (_down[i]) return true;
+            for (int i = 0; i < PointerCount; i++) if (_pointers[i].IsDown) return true;
+            return false;
+        }
+    }
     public bool WentDown(Key key) => _down[(int)key] && !_wasDown[(int)key];
     public bool WentUp(Key key) => !_down[(int)key] && _wasDown[(int)key];
 
@@ -99,6 +116,19 @@ public sealed class InputState
     }
 
     public void SetKey(Key key, bool down) => _down[(int)key] = down;
+
+    /// <summary>Notes which way of playing this frame's input came from (<see cref="TouchInUse"/>); the runtime calls it after each poll.</summary>
+    public void NoteWayOfPlaying()
+    {
+        for (int i = 0; i < PointerCount; i++)
+            if (_pointers[i].Id != MousePointerId && _pointers[i].WentDown) { TouchInUse = true; return; }
+        if (!TouchInUse) return;
+        bool keys = false;
+        for (int k = 1; k < _down.Length && !keys; k++) keys = _down[k] && !_wasDown[k];
+        bool sticks = false;
+        for (int a = 0; a < _axes.Length && !sticks; a++) sticks = _axes[a] != 0f;
+        if (keys || sticks || (CursorLocked && MouseDelta != Vector2.Zero)) TouchInUse = false;
+    }
 
     public void SetMousePosition(Vector2 position)
     {

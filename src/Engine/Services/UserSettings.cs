@@ -18,6 +18,9 @@ public interface IUserSettings
     /// <summary>Moving the mouse (or a stick) up looks down.</summary>
     bool InvertLookY { get; set; }
 
+    /// <summary>The language the player chose, kept for the next start; empty for the device's language.</summary>
+    string Language { get; set; }
+
     /// <summary>The privacy-policy page; empty when none is set.</summary>
     string PrivacyPolicyAddress { get; }
 
@@ -38,6 +41,7 @@ public sealed class MemoryUserSettings : IUserSettings
     public float MusicVolume { get => _music; set => _music = Level(value); }
     public bool Fullscreen { get; set; }
     public bool InvertLookY { get; set; }
+    public string Language { get; set; } = "";
     public string PrivacyPolicyAddress { get; set; } = "";
     public string RatingAddress { get; set; } = "";
 

@@ -79,6 +79,7 @@ public sealed partial class UISystem
     private void LayOut(SceneObject obj, Canvas canvas, ScreenRect parent, Vector2 origin, Vector2 scale, UIStaticLayer? layer)
     {
         if (!obj.ActiveInHierarchy) return;
+        if (obj.GetComponent<UIShownFor>() is { Enabled: true } shownFor && !shownFor.ShowsNow(_runtime.Input)) return;
         layer = StaticLayerOf(obj, layer);
         ScreenRect local;
         Vector2 pivotPoint;

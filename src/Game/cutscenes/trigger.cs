@@ -64,5 +64,14 @@ public class trigger : Component, ILooksUpContent
             Panel2?.SetActive(true);
         }
     }
+
+    /// <summary>Skipped: the car has arrived and the way back is offered at once.</summary>
+    public void Skip()
+    {
+        Panel?.SetActive(true);
+        State2 = 1;
+        Timer2 = 0f;
+        if (Engine is not null) Engine.Volume = 0f;
+    }
 }
 #pragma warning restore CS8981

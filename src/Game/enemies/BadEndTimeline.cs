@@ -15,6 +15,9 @@ internal sealed class BadEndTimeline
 
     public int Steps => _durations.Length;
 
+    /// <summary>Past the last step at once: nothing more of the timeline runs.</summary>
+    public void SkipToEnd() => StateLook = _durations.Length;
+
     /// <summary>Runs the current step's time down by one frame; the step whose action runs this frame.</summary>
     public int Advance(float frameTime)
     {

@@ -44,5 +44,13 @@ public class chapter1dog2 : Component, ILooksUpContent
             }
         }
     }
+
+    /// <summary>Skipped: the attack is over and the death panel is up.</summary>
+    public void Skip()
+    {
+        if (VariblesGlobal.BadEndNumber != 1 || Dog.Action >= 4) return;
+        Dog.Action = 4;
+        UIPieces.Spawn("UI/PanelDeath").Name = "mPanelDead";
+    }
 }
 #pragma warning restore CS8981

@@ -100,5 +100,12 @@ public class chapter1grandpa1 : Component, ILooksUpContent
         LookPos += perSecond * dt;
         if (LookCamera1 is not null) LookCamera1.Transform.Position = LookPos;
     }
+
+    /// <summary>Skipped: the timeline is over (the attacking dog brings the death panel, see its Skip).</summary>
+    public void Skip()
+    {
+        TimerLook.SkipToEnd();
+        if (Drag is not null) Drag.Volume = 0f;
+    }
 }
 #pragma warning restore CS8981

@@ -88,5 +88,17 @@ public class chapter1granny1 : Component, ILooksUpContent
         LookPos += perSecond * dt;
         if (LookCamera1 is not null) LookCamera1.Transform.Position = LookPos;
     }
+
+    /// <summary>Skipped: the timeline is over and the death panel is up.</summary>
+    public void Skip()
+    {
+        TimerLook.SkipToEnd();
+        if (Drag is not null) Drag.Volume = 0f;
+        if (StateDeath == 0)
+        {
+            StateDeath = 1;
+            UIPieces.Spawn("UI/PanelDeath").Name = "mPanelDead";
+        }
+    }
 }
 #pragma warning restore CS8981

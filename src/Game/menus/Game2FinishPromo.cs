@@ -56,4 +56,17 @@ public class Game2FinishPromo : Component, ILooksUpContent
     public void ButtonMainMenu() => MenuFlow.LoadMainMenuBehindOverlay();
 
     public void RateGame() => App.OpenLink(MenuFlow.StorePage);
+
+    /// <summary>Skipped: both panels at once, the end music faded.</summary>
+    public void Skip()
+    {
+        Timer1 = 0f;
+        Timer2 = 0f;
+        State = 2;
+        Panel1?.SetActive(true);
+        Panel2?.SetActive(true);
+        foreach (var name in EndMusic)
+            if (Find(name)?.GetComponent<AudioSource>() is { } music)
+                music.Volume = 0f;
+    }
 }

@@ -8,8 +8,12 @@ namespace Panselhill.Game;
 /// it then goes, and the screen behind it answers again. A load that failed (bad content) is known at once:
 /// the overlay goes on the next frame and a short message says the part could not be loaded.
 /// </summary>
-public class LoadingOverlay : Component
+public class LoadingOverlay : Component, ILooksUpContent
 {
+    private static readonly ContentLookups Declared = new ContentLookups().UIPieces(InfoBox.Resource);
+
+    public ContentLookups Lookups => Declared;
+
     /// <summary>The bar that fills: its right anchor moves from 0 to 1.</summary>
     public UIRect? Bar;
     /// <summary>The label that pulses.</summary>

@@ -48,12 +48,13 @@ internal static class MenuFlow
     /// <summary>The application's page at the store, where the rate buttons lead.</summary>
     public static string StorePage => "market://details?id=" + App.StoreIdentifier;
 
-    /// <summary>Opens an address from the settings; with none set, says so in the log and does nothing.</summary>
+    /// <summary>Opens an address from the settings; with none set, tells the player in a short message (and the log) instead.</summary>
     public static void OpenSettingAddress(string? address, string what)
     {
         if (string.IsNullOrWhiteSpace(address))
         {
             Log.Write($"No {what} address is set; nothing opened.");
+            InfoBox.Show(MenuWords.Get("NoAddress"));
             return;
         }
         App.OpenLink(address);

@@ -39,13 +39,21 @@ public class PanelPause : Component, ILooksUpContent
 
     public ContentLookups Lookups => Declared;
 
+    private SceneObject? Card;
+
     protected override void OnCreate()
     {
         Time.Scale = 0f;
         FreeCursor();
+        Card = Transform.Find("Card")?.Object;
     }
 
-    protected override void OnUpdate() => FreeCursor();
+    protected override void OnUpdate()
+    {
+        FreeCursor();
+        // The settings panel opens over the pause menu: the menu's own card steps aside so nothing shows through.
+        Card?.SetActive(!UIPieces.IsShowing(IcoSetup.Resource));
+    }
 
     protected override void OnDestroyed() => Time.Scale = 1f;
 

@@ -12,7 +12,7 @@ public class StartUiMain : Component, ILooksUpContent
     private static readonly ContentLookups Declared = new ContentLookups()
         .ActiveObjects("PanelLanguage", "PanelAchievements", "Panel2", "ImageBG_granny", "ImageBG_grandpa", "GermanDog",
                        "TextStart", "TextSetting", "TextVersion")
-        .UIPieces(MenuFlow.LoadingOverlay)
+        .UIPieces(MenuFlow.LoadingOverlay, InfoBox.Resource)
         .Scenes("pregame", "Policy", "infocharacter");
 
     public ContentLookups Lookups => Declared;
@@ -51,9 +51,9 @@ public class StartUiMain : Component, ILooksUpContent
 
         Speed = Screen.Width / 6;
 
+        // HOW TO PLAY greets the first visit of the run; later returns to the menu leave it to the "?" button.
         Panel2 = Find("Panel2");
-        if (VariblesGlobal.MainMenuLoadCols == 0)
-            Panel2?.SetActive(false);
+        Panel2?.SetActive(VariblesGlobal.MainMenuLoadCols == 0);
         VariblesGlobal.MainMenuLoadCols = 1;
 
         imgMa = Find("ImageBG_granny");

@@ -8,6 +8,7 @@ namespace Panselhill.Game;
 public class UI_policy : Component, ILooksUpContent
 {
     private static readonly ContentLookups Declared = new ContentLookups()
+        .UIPieces(InfoBox.Resource)
         .Scenes(MenuFlow.MainMenu);
 
     public ContentLookups Lookups => Declared;

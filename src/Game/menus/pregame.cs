@@ -3,7 +3,8 @@ namespace Panselhill.Game;
 
 /// <summary>
 /// The difficulty screen: four mode buttons that mark themselves with the selected picture and describe the
-/// mode, and a start button that leaves for the chapter screen. The mode stays in <see cref="VariblesGlobal.GameMode"/>.
+/// mode (the message table's line, and under it what the mode changes in play), and a start button that leaves for
+/// the chapter screen. The mode stays in <see cref="VariblesGlobal.GameMode"/>.
 /// </summary>
 #pragma warning disable CS8981 // the scenes know the component by this lower-case name
 public class pregame : Component, ILooksUpContent
@@ -18,7 +19,7 @@ public class pregame : Component, ILooksUpContent
     private static readonly string[] ModeButtons = ["Ghost", "Easy", "Classic", "Hard"];
 
     private static readonly ContentLookups Declared = new ContentLookups()
-        .ActiveObjects("TextGhost", "TextEasy", "TextClassic", "TextHard", "TextStart", "TextDesc", "TextTitle")
+        .ActiveObjects("TextGhost", "TextEasy", "TextClassic", "TextHard", "TextStart", "TextDesc", "TextDescMore", "TextTitle")
         .Objects(ModeButtons)
         .UIPieces(MenuFlow.LoadingOverlay)
         .Scenes("chapters");
@@ -35,6 +36,7 @@ public class pregame : Component, ILooksUpContent
         MenuFlow.SetText("TextHard", VariblesGlobalText.Text39);
         MenuFlow.SetText("TextStart", VariblesGlobalText.Text25);
         MenuFlow.SetText("TextDesc", VariblesGlobalText.Text41);
+        MenuFlow.SetText("TextDescMore", MenuWords.Get("ModeClassicMore"));
         MenuFlow.SetText("TextTitle", VariblesGlobalText.Text43);
     }
 
@@ -66,6 +68,7 @@ public class pregame : Component, ILooksUpContent
         MenuFlow.SetPicture(Find(button), ImgCheck);
         VariblesGlobal.GameMode = mode;
         MenuFlow.SetText("TextDesc", description);
+        MenuFlow.SetText("TextDescMore", MenuWords.Get("Mode" + button + "More"));
     }
 }
 #pragma warning restore CS8981

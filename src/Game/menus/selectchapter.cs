@@ -37,7 +37,12 @@ public class selectchapter : Component, ILooksUpContent
                 continue;
             if (obj.GetComponent<UIButton>() is { } control)
                 control.Interactable = false;
-            obj.Transform.Find("Locked")?.Object.SetActive(true);
+            // The locked card shows its lock and nothing else: no title left to show through the cover.
+            for (int i = 0; i < obj.Transform.ChildCount; i++)
+            {
+                var part = obj.Transform.GetChild(i).Object;
+                part.SetActive(part.Name == "Locked");
+            }
         }
     }
 

@@ -39,12 +39,10 @@ public class MeHuman : Component, ILooksUpContent
         Player = Find("FPSController");
         MyHand = Find("FPSHand2");
 
+        // Looked up before the rig is hidden: a hidden rig's models are not found by name.
+        for (int i = 0; i < Hands.Length; i++) Hands[i] = Find(HeldItems.All[i].Hand);
         Hide(MyHand);
-        for (int i = 0; i < Hands.Length; i++)
-        {
-            Hands[i] = Find(HeldItems.All[i].Hand);
-            Hide(Hands[i]);
-        }
+        for (int i = 0; i < Hands.Length; i++) Hide(Hands[i]);
 
         // Found only while active: every world item has to be in the scene, active, when it starts.
         for (int i = 0; i < Worlds.Length; i++) Worlds[i] = Find(HeldItems.All[i].World);
@@ -162,10 +160,32 @@ public class MeHuman : Component, ILooksUpContent
         Hide(hand);
         if (world is { IsAlive: true })
         {
+            // Placed before it shows, so the casts do not meet the item itself.
+            if (FPSimpulse is { } dropPoint) world.Transform.Position = DropSpot(dropPoint.Transform.Position + row.DropOffset, row.DropOffset.Y);
             world.SetActive(true);
-            if (FPSimpulse is { } dropPoint) world.Transform.Position = dropPoint.Transform.Position + row.DropOffset;
         }
         AnimT2 = "";
+    }
+
+    /// <summary>How far from a wall a dropped item's origin stays.</summary>
+    private const float DropClearance = 0.15f;
+
+    /// <summary>
+    /// Where an item meant for <paramref name="target"/> (the drop point plus its offset) is put: the first free
+    /// spot on the way there from the player, so it never ends up inside or beyond a wall, resting on the floor
+    /// beneath it (<paramref name="aboveFloor"/> up: the item's own offset), so it never hangs in the air.
+    /// </summary>
+    private Vector3 DropSpot(Vector3 target, float aboveFloor)
+    {
+        if (Player is not { } player) return target;
+        Vector3 from = player.Transform.Position;
+        Vector3 across = new(target.X - from.X, 0f, target.Z - from.Z);
+        float distance = across.Length();
+        Vector3 spot = new(target.X, from.Y, target.Z);
+        if (distance > 1e-4f && Physics.SphereCast(from, DropClearance, across / distance, out var wall, distance, player))
+            spot = from + across / distance * wall.Distance;
+        if (!Physics.Raycast(spot, -Vector3.UnitY, out var floor, 10f, player)) return new Vector3(spot.X, target.Y, spot.Z);
+        return new Vector3(spot.X, floor.Point.Y + aboveFloor, spot.Z);
     }
 
     private static bool IsUsedUp(HeldRule rule) => rule switch

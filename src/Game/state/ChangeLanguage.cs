@@ -1,7 +1,7 @@
 
 namespace Panselhill.Game;
 
-/// <summary>The language buttons: each picks a language for this process and goes back to the main menu.</summary>
+/// <summary>The language buttons: each picks a language, kept in the settings for the next start, and goes back to the main menu.</summary>
 public class ChangeLanguage : Component, ILooksUpContent
 {
     private static readonly ContentLookups Declared = new ContentLookups()
@@ -21,6 +21,9 @@ public class ChangeLanguage : Component, ILooksUpContent
     private void Choose(string language)
     {
         VariblesGlobal.SelectLanguage = language;
+        var settings = UserSettings.Current;
+        settings.Language = language;
+        settings.Save();
         BackButon();
     }
 }

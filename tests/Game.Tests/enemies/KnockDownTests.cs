@@ -78,9 +78,7 @@ public sealed class KnockDownTests : IDisposable
         var f = Attacked(kind, gameMode: 2);
         f.Run(5.1f);
         Assert.Equal(badEndNumber, VariblesGlobal.BadEndNumber);
-        // The ending's scene is not in the build yet: one clear line, and the chapter goes on.
-        Assert.Single(f.Host.Log.Lines, l => l.Contains("'badend'", StringComparison.Ordinal));
-        Assert.Equal("fixture", f.Host.Scene.Name);
+        Assert.Equal("badend", f.Host.Scene.Name);
         Assert.Equal(1, VariblesGlobal.Death);
     }
 
@@ -92,8 +90,9 @@ public sealed class KnockDownTests : IDisposable
         f.Run(5.6f);
         Assert.Equal(7, VariblesGlobal.BadEndNumber);
         Assert.False(f.Host.Log.Contains("'badend'"));
-        Assert.True(f.Host.Log.Contains("'game2'"));  // the chapter is asked for again (not in this build)
-        Assert.NotNull(f.Host.Find("PanelLoad"));
+        Assert.True(f.Host.Log.Contains("'game2'"));  // the chapter is asked for again (not in this build):
+        Assert.Null(f.Host.Find("PanelLoad"));         // the overlay goes and says so
+        Assert.NotNull(f.Host.Find("infobox"));
         Assert.Equal(1, VariblesGlobal.Death);
         Assert.True(Vector3.Distance(PursuerFixture.Spawn, f.Room.Player.Transform.Position) > 10f); // not put at the spawn point
     }

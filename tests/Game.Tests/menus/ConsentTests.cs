@@ -72,5 +72,7 @@ public sealed class ConsentTests : IDisposable
 
         Assert.Equal(opened, _menus.App.OpenedLinks);
         Assert.Equal(address == "", _menus.Host.Log.Lines.Contains("No privacy-policy address is set; nothing opened."));
+        _menus.Host.Step();
+        Assert.Equal(address == "", _menus.Shows("infobox"));
     }
 }

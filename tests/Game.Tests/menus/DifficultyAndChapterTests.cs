@@ -135,6 +135,9 @@ public sealed class DifficultyAndChapterTests : IDisposable
 
         Assert.Equal([true, true, false], new[] { "Chapter1", "Chapter2", "Chapter3" }.Select(n => _menus.Object(n).GetComponent<UIButton>()!.Interactable));
         Assert.Equal([false, false, true], new[] { "Chapter1", "Chapter2", "Chapter3" }.Select(n => _menus.Object(n).Transform.Find("Locked")!.Object.ActiveSelf));
+        // Only the lock shows on a locked card: no title under the cover.
+        Assert.False(_menus.Shows("TextChapter3"));
+        Assert.True(_menus.Shows("TextChapter2"));
 
         _menus.Click("Chapter3");
         _menus.Object("Canvas").GetComponent<selectchapter>()!.Chapter3();
@@ -142,5 +145,18 @@ public sealed class DifficultyAndChapterTests : IDisposable
         Assert.Equal("chapters", _menus.SceneName);
         Assert.False(_menus.Shows("PanelLoad"));
         Assert.Contains("Chapter 'game3' is not in this build; it stays locked.", _menus.Host.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("Ghost", "ModeGhostMore")]
+    [InlineData("Classic", "ModeClassicMore")]
+    [InlineData("Hard", "ModeHardMore")]
+    [InlineData("Easy", "ModeEasyMore")]
+    public void EachModeSaysWhatItChangesUnderItsDescription(string mode, string words)
+    {
+        _menus.Open("pregame");
+        _menus.Click(mode);
+        Assert.Equal(MenuWords.Get(words), _menus.TextOf("TextDescMore"));
+        Assert.True(_menus.TextOf("TextDescMore").Length > 20);
     }
 }

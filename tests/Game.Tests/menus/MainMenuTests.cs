@@ -29,29 +29,30 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void TheMenuClearsTheHandAndHidesItsPanelsTheControlsPanelOnlyOnTheFirstShowing()
+    public void TheMenuClearsTheHandAndHidesItsPanelsAndShowsHowToPlayOnTheFirstVisitOnlyThenOnRequest()
     {
         VariblesGlobal.SelectObject = "Axe";
         VariblesGlobal.SelectObjectOld = "Hammer";
-        _menus.Open("main");
+        _menus.Open("main", keepHowToPlay: true);
 
         Assert.Equal("", VariblesGlobal.SelectObject);
         Assert.Equal("", VariblesGlobal.SelectObjectOld);
         Assert.False(_menus.Shows("PanelLanguage"));
         Assert.False(_menus.Shows("PanelAchievements"));
-        Assert.False(_menus.Shows("Panel2"));
+        Assert.True(_menus.Shows("Panel2"));
         Assert.Equal(1, VariblesGlobal.MainMenuLoadCols);
+        _menus.Click("ButtonCloseControls");
 
         _menus.Open("pregame");
-        _menus.Open("main");
-        Assert.True(_menus.Shows("Panel2"));
+        _menus.Open("main", keepHowToPlay: true);
+        Assert.False(_menus.Shows("Panel2"));
         Assert.False(_menus.Shows("PanelLanguage"));
         Assert.False(_menus.Shows("PanelAchievements"));
 
-        _menus.Click("ButtonCloseControls");
-        Assert.False(_menus.Shows("Panel2"));
         _menus.Click("ButtonHelp");
         Assert.True(_menus.Shows("Panel2"));
+        _menus.Click("ButtonCloseControls");
+        Assert.False(_menus.Shows("Panel2"));
     }
 
     [Theory]
@@ -133,7 +134,11 @@ public sealed class MainMenuTests : IDisposable
 
         Assert.Equal(opened, _menus.App.OpenedLinks);
         if (address == "")
+        {
             Assert.Contains("No rating address is set; nothing opened.", _menus.Host.Log.Lines);
+            _menus.Host.Step(); // the box fills in its text when it starts
+            Assert.Equal(MenuWords.Get("NoAddress"), _menus.TextOf("infoboxText")); // and the player is told
+        }
     }
 
     [Fact]
@@ -160,6 +165,9 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal("СТАРТ", _menus.TextOf("TextStart"));
         Assert.Equal("ДОСТИЖЕНИЯ", _menus.TextOf("TextAchievements"));
         Assert.False(_menus.Shows("PanelLanguage"));
+        // Kept in the settings for the next start.
+        Assert.Equal("Russian", _menus.Settings.Language);
+        Assert.True(_menus.Settings.Saves > 0);
     }
 
     [Fact]

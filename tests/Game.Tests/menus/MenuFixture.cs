@@ -90,10 +90,12 @@ public sealed class MenuFixture : IDisposable
     public string SaveFile => Path.Combine(_saves, SaveLoadG.RecordName + ".json");
 
     /// <summary>Loads a scene and runs its first frame (creation, start, first layout).</summary>
-    public void Open(string scene, float frameTime = HeadlessHost.DefaultFrameTime)
+    /// <param name="keepHowToPlay">Leave HOW TO PLAY up when the main menu greets its first visit with it; else it is closed as a newcomer would.</param>
+    public void Open(string scene, float frameTime = HeadlessHost.DefaultFrameTime, bool keepHowToPlay = false)
     {
         Assert.True(Host.LoadScene(scene), $"scene '{scene}' did not load: {string.Join(" | ", Host.Log.Lines)}");
         Host.Step(frameTime);
+        if (!keepHowToPlay && scene == MenuFlow.MainMenu && Shows("Panel2")) Click("ButtonCloseControls");
     }
 
     public SceneObject Object(string name) =>

@@ -23,9 +23,8 @@ public sealed class MenuFlowTests : IDisposable
             _menus.Click("ButtonLanguage");
             _menus.Click("Button" + language);
             _menus.Host.Step();
-            // The menu's second showing in this process brings up the controls panel; the newcomer reads and closes it.
-            Assert.True(_menus.Shows("Panel2"));
-            _menus.Click("ButtonCloseControls");
+            // HOW TO PLAY greeted the first showing only; the menu comes back in the new language without it.
+            Assert.False(_menus.Shows("Panel2"));
         }
         Assert.Equal(VariblesGlobalText.Text25, _menus.TextOf("TextStart"));
 

@@ -40,6 +40,8 @@ public sealed class PauseMenuTests : IDisposable
         _menus.Click("ButtonPauseSettings");
         _menus.Host.Step();
         Assert.True(_menus.Shows("PanelSetup"));
+        _menus.Host.Step();
+        Assert.False(_menus.Shows("ButtonPauseResume")); // nothing of the pause menu shows through the settings
         Assert.Equal("0.4", _menus.TextOf("TextSensitivity"));
         _menus.Click("ButtonSensPlus");
         Assert.Equal(0.45f, VariblesGlobal.Sensitivity);
@@ -47,6 +49,7 @@ public sealed class PauseMenuTests : IDisposable
         _menus.Press(Key.Escape);
         Assert.False(_menus.Shows("PanelSetup"));
         Assert.True(_menus.Shows("PanelPause"));
+        Assert.True(_menus.Shows("ButtonPauseResume"));
         Assert.Equal(0f, Time.Scale);
 
         _menus.Press(Key.Escape);

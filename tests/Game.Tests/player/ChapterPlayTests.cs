@@ -126,7 +126,9 @@ public sealed class ChapterPlayTests : IDisposable
 
         Assert.Equal("", VariblesGlobal.SelectObject);
         Assert.True(plank.ActiveSelf);
-        var expected = Get("FPSimpulse").Transform.Position + new Vector3(0.2f, 0.24f, -1.5f);
+        // On the bedroom floor (at 3.2) with the plank's offset: it rests there.
+        var drop = Get("FPSimpulse").Transform.Position;
+        var expected = new Vector3(drop.X + 0.2f, 3.2f + 0.24f, drop.Z - 1.5f);
         Assert.True(Vector3.Distance(expected, plank.Transform.Position) < 0.01f, $"plank at {plank.Transform.Position}, expected {expected}");
         Assert.False(Get("FPSHand2").ActiveInHierarchy);
         Assert.DoesNotContain(_host.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));

@@ -55,6 +55,7 @@ public sealed class HeldItemTests : IDisposable
         f.Step();
         Assert.True(f.Showing(hand));
         Assert.True(f.Showing("FPSHand2"));
+        Assert.All(HeldItems.All.Where(r => r.Hand != hand), r => Assert.False(f.Showing(r.Hand), r.Hand + " shows too"));
         Assert.True(f.Showing("IcoDropDown"));
         AssertPose(f, pose);
         Assert.Equal(puts, f.SoundsPlayed("put")); // nothing was in the hand before
@@ -65,7 +66,9 @@ public sealed class HeldItemTests : IDisposable
         VariblesGlobal.ActionDropDown = 1;
         f.Step();
 
-        var expected = f.Get("FPSimpulse").Transform.Position + offset;
+        // Across: the drop point plus the offset; up: the floor (at 0) plus the offset, resting on it.
+        var dropPoint = f.Get("FPSimpulse").Transform.Position;
+        var expected = new Vector3(dropPoint.X + offset.X, offset.Y, dropPoint.Z + offset.Z);
         Assert.True(f.Showing(world));
         Assert.True(Vector3.Distance(expected, f.Get(world).Transform.Position) < 1e-4f, $"{world} at {f.Get(world).Transform.Position}, expected {expected}");
         Assert.False(f.Showing(hand));
@@ -89,7 +92,7 @@ public sealed class HeldItemTests : IDisposable
         f.Step();
         var drop = f.Get("FPSimpulse").Transform.Position;
         Assert.True(f.Showing("gm_crowbar"));
-        Assert.True(Vector3.Distance(drop + new Vector3(0.6f, 0, 0.3f), f.Get("gm_crowbar").Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(drop.X + 0.6f, 0f, drop.Z + 0.3f), f.Get("gm_crowbar").Transform.Position) < 1e-4f);
         Assert.Equal(puts + 1, f.SoundsPlayed("put"));
         Assert.False(f.Showing("FPS_crowbar"));
 
@@ -181,6 +184,32 @@ public sealed class HeldItemTests : IDisposable
     }
 
     [Fact]
+    public void AnItemDroppedFacingAWallLandsOnTheFloorOnThePlayersSideAndOneDroppedOverALowerFloorRestsOnIt()
+    {
+        // A wall half a metre ahead; the drop point is beyond it.
+        var f = PlayerFixture.Start("""{ "name": "Wall", "position": [0, 1.5, 0.6], "components": [ { "type": "BoxCollider", "Size": [6, 3, 0.1] } ] },""");
+        Take(f, "Axe", "gm_axe");
+        f.Step(2);
+        f.Press(Key.G);
+        var axe = f.Get("gm_axe").Transform.Position;
+        Assert.True(axe.Z < 0.55f - 0.1f, $"the axe went into or through the wall: {axe}");
+        Assert.Equal(0f, axe.Y, 3);
+
+        // On a ledge 1 m up, facing off its edge: the item lies on the floor below, not in the air.
+        var g = PlayerFixture.Start("""{ "name": "Ledge", "position": [0, 0.5, -2], "components": [ { "type": "BoxCollider", "Size": [6, 1, 4.4] } ] },""");
+        g.Capsule.Enabled = false;
+        g.Player.Transform.Position = new Vector3(0, 1.92f, -0.1f);
+        g.Capsule.Enabled = true;
+        g.Run(0.5f);
+        Take(g, "Axe", "gm_axe");
+        g.Step(2);
+        g.Press(Key.G);
+        var dropped = g.Get("gm_axe").Transform.Position;
+        Assert.True(dropped.Z > 0.2f, $"{dropped}");
+        Assert.Equal(0f, dropped.Y, 3);
+    }
+
+    [Fact]
     public void HeldMeatWaitsHiddenAtItsStartAndIsShownAtTheDropPointWhenDropped()
     {
         var f = PlayerFixture.Start();
@@ -194,7 +223,8 @@ public sealed class HeldItemTests : IDisposable
         VariblesGlobal.ActionDropDown = 1;
         f.Step();
         Assert.True(f.Showing("gm_meat"));
-        Assert.True(Vector3.Distance(f.Get("FPSimpulse").Transform.Position, f.Get("gm_meat").Transform.Position) < 1e-4f);
+        var drop = f.Get("FPSimpulse").Transform.Position;
+        Assert.True(Vector3.Distance(new Vector3(drop.X, 0f, drop.Z), f.Get("gm_meat").Transform.Position) < 1e-4f);
     }
 
     [Fact]

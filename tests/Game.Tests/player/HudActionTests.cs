@@ -30,6 +30,7 @@ public sealed class HudActionTests : IDisposable
     public void CrouchingTwiceCrouchesOnceAndStandingUpRestoresTheHeightAndTheDropPoint(Via via)
     {
         var f = PlayerFixture.Start();
+        if (via == Via.Button) f.PlayByTouch(); // the crouch pad shows for touch play
         var dropBefore = DropPointOnRig(f);
         var control = f.Get("icoDownUp").GetComponent<IcoDown>()!;
 
@@ -220,6 +221,37 @@ public sealed class HudActionTests : IDisposable
         f.Run(1.5f);
         Assert.False(bullet.IsAlive);
         Assert.Empty(f.Faults);
+    }
+
+    [Fact]
+    public void WithKeysTheHudShowsAHintLineAndNoTouchPadsUntilTheScreenIsTouched()
+    {
+        var f = PlayerFixture.Start();
+        var ui = f.Host.Runtime.UI;
+        bool Drawn(string name) => ui.DrawList.Any(d => d.Object == f.Get(name));
+        bool Touchable(string name) => ui.HitTest(f.Get(name).GetComponent<UIRect>()!.ScreenRect.Center) == f.Get(name);
+
+        Assert.False(Drawn("Fixed Joystick"));
+        Assert.False(Drawn("JoyButton"));
+        Assert.False(Drawn("IcoDown"));
+        Assert.True(Drawn("HintLine"));
+        Assert.Equal("C crouch   ·   F1 keys", f.Get("HintLine").GetComponent<UIText>()!.Text);
+        // The crouch key works with the pad hidden, and the line follows.
+        f.Press(Key.C);
+        f.Step();
+        Assert.False(VariblesGlobal.PositionUP);
+        Assert.Equal("C stand up   ·   F1 keys", f.Get("HintLine").GetComponent<UIText>()!.Text);
+
+        f.PlayByTouch();
+        Assert.True(Touchable("Fixed Joystick"));
+        Assert.True(Drawn("IcoUp"));
+        Assert.False(Drawn("HintLine"));
+
+        // Back on the keys, the pads go again.
+        f.Press(Key.W);
+        Assert.False(Drawn("Fixed Joystick"));
+        Assert.True(Drawn("HintLine"));
+        Assert.Equal("DEATHS", f.Get("IcoSkullLabel").GetComponent<UIText>()!.Text);
     }
 
     [Fact]

@@ -52,6 +52,7 @@ public sealed class MovementTests : IDisposable
     public void TheJoystickSteersRelativeToWhereThePlayerFaces()
     {
         var f = PlayerFixture.Start();
+        f.PlayByTouch();
         var stick = f.ScreenCentreOf("Fixed Joystick");
         var radius = f.Get("Fixed Joystick").GetComponent<UIRect>()!.ScreenRect.Width / 2f;
 
@@ -211,6 +212,7 @@ public sealed class MovementTests : IDisposable
         var f = PlayerFixture.Start();
         float ground = f.Player.Transform.Position.Y;
         float eye = f.Camera.Transform.LocalPosition.Y;
+        if (key == Key.None) f.PlayByTouch();
         if (key == Key.None) f.Host.Input.PointerDown(f.ScreenCentreOf("JoyButton"), 1);
         else f.Host.Input.KeyDown(key);
         f.Step(3);
@@ -246,6 +248,7 @@ public sealed class MovementTests : IDisposable
         Assert.False(input.WantsCursorLocked);
 
         // A click on a HUD button works the button and leaves the cursor free for the next one.
+        f.PlayByTouch();
         f.Tap(f.ScreenCentreOf("JoyButton"));
         Assert.False(input.WantsCursorLocked);
 

@@ -86,6 +86,15 @@ internal sealed class PlayerFixture
     public float Pitch => Rotations.Wrap180(Camera.Transform.LocalEulerAngles.X);
 
     /// <summary>The centre of a HUD element on the screen, in pixels.</summary>
+    /// <summary>A touch on an empty part of the view: from here on the player plays by touch and the touch HUD's pads show.</summary>
+    public void PlayByTouch()
+    {
+        Host.Input.PointerDown(new Vector2(700, 300), id: 0);
+        Step();
+        Host.Input.PointerUp(id: 0);
+        Step();
+    }
+
     public Vector2 ScreenCentreOf(string name)
     {
         Host.Runtime.UI.UpdateLayout(); // an element shown by this frame's steps is laid out by the next pointer pass

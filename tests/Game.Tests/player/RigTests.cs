@@ -36,4 +36,28 @@ public sealed class RigTests : IDisposable
         Assert.False(hand.Draws(f.Player));
         Assert.True(world.Draws(f.Player));
     }
+
+    [Fact]
+    public void TheHeldItemSwaysALittleWhileWalkingAndSettlesWhenThePlayerStops()
+    {
+        var f = PlayerFixture.Start();
+        VariblesGlobal.SelectObject = "Axe";
+        f.Get("gm_axe").SetActive(false);
+        f.Step(2);
+        var rig = f.Get("FPSHand2").Transform;
+        var rest = rig.LocalPosition;
+
+        f.Host.Input.KeyDown(Key.W);
+        float farthest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            f.Step();
+            farthest = MathF.Max(farthest, Vector3.Distance(rest, rig.LocalPosition));
+        }
+        f.Host.Input.KeyUp(Key.W);
+        Assert.InRange(farthest, 0.004f, 0.03f); // a sway, not a swing
+
+        f.Run(2f);
+        Assert.True(Vector3.Distance(rest, rig.LocalPosition) < 0.001f, $"still off by {Vector3.Distance(rest, rig.LocalPosition)}");
+    }
 }
