@@ -21,15 +21,15 @@ internal static unsafe class ButtonEventHook
 
     private static readonly Queue<MouseButtonEvent> Queued = new(MaxQueued);
     private static delegate* unmanaged<IntPtr, int, int, int, void> _raylibCallback;
-    private static bool _installed;
+    private static IntPtr _window;   // the window the callback is installed on; a new window needs it again
 
     public static bool TryInstall(Action<string> log)
     {
-        if (_installed) return true;
+        if (_window != IntPtr.Zero && _window == (IntPtr)Raylib.GetWindowHandle()) return true;
+        Queued.Clear();
         string? reason = Install();
-        if (reason is null) _installed = true;
-        else log($"Mouse buttons are read once a frame ({reason}): a click shorter than a frame may be missed.");
-        return _installed;
+        if (reason is not null) log($"Mouse buttons are read once a frame ({reason}): a click shorter than a frame may be missed.");
+        return reason is null;
     }
 
     public static bool TryTake(out MouseButtonEvent e) => Queued.TryDequeue(out e);
@@ -52,6 +52,7 @@ internal static unsafe class ButtonEventHook
             IntPtr window = (IntPtr)Raylib.GetWindowHandle();
             if (window == IntPtr.Zero) return "no window";
             _raylibCallback = (delegate* unmanaged<IntPtr, int, int, int, void>)setter(window, &OnButton);
+            _window = window;
             return null;
         }
         catch (Exception ex) when (ex is IOException or DllNotFoundException or EntryPointNotFoundException or InvalidDataException or UnauthorizedAccessException)
