@@ -62,6 +62,8 @@ public sealed class FileUserSettings : IUserSettings
 
     public string PrivacyPolicyAddress => _settings.PrivacyPolicyAddress;
     public string RatingAddress => _settings.RatingAddress;
+    public string RemoteDocumentAddress => _settings.RemoteDocumentAddress;
+    public string ProbeAddress => _settings.ProbeAddress;
 
     public void Save() => SettingsFile.TrySave(_path, _settings, _log);
 

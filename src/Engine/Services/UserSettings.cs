@@ -30,6 +30,12 @@ public interface IUserSettings
     /// <summary>The page the main menu's rating button opens; empty when none is set.</summary>
     string RatingAddress { get; }
 
+    /// <summary>The remote document with the store link and the advertising key; empty when none is set.</summary>
+    string RemoteDocumentAddress { get; }
+
+    /// <summary>The page probed to tell whether the game is online; empty when none is set.</summary>
+    string ProbeAddress { get; }
+
     /// <summary>Keeps the current values for the next start.</summary>
     void Save();
 }
@@ -48,6 +54,8 @@ public sealed class MemoryUserSettings : IUserSettings
     public string Language { get; set; } = "";
     public string PrivacyPolicyAddress { get; set; } = "";
     public string RatingAddress { get; set; } = "";
+    public string RemoteDocumentAddress { get; set; } = "";
+    public string ProbeAddress { get; set; } = "";
 
     /// <summary>How many times the values were asked to be kept.</summary>
     public int Saves { get; private set; }

@@ -40,7 +40,7 @@ public class chapter1dog2 : Component, ILooksUpContent
             {
                 Dog.Action = 4;
                 SceneObject.Instantiate("soundHuman/SoundDeathMe");
-                UIPieces.Spawn("UI/PanelDeath").Name = "mPanelDead";
+                BadEndView.ShowDeathPanel();
             }
         }
     }
@@ -50,7 +50,7 @@ public class chapter1dog2 : Component, ILooksUpContent
     {
         if (VariblesGlobal.BadEndNumber != 1 || Dog.Action >= 4) return;
         Dog.Action = 4;
-        UIPieces.Spawn("UI/PanelDeath").Name = "mPanelDead";
+        BadEndView.ShowDeathPanel();
     }
 }
 #pragma warning restore CS8981

@@ -15,16 +15,14 @@ public class chapter1grandpa1 : Component, ILooksUpContent
 
     public ContentLookups Lookups => Declared;
 
-    private Vector3 CamPos;
-    private Vector3 LookPos;
-    private SceneObject? LookCamera1;
-    private AudioSource? Drag;
-    private readonly BadEndTimeline TimerLook = new(1f, 1f, 1f, 3f, 2f, 4f, 1f, 2f, 2f, 1f, 1f, 1.2f, 1f);
+    private readonly BadEndView View;
     private float TimerMove = 17.5f;
     private int StateAddForce = 0;
     private int StateDeath = 0;
     private int StateDestroy = 0;
     private int StateSvist = 0;
+
+    public chapter1grandpa1() => View = new BadEndView(this, 1f, 1f, 1f, 3f, 2f, 4f, 1f, 2f, 2f, 1f, 1f, 1.2f, 1f);
 
     protected override void OnStart()
     {
@@ -35,27 +33,24 @@ public class chapter1grandpa1 : Component, ILooksUpContent
             Destroy(Object);
             return;
         }
-        CamPos = Transform.Position;
-        LookCamera1 = Find("LookCamera2");
-        LookPos = LookCamera1?.Transform.Position ?? Vector3.Zero;
-        Drag = GetComponent<AudioSource>();
+        View.Start("LookCamera2");
     }
 
     protected override void OnUpdate()
     {
         float dt = Time.Delta;
         TimerMove -= dt;
-        if (TimerMove > 0f) CamPos.Z -= 0.8f * dt;
+        if (TimerMove > 0f) View.CamPos.Z -= 0.8f * dt;
 
-        switch (TimerLook.Advance(dt))
+        switch (View.TimerLook.Advance(dt))
         {
-            case 0: MoveLook(new Vector3(0f, 0f, -0.6f), dt); break;
-            case 1: MoveLook(new Vector3(0f, 0f, -0.2f), dt); break;
-            case 2: MoveLook(new Vector3(-0.2f, 0f, -0.4f), dt); break;
-            case 3: MoveLook(new Vector3(0.5f, 0f, -1f), dt); break;
-            case 4: MoveLook(new Vector3(-0.2f, 0f, -1f), dt); break;
+            case 0: View.MoveLook(new Vector3(0f, 0f, -0.6f), dt); break;
+            case 1: View.MoveLook(new Vector3(0f, 0f, -0.2f), dt); break;
+            case 2: View.MoveLook(new Vector3(-0.2f, 0f, -0.4f), dt); break;
+            case 3: View.MoveLook(new Vector3(0.5f, 0f, -1f), dt); break;
+            case 4: View.MoveLook(new Vector3(-0.2f, 0f, -1f), dt); break;
             case 6:
-                if (Drag is not null) Drag.Volume = 0f;
+                View.StopDrag();
                 if (StateAddForce == 0)
                 {
                     StateAddForce = 1;
@@ -80,7 +75,7 @@ public class chapter1grandpa1 : Component, ILooksUpContent
                     SceneObject.Instantiate("soundHuman/SoundDogs");
                     VariblesGlobal.BadEndDog1 = 1;
                 }
-                MoveLook(new Vector3(0f, -1f, -22f), dt);
+                View.MoveLook(new Vector3(0f, -1f, -22f), dt);
                 break;
             case 12:
                 if (StateDeath == 0)
@@ -91,21 +86,16 @@ public class chapter1grandpa1 : Component, ILooksUpContent
                 break;
         }
 
-        if (TimerLook.StateLook <= 5) Transform.Position = CamPos;
-        if (LookCamera1 is not null) Transform.LookAt(LookCamera1.Transform.Position);
+        if (View.TimerLook.StateLook <= 5) Transform.Position = View.CamPos;
+        View.LookAtTarget();
     }
 
-    private void MoveLook(Vector3 perSecond, float dt)
-    {
-        LookPos += perSecond * dt;
-        if (LookCamera1 is not null) LookCamera1.Transform.Position = LookPos;
-    }
 
     /// <summary>Skipped: the timeline is over (the attacking dog brings the death panel, see its Skip).</summary>
     public void Skip()
     {
-        TimerLook.SkipToEnd();
-        if (Drag is not null) Drag.Volume = 0f;
+        View.TimerLook.SkipToEnd();
+        View.StopDrag();
     }
 }
 #pragma warning restore CS8981

@@ -16,14 +16,12 @@ public class chapter1granny1 : Component, ILooksUpContent
 
     public ContentLookups Lookups => Declared;
 
-    private Vector3 CamPos;
-    private Vector3 LookPos;
-    private SceneObject? LookCamera1;
-    private AudioSource? Drag;
-    private readonly BadEndTimeline TimerLook = new(3f, 3f, 3f, 3f, 4f, 1f, 1f, 1.1f, 0.04f, 1f, 1f, 1.2f, 1f);
+    private readonly BadEndView View;
     private float TimerMove = 17.5f;
     private int StateAddForce = 0;
     private int StateDeath = 0;
+
+    public chapter1granny1() => View = new BadEndView(this, 3f, 3f, 3f, 3f, 4f, 1f, 1f, 1.1f, 0.04f, 1f, 1f, 1.2f, 1f);
 
     protected override void OnStart()
     {
@@ -32,33 +30,30 @@ public class chapter1granny1 : Component, ILooksUpContent
             Destroy(Object);
             return;
         }
-        CamPos = Transform.Position;
-        LookCamera1 = Find("LookCamera1");
-        LookPos = LookCamera1?.Transform.Position ?? Vector3.Zero;
-        Drag = GetComponent<AudioSource>();
+        View.Start("LookCamera1");
     }
 
     protected override void OnUpdate()
     {
         float dt = Time.Delta;
         TimerMove -= dt;
-        if (TimerMove > 0f) CamPos.X += 2f * dt;
-        if (LookCamera1 is not null) Transform.LookAt(LookCamera1.Transform.Position);
+        if (TimerMove > 0f) View.CamPos.X += 2f * dt;
+        View.LookAtTarget();
 
-        switch (TimerLook.Advance(dt))
+        switch (View.TimerLook.Advance(dt))
         {
-            case 0: MoveLook(new Vector3(2f, 0f, 0f), dt); break;
-            case 1: MoveLook(new Vector3(3f, 0f, 0f), dt); break;
-            case 2: MoveLook(new Vector3(2f, 0f, -0.15f), dt); break;
-            case 3: MoveLook(new Vector3(1.6f, 0f, 0.3f), dt); break;
-            case 4: MoveLook(new Vector3(2f, 0f, -0.15f), dt); break;
+            case 0: View.MoveLook(new Vector3(2f, 0f, 0f), dt); break;
+            case 1: View.MoveLook(new Vector3(3f, 0f, 0f), dt); break;
+            case 2: View.MoveLook(new Vector3(2f, 0f, -0.15f), dt); break;
+            case 3: View.MoveLook(new Vector3(1.6f, 0f, 0.3f), dt); break;
+            case 4: View.MoveLook(new Vector3(2f, 0f, -0.15f), dt); break;
             case 6:
-                if (Drag is not null) Drag.Volume = 0f;
-                MoveLook(new Vector3(0f, -1.2f, -5f), dt);
+                View.StopDrag();
+                View.MoveLook(new Vector3(0f, -1.2f, -5f), dt);
                 break;
             case 7:
-                MoveLook(new Vector3(7f, 0.003f, 6.2f), dt);
-                CamPos.Y += 0.8f * dt; // lifted off the floor
+                View.MoveLook(new Vector3(7f, 0.003f, 6.2f), dt);
+                View.CamPos.Y += 0.8f * dt; // lifted off the floor
                 break;
             case 9: chapter1granny1granny.Action = 1; break;
             case 10:
@@ -75,29 +70,23 @@ public class chapter1granny1 : Component, ILooksUpContent
                 {
                     StateDeath = 1;
                     SceneObject.Instantiate("sound/deadman");
-                    UIPieces.Spawn("UI/PanelDeath").Name = "mPanelDead";
+                    BadEndView.ShowDeathPanel();
                 }
                 break;
         }
 
-        if (TimerLook.StateLook <= 9) Transform.Position = CamPos;
-    }
-
-    private void MoveLook(Vector3 perSecond, float dt)
-    {
-        LookPos += perSecond * dt;
-        if (LookCamera1 is not null) LookCamera1.Transform.Position = LookPos;
+        if (View.TimerLook.StateLook <= 9) Transform.Position = View.CamPos;
     }
 
     /// <summary>Skipped: the timeline is over and the death panel is up.</summary>
     public void Skip()
     {
-        TimerLook.SkipToEnd();
-        if (Drag is not null) Drag.Volume = 0f;
+        View.TimerLook.SkipToEnd();
+        View.StopDrag();
         if (StateDeath == 0)
         {
             StateDeath = 1;
-            UIPieces.Spawn("UI/PanelDeath").Name = "mPanelDead";
+            BadEndView.ShowDeathPanel();
         }
     }
 }
