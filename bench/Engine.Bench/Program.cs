@@ -1,6 +1,6 @@
 namespace Panselhill.Bench;
 
-/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload [content folder]|ui|nav|audio]`.</summary>
+/// <summary>Benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frameloop|sceneload [content folder]|ui|nav|audio|chapter]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -23,8 +23,11 @@ public static class Program
             case "audio":
                 AudioMixBench.Run(frames: 2000);
                 return 0;
+            case "chapter":
+                ChapterBench.Run();
+                return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload, ui, nav, audio");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frameloop, sceneload, ui, nav, audio, chapter");
                 return 2;
         }
     }

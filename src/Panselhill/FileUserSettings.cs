@@ -48,6 +48,12 @@ public sealed class FileUserSettings : IUserSettings
         set => _settings.InvertLookY = value;
     }
 
+    public bool Captions
+    {
+        get => _settings.Captions;
+        set => _settings.Captions = value;
+    }
+
     public string Language
     {
         get => _settings.Language;
@@ -56,6 +62,8 @@ public sealed class FileUserSettings : IUserSettings
 
     public string PrivacyPolicyAddress => _settings.PrivacyPolicyAddress;
     public string RatingAddress => _settings.RatingAddress;
+    public string RemoteDocumentAddress => _settings.RemoteDocumentAddress;
+    public string ProbeAddress => _settings.ProbeAddress;
 
     public void Save() => SettingsFile.TrySave(_path, _settings, _log);
 

@@ -57,6 +57,7 @@ public static class DesktopGame
             Physics = PhysicsWorld.Create,
             Saves = saves,
             Settings = new FileUserSettings(settings, settingsPath, log.WriteLine, window),
+            Ads = settings.CreateAds(),
         });
         runtime.UI.TextMeasure = atlas;
         if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;
@@ -106,6 +107,7 @@ public static class HeadlessGame
             Physics = PhysicsWorld.Create,
             Saves = saves,
             Settings = new FileUserSettings(settings, settingsPath, log.WriteLine),
+            Ads = settings.CreateAds(),
         });
         if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;
         if (options.Frames is null) log.WriteLine("Running headless in real time until the game quits or is stopped (Ctrl+C); --frames N stops after N frames.");

@@ -18,6 +18,8 @@ public sealed class GameSettings
     public AudioMode Sound { get; set; } = AudioMode.Auto;
     /// <summary>Moving the mouse up looks down.</summary>
     public bool InvertLookY { get; set; }
+    /// <summary>Captions for the sounds that matter (footsteps, a laugh, the dog); off by default.</summary>
+    public bool Captions { get; set; }
     /// <summary>The language chosen in the menu ("English", "Russian", …); empty for the device's language.</summary>
     public string Language { get; set; } = "";
     /// <summary>A font file to take glyphs from before the installed fonts (null: installed fonts only).</summary>
@@ -32,6 +34,17 @@ public sealed class GameSettings
     public string AdBanner { get; set; } = "";
     public string AdInterstitial { get; set; } = "";
     public string AdRewarded { get; set; } = "";
+    /// <summary>Which advertising layer shows ads: "house" (the game's own cards) or "none".</summary>
+    public string AdProvider { get; set; } = Game.HouseAds.ProviderName;
+    /// <summary>The remote document with the store link and the advertising key; empty: nothing is fetched.</summary>
+    public string RemoteDocumentAddress { get; set; } = "";
+    /// <summary>The page whose answer tells the gift icon the game is online; empty: the icon goes, as when offline.</summary>
+    public string ProbeAddress { get; set; } = "";
+
+    public const string NoAdsProviderName = "none";
+
+    /// <summary>The advertising layer the settings choose.</summary>
+    public IAds CreateAds() => AdProvider == NoAdsProviderName ? new NoAds() : new Game.HouseAds();
 
     /// <summary>Brings out-of-range values back into range; returns what it changed, for the log.</summary>
     public List<string> Sanitise()
@@ -49,6 +62,9 @@ public sealed class GameSettings
         if (Language != "" && !Game.TextTable.Languages.Contains(Language)) { Language = ""; changed.Add(nameof(Language)); }
         PrivacyPolicyAddress ??= ""; RatingAddress ??= "";
         AdApp ??= ""; AdBanner ??= ""; AdInterstitial ??= ""; AdRewarded ??= "";
+        if (AdProvider is not (Game.HouseAds.ProviderName or NoAdsProviderName)) { AdProvider = Game.HouseAds.ProviderName; changed.Add(nameof(AdProvider)); }
+        RemoteDocumentAddress ??= "";
+        ProbeAddress ??= "";
         return changed;
     }
 }

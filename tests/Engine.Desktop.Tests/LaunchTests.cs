@@ -178,6 +178,23 @@ public class SettingsFileTests : IDisposable
         Assert.Contains("WindowWidth", line);
         Assert.Contains("Volume", line);
     }
+
+    [Theory]
+    [InlineData(null, "house", typeof(Panselhill.Game.HouseAds), false)]   // not in the file: the default
+    [InlineData("house", "house", typeof(Panselhill.Game.HouseAds), false)]
+    [InlineData("none", "none", typeof(NoAds), false)]
+    [InlineData("adnetwork", "house", typeof(Panselhill.Game.HouseAds), true)] // unknown: back to the default, said so
+    public void The_advertising_provider_is_chosen_in_the_file(string? provider, string kept, Type layer, bool reported)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, provider is null ? "{}" : $"{{ \"AdProvider\": \"{provider}\" }}");
+        var log = new List<string>();
+        var settings = SettingsFile.Load(FilePath, log.Add);
+        Assert.Equal(kept, settings.AdProvider);
+        Assert.IsType(layer, settings.CreateAds());
+        Assert.Equal(reported, log.Any(l => l.Contains("AdProvider", StringComparison.Ordinal)));
+        Assert.Equal(("", ""), (settings.RemoteDocumentAddress, settings.ProbeAddress));
+    }
 }
 
 public class DeviceLanguageTests

@@ -7,8 +7,9 @@ namespace Panselhill.Soak;
 /// <summary>
 /// Plays the game's real content with random input: keys, mouse moves, clicks and touches, the gamepad sticks.
 /// It follows whatever scene the input leads to, and moves on to the next scene of the build whenever one has
-/// had its share of the real time (a third of an even share, so every scene comes round at least three times),
-/// so a chapter gets as long as a menu though its frames cost more. A fault is an exception a component threw (the engine
+/// had its slot of real time since it was loaded (a third of an even share, so every scene comes round at least
+/// three times), wherever the input took the game in between, so a chapter gets as long as a menu though its
+/// frames cost more. A fault is an exception a component threw (the engine
 /// logs it and goes on), bad content on a load, or anything escaping a frame.
 /// </summary>
 public sealed class SoakRun
@@ -74,7 +75,7 @@ public sealed class SoakRun
                 _faults.Note($"Frame {frames} in '{host.Scene.Name}' threw: {ex}");
             }
             frames++;
-            if (host.Scene.Name != scene) { scene = host.Scene.Name; sceneSince = clock.Elapsed; }
+            if (host.Scene.Name != scene) scene = host.Scene.Name;
             reached.Add(scene);
             if (clock.Elapsed - sceneSince >= share)
             {

@@ -98,6 +98,15 @@ internal static class IconPainter
                 box.Line(new(0.5f, 0.6f), new(0.38f, 0.92f), line * 1.2f, c);
                 box.Line(new(0.5f, 0.6f), new(0.62f, 0.92f), line * 1.2f, c);
                 break;
+            case UIIcon.Gift:
+                // Lid and box in two halves: the gap between them is the ribbon.
+                box.Rect(0.14f, 0.36f, 0.32f, 0.16f, c);
+                box.Rect(0.54f, 0.36f, 0.32f, 0.16f, c);
+                box.Rect(0.2f, 0.55f, 0.26f, 0.35f, c);
+                box.Rect(0.54f, 0.55f, 0.26f, 0.35f, c);
+                box.ArcStroke(new(0.38f, 0.26f), 0.1f, 0f, 360f, line, c); // the bow's two loops
+                box.ArcStroke(new(0.62f, 0.26f), 0.1f, 0f, 360f, line, c);
+                break;
         }
     }
 

@@ -54,6 +54,9 @@ public sealed class Animator : Component
     /// <summary>Seconds the current clip has played (times <see cref="Speed"/>).</summary>
     public float ClipTime => _clipTime;
 
+    /// <summary>Plays the chosen clip again from its start on the next frame, with no cross-fade (a flag set again does not).</summary>
+    public void Restart() => _current = NotStarted;
+
     /// <summary>Puts the rig back at rest and finds its bones again (after the clips or the rig changed).</summary>
     public void Rebind()
     {

@@ -23,6 +23,8 @@ public sealed record RuntimeOptions
     public IAds? Ads { get; init; }
     /// <summary>The player's settings outside the save record; none = kept in memory only.</summary>
     public IUserSettings? Settings { get; init; }
+    /// <summary>Fetches remote documents; none = the process-wide fetcher with the default limits.</summary>
+    public WebText? Web { get; init; }
 }
 
 /// <summary>
@@ -59,6 +61,7 @@ public sealed partial class Runtime
         Saves = options.Saves;
         Ads = options.Ads ?? new NoAds();
         Settings = options.Settings ?? new MemoryUserSettings();
+        Web = options.Web ?? WebText.Shared;
         Log = new DebugLog(options.LogEcho);
         Random = new GameRandom(options.RandomSeed);
         Routines = new RoutineRunner(this);
@@ -100,6 +103,7 @@ public sealed partial class Runtime
     public SaveStore? Saves { get; }
     public IAds Ads { get; }
     public IUserSettings Settings { get; }
+    public WebText Web { get; }
     public IPhysicsSystem? Physics { get; }
     public UISystem UI { get; }
 

@@ -1,37 +1,63 @@
 namespace Panselhill.Engine.Services;
 
+/// <summary>What the player answered on the consent screen, handed to the advertising layer with every request.</summary>
+public enum AdConsent
+{
+    /// <summary>Ads may be chosen from data about the device.</summary>
+    Personalised,
+    /// <summary>The player refused: ads must not be chosen from data about them.</summary>
+    NonPersonalised,
+}
+
 /// <summary>
-/// The advertising layer as the game sees it: fire-and-forget requests whose outcome nobody waits for.
+/// The advertising layer as the game sees it: three fire-and-forget requests whose outcome nobody waits for.
 /// An implementation that cannot serve a request (no key, nothing loaded, offline) quietly does nothing.
+/// The application key is a secret of the publisher's account: an implementation never logs, shows or stores it.
 /// </summary>
 public interface IAds
 {
     /// <summary>Starts the advertising layer with the application key.</summary>
-    void Initialize(string appKey);
+    void Initialize(string appKey, AdConsent consent);
 
-    /// <summary>Asks for the standard banner at the bottom of the screen.</summary>
-    void LoadBanner();
+    /// <summary>Asks for the standard banner along the bottom of the screen.</summary>
+    void LoadBanner(AdConsent consent);
 
-    void ShowRewardedVideo();
-
-    void ShowInterstitial();
+    /// <summary>Shows a rewarded video if one is ready; the result is not reported.</summary>
+    void ShowRewardedVideo(AdConsent consent);
 }
 
-/// <summary>The default: a game without an advertising backend. Every request is dropped.</summary>
+/// <summary>A game without an advertising backend: every request is dropped.</summary>
 public sealed class NoAds : IAds
 {
-    public void Initialize(string appKey) { }
-    public void LoadBanner() { }
-    public void ShowRewardedVideo() { }
-    public void ShowInterstitial() { }
+    public void Initialize(string appKey, AdConsent consent) { }
+    public void LoadBanner(AdConsent consent) { }
+    public void ShowRewardedVideo(AdConsent consent) { }
 }
 
-/// <summary>Static access to the running advertising layer, for components.</summary>
-public static class Ads
+/// <summary>An advertising layer for tests: what it was asked for, in order, with the consent of each request.</summary>
+public sealed class RecordingAds : IAds
 {
-    private static IAds Layer => Runtime.RequireCurrent().Ads;
-    public static void Initialize(string appKey) => Layer.Initialize(appKey);
-    public static void LoadBanner() => Layer.LoadBanner();
-    public static void ShowRewardedVideo() => Layer.ShowRewardedVideo();
-    public static void ShowInterstitial() => Layer.ShowInterstitial();
+    /// <summary>"initialise", "banner" or "rewarded" per request. The key itself is kept apart, in <see cref="Keys"/>.</summary>
+    public List<string> Requests { get; } = new();
+    public List<AdConsent> Consents { get; } = new();
+    public List<string> Keys { get; } = new();
+
+    public void Initialize(string appKey, AdConsent consent)
+    {
+        Requests.Add("initialise");
+        Keys.Add(appKey);
+        Consents.Add(consent);
+    }
+
+    public void LoadBanner(AdConsent consent)
+    {
+        Requests.Add("banner");
+        Consents.Add(consent);
+    }
+
+    public void ShowRewardedVideo(AdConsent consent)
+    {
+        Requests.Add("rewarded");
+        Consents.Add(consent);
+    }
 }

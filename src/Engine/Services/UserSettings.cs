@@ -18,6 +18,9 @@ public interface IUserSettings
     /// <summary>Moving the mouse (or a stick) up looks down.</summary>
     bool InvertLookY { get; set; }
 
+    /// <summary>A line at the bottom of the screen names the sounds that matter (footsteps, a laugh, the dog); off by default.</summary>
+    bool Captions { get; set; }
+
     /// <summary>The language the player chose, kept for the next start; empty for the device's language.</summary>
     string Language { get; set; }
 
@@ -26,6 +29,12 @@ public interface IUserSettings
 
     /// <summary>The page the main menu's rating button opens; empty when none is set.</summary>
     string RatingAddress { get; }
+
+    /// <summary>The remote document with the store link and the advertising key; empty when none is set.</summary>
+    string RemoteDocumentAddress { get; }
+
+    /// <summary>The page probed to tell whether the game is online; empty when none is set.</summary>
+    string ProbeAddress { get; }
 
     /// <summary>Keeps the current values for the next start.</summary>
     void Save();
@@ -41,9 +50,12 @@ public sealed class MemoryUserSettings : IUserSettings
     public float MusicVolume { get => _music; set => _music = Level(value); }
     public bool Fullscreen { get; set; }
     public bool InvertLookY { get; set; }
+    public bool Captions { get; set; }
     public string Language { get; set; } = "";
     public string PrivacyPolicyAddress { get; set; } = "";
     public string RatingAddress { get; set; } = "";
+    public string RemoteDocumentAddress { get; set; } = "";
+    public string ProbeAddress { get; set; } = "";
 
     /// <summary>How many times the values were asked to be kept.</summary>
     public int Saves { get; private set; }

@@ -32,6 +32,7 @@ public enum UIIcon
     Menu,       // three horizontal bars
     Crouch,     // figure crouching
     Stand,      // figure standing
+    Gift,       // wrapped box with a bow (a present)
 }
 
 /// <summary>

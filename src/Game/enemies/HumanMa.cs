@@ -10,14 +10,15 @@ namespace Panselhill.Game;
 /// </summary>
 public class HumanMa : Component, ILooksUpContent
 {
+    // The patrol points of each chapter, in the order the draw picks them.
+    private static readonly string[] PatrolGame = { "table45", "ChairMainRoom", "pumpkin371", "kitchenFridge", "sideTable_4" };
+    private static readonly string[] PatrolGame2 = { "campfireStones", "treeStump1", "Stairs758", "treeStump2" };
+
     /// <summary>Where she is walking to; the noise channel: whatever the player is heard by writes its place here.</summary>
     public static Vector3 PositionGo;
 
     /// <summary>Her position at the end of the last frame, for the stuck test.</summary>
     public static Vector3 PositionOld;
-
-    private static readonly string[] PatrolGame = { "table45", "ChairMainRoom", "pumpkin371", "kitchenFridge", "sideTable_4" };
-    private static readonly string[] PatrolGame2 = { "campfireStones", "treeStump1", "Stairs758", "treeStump2" };
 
     private static readonly ContentLookups Declared = new ContentLookups()
         .Include(Pursuer.LookupsFor(PursuerRules.Grandmother))
@@ -179,15 +180,10 @@ public class HumanMa : Component, ILooksUpContent
         TimerAttack -= Time.Delta;
         if (TimerAttack > 0f) return;
 
-        VariblesGlobal.tCanvasBlood = 1;
+        body.StrikeDown("Dieeess");
         TimerAttack = 1f;
-        body.Topple(VariblesGlobal.SpeedKick);
         State = 4;
         StateAD = 0;
-        body.Sound("sound/kickSound");
-        body.Sound("sound/deadman");
-        Log.Write("Dieeess");
-        Ads.ShowRewardedVideo();
         if (Rng.Range(0, 3) == 0) body.Sound("soundHuman/SoundGrannyLaught2");
     }
 

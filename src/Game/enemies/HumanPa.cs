@@ -197,15 +197,10 @@ public class HumanPa : Component, ILooksUpContent
         TimerAttack -= Time.Delta;
         if (TimerAttack > 0f) return;
 
-        VariblesGlobal.tCanvasBlood = 1;
+        body.StrikeDown("Dieeee");
         TimerAttack = 1f;
-        body.Topple(VariblesGlobal.SpeedKick);
         State = 4;
         StateAD = 0;
-        body.Sound("sound/kickSound");
-        body.Sound("sound/deadman");
-        Log.Write("Dieeee");
-        Ads.ShowRewardedVideo();
         switch (Rng.Range(0, 4))
         {
             case 0: body.Sound("soundHuman/SoundGrandpaLaught1"); break;

@@ -175,11 +175,16 @@ public sealed class Pursuer
         DeathCamera?.SetActive(true);
     }
 
-    /// <summary>Kill, the blow: the hand empties, the death camera rolls 45 degrees and is knocked over by <paramref name="force"/> along its right.</summary>
+    /// <summary>
+    /// Kill, the blow: the hand empties, the death camera rolls 45 degrees and is knocked over by
+    /// <paramref name="force"/> along its right. The player's body leaves the physics until he gets up, so the
+    /// falling camera never starts inside it (and he cannot walk off while he lies there).
+    /// </summary>
     public void Topple(float force)
     {
         VariblesGlobal.SelectObject = "";
         VariblesGlobal.ActionDropDown = 1;
+        if (_playerController is { } down) down.Enabled = false;
         if (DeathCamera is not { } camera) return;
         Vector3 e = camera.Transform.EulerAngles;
         camera.Transform.EulerAngles = new Vector3(e.X, e.Y, e.Z - 45f);
@@ -188,6 +193,20 @@ public sealed class Pursuer
             body.IsKinematic = false;
             body.AddForce(camera.Transform.Right * force);
         }
+    }
+
+    /// <summary>
+    /// Kill, a grandparent's blow: the blood overlay, the topple by the difficulty's kick force, the blow and the
+    /// fall heard, the debug line, and the rewarded video asked for. The dog's bite does less (see DogGrandpa).
+    /// </summary>
+    public void StrikeDown(string logLine)
+    {
+        VariblesGlobal.tCanvasBlood = 1;
+        Topple(VariblesGlobal.SpeedKick);
+        Sound("sound/kickSound");
+        Sound("sound/deadman");
+        Log.Write(logLine);
+        Ads.ShowRewardedVideo();
     }
 
     /// <summary>
@@ -228,6 +247,7 @@ public sealed class Pursuer
         }
         VariblesGlobal.tCanvasBlood = 0;
         DeathCamera?.SetActive(false);
+        if (_playerController is { } up) up.Enabled = true;
     }
 
     /// <summary>Puts the player at "SpawnPoint", with the character controller off during the move.</summary>

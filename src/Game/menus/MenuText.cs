@@ -6,7 +6,10 @@ public class MenuText : Component
 {
     public string Key = "";
 
-    protected override void OnStart()
+    protected override void OnStart() => Apply();
+
+    /// <summary>Writes the word in the current language (again, for a label that outlives a change of language).</summary>
+    public void Apply()
     {
         if (GetComponent<UIText>() is { } label)
             label.Text = MenuWords.Get(Key);

@@ -11,7 +11,7 @@ namespace Panselhill.Game;
 public class PanelSetup : Component, ILooksUpContent
 {
     private static readonly ContentLookups Declared = new ContentLookups()
-        .ActiveObjects("TextSensitivity", "TextTitleSens", "MainMenuText", "TextMasterVolume", "TextMusicVolume", "TextFullscreen",
+        .ActiveObjects("TextSensitivity", "TextTitleSens", "MainMenuText", "TextMasterVolume", "TextMusicVolume", "TextFullscreen", "TextCaptions",
                        "BarMasterVolume", "BarMusicVolume", "PanelSetup")
         .Include(MenuFlow.BackToMainMenu);
 
@@ -73,6 +73,7 @@ public class PanelSetup : Component, ILooksUpContent
     public void MusicVolumePlus() => ChangeSettings(s => s.MusicVolume = StepLevel(s.MusicVolume, VolumeStep));
     public void ToggleFullscreen() => ChangeSettings(s => s.Fullscreen = !s.Fullscreen);
     public void ToggleInvertY() => ChangeSettings(s => s.InvertLookY = !s.InvertLookY);
+    public void ToggleCaptions() => ChangeSettings(s => s.Captions = !s.Captions);
 
     /// <summary>A sound level as the panel shows it: whole percent.</summary>
     public static string PercentText(float level) => ((int)MathF.Round(level * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
@@ -110,6 +111,7 @@ public class PanelSetup : Component, ILooksUpContent
         MenuFlow.SetText("TextMusicVolume", PercentText(settings.MusicVolume));
         MenuFlow.SetText("TextFullscreen", settings.Fullscreen ? MenuWords.Get("On") : MenuWords.Get("Off"));
         MenuFlow.SetText("TextInvertY", settings.InvertLookY ? MenuWords.Get("On") : MenuWords.Get("Off"));
+        MenuFlow.SetText("TextCaptions", settings.Captions ? MenuWords.Get("On") : MenuWords.Get("Off"));
         SetBar("BarMasterVolume", settings.MasterVolume);
         SetBar("BarMusicVolume", settings.MusicVolume);
     }

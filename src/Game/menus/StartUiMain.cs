@@ -91,7 +91,17 @@ public class StartUiMain : Component, ILooksUpContent
         Ads.ShowRewardedVideo();
     }
 
-    public void RateGame() => MenuFlow.OpenSettingAddress(UserSettings.Current.RatingAddress, "rating");
+    /// <summary>
+    /// Opens the store link of the remote document once it has come with one; until then (or with no document)
+    /// the rating page of the settings file.
+    /// </summary>
+    public void RateGame()
+    {
+        if (DURL.instance is { } fetcher && !string.IsNullOrEmpty(DURL.QuelmarLink))
+            fetcher.RateUs();
+        else
+            MenuFlow.OpenSettingAddress(UserSettings.Current.RatingAddress, "rating");
+    }
 
     public void ExitApp() => App.Quit(0);
 

@@ -8,9 +8,12 @@ namespace Panselhill.Game;
 public class HudHints : Component, ILooksUpContent
 {
     private static readonly ContentLookups Declared = new ContentLookups()
-        .Objects("icoDownUp", Tap.DropButtonName, "IcoShoot", "IcoBankaEnergy", "icoShowMe");
+        .Objects("icoDownUp", Tap.DropButtonName, "IcoShoot"); // the drink and leave buttons are created with their names
 
     public ContentLookups Lookups => Declared;
+
+    private static readonly string DrinkButton = UIPieces.NameOf(BankaEnergy.ButtonResource);
+    private static readonly string LeaveButton = UIPieces.NameOf(CameraHide.ShowMeButton);
 
     private static readonly string[] Keys = { "HintCrouch", "HintStand", "HintDrop", "HintFire", "HintDrink", "HintLeave" };
 
@@ -51,8 +54,8 @@ public class HudHints : Component, ILooksUpContent
         if (Find("icoDownUp") is not null) bits |= VariblesGlobal.PositionUP ? 1 : 2;
         if (Find(Tap.DropButtonName) is not null) bits |= 4;
         if (Find("IcoShoot") is not null) bits |= 8;
-        if (Find("IcoBankaEnergy") is not null) bits |= 16;
-        if (Find("icoShowMe") is not null) bits |= 32;
+        if (Find(DrinkButton) is not null) bits |= 16;
+        if (Find(LeaveButton) is not null) bits |= 32;
         return bits;
     }
 }

@@ -95,6 +95,8 @@ public class VariblesGlobal : Component
     {
         foreach (var (field, value) in InitialValues)
             field.SetValue(null, value);
+        DURL.ResetForTests();
+        IcoPresent.ResetForTests();
     }
 
     private static (FieldInfo, object?)[] CaptureInitialValues() =>

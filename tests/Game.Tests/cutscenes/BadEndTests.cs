@@ -95,4 +95,31 @@ public sealed class BadEndTests : IDisposable
         Assert.Equal(1, Played("whistle"));
         Assert.Equal(1, DeathPanels());
     }
+
+    [Fact]
+    public void InHardModeTheGrandmothersFirstKnockDownInChapterOnePlaysHerEndingToTheDeathPanelAndBackToTheMenu()
+    {
+        VariblesGlobal.GameMode = 2;
+        _menus.Open("game", Frame);
+        Openings.Skip(_menus.Host, Frame);
+        var player = _menus.Object("FPSController").Transform;
+        HumanMa.PositionGo = player.Position;                    // a crash where he stands: she comes
+
+        int frames = 0;
+        for (; frames < 120 / Frame && _menus.SceneName == "game"; frames++) _menus.Host.Step(Frame);
+        Assert.Equal("badend", _menus.SceneName);
+        Assert.True(frames * Frame > 3f, $"the bad ending came after {frames * Frame} s");
+        Assert.Equal(0, VariblesGlobal.BadEndNumber);
+        Assert.Equal(1, VariblesGlobal.Death);
+        _menus.Host.Step(Frame);
+        Assert.True(_menus.Shows("ViewGranny"));
+        Assert.False(_menus.Shows("ViewGrandpa"));
+
+        for (int i = 0; i < 30 / Frame && !_menus.Shows("mPanelDead"); i++) _menus.Host.Step(Frame);
+        Assert.True(_menus.Shows("mPanelDead"));
+        _menus.Host.RunFor(5.2f, Frame);
+        _menus.Click("MainMenu");
+        Assert.Equal("main", _menus.SceneName);
+    }
+
 }

@@ -84,4 +84,44 @@ public sealed class ChapterPursuitTests : IDisposable
         Assert.Equal("game", host.Scene.Name);
         Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void TheGrandfatherKeepsHisPostUntilTheHallCameraSeesThePlayerThenGoesThereAndComesBack()
+    {
+        VariblesGlobal.ResetForTests();
+        VariblesGlobalText.ResetForTests();
+        KeyLegend.ResetForTests();
+        VariblesGlobal.GameMode = 0; // nobody sees the player: only the camera zone sends him
+        HumanPa.CameraPosition = true;
+        HumanPa.State2 = 0;
+        var host = HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly);
+        Assert.True(host.LoadScene("game"), string.Join("\n", host.Log.Lines));
+        var grandpa = host.Find("GrandPA")!;
+        var post = grandpa.Transform.Position;
+        var player = host.Find("FPSController")!;
+
+        host.RunFor(20f, Frame);
+        Assert.True(Vector3.Distance(post, grandpa.Transform.Position) < 1f, $"he left his post for {grandpa.Transform.Position}");
+        Assert.True(HumanPa.CameraPosition);
+
+        // Down the stairs and into the front hall, where the hall camera watches.
+        var controller = player.GetComponent<CharacterController>()!;
+        controller.Enabled = false;
+        player.Transform.Position = new Vector3(8.3f, 0.92f, 1.2f);
+        controller.Enabled = true;
+        host.RunFor(1f, Frame);
+        Assert.True(Vector3.Distance(new Vector3(8.3f, 0.92f, 1.2f), HumanPa.PositionGo) < 0.5f, $"sent to {HumanPa.PositionGo}");
+        host.RunFor(3f, Frame);
+        Assert.False(HumanPa.CameraPosition);
+        Assert.True(Vector3.Distance(post, grandpa.Transform.Position) > 2f);
+
+        // The player goes back upstairs; the grandfather searches the hall, then walks home to the monitors.
+        controller.Enabled = false;
+        player.Transform.Position = host.Find("SpawnPoint")!.Transform.Position;
+        controller.Enabled = true;
+        host.RunFor(25f, Frame);
+        Assert.True(Vector3.Distance(post, grandpa.Transform.Position) < 1f, $"he is at {grandpa.Transform.Position}, not home");
+        Assert.True(HumanPa.CameraPosition);
+        Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+    }
 }

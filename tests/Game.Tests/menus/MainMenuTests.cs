@@ -111,12 +111,14 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void ExitQuitsWithCodeZeroAndTheCharacterScreenThatIsNotInTheBuildLeavesTheMenuUsable()
+    public void ExitQuitsWithCodeZeroAfterAVisitToTheCharacterScreen()
     {
         _menus.Open("main");
         _menus.Click("ButtonCharacters");
+        Assert.Equal("infocharacter", _menus.SceneName);
+        _menus.Click("ButtonBack");
+        _menus.Host.Step();
         Assert.Equal("main", _menus.SceneName);
-        Assert.Contains(_menus.Host.Log.Lines, l => l.Contains("'infocharacter' is not in the build"));
 
         _menus.Click("ButtonExit");
         Assert.Equal(0, _menus.App.QuitCode);

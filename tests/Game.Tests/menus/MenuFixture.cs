@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Game.Tests.Menus;
 
-/// <summary>What the advertising layer was asked for, in order.</summary>
-public sealed class RecordingAds : IAds
-{
-    public List<string> Requests { get; } = new();
-    public void Initialize(string appKey) => Requests.Add("initialise " + appKey);
-    public void LoadBanner() => Requests.Add("banner");
-    public void ShowRewardedVideo() => Requests.Add("rewarded");
-    public void ShowInterstitial() => Requests.Add("interstitial");
-}
-
 /// <summary>The game's content folder with some files replaced or added (extra scenes, another build order).</summary>
 public sealed class ContentWithExtras(IContentFiles inner, IReadOnlyDictionary<string, string> extras) : IContentFiles
 {
@@ -54,9 +44,10 @@ public sealed class MenuFixture : IDisposable
 
     /// <param name="extraScenes">Scenes added to the end of the build, by name: their file text.</param>
     /// <param name="savesFolder">Where the save record lives; a fresh folder (removed afterwards) when not given.</param>
+    /// <param name="ads">The advertising layer; the recording one (<see cref="Ads"/>) when not given.</param>
     /// <param name="audio">What the sounds play through (after the host's record of them); silent when not given.</param>
     public MenuFixture(string deviceLanguage = "English", IReadOnlyDictionary<string, string>? extraScenes = null, string? savesFolder = null,
-        IAudioOutput? audio = null)
+        IAudioOutput? audio = null, IAds? ads = null)
     {
         _ownsSaves = savesFolder is null;
         _saves = savesFolder ?? NewSavesFolder();
@@ -67,7 +58,7 @@ public sealed class MenuFixture : IDisposable
             files = new ContentWithExtras(files, WithScenes(files, extraScenes));
         Content = ContentLibrary.Open(files, typeof(VariblesGlobal).Assembly, typeof(MenuFixture).Assembly);
         App = new RecordingAppServices { DeviceLanguage = deviceLanguage, Version = "1.4.2" };
-        Host = new HeadlessHost(Content, app: App, options: new RuntimeOptions { Saves = new SaveStore(_saves), Ads = Ads, Settings = Settings, Audio = audio });
+        Host = new HeadlessHost(Content, app: App, options: new RuntimeOptions { Saves = new SaveStore(_saves), Ads = ads ?? Ads, Settings = Settings, Audio = audio });
     }
 
     public static string NewSavesFolder() => Path.Combine(Path.GetTempPath(), "panselhill-menus-" + Guid.NewGuid().ToString("N"));

@@ -8,6 +8,7 @@ public sealed class ChapterPlayTests : IDisposable
 {
     private const float Frame = 0.01f;
     private readonly HeadlessHost _host;
+    private readonly InputDriver _input;
 
     public ChapterPlayTests()
     {
@@ -15,6 +16,7 @@ public sealed class ChapterPlayTests : IDisposable
         VariblesGlobalText.ResetForTests();
         KeyLegend.ResetForTests();
         _host = HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly);
+        _input = new InputDriver(_host, Frame);
         Assert.True(_host.LoadScene("game"), string.Join("\n", _host.Log.Lines));
         Cutscenes.Openings.Skip(_host, Frame);
         _host.Input.CursorLocked = true; // the desktop locks the cursor as the game asks
@@ -33,23 +35,9 @@ public sealed class ChapterPlayTests : IDisposable
     private Transform Player => Get("FPSController").Transform;
     private Transform Eye => Get("FirstPersonCharacter").Transform;
 
-    /// <summary>Mouse movement that turns the view by the given degrees (the locked mouse takes 0.1 degree a pixel).</summary>
-    private static float Pixels(float degrees) => Math.Clamp(degrees / (VariblesGlobal.Sensitivity * MoveScript.MouseLookScale), -600f, 600f);
+    private static float Pixels(float degrees) => InputDriver.Pixels(degrees);
 
-    private void LookAt(Vector3 target)
-    {
-        for (int i = 0; i < 30; i++)
-        {
-            Vector3 to = target - Eye.Position;
-            float yaw = MathF.Atan2(to.X, to.Z) * Rotations.Rad2Deg;
-            float pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * Rotations.Rad2Deg;
-            float yawError = Rotations.Wrap180(yaw - Player.EulerAngles.Y);
-            float pitchError = pitch - Rotations.Wrap180(Eye.LocalEulerAngles.X);
-            if (MathF.Abs(yawError) < 0.2f && MathF.Abs(pitchError) < 0.2f) return;
-            _host.Input.MoveMouse(new Vector2(Pixels(yawError), Pixels(pitchError)));
-            _host.Step(Frame);
-        }
-    }
+    private void LookAt(Vector3 target) => _input.LookAt(target, frames: 30);
 
     /// <summary>Turns towards the target and walks with W until it is within <paramref name="near"/> metres across the floor.</summary>
     private void WalkTo(Vector3 target, float near)
@@ -68,19 +56,13 @@ public sealed class ChapterPlayTests : IDisposable
         _host.RunFor(0.2f, Frame);
     }
 
-    private void Click()
-    {
-        var centre = _host.Input.ScreenSize / 2f;
-        _host.Input.PointerDown(centre);
-        _host.Step(Frame);
-        _host.Input.PointerUp(centre);
-        _host.Step(Frame);
-    }
+    private void Click() => _input.Click();
 
     [Fact]
     public void ThePlayerWalksToThePlankPicksItUpAndPutsItDownAgain()
     {
         // The plank is nailed over the bedroom window: fetch the saw from the workshop and saw it off first.
+        _input.SkipOpening();
         var start = Player.Position;
         var saw = Get("gm_Saw");
         Teleport(saw.Transform.Position + new Vector3(0, 1.0f, -1.3f));

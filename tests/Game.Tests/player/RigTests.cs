@@ -21,6 +21,22 @@ public sealed class RigTests : IDisposable
             Assert.True(f.Showing(name), name);
         Assert.Same(f.Camera.GetComponent<Engine.Rendering.Camera>(), Engine.Rendering.Camera.Main);
     }
+
+    [Fact]
+    public void TheHandAndEveryHandModelAreDrawnByTheHandCameraAloneAndNothingElseIs()
+    {
+        var f = PlayerFixture.Start();
+        var hand = f.Get("CameraFPS").GetComponent<Engine.Rendering.Camera>()!;
+        var world = f.Camera.GetComponent<Engine.Rendering.Camera>()!;
+        var models = new List<SceneObject>();
+        void Walk(SceneObject o) { models.Add(o); for (int i = 0; i < o.Transform.ChildCount; i++) Walk(o.Transform.GetChild(i).Object); }
+        Walk(f.Get("FPSHand2"));
+        Assert.True(models.Count > 20, $"{models.Count} objects in the hand rig");
+        Assert.All(models, m => Assert.True(hand.Draws(m) && !world.Draws(m), m.Name));
+        Assert.False(hand.Draws(f.Player));
+        Assert.True(world.Draws(f.Player));
+    }
+
     [Fact]
     public void TheHeldItemSwaysALittleWhileWalkingAndSettlesWhenThePlayerStops()
     {

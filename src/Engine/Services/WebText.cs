@@ -1,0 +1,115 @@
+using System.Net;
+using System.Net.Http;
+using System.Text;
+
+namespace Panselhill.Engine.Services;
+
+/// <summary>How a web request ended.</summary>
+public enum WebOutcome
+{
+    /// <summary>The server answered (any status, error statuses included) and the body fitted the cap.</summary>
+    Answered,
+    /// <summary>The server answered, but the body was larger than the cap; the body reads as empty.</summary>
+    TooLarge,
+    /// <summary>No answer: no connection, a failed name lookup or connection, a broken transfer, or the timeout.</summary>
+    NetworkError,
+    /// <summary>Not asked at all: the address is not an absolute http or https address.</summary>
+    NotAllowed,
+}
+
+/// <summary>The end of one request: its outcome, the HTTP status (0 without an answer) and the body as text.</summary>
+public readonly record struct WebAnswer(WebOutcome Outcome, int Status, string Body)
+{
+    /// <summary>True when no answer came back at all (an error status is still an answer).</summary>
+    public bool IsNetworkError => Outcome == WebOutcome.NetworkError;
+}
+
+/// <summary>
+/// Fetches small remote documents as text without ever blocking the caller: <see cref="Get"/> returns a task that a
+/// routine waits on (<c>Wait.ForTask</c>). Every request has a time limit, and the body is read in pieces up to a
+/// cap, so a huge or endless answer is dropped as soon as it passes the cap instead of being held in memory. Only
+/// http and https addresses are fetched, with no cookies and at most a few redirects.
+/// </summary>
+public sealed class WebText : IDisposable
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
+    public const int DefaultMaxBodyBytes = 64 * 1024;
+
+    private static readonly Lazy<WebText> LazyShared = new(() => new WebText());
+
+    private readonly HttpClient _client;
+
+    /// <summary>One fetcher with the default limits for the whole process, so its connections are reused.</summary>
+    public static WebText Shared => LazyShared.Value;
+
+    public WebText(TimeSpan? timeout = null, int maxBodyBytes = DefaultMaxBodyBytes)
+    {
+        Timeout = timeout ?? DefaultTimeout;
+        MaxBodyBytes = maxBodyBytes;
+        var handler = new SocketsHttpHandler
+        {
+            UseCookies = false,
+            AllowAutoRedirect = true,
+            MaxAutomaticRedirections = 3,
+            ConnectTimeout = Timeout,
+            AutomaticDecompression = DecompressionMethods.None,
+        };
+        // The timeout is enforced per request below, body included.
+        _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    }
+
+    public TimeSpan Timeout { get; }
+    public int MaxBodyBytes { get; }
+
+    /// <summary>Whether an address may be fetched: absolute http or https only.</summary>
+    public static bool IsFetchable(string? address) =>
+        !string.IsNullOrWhiteSpace(address)
+        && Uri.TryCreate(address, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    /// <summary>A GET of <paramref name="address"/>; the task never faults: every failure is an outcome.</summary>
+    public Task<WebAnswer> Get(string address)
+    {
+        if (!IsFetchable(address))
+            return Task.FromResult(new WebAnswer(WebOutcome.NotAllowed, 0, ""));
+        return Task.Run(() => Fetch(new Uri(address)));
+    }
+
+    private async Task<WebAnswer> Fetch(Uri address)
+    {
+        using var deadline = new CancellationTokenSource(Timeout);
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, address);
+            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (response.Content.Headers.ContentLength is long declared && declared > MaxBodyBytes)
+                return new WebAnswer(WebOutcome.TooLarge, status, "");
+            await using var body = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
+            var bytes = new byte[MaxBodyBytes + 1];
+            int length = 0;
+            while (length < bytes.Length)
+            {
+                int read = await body.ReadAsync(bytes.AsMemory(length), deadline.Token).ConfigureAwait(false);
+                if (read == 0) break;
+                length += read;
+            }
+            if (length > MaxBodyBytes)
+                return new WebAnswer(WebOutcome.TooLarge, status, "");
+            // Bytes that are not UTF-8 become replacement characters: a text is always produced.
+            return new WebAnswer(WebOutcome.Answered, status, Encoding.UTF8.GetString(bytes, 0, length));
+        }
+        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or IOException)
+        {
+            return new WebAnswer(WebOutcome.NetworkError, 0, "");
+        }
+    }
+
+    public void Dispose() => _client.Dispose();
+}
+
+/// <summary>Static access to the running runtime's web fetcher, for components.</summary>
+public static class Web
+{
+    public static Task<WebAnswer> Get(string address) => Runtime.RequireCurrent().Web.Get(address);
+}
