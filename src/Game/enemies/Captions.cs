@@ -59,8 +59,8 @@ public class Captions : Component, ILooksUpContent
     /// <summary>The word of what is heard now, the most alarming first; null when nothing is.</summary>
     private string? Heard()
     {
-        foreach (string name in Laughs) if (Find(name) is not null) return "CaptionLaugh";
-        foreach (string name in Barks) if (Find(name) is not null) return "CaptionDog";
+        foreach (string name in Laughs) if (Find(name) is not null) return "HeardLaugh";
+        foreach (string name in Barks) if (Find(name) is not null) return "HeardDog";
         string? steps = Steps(grandmother?.AnimT2, grandmother?.Transform);
         return steps ?? Steps(grandfather?.AnimT2, grandfather?.Transform);
     }
@@ -71,7 +71,7 @@ public class Captions : Component, ILooksUpContent
         Vector3 feet = player.Position - new Vector3(0f, 0.92f, 0f);
         if (Vector3.Distance(feet, walker.Position) > StepsRange) return null;
         float above = walker.Position.Y - feet.Y;
-        return above > FloorHeight ? "CaptionStepsUp" : above < -FloorHeight ? "CaptionStepsDown" : "CaptionStepsNear";
+        return above > FloorHeight ? "HeardStepsUp" : above < -FloorHeight ? "HeardStepsDown" : "HeardStepsNear";
     }
 
     private void Show(string key)

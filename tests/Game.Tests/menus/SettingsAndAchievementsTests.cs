@@ -195,7 +195,22 @@ public sealed class MenuMusicTests : IDisposable
     private readonly AudioMixer _mixer = new();
     private readonly MenuFixture _menus;
 
-    public MenuMusicTests() => _menus = new MenuFixture(audio: _mixer);
+    public MenuMusicTests() => _menus = new MenuFixture(audio: _mixer, extraScenes: new Dictionary<string, string>
+    {
+        // Chapter 2's finish with its two end pieces playing and the panel that fades them from 18 s.
+        ["final2"] = """
+            { "objects": [
+                { "name": "Table", "components": [ { "type": "VariblesGlobalText" } ] },
+                { "name": "Finish1", "components": [ { "type": "AudioSource", "Clip": "finish_theme", "Loop": true, "PlayOnCreate": true, "Spatial": 0, "Volume": 0.8 } ] },
+                { "name": "Finish2", "components": [ { "type": "AudioSource", "Clip": "finish_wind", "Loop": true, "PlayOnCreate": true, "Spatial": 0, "Volume": 0.6 } ] },
+                { "name": "Canvas", "components": [ { "type": "Canvas" },
+                    { "type": "Game2FinishPromo", "Panel1": "Panel1", "Panel2": "Panel2" } ],
+                  "children": [
+                    { "name": "FinishText", "components": [ { "type": "UIText" } ] },
+                    { "name": "Panel1", "children": [ { "name": "TextRate", "components": [ { "type": "UIText" } ] } ] },
+                    { "name": "Panel2", "active": false, "children": [ { "name": "TextMain", "components": [ { "type": "UIText" } ] } ] } ] } ] }
+            """,
+    });
 
     public void Dispose() => _menus.Dispose();
 
@@ -231,5 +246,37 @@ public sealed class MenuMusicTests : IDisposable
         // The master volume turns everything down, the music with it.
         for (int i = 0; i < 5; i++) _menus.Click("ButtonMasterVolumeMinus");
         Assert.Equal(full * 0.25f, MixLevel(), full * 0.02f);
+    }
+
+    /// <summary>The level of the next 100 ms of the mix, as the device would pull it frame by frame.</summary>
+    private float ShortLevel()
+    {
+        var stereo = new float[AudioMixer.DefaultSampleRate / 10 * 2];
+        _mixer.Mix(stereo);
+        double sum = 0;
+        foreach (float s in stereo) sum += s * (double)s;
+        return (float)Math.Sqrt(sum / stereo.Length);
+    }
+
+    [Fact]
+    public void The_chapter_two_finish_music_is_heard_fading_out_when_its_panel_comes()
+    {
+        _menus.Open("final2");
+        // Keep the device's pace: a frame of the game, then that frame's worth of sound.
+        var frame = new float[AudioMixer.DefaultSampleRate / 50 * 2];
+        void Play(float seconds)
+        {
+            for (float t = 0f; t < seconds; t += 0.02f)
+            {
+                _menus.Host.Step(0.02f);
+                _mixer.Mix(frame);
+            }
+        }
+        Play(17.5f);
+        float playing = ShortLevel();
+        Assert.True(playing > 0.005f, $"the end music plays ({playing})");
+        Play(1.5f); // 19 s: the panel came at 18 s and the music has been fading since
+        Assert.True(_menus.Shows("Panel1"));
+        Assert.True(ShortLevel() < playing * 0.02f, "the fade is heard in the mix, not just set on the sources");
     }
 }

@@ -47,6 +47,9 @@ public sealed class CarEscapePlaythroughTests : IDisposable
         _host.Scene.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"no object '{name}' in the chapter ({Where})");
 
     private Transform Player => Get("FPSController").Transform;
+
+    /// <summary>The height of the player's feet (the rig's capsule is 1.8 high about its centre).</summary>
+    private float Feet => Player.Position.Y - 0.9f;
     private Transform Eye => Get("FirstPersonCharacter").Transform;
     private string Where => $"at {Player.Position}, holding '{VariblesGlobal.SelectObject}', after {string.Join(" > ", _trail.TakeLast(3))}";
 
@@ -91,7 +94,8 @@ public sealed class CarEscapePlaythroughTests : IDisposable
         _host.Input.KeyUp(Key.W);
         _host.Step(5, Frame);
         Vector3 left = target - Player.Position;
-        return new Vector2(left.X, left.Z).Length() <= near + 0.3f;
+        // On the right floor too: a pursuer on the stairs can push the player back down under a corner above.
+        return new Vector2(left.X, left.Z).Length() <= near + 0.3f && MathF.Abs(Feet - target.Y) < 0.8f;
     }
 
     /// <summary>Walks to <paramref name="target"/> along the navigation mesh's path, opening the closed doors on the way.</summary>
@@ -185,6 +189,7 @@ public sealed class CarEscapePlaythroughTests : IDisposable
     [InlineData(12345)]
     [InlineData(7)]
     [InlineData(2024)]
+    [InlineData(2)] // the red key in the bathroom, the screwdriver in the den
     public void FromTheBedroomTheCarIsRepairedAndTheEscapeLoadsTheEnding(int seed)
     {
         Start(seed);
@@ -203,7 +208,7 @@ public sealed class CarEscapePlaythroughTests : IDisposable
             Click();
             _host.RunFor(0.1f, Frame);
         }
-        Assert.Equal("OPEN", VariblesGlobal.CODEnumberGenerateOpen);
+        Assert.True(VariblesGlobal.CODEnumberGenerateOpen == "OPEN", $"typed '{VariblesGlobal.CODEnumber}' for the code {code}, {Where}");
 
         // The dark key opens the workshop, where the saw is (and perhaps the screwdriver).
         Take("gm_KeyDark", "KeyDark");
