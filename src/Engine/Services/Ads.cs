@@ -33,31 +33,3 @@ public sealed class NoAds : IAds
     public void LoadBanner(AdConsent consent) { }
     public void ShowRewardedVideo(AdConsent consent) { }
 }
-
-/// <summary>An advertising layer for tests: what it was asked for, in order, with the consent of each request.</summary>
-public sealed class RecordingAds : IAds
-{
-    /// <summary>"initialise", "banner" or "rewarded" per request. The key itself is kept apart, in <see cref="Keys"/>.</summary>
-    public List<string> Requests { get; } = new();
-    public List<AdConsent> Consents { get; } = new();
-    public List<string> Keys { get; } = new();
-
-    public void Initialize(string appKey, AdConsent consent)
-    {
-        Requests.Add("initialise");
-        Keys.Add(appKey);
-        Consents.Add(consent);
-    }
-
-    public void LoadBanner(AdConsent consent)
-    {
-        Requests.Add("banner");
-        Consents.Add(consent);
-    }
-
-    public void ShowRewardedVideo(AdConsent consent)
-    {
-        Requests.Add("rewarded");
-        Consents.Add(consent);
-    }
-}

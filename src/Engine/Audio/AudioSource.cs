@@ -1,46 +1,5 @@
 namespace Panselhill.Engine.Audio;
 
-/// <summary>Mono samples in -1..1, made from a recipe when content loads.</summary>
-public sealed class AudioClip
-{
-    public AudioClip(string name, float[] samples, int sampleRate, AudioCategory category = AudioCategory.Actions, bool seamless = false)
-    {
-        Name = name;
-        Samples = samples;
-        SampleRate = sampleRate;
-        Category = category;
-        Seamless = seamless;
-    }
-
-    public string Name { get; }
-    public float[] Samples { get; }
-    public int SampleRate { get; }
-    /// <summary>What the clip is for: its level and, for music, the music volume it follows.</summary>
-    public AudioCategory Category { get; }
-    /// <summary>Made to loop: its end runs into its start with no seam.</summary>
-    public bool Seamless { get; }
-    public float Length => SampleRate > 0 ? Samples.Length / (float)SampleRate : 0f;
-
-    public override string ToString() => Name;
-}
-
-/// <summary>The sound device. The headless host and a machine with no device use the silent one.</summary>
-public interface IAudioOutput
-{
-    /// <summary>Starts <paramref name="clip"/> from <paramref name="source"/>; its loudness is the source's volume times <paramref name="volumeScale"/>, read afresh every frame.</summary>
-    void Play(AudioSource source, AudioClip clip, float volumeScale, bool loop);
-    void Stop(AudioSource source);
-    /// <summary>Once a frame: where the listener is and where the playing sources are.</summary>
-    void Update(Runtime runtime);
-}
-
-public sealed class SilentAudioOutput : IAudioOutput
-{
-    public void Play(AudioSource source, AudioClip clip, float volumeScale, bool loop) { }
-    public void Stop(AudioSource source) { }
-    public void Update(Runtime runtime) { }
-}
-
 /// <summary>
 /// Plays clips at its object's position. A source with <see cref="PlayOnCreate"/> starts as soon
 /// as it is created; with <see cref="DestroyWhenDone"/> its object removes itself when the clip
