@@ -309,7 +309,7 @@ public static class TextureGenerator
         const int count = 8;
         int tx = (int)(u * count), ty = (int)(v * count);
         float tone = Hash(Wrap(tx, count), Wrap(ty, count), 161);
-        var c = Tile(Fract(u * count), Fract(v * count), 0.07f, 0.07f, tone, u, v, 162, (0.80f, 0.84f, 0.84f), (0.22f, 0.24f, 0.20f));
+        var c = Tile(Fract(u * count), Fract(v * count), 0.04f, 0.04f, tone, u, v, 162, (0.80f, 0.84f, 0.84f), (0.42f, 0.44f, 0.38f));
         if (tone > 0.9f) c = Mix(c, (0.30f, 0.30f, 0.28f), Crack(u, v, 8, 163));
         return c;
     }
