@@ -51,9 +51,11 @@ public sealed class Room : LiveComponent<Room>
     }
 
     /// <summary>The room a point is in, or null outdoors. Cheap enough to ask every frame (a few dozen box tests).</summary>
-    public static Room? At(Runtime runtime, Vector3 point)
+    public static Room? At(Runtime runtime, Vector3 point) => At(runtime.Live<Room>().Items, point);
+
+    /// <summary>The room among these that a point is in, or null.</summary>
+    public static Room? At(IReadOnlyList<Room> rooms, Vector3 point)
     {
-        var rooms = runtime.Live<Room>().Items;
         Room? found = null;
         float foundVolume = float.MaxValue;
         for (int i = 0; i < rooms.Count; i++)
