@@ -31,7 +31,7 @@ internal sealed unsafe class LitShader : IDisposable
     public const int MaxLights = MaxPointLights + MaxSpotLights;
     /// <summary>
     /// Per-instance attribute slots, clear of raylib's default attributes 0 to 7: 8 to 11 the model matrix,
-    /// 12 the colour, 13 emission and tiling, 14 flags (x: unlit).
+    /// 12 the colour, 13 emission and tiling, 14 flags (x: unlit, y: texture mapped from world position).
     /// </summary>
     public const uint InstanceAttribute = 8;
 
@@ -41,10 +41,11 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
+        in vec4 vertexTangent; // xyz: the way the surface u grows on a flat face, zero on round parts
         layout(location = 8) in mat4 instanceTransform;
         layout(location = 12) in vec4 instanceColor;
         layout(location = 13) in vec4 instanceEmission; // rgb emission, a tiling
-        layout(location = 14) in vec4 instanceFlags;    // x: unlit
+        layout(location = 14) in vec4 instanceFlags;    // x: unlit, y: world-mapped
         uniform mat4 mvp;
         invariant gl_Position; // the depth pre-pass must land on exactly the same depths
         out vec3 fragPosition;
@@ -60,7 +61,15 @@ internal sealed unsafe class LitShader : IDisposable
             fragPosition = world.xyz;
             // Model matrices are scale, rotation, translation with no shear: the normal matrix is M S^-2.
             fragNormal = mat3(model) * (vertexNormal / max(s * s, vec3(1e-10)));
-            fragTexCoord = vertexTexCoord * vec2(axisScale(vertexTexCoord2.x, s), axisScale(vertexTexCoord2.y, s)) * instanceEmission.a;
+            vec2 uv = vertexTexCoord * vec2(axisScale(vertexTexCoord2.x, s), axisScale(vertexTexCoord2.y, s));
+            if (instanceFlags.y > 0.5 && dot(vertexTangent.xyz, vertexTangent.xyz) > 0.5) {
+                // World-mapped flat face: metres along the face's own directions in the world, so pieces of
+                // one wall or floor continue each other's pattern whatever their size and where they were cut.
+                vec3 across = normalize(mat3(model) * vertexTangent.xyz);
+                vec3 up = cross(normalize(fragNormal), across);
+                uv = vec2(dot(world.xyz, across), -dot(world.xyz, up));
+            }
+            fragTexCoord = uv * instanceEmission.a;
             fragColor = instanceColor;
             fragEmission = vec4(instanceEmission.rgb, instanceFlags.x);
             gl_Position = mvp * world;
