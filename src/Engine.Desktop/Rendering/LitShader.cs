@@ -78,9 +78,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// The baked light of the scene's static lamps (<see cref="LightVolume"/>), read from its z slices laid side by
-    /// side in two textures: light at slot 1, direction and how directional at slot 2. Blended from the eight
-    /// cells around a point one cell off the surface, so a surface reads the air in front of it, never cells
-    /// inside the wall it is on (which are dark).
+    /// side in two textures: light at slot 1 (alpha 0 for cells inside static boxes), direction and how directional
+    /// at slot 2. Blended from the eight cells around a point one cell off the surface, so a surface reads the air in
+    /// front of it, with the solid cells among them left out: the foot of a wall or a rug by a sofa is not darkened
+    /// by the cells inside them.
     /// </summary>
     private const string BakedLightSource = """
         uniform sampler2D bakedLight;
@@ -100,10 +101,11 @@ internal sealed unsafe class LitShader : IDisposable
             float t = z - z0;
             float z1 = min(z0 + 1.0, volumeSize.z - 1.0);
             vec2 a = sliceAt(z0, p.xy), b = sliceAt(z1, p.xy);
-            vec3 l = mix(texture(bakedLight, a).rgb, texture(bakedLight, b).rgb, t);
+            vec4 l = mix(texture(bakedLight, a), texture(bakedLight, b), t);
             vec4 d = mix(texture(bakedDirection, a), texture(bakedDirection, b), t);
+            float open = max(l.a, 1e-3); // solid cells (alpha 0, no light) drop out of the blend
             float facing = max(dot(n, normalize(d.xyz * 2.0 - 1.0 + vec3(1e-5))), 0.0);
-            return l * mix(0.5, facing, d.w);
+            return l.rgb / open * mix(0.5, facing, min(d.w / open, 1.0));
         }
         """;
 
