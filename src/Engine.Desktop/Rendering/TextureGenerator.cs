@@ -189,7 +189,7 @@ public static class TextureGenerator
     {
         float mottle = Fbm(u, v, 4, 4, 81);
         var c = Mix((0.74f, 0.72f, 0.66f), (0.88f, 0.86f, 0.80f), mottle);
-        c = Mix(c, (0.60f, 0.58f, 0.52f), Crack(u, v, 6, 82) * 0.8f);
+        c = Mix(c, (0.60f, 0.58f, 0.52f), Crack(u, v, 4, 82) * 0.5f);
         return Stain(c, u, v, 2, 83, 0.68f, (0.58f, 0.50f, 0.36f));
     }
 
