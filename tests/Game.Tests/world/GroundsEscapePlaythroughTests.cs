@@ -1,0 +1,160 @@
+using System.Numerics;
+using System.Text.Json;
+using Panselhill.Game.Tests.Menus;
+
+namespace Panselhill.Game.Tests.World;
+
+/// <summary>
+/// Chapter 2 escaped as a player would do it, in Ghost mode, driving only the input layer (see <see cref="ChapterBot"/>):
+/// over the rope bridge, from the main menu on, and by canoe. Where the scattered items lie is read from the scene,
+/// as a player looking round would see them.
+/// </summary>
+[Collection("Runtime")]
+public sealed class GroundsEscapePlaythroughTests : IDisposable
+{
+    private const float Frame = 0.02f;
+    private MenuFixture _menus = null!;
+    private ChapterBot _bot = null!;
+
+    private HeadlessHost Host => _menus.Host;
+
+    public void Dispose() => _menus?.Dispose();
+
+    private void Begin(int seed)
+    {
+        _menus = new MenuFixture(seed: seed);
+        VariblesGlobal.GameMode = 0;
+        _bot = new ChapterBot(_menus.Host, Frame);
+    }
+
+    /// <summary>The chapter has loaded: its opening flies over the grounds with the pursuers held; a held key skips it.</summary>
+    private void SkipTheOpening()
+    {
+        Host.Step(Frame);
+        Assert.Equal("game2", _menus.SceneName);
+        Assert.True(Host.Scene.AllObjects().Any(o => o.GetComponent<PromoGame2>() is not null), "no opening flight in the chapter");
+        Host.RunFor(2f, Frame);
+        Assert.True(VariblesGlobal.PauseGame, "the pursuers are not held during the opening");
+        Assert.True(_menus.Shows("PanelBlock"));
+        _bot.SkipOpening();
+        Assert.False(VariblesGlobal.PauseGame, "the pursuers are still held after the opening");
+        Assert.False(_menus.Shows("PanelBlock"), "the controls are still blocked after the opening");
+        Assert.True(_menus.Shows("Chapter2"), "no chapter title after the opening");
+        Assert.DoesNotContain(Host.Scene.AllObjects(), o => o.GetComponent<PromoGame2>() is not null);
+        Host.Input.CursorLocked = true;
+        Host.RunFor(0.3f, Frame);
+    }
+
+    private SceneObject With<T>() where T : Component =>
+        Host.Scene.AllObjects().FirstOrDefault(o => o.GetComponent<T>() is not null)
+        ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} in the chapter ({_bot.Where})");
+
+    private JsonElement Saved(string key)
+    {
+        using var record = JsonDocument.Parse(File.ReadAllText(_menus.SaveFile));
+        return record.RootElement.GetProperty(key).Clone();
+    }
+
+    private void Ends(string scene, float seconds)
+    {
+        _bot.WaitFor(() => _menus.SceneName == scene, seconds, $"the load of '{scene}'");
+        Assert.DoesNotContain(Host.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(12345)]
+    [InlineData(7)]
+    [InlineData(2024)]
+    public void FromTheMenuTheBridgeIsMendedAndCrossedToTheWalkingEnding(int seed)
+    {
+        Begin(seed);
+        _menus.Open("main", Frame);
+        _menus.Click("ButtonStart");
+        _menus.Click("Ghost");
+        _menus.Click("ButtonStart");
+        _menus.Click("Chapter2");
+        _bot.WaitFor(() => _menus.SceneName == "game2", 3f, "the chapter's load");
+        Assert.Equal(0, VariblesGlobal.GameMode);
+        SkipTheOpening();
+        _bot.Trail.Add($"cutters at {_bot.Get("gm_kusachki").Transform.Position}");
+
+        // The gate is live: it rattles and says to follow the wires.
+        var gate = _bot.Get("CodeDoorGreen");
+        _bot.TapAt(gate, 2.5f);
+        Assert.False(gate.GetComponent<DoorGame2>()!.Open, $"the live gate opened, {_bot.Where}");
+
+        // The wire cutters cut the red cable: the power goes off the gate.
+        _bot.Take("gm_kusachki", "Kusachki");
+        var cable = With<RedCabel>();
+        _bot.TapAt(cable, 1.5f);
+        Assert.Equal(1, VariblesGlobal.game2_OpenDoor);
+        Assert.False(cable.IsAlive, $"the cable is still there, {_bot.Where}");
+
+        // Nails and the hammer mend the broken ladder.
+        _bot.TapAt(With<Gvozi>());
+        Assert.Equal(1, VariblesGlobal.game2_Gvozdi);
+        _bot.Take("gm_molotok", "Molotok");
+        var broken = With<ladderBroken>();
+        _bot.TapAt(broken, 2f);
+        _bot.Wait(0.2f);
+        Assert.False(broken.IsAlive, $"the ladder is still broken, {_bot.Where}");
+        var ladder = _bot.Get("ladderLong811u82");
+        Assert.True(ladder.ActiveInHierarchy);
+
+        // The saw, then up the ladder: the climb ends on top at "tp_ladder".
+        _bot.Take("gm_Saw", "Saw");
+        _bot.TapAt(ladder, 2f);
+        var top = _bot.Get("tp_ladder").Transform.Position;
+        _bot.WaitFor(() => Vector3.Distance(_bot.Player.Position, top) < 0.5f, 6f, "the climb");
+        _bot.Wait(0.5f);
+
+        // The board sawn off up there bridges the gap in the bridge.
+        var board = With<Wood>();
+        _bot.TapAt(board, 3f);
+        Assert.False(board.IsAlive, $"the board is not sawn off, {_bot.Where}");
+        _bot.Take("gm_wood", "Wood");
+        var gap = With<ActionWood>();
+        _bot.TapAt(gap, 1.5f);
+        Assert.True(_bot.Get("set_wood").ActiveInHierarchy, $"the board was not laid, {_bot.Where}");
+
+        // Over the bridge to the far side.
+        var finish = With<Game2FinishMost>();
+        _bot.GoTo(finish.Transform.Position, 0.3f, "the far side");
+        Ends("final2", 5f);
+
+        Assert.Equal(1, VariblesGlobal.game2_Final);
+        Assert.Equal(1, VariblesGlobal.Achievement2);
+        Assert.Equal(1, Saved("Achievement2").GetInt32());
+        Assert.Equal(2, Saved("Level").GetInt32());
+    }
+
+    [Fact]
+    public void InTheChapterTheMeatKeepsTheDogAndTheCanoeLoadsTheRiverEnding()
+    {
+        Begin(12345);
+        VariblesGlobal.GameMode = 0;
+        _menus.Open("game2", Frame);
+        SkipTheOpening();
+
+        // Without the paddle the canoe will not go.
+        var boat = With<canoe>();
+        // The dark key opens the shed; the knife in it cuts a piece off the big meat.
+        _bot.Take("gm_KeyDark", "KeyDark");
+        _bot.Take("gm_knife", "Knife");
+        var meat = _bot.Get("gm_meat");
+        var before = meat.Transform.Position;
+        _bot.TapAt(With<meatbig>(), 1.5f);
+        Assert.NotEqual(before, meat.Transform.Position);
+        _bot.Take("gm_meat", "meat");
+
+        // Dropped by the dog at the water, the meat keeps it busy.
+        _bot.Take("gm_canoe_paddle", "canoePaddle");
+        _bot.TapAt(boat, 2f);
+        Ends("final2", 2f);
+
+        Assert.Equal(0, VariblesGlobal.game2_Final);
+        Assert.Equal(1, VariblesGlobal.Achievement3);
+        Assert.Equal(1, Saved("Achievement3").GetInt32());
+        Assert.Equal(2, Saved("Level").GetInt32());
+    }
+}
