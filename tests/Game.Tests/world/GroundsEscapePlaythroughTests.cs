@@ -78,49 +78,67 @@ public sealed class GroundsEscapePlaythroughTests : IDisposable
         SkipTheOpening();
         _bot.Trail.Add($"cutters at {_bot.Get("gm_kusachki").Transform.Position}");
 
-        // The gate is live: it rattles and says to follow the wires.
-        var gate = _bot.Get("CodeDoorGreen");
-        _bot.TapAt(gate, 2.5f);
+        // The gate is live: tapped, it stays shut and says to follow the wires; its green lamp is off.
+        var gate = With<DoorGame2>();
+        var lamp = _bot.Get("CodeDoorGreen");
+        Assert.False(lamp.ActiveInHierarchy);
+        var gateCentre = ChapterBot.CentreOf(gate);
+        _bot.TapFrom(gateCentre + new Vector3(2f, -0.9f, 0f), 0.4f, gateCentre, "the live gate");
         Assert.False(gate.GetComponent<DoorGame2>()!.Open, $"the live gate opened, {_bot.Where}");
+        Assert.Equal(VariblesGlobalText.Text50, _menus.TextOf("infoboxText"));
 
         // The wire cutters cut the red cable: the power goes off the gate.
         _bot.Take("gm_kusachki", "Kusachki");
         var cable = With<RedCabel>();
-        _bot.TapAt(cable, 1.5f);
+        _bot.TapAt(cable, RedCabel.Reach);
         Assert.Equal(1, VariblesGlobal.game2_OpenDoor);
         Assert.False(cable.IsAlive, $"the cable is still there, {_bot.Where}");
+        Assert.True(lamp.ActiveInHierarchy, "the gate's green lamp did not come on");
 
         // Nails and the hammer mend the broken ladder.
         _bot.TapAt(With<Gvozi>());
         Assert.Equal(1, VariblesGlobal.game2_Gvozdi);
         _bot.Take("gm_molotok", "Molotok");
         var broken = With<ladderBroken>();
-        _bot.TapAt(broken, 2f);
+        _bot.TapAt(broken, ladderBroken.Reach);
         _bot.Wait(0.2f);
         Assert.False(broken.IsAlive, $"the ladder is still broken, {_bot.Where}");
-        var ladder = _bot.Get("ladderLong811u82");
-        Assert.True(ladder.ActiveInHierarchy);
+        var longLadder = _bot.Get("ladderLong811u82");
+        Assert.True(longLadder.ActiveInHierarchy);
 
         // The saw, then up the ladder: the climb ends on top at "tp_ladder".
         _bot.Take("gm_Saw", "Saw");
-        _bot.TapAt(ladder, 2f);
+        _bot.TapAt(longLadder, ladder.Reach);
         var top = _bot.Get("tp_ladder").Transform.Position;
         _bot.WaitFor(() => Vector3.Distance(_bot.Player.Position, top) < 0.5f, 6f, "the climb");
         _bot.Wait(0.5f);
 
         // The board sawn off up there bridges the gap in the bridge.
         var board = With<Wood>();
-        _bot.TapAt(board, 3f);
+        _bot.TapAt(board, Wood.Reach);
         Assert.False(board.IsAlive, $"the board is not sawn off, {_bot.Where}");
         _bot.Take("gm_wood", "Wood");
-        var gap = With<ActionWood>();
-        _bot.TapAt(gap, 1.5f);
-        Assert.True(_bot.Get("set_wood").ActiveInHierarchy, $"the board was not laid, {_bot.Where}");
 
-        // Over the bridge to the far side.
-        var finish = With<Game2FinishMost>();
-        _bot.GoTo(finish.Transform.Position, 0.3f, "the far side");
-        Ends("final2", 5f);
+        // Down from the loft the way it allows: off its edge onto the hay bales that step down to the floor.
+        _bot.GoTo(new Vector3(-84.6f, 4.8f, -85.4f), 0.2f, "the loft's edge");
+        foreach (var (x, bale) in new[] { (-83.5f, 3.6f), (-82.5f, 2.4f), (-81.5f, 1.2f) })
+            _bot.WalkTo(new Vector3(x, bale, -85.4f), 0.25f);
+        _bot.WalkTo(new Vector3(-81.5f, 0f, -87.3f), 0.3f);
+        // Onto the bridge: the gap where its planks are missing stops the player (the board is still in the hand).
+        var gap = With<ActionWood>();
+        var gapAt = gap.Transform.Position;
+        var farSide = With<Game2FinishMost>().Transform.Position with { Y = 0f };
+        _bot.GoTo(gapAt + new Vector3(2.5f, 0f, 0f), 0.3f, "the bridge");
+        Assert.False(_bot.TryWalkTo(farSide, 0.3f), $"the player got over the gap without the board, {_bot.Where}");
+        Assert.Equal("game2", _menus.SceneName);
+        Assert.True(Vector3.Distance(_bot.Player.Position, gapAt) < 3f, $"the gap did not hold the player on the bridge, {_bot.Where}");
+
+        // The board over the gap, and on over the bridge to the far side (the finish volume there ends the chapter).
+        _bot.TapAt(gap, ActionWood.Reach);
+        Assert.True(_bot.Get("set_wood").ActiveInHierarchy, $"the board was not laid, {_bot.Where}");
+        Assert.Equal("", VariblesGlobal.SelectObject);
+        _bot.WalkTo(farSide, 0.3f);
+        Ends("final2", 2f);
 
         Assert.Equal(1, VariblesGlobal.game2_Final);
         Assert.Equal(1, VariblesGlobal.Achievement2);
@@ -143,13 +161,13 @@ public sealed class GroundsEscapePlaythroughTests : IDisposable
         _bot.Take("gm_knife", "Knife");
         var meat = _bot.Get("gm_meat");
         var before = meat.Transform.Position;
-        _bot.TapAt(With<meatbig>(), 1.5f);
+        _bot.TapAt(With<meatbig>(), meatbig.Reach);
         Assert.NotEqual(before, meat.Transform.Position);
         _bot.Take("gm_meat", "meat");
 
         // Dropped by the dog at the water, the meat keeps it busy.
         _bot.Take("gm_canoe_paddle", "canoePaddle");
-        _bot.TapAt(boat, 2f);
+        _bot.TapAt(boat, canoe.Reach);
         Ends("final2", 2f);
 
         Assert.Equal(0, VariblesGlobal.game2_Final);
