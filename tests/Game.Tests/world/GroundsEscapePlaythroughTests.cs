@@ -147,31 +147,53 @@ public sealed class GroundsEscapePlaythroughTests : IDisposable
     }
 
     [Fact]
-    public void InTheChapterTheMeatKeepsTheDogAndTheCanoeLoadsTheRiverEnding()
+    public void InTheChapterTheShedsKnifeCutsMeatForTheDogAndTheCanoeLoadsTheRiverEnding()
     {
         Begin(12345);
-        VariblesGlobal.GameMode = 0;
         _menus.Open("game2", Frame);
         SkipTheOpening();
 
-        // Without the paddle the canoe will not go.
-        var boat = With<canoe>();
-        // The dark key opens the shed; the knife in it cuts a piece off the big meat.
+        // The shed is locked: tapped without its key it stays shut.
+        var shed = _bot.Get("doorKeyDark");
+        var shedDoor = shed.GetComponent<Door>()!;
+        var shedFront = ChapterBot.CentreOf(shed);
+        _bot.TapFrom(shedFront + new Vector3(-1.8f, -0.9f, 0f), 0.4f, shedFront, "the locked shed");
+        Assert.True(shedDoor.Lock && !shedDoor.Open, $"the shed opened without its key, {_bot.Where}");
+
+        // The dark key from the campfire opens it; the knife inside cuts a piece off the big meat.
         _bot.Take("gm_KeyDark", "KeyDark");
         _bot.Take("gm_knife", "Knife");
+        Assert.True(!shedDoor.Lock && shedDoor.Open, "the knife was taken without going through the shed door");
         var meat = _bot.Get("gm_meat");
-        var before = meat.Transform.Position;
+        var uncut = meat.Transform.Position;
         _bot.TapAt(With<meatbig>(), meatbig.Reach);
-        Assert.NotEqual(before, meat.Transform.Position);
+        Assert.True(Vector3.Distance(uncut, meat.Transform.Position) > 0.5f, $"the knife cut nothing off the big meat, {_bot.Where}");
         _bot.Take("gm_meat", "meat");
 
-        // Dropped by the dog at the water, the meat keeps it busy.
+        // The dog's post by the water: the meat is put down there.
+        var dog = With<DogGrandpa>().GetComponent<DogGrandpa>()!;
+        _bot.GoTo(dog.Post(2), 1.5f, "the dog's post by the canoe");
+        Host.Tap(Key.G);
+        _bot.Wait(0.5f);
+        Assert.Equal("", VariblesGlobal.SelectObject);
+        Assert.True(meat.ActiveInHierarchy && Vector3.Distance(meat.Transform.Position, dog.Post(2)) < 5f, $"the meat is not down by the post, {_bot.Where}");
+
+        // Without the paddle the canoe will not go.
+        var boat = With<canoe>();
+        _bot.WaitFor(() => !_menus.Shows("infobox"), 6f, "the message box to close");
+        _bot.TapAt(boat, canoe.Reach);
+        Assert.Equal("game2", _menus.SceneName);
+        Assert.Equal(VariblesGlobalText.Text46, _menus.TextOf("infoboxText"));
+
+        // With the paddle in the hand the dog makes for the canoe, finds the meat there and eats.
         _bot.Take("gm_canoe_paddle", "canoePaddle");
+        _bot.WaitFor(() => dog.CurrentState == 5, 120f, "the dog eating the meat");
         _bot.TapAt(boat, canoe.Reach);
         Ends("final2", 2f);
 
         Assert.Equal(0, VariblesGlobal.game2_Final);
         Assert.Equal(1, VariblesGlobal.Achievement3);
+        // The record was written before the load: the achievement and the chapter are in it.
         Assert.Equal(1, Saved("Achievement3").GetInt32());
         Assert.Equal(2, Saved("Level").GetInt32());
     }
