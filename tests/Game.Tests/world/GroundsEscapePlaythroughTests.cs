@@ -120,10 +120,15 @@ public sealed class GroundsEscapePlaythroughTests : IDisposable
         _bot.Take("gm_wood", "Wood");
 
         // Down from the loft the way it allows: off its edge onto the hay bales that step down to the floor.
-        _bot.GoTo(new Vector3(-84.6f, 4.8f, -85.4f), 0.2f, "the loft's edge");
-        foreach (var (x, bale) in new[] { (-83.5f, 3.6f), (-82.5f, 2.4f), (-81.5f, 1.2f) })
-            _bot.WalkTo(new Vector3(x, bale, -85.4f), 0.25f);
-        _bot.WalkTo(new Vector3(-81.5f, 0f, -87.3f), 0.3f);
+        var bales = new[] { "HayStep3", "HayStep2", "HayStep1" }
+            .Select(n => _bot.Get(n).Transform)
+            .Select(t => t.Position + new Vector3(0, t.LossyScale.Y / 2f, 0))
+            .ToArray();
+        _bot.GoTo(bales[0], 0.3f, "the loft's edge over the bales");
+        _bot.WalkTo(bales[0], 0.3f);
+        // Then straight on down the steps to the floor.
+        var onwards = Vector3.Normalize((bales[^1] - bales[^2]) with { Y = 0 });
+        _bot.WalkTo(bales[^1] with { Y = 0 } + onwards * 1.5f, 0.3f);
         // Onto the bridge: the gap where its planks are missing stops the player (the board is still in the hand).
         var gap = With<ActionWood>();
         var gapAt = gap.Transform.Position;
