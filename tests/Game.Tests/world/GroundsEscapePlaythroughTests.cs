@@ -68,6 +68,9 @@ public sealed class GroundsEscapePlaythroughTests : IDisposable
     public void FromTheMenuTheBridgeIsMendedAndCrossedToTheWalkingEnding(int seed)
     {
         Begin(seed);
+        // Chapter 1 was escaped by car in an earlier session.
+        Directory.CreateDirectory(Path.GetDirectoryName(_menus.SaveFile)!);
+        File.WriteAllText(_menus.SaveFile, """{"Sensitivity": 0.4, "Level": 1, "Achievement1": 1, "Achievement2": 0, "Achievement3": 0, "Achievement4": 0}""");
         _menus.Open("main", Frame);
         _menus.Click("ButtonStart");
         _menus.Click("Ghost");
@@ -149,6 +152,7 @@ public sealed class GroundsEscapePlaythroughTests : IDisposable
         Assert.Equal(1, VariblesGlobal.Achievement2);
         Assert.Equal(1, Saved("Achievement2").GetInt32());
         Assert.Equal(2, Saved("Level").GetInt32());
+        Assert.Equal(1, Saved("Achievement1").GetInt32());
     }
 
     [Fact]
