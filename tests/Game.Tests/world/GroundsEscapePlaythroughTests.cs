@@ -23,7 +23,6 @@ public sealed class GroundsEscapePlaythroughTests : IDisposable
     private void Begin(int seed)
     {
         _menus = new MenuFixture(seed: seed);
-        VariblesGlobal.GameMode = 0;
         _bot = new ChapterBot(_menus.Host, Frame);
     }
 
@@ -55,16 +54,21 @@ public sealed class GroundsEscapePlaythroughTests : IDisposable
         return record.RootElement.GetProperty(key).Clone();
     }
 
-    private void Ends(string scene, float seconds)
+    /// <summary>The ending scene loads and plays the ending of this escape (its other ending removes itself).</summary>
+    private void Ends<TPlays, TGone>() where TPlays : Component where TGone : Component
     {
-        _bot.WaitFor(() => _menus.SceneName == scene, seconds, $"the load of '{scene}'");
+        _bot.WaitFor(() => _menus.SceneName == "final2", 2f, "the load of 'final2'");
+        Host.Step(2, Frame);
+        Assert.Contains(Host.Scene.AllObjects(), o => o.GetComponent<TPlays>() is not null);
+        Assert.DoesNotContain(Host.Scene.AllObjects(), o => o.GetComponent<TGone>() is not null);
         Assert.DoesNotContain(Host.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
 
+    // Three seeds that put the wire cutters at each of their three places (by the outhouse, the campfire, the jetty).
     [Theory]
     [InlineData(12345)]
     [InlineData(7)]
-    [InlineData(2024)]
+    [InlineData(1)]
     public void FromTheMenuTheBridgeIsMendedAndCrossedToTheWalkingEnding(int seed)
     {
         Begin(seed);
@@ -77,7 +81,7 @@ public sealed class GroundsEscapePlaythroughTests : IDisposable
         _menus.Click("ButtonStart");
         _menus.Click("Chapter2");
         _bot.WaitFor(() => _menus.SceneName == "game2", 3f, "the chapter's load");
-        Assert.Equal(0, VariblesGlobal.GameMode);
+        Assert.Equal(0, VariblesGlobal.GameMode); // Ghost: the pursuers never see the player
         SkipTheOpening();
         _bot.Trail.Add($"cutters at {_bot.Get("gm_kusachki").Transform.Position}");
 
@@ -146,7 +150,7 @@ public sealed class GroundsEscapePlaythroughTests : IDisposable
         Assert.True(_bot.Get("set_wood").ActiveInHierarchy, $"the board was not laid, {_bot.Where}");
         Assert.Equal("", VariblesGlobal.SelectObject);
         _bot.WalkTo(farSide, 0.3f);
-        Ends("final2", 2f);
+        Ends<game2WalkFinish, Game2Canoe>();
 
         Assert.Equal(1, VariblesGlobal.game2_Final);
         Assert.Equal(1, VariblesGlobal.Achievement2);
@@ -159,6 +163,7 @@ public sealed class GroundsEscapePlaythroughTests : IDisposable
     public void InTheChapterTheShedsKnifeCutsMeatForTheDogAndTheCanoeLoadsTheRiverEnding()
     {
         Begin(12345);
+        VariblesGlobal.GameMode = 0;
         _menus.Open("game2", Frame);
         SkipTheOpening();
 
@@ -198,7 +203,7 @@ public sealed class GroundsEscapePlaythroughTests : IDisposable
         _bot.Take("gm_canoe_paddle", "canoePaddle");
         _bot.WaitFor(() => dog.CurrentState == 5, 120f, "the dog eating the meat");
         _bot.TapAt(boat, canoe.Reach);
-        Ends("final2", 2f);
+        Ends<Game2Canoe, game2WalkFinish>();
 
         Assert.Equal(0, VariblesGlobal.game2_Final);
         Assert.Equal(1, VariblesGlobal.Achievement3);
