@@ -30,7 +30,9 @@ public static unsafe class Program
             string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : null;
             int scaleAt = Array.IndexOf(args, "--scale");
             var scale = scaleAt >= 0 && scaleAt + 1 < args.Length ? Enum.Parse<RenderScale>(args[scaleAt + 1], ignoreCase: true) : RenderScale.Full;
-            return RouteBench.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600, shots, scale, bake: !args.Contains("--no-bake"));
+            int aaAt = Array.IndexOf(args, "--aa");
+            var edges = aaAt >= 0 && aaAt + 1 < args.Length ? Enum.Parse<AntiAliasing>(args[aaAt + 1], ignoreCase: true) : AntiAliasing.Off;
+            return RouteBench.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600, shots, scale, bake: !args.Contains("--no-bake"), edges);
         }
         if (args.Length > 0 && args[0] == "scene") return SceneBench.Run(args.Length > 1 ? args[1] : "demo", args.Length > 2 ? int.Parse(args[2]) : 600);
         int frames = args.Length > 0 ? int.Parse(args[0]) : 300;

@@ -14,7 +14,7 @@ namespace Panselhill.Bench;
 /// bytes per frame; then the same route's visible set drawn by a bare raylib loop (one DrawMesh per object, the
 /// eight nearest lamps, per-pixel) as the ratio; the time from the load's end to the first frame's end and the
 /// shader programs compiled after that first frame.
-///   xvfb-run -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Render.Bench -- route [frames] [--scale Auto|Full|ThreeQuarters|Half] [--no-bake] [--shots DIR]
+///   xvfb-run -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Render.Bench -- route [frames] [--scale Auto|Full|ThreeQuarters|Half] [--no-bake] [--aa Off|PostPass|Multisample] [--shots DIR]
 /// With --shots it writes screenshots from the fixed spots of <see cref="Spots"/> at 1280×720 and measures nothing.
 /// </summary>
 public static class RouteBench
@@ -43,17 +43,18 @@ public static class RouteBench
         ("dining-chairs", new(10.6f, 1.52f, 6.6f), 45f, 28f),
     };
 
-    public static int Run(int frames, string? shots, RenderScale scale = RenderScale.Full, bool bake = true)
+    public static int Run(int frames, string? shots, RenderScale scale = RenderScale.Full, bool bake = true, AntiAliasing antiAliasing = AntiAliasing.Off)
     {
         if (!Display.Available()) { Console.Error.WriteLine("Render benchmark needs a display: " + Display.MissingReason); return 1; }
         string? root = DirectoryContentFiles.FindDefaultRoot();
         if (root is null) { Console.Error.WriteLine("no content folder found"); return 1; }
         var content = ContentLibrary.OpenDirectory(root, typeof(Panselhill.Game.VariblesGlobal).Assembly);
-        using var window = DesktopWindow.Open("Panselhill route benchmark", 1280, 720, DisplayMode.Windowed, vsync: false);
+        using var window = DesktopWindow.Open("Panselhill route benchmark", 1280, 720, DisplayMode.Windowed, vsync: false,
+            multisample: antiAliasing == AntiAliasing.Multisample);
         var log = new List<string>();
         using var atlas = new GlyphAtlas(new FontLocator(log.Add).Locate(null), log.Add);
         atlas.AddCommonRanges();
-        using var renderer = new SceneRenderer(atlas) { Scale = scale, BakeStaticLamps = bake };
+        using var renderer = new SceneRenderer(atlas) { Scale = scale, BakeStaticLamps = bake, AntiAliasing = antiAliasing };
         Runtime? running = null;
         var input = DesktopInput.ForWindow(() => running, log.Add);
         var runtime = new Runtime(new RuntimeOptions
@@ -71,6 +72,10 @@ public static class RouteBench
         runtime.Frame(1f / 60f);
         double firstFrameMs = Stopwatch.GetElapsedTime(firstStart).TotalMilliseconds;
         int programsAfterFirst = renderer.ShaderPrograms;
+
+        // The opening's camera would draw over the player's for its whole walk: end it as the skip key does.
+        runtime.Scene!.Find("PromoWalker")?.GetComponent<Panselhill.Game.PromoStart>()?.Skip();
+        runtime.Frame(1f / 60f);
 
         var rig = runtime.Scene!.Find("FPSController");
         var eyeObject = runtime.Scene.Find("FirstPersonCharacter");
@@ -136,7 +141,7 @@ public static class RouteBench
             Array.Sort(times);
             Array.Sort(bareTimes);
             double fps = frames / seconds, bareFps = frames / bareSeconds;
-            Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (scale {scale}, last frame at {s.Scale:P0}): median {times[frames / 2]:F2} ms, p99 {times[(int)(frames * 0.99)]:F2} ms, {fps:F1} fps, " +
+            Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (scale {scale}, edges {antiAliasing}, last frame at {s.Scale:P0}): median {times[frames / 2]:F2} ms, p99 {times[(int)(frames * 0.99)]:F2} ms, {fps:F1} fps, " +
                               $"{bytes / (double)frames:F1} bytes per frame; last frame {s.Visible} drawn, {s.DrawCalls} draw calls, {s.Lights} lights");
             Console.WriteLine($"  bare raylib loop, same route: median {bareTimes[frames / 2]:F2} ms, {bareFps:F1} fps ({bareDrawn} DrawMesh in the last frame); ratio engine / bare {fps / bareFps:F2}");
         }

@@ -56,6 +56,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly List<Camera> _cameras = new();
     private readonly AutoRenderScale _autoScale = new();
     private RenderTexture2D _scaled;
+    private readonly EdgeSmoothingPass _smoothing = new();
     private long _lastFrameStart;
 
     public SceneRenderer(GlyphAtlas atlas)
@@ -76,6 +77,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     /// <summary>How large the 3D view is drawn (the settings file's choice; full size unless set).</summary>
     public RenderScale Scale { get; set; } = RenderScale.Full;
+
+    /// <summary>
+    /// How edges are smoothed. The post pass is switched here at any time; multisampling is the window's (asked
+    /// for when it opens), so here it only means the view is drawn straight into that window at full size.
+    /// </summary>
+    public AntiAliasing AntiAliasing { get; set; } = AntiAliasing.Off;
 
     /// <summary>Lit shader programs compiled so far (the benchmark checks none is compiled mid-walk).</summary>
     internal int ShaderPrograms => _lit.ProgramCount;
@@ -175,12 +182,14 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         int screenWidth = Raylib.GetScreenWidth(), screenHeight = Math.Max(1, Raylib.GetScreenHeight());
         float scale = CurrentScale();
         stats.Scale = scale;
-        if (scale >= 1f)
+        bool postPass = AntiAliasing == AntiAliasing.PostPass;
+        if (scale >= 1f && !postPass)
         {
             DrawCameras(runtime, screenWidth, screenHeight, ref stats);
             return;
         }
-        // Drawn smaller, then stretched over the window (the UI that follows is drawn at full size).
+        // Drawn into a target (smaller when scaled), then stretched over the window, through the edge smoothing
+        // when it is on; the UI that follows is drawn at full size.
         int width = Math.Max(1, (int)MathF.Round(screenWidth * scale)), height = Math.Max(1, (int)MathF.Round(screenHeight * scale));
         if (_scaled.Texture.Width != width || _scaled.Texture.Height != height)
         {
@@ -192,8 +201,10 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         DrawCameras(runtime, width, height, ref stats);
         Raylib.EndTextureMode();
         Rlgl.DisableColorBlend(); // the view is opaque, whatever alpha its transparent surfaces left in it
-        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screenWidth, screenHeight),
-            Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        if (postPass) _smoothing.Draw(_scaled.Texture, screenWidth, screenHeight);
+        else
+            Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screenWidth, screenHeight),
+                Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -371,6 +382,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _textMeshes.Dispose();
         _ui.Dispose();
         _baked.Dispose();
+        _smoothing.Dispose();
         if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
     }
 }
