@@ -41,6 +41,11 @@ public static class RouteBench
         ("basement-landing", new(9.6f, -1.48f, 11.2f), 180f, 5f),
         ("upper-hall", new(8.4f, 4.72f, 2.0f), 0f, 5f),
         ("dining-chairs", new(10.6f, 1.52f, 6.6f), 45f, 28f),
+        ("outside-porch", new(8.5f, 1.52f, -1.2f), 180f, 3f),
+        ("outside-yard", new(3.0f, 1.52f, -9.0f), 25f, -8f),
+        ("outside-car-area", new(19.5f, 1.52f, -9.0f), -10f, -2f),
+        ("hall-front-door", new(8.5f, 1.52f, 3.2f), 180f, 2f),
+        ("upstairs-window", new(4.6f, 4.72f, 0.9f), 180f, 4f),
     };
 
     public static int Run(int frames, string? shots, RenderScale scale = RenderScale.Full, bool bake = true, AntiAliasing antiAliasing = AntiAliasing.Off)
@@ -93,6 +98,12 @@ public static class RouteBench
         if (shots is not null)
         {
             Directory.CreateDirectory(shots);
+            // The opening walk skipped and the HUD hidden, so the pictures show the house as the player's eye sees it.
+            runtime.Scene.Find("PromoWalker")?.GetComponent<Panselhill.Game.PromoStart>()?.Skip();
+            for (int i = 0; i < 5; i++) runtime.Frame(1f / 60f);
+            runtime.Scene.Find("Canvas")?.SetActive(false);
+            // The front door stands open, so the hall's spot looks out into the yard.
+            if (runtime.Scene.Find("DoorFront")?.GetComponent<Panselhill.Game.Door>() is { Open: false } front) front.OpenClose();
             foreach (var (name, eye, yaw, pitch) in Spots)
             {
                 for (int i = 0; i < 20; i++) { Place(eye, yaw, pitch); runtime.Frame(1f / 60f); }
