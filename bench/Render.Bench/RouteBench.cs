@@ -14,8 +14,11 @@ namespace Panselhill.Bench;
 /// bytes per frame; then the same route's visible set drawn by a bare raylib loop (one DrawMesh per object, the
 /// eight nearest lamps, per-pixel) as the ratio; the time from the load's end to the first frame's end and the
 /// shader programs compiled after that first frame.
-///   xvfb-run -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Render.Bench -- route [frames] [--scale Auto|Full|ThreeQuarters|Half] [--no-bake] [--aa Off|PostPass|Multisample] [--shots DIR]
-/// With --shots it writes screenshots from the fixed spots of <see cref="Spots"/> at 1280×720 and measures nothing.
+///   xvfb-run -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Render.Bench -- route [frames] [--scale Auto|Full|ThreeQuarters|Half] [--no-bake] [--aa Off|PostPass|Multisample] [--no-rooms] [--shots DIR [--compare-rooms] | --views N [--at WIDTHxHEIGHT]]
+/// With --shots it writes screenshots from the fixed spots of <see cref="Spots"/> at 1280×720 and measures nothing;
+/// with --compare-rooms each spot is also written as NAME-all.png, drawn the frame before with culling by room off;
+/// with --views N it holds each of those spots N frames (at 1280×720 unless --at says) three ways (all rooms drawn; culled by room; culled by
+/// room with the edge post pass) and prints the frame time and what was drawn and left out at each.
 /// </summary>
 public static class RouteBench
 {
@@ -48,7 +51,8 @@ public static class RouteBench
         ("upstairs-window", new(4.6f, 4.72f, 0.9f), 180f, 4f),
     };
 
-    public static int Run(int frames, string? shots, RenderScale scale = RenderScale.Full, bool bake = true, AntiAliasing antiAliasing = AntiAliasing.Off)
+    public static int Run(int frames, string? shots, RenderScale scale = RenderScale.Full, bool bake = true, AntiAliasing antiAliasing = AntiAliasing.Off,
+        bool byRoom = true, int views = 0, bool compareRooms = false, (int Width, int Height) viewSize = default)
     {
         if (!Display.Available()) { Console.Error.WriteLine("Render benchmark needs a display: " + Display.MissingReason); return 1; }
         string? root = DirectoryContentFiles.FindDefaultRoot();
@@ -59,7 +63,7 @@ public static class RouteBench
         var log = new List<string>();
         using var atlas = new GlyphAtlas(new FontLocator(log.Add).Locate(null), log.Add);
         atlas.AddCommonRanges();
-        using var renderer = new SceneRenderer(atlas) { Scale = scale, BakeStaticLamps = bake, AntiAliasing = antiAliasing };
+        using var renderer = new SceneRenderer(atlas) { Scale = scale, BakeStaticLamps = bake, AntiAliasing = antiAliasing, CullByRoom = byRoom };
         Runtime? running = null;
         var input = DesktopInput.ForWindow(() => running, log.Add);
         var runtime = new Runtime(new RuntimeOptions
@@ -98,8 +102,7 @@ public static class RouteBench
         if (shots is not null)
         {
             Directory.CreateDirectory(shots);
-            // The opening walk skipped and the HUD hidden, so the pictures show the house as the player's eye sees it.
-            runtime.Scene.Find("PromoWalker")?.GetComponent<Panselhill.Game.PromoStart>()?.Skip();
+            // The HUD hidden, so the pictures show the house as the player's eye sees it (the opening walk is over).
             for (int i = 0; i < 5; i++) runtime.Frame(1f / 60f);
             runtime.Scene.Find("Canvas")?.SetActive(false);
             // The front door stands open, so the hall's spot looks out into the yard.
@@ -108,10 +111,50 @@ public static class RouteBench
             {
                 for (int i = 0; i < 20; i++) { Place(eye, yaw, pitch); runtime.Frame(1f / 60f); }
                 Place(eye, yaw, pitch);
+                if (compareRooms)
+                {
+                    // The same view drawn whole the frame before, to tell whether culling by room left out anything seen.
+                    renderer.CullByRoom = false;
+                    renderer.CaptureNextFrame(Path.Combine(shots, name + "-all.png"));
+                    runtime.Frame(1f / 60f);
+                    renderer.CullByRoom = true;
+                }
                 renderer.CaptureNextFrame(Path.Combine(shots, name + ".png"));
                 runtime.Frame(1f / 60f);
             }
             Console.WriteLine($"Screenshots of {Spots.Length} spots written to {shots}");
+            return 0;
+        }
+
+        if (views > 0)
+        {
+            if (runtime.Scene.Find("DoorFront")?.GetComponent<Panselhill.Game.Door>() is { Open: false } front) front.OpenClose();
+            Raylib.SetWindowSize(viewSize.Width, viewSize.Height);
+            for (int i = 0; i < 10; i++) runtime.Frame(1f / 60f);
+            Console.WriteLine($"Fixed spots at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {views} frames each: all rooms, culled by room, culled by room with the edge post pass " +
+                              "(one after the other at each spot; machine shared, figures are noisy)");
+            var spotTimes = new double[views];
+            var setups = new (bool Rooms, AntiAliasing Edges, string Name)[] { (false, AntiAliasing.Off, "all rooms"), (true, AntiAliasing.Off, "by room"), (true, AntiAliasing.PostPass, "by room+aa") };
+            foreach (var (name, eye, yaw, pitch) in Spots)
+                foreach (var (roomsOn, edges, setup) in setups)
+                {
+                    renderer.CullByRoom = roomsOn;
+                    renderer.AntiAliasing = edges;
+                    for (int i = 0; i < 20; i++) { Place(eye, yaw, pitch); runtime.Frame(1f / 60f); }
+                    for (int f = 0; f < views; f++)
+                    {
+                        long t0 = Stopwatch.GetTimestamp();
+                        runtime.Frame(1f / 60f);
+                        spotTimes[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    }
+                    Array.Sort(spotTimes);
+                    var v = renderer.LastFrame;
+                    double median = spotTimes[views / 2];
+                    Console.WriteLine($"  {name,-20} {setup,-11}: median {median:F2} ms ({1000.0 / median:F0} fps), p99 {spotTimes[(int)(views * 0.99)]:F2} ms; " +
+                                      $"{v.Visible} drawn, {v.RoomCulled} left out by room, {v.Culled} out of view, {v.DrawCalls} draw calls, {v.RoomsReached} rooms reached");
+                }
+            renderer.AntiAliasing = antiAliasing;
+            renderer.CullByRoom = true;
             return 0;
         }
 
@@ -152,8 +195,8 @@ public static class RouteBench
             Array.Sort(times);
             Array.Sort(bareTimes);
             double fps = frames / seconds, bareFps = frames / bareSeconds;
-            Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (scale {scale}, edges {antiAliasing}, last frame at {s.Scale:P0}): median {times[frames / 2]:F2} ms, p99 {times[(int)(frames * 0.99)]:F2} ms, {fps:F1} fps, " +
-                              $"{bytes / (double)frames:F1} bytes per frame; last frame {s.Visible} drawn, {s.DrawCalls} draw calls, {s.Lights} lights");
+            Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (scale {scale}, edges {antiAliasing}, rooms {(byRoom ? "on" : "off")}, last frame at {s.Scale:P0}): median {times[frames / 2]:F2} ms, p99 {times[(int)(frames * 0.99)]:F2} ms, {fps:F1} fps, " +
+                              $"{bytes / (double)frames:F1} bytes per frame; last frame {s.Visible} drawn, {s.RoomCulled} left out by room, {s.DrawCalls} draw calls, {s.Lights} lights");
             Console.WriteLine($"  bare raylib loop, same route: median {bareTimes[frames / 2]:F2} ms, {bareFps:F1} fps ({bareDrawn} DrawMesh in the last frame); ratio engine / bare {fps / bareFps:F2}");
         }
         Console.WriteLine($"Lit programs compiled after the first frame: {renderer.ShaderPrograms - programsAfterFirst}");

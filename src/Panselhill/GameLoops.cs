@@ -32,13 +32,15 @@ public static class DesktopGame
         // Asking fontconfig runs other programs: let that happen while the window opens.
         var fontSearch = Task.Run(() => new FontLocator(log.WriteLine).Locate(settings.FontFile));
         using var window = DesktopWindow.Open(Product.Name, settings.WindowWidth, settings.WindowHeight,
-            capturing ? DisplayMode.Windowed : settings.DisplayMode, vsync: settings.VSync && !capturing);
+            capturing ? DisplayMode.Windowed : settings.DisplayMode, vsync: settings.VSync && !capturing,
+            multisample: settings.AntiAliasing == AntiAliasing.Multisample);
         var fonts = fontSearch.GetAwaiter().GetResult();
         using var atlas = new GlyphAtlas(fonts, log.WriteLine);
         atlas.AddCommonRanges();
         using var renderer = new SceneRenderer(atlas)
         {
             Scale = capturing ? RenderScale.Full : settings.RenderScale,
+            AntiAliasing = settings.AntiAliasing,
             LightCacheFolder = CacheFolder.LightMaps(),
         };
         using var audio = capturing ? null : DesktopAudio.TryStart(settings.Sound, log.WriteLine);

@@ -14,6 +14,10 @@ public struct RenderStats
     public int Cameras;
     public int Visible;
     public int Culled;
+    /// <summary>Meshes in the view left out because no line of sight through the rooms' openings reaches them.</summary>
+    public int RoomCulled;
+    /// <summary>Rooms reached from the last camera (outside counted as one), or -1 when the scene has no rooms.</summary>
+    public int RoomsReached;
     public int DrawCalls;
     public int Lights;
     /// <summary>Distinct sets of lights the drawn objects got, and the lights per drawn object on average.</summary>
@@ -58,6 +62,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private RenderTexture2D _scaled;
     private readonly EdgeSmoothingPass _smoothing = new();
     private long _lastFrameStart;
+    private RoomVisibility? _rooms;
 
     public SceneRenderer(GlyphAtlas atlas)
     {
@@ -116,7 +121,13 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _autoScale.Restart();
         _lastFrameStart = 0;
         _baked.Drop();
+        _rooms = null;
         if (runtime.Live<MeshRenderer>().Items.Count == 0) return;
+        if (RoomVisibility.ForScene(runtime) is { } rooms)
+        {
+            _rooms = rooms;
+            runtime.Log.Write($"Culling by room in '{runtime.Scene.Name}': {rooms.Portals.RoomCount} rooms and outside, {rooms.Portals.Portals.Count} portals.");
+        }
         if (BakeStaticLamps) _baked.Prepare(runtime, LightCacheFolder, DrawBakeProgress);
         if (_baked.LastReport.Length > 0) runtime.Log.Write($"Light bake of '{runtime.Scene.Name}': {_baked.LastReport}.");
         var lights = runtime.Live<Light>().Items;
@@ -145,6 +156,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
     }
+
+    /// <summary>Whether meshes are left out by room: only what the openings let the eye see is drawn.</summary>
+    public bool CullByRoom { get; set; } = true;
 
     /// <summary>Whether static lamps are baked when a scene loads (else every lamp is lit per pixel).</summary>
     public bool BakeStaticLamps { get; set; } = true;
@@ -262,9 +276,18 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var frustum = Frustum.FromWorldToClip(worldToClip);
         float focalPixels = height / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f));
 
+        var rooms = CullByRoom ? _rooms : null;
+        if (rooms is not null)
+        {
+            Span<Vector4> planes = stackalloc Vector4[6];
+            frustum.CopyTo(planes);
+            rooms.See(eye, planes);
+            stats.RoomsReached = BitOperations.PopCount(rooms.Reached);
+        }
+        else stats.RoomsReached = -1;
         _lights.Collect(runtime, frustum, eye, _baked);
         stats.Lights = _lights.Count;
-        CollectItems(runtime, camera, frustum, eye, focalPixels, ref stats);
+        CollectItems(runtime, camera, frustum, eye, focalPixels, rooms, ref stats);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -312,7 +335,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Culls the mesh renderers against the view and adds what is left to the batch with its detail, lights and depth.</summary>
-    private void CollectItems(Runtime runtime, Camera camera, Frustum frustum, Vector3 eye, float focalPixels, ref RenderStats stats)
+    private void CollectItems(Runtime runtime, Camera camera, Frustum frustum, Vector3 eye, float focalPixels, RoomVisibility? rooms, ref RenderStats stats)
     {
         float near = camera.Near, far = camera.Far;
         _batch.Clear();
@@ -329,6 +352,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             var centre = world.Translation;
             float radius = _meshes[shape * 2].BoundingRadius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
             if (!frustum.Intersects(centre, radius)) { stats.Culled++; continue; }
+            if (rooms is not null && rooms.Hidden(renderer)) { stats.RoomCulled++; continue; }
 
             float distance = Vector3.Distance(centre, eye);
             bool coarse = radius * focalPixels < CoarseBelowPixels * MathF.Max(distance, 1e-3f);
