@@ -162,6 +162,8 @@ public static class RouteBench
         var bare = new MinimalLoop(Snapshot(runtime));
         Console.WriteLine($"Chapter 1 route, {Route.Length} waypoints over {frames} frames per size (machine shared; figures are noisy)");
         Console.WriteLine($"Load {loadMs:F0} ms (light bake: {renderer.BakeReport}); first frame {firstFrameMs:F0} ms after the load's end; {programsAfterFirst} lit programs compiled by then");
+        foreach (var line in runtime.Log.Lines)
+            if (line.Contains("Culling by room")) Console.WriteLine(line);
         foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
         {
             Raylib.SetWindowSize(width, height);

@@ -123,10 +123,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _baked.Drop();
         _rooms = null;
         if (runtime.Live<MeshRenderer>().Items.Count == 0) return;
+        long roomsStart = Stopwatch.GetTimestamp();
         if (RoomVisibility.ForScene(runtime) is { } rooms)
         {
             _rooms = rooms;
-            runtime.Log.Write($"Culling by room in '{runtime.Scene.Name}': {rooms.Portals.RoomCount} rooms and outside, {rooms.Portals.Portals.Count} portals.");
+            runtime.Log.Write($"Culling by room in '{runtime.Scene.Name}': {rooms.Portals.RoomCount} rooms and outside, {rooms.Portals.Portals.Count} portals, " +
+                              $"found in {Stopwatch.GetElapsedTime(roomsStart).TotalMilliseconds:F0} ms.");
         }
         if (BakeStaticLamps) _baked.Prepare(runtime, LightCacheFolder, DrawBakeProgress);
         if (_baked.LastReport.Length > 0) runtime.Log.Write($"Light bake of '{runtime.Scene.Name}': {_baked.LastReport}.");

@@ -263,38 +263,62 @@ public sealed class RoomPortals
         var found = new Dictionary<int, (Vector2 Min, Vector2 Max)>();
         for (int r = 0; r < _rooms.Length; r++)
             foreach (var box in _rooms[r])
-                for (int face = 0; face < 6; face++)
+                for (int side = 0; side < 6; side++)
                 {
-                    int axis = face / 2;
-                    float sign = face % 2 == 0 ? -1f : 1f;
-                    float plane = Get(sign < 0 ? box.Min : box.Max, axis);
-                    var (ua, va) = axis switch { 0 => (1, 2), 1 => (0, 2), _ => (0, 1) };
-                    float u0 = Get(box.Min, ua), u1 = Get(box.Max, ua), v0 = Get(box.Min, va), v1 = Get(box.Max, va);
-                    var faceBox = new WorldBox(Set(box.Min, axis, plane), Set(box.Max, axis, plane)).Grown(FaceSlack * 2f);
+                    var face = new Face(box, side);
                     near.Clear();
                     foreach (var solid in solids)
-                        if (SphereTouches(faceBox, solid.Centre, solid.Radius)) near.Add(solid);
+                        if (SphereTouches(face.Bounds, solid.Centre, solid.Radius)) near.Add(solid);
                     found.Clear();
-                    int nu = Math.Max(1, (int)MathF.Ceiling((u1 - u0) / FaceStep)), nv = Math.Max(1, (int)MathF.Ceiling((v1 - v0) / FaceStep));
-                    for (int i = 0; i < nu; i++)
-                        for (int j = 0; j < nv; j++)
-                        {
-                            float u = u0 + (i + 0.5f) * (u1 - u0) / nu, v = v0 + (j + 0.5f) * (v1 - v0) / nv;
-                            var p = Point(axis, plane, ua, u, va, v);
-                            var normal = Set(Vector3.Zero, axis, sign * FaceSlack);
-                            int other = RoomAt(p + normal);
-                            if (other == r || Closed(p, normal, near) || InOpening(p, openings)) continue;
-                            var at = new Vector2(u, v);
-                            found[other] = found.TryGetValue(other, out var rect) ? (Vector2.Min(rect.Min, at), Vector2.Max(rect.Max, at)) : (at, at);
-                        }
-                    var halfCell = new Vector2((u1 - u0) / nu, (v1 - v0) / nv) * 0.5f;
+                    SampleFace(r, face, near, openings, found);
                     foreach (var (other, rect) in found)
-                    {
-                        var min = Vector2.Max(rect.Min - halfCell, new Vector2(u0, v0));
-                        var max = Vector2.Min(rect.Max + halfCell, new Vector2(u1, v1));
-                        Add(new Portal(Math.Min(r, other), Math.Max(r, other), axis, plane, min, max));
-                    }
+                        Add(new Portal(Math.Min(r, other), Math.Max(r, other), face.Axis, face.Plane, face.Clamp(rect.Min - face.HalfCell), face.Clamp(rect.Max + face.HalfCell)));
                 }
+    }
+
+    /// <summary>The points of one face that open onto another room, as the box around them for each room they open onto.</summary>
+    private void SampleFace(int room, in Face face, List<Occluder> near, IReadOnlyList<WorldBox> openings, Dictionary<int, (Vector2 Min, Vector2 Max)> found)
+    {
+        var normal = Set(Vector3.Zero, face.Axis, face.Sign * FaceSlack);
+        for (int i = 0; i < face.CellsU; i++)
+            for (int j = 0; j < face.CellsV; j++)
+            {
+                var at = face.CellCentre(i, j);
+                var p = face.Point(at);
+                int other = RoomAt(p + normal);
+                if (other == room || Closed(p, normal, near) || InOpening(p, openings)) continue;
+                found[other] = found.TryGetValue(other, out var rect) ? (Vector2.Min(rect.Min, at), Vector2.Max(rect.Max, at)) : (at, at);
+            }
+    }
+
+    /// <summary>One face of a room box: square to <see cref="Axis"/> at <see cref="Plane"/>, spanning (u, v) over the other two axes, cut in cells.</summary>
+    private readonly struct Face
+    {
+        public readonly int Axis, U, V, CellsU, CellsV;
+        public readonly float Sign, Plane;
+        public readonly Vector2 Min, Max, HalfCell;
+        public readonly WorldBox Bounds;
+
+        public Face(WorldBox box, int side)
+        {
+            Axis = side / 2;
+            Sign = side % 2 == 0 ? -1f : 1f;
+            Plane = Get(Sign < 0 ? box.Min : box.Max, Axis);
+            (U, V) = Axis switch { 0 => (1, 2), 1 => (0, 2), _ => (0, 1) };
+            Min = new Vector2(Get(box.Min, U), Get(box.Min, V));
+            Max = new Vector2(Get(box.Max, U), Get(box.Max, V));
+            var size = Max - Min;
+            CellsU = Math.Max(1, (int)MathF.Ceiling(size.X / FaceStep));
+            CellsV = Math.Max(1, (int)MathF.Ceiling(size.Y / FaceStep));
+            HalfCell = size / new Vector2(CellsU, CellsV) * 0.5f;
+            Bounds = new WorldBox(Set(box.Min, Axis, Plane), Set(box.Max, Axis, Plane)).Grown(FaceSlack * 2f);
+        }
+
+        public Vector2 CellCentre(int i, int j) => Min + HalfCell * new Vector2(2 * i + 1, 2 * j + 1);
+
+        public Vector3 Point(Vector2 at) => Set(Set(Set(Vector3.Zero, Axis, Plane), U, at.X), V, at.Y);
+
+        public Vector2 Clamp(Vector2 at) => Vector2.Clamp(at, Min, Max);
     }
 
     private static bool Closed(Vector3 p, Vector3 normal, List<Occluder> near)
@@ -313,9 +337,6 @@ public sealed class RoomPortals
 
     private static bool SphereTouches(WorldBox box, Vector3 centre, float radius) =>
         Vector3.DistanceSquared(Vector3.Clamp(centre, box.Min, box.Max), centre) <= radius * radius;
-
-    private static Vector3 Point(int axis, float plane, int ua, float u, int va, float v) =>
-        Set(Set(Set(Vector3.Zero, axis, plane), ua, u), va, v);
 
     private static Vector3 Set(Vector3 v, int axis, float value) => axis switch
     {
