@@ -13,8 +13,8 @@ public enum AntiAliasing { Off, PostPass, Multisample }
 /// <summary>
 /// The post pass: copies the 3D view to the screen through a fast approximate anti-aliasing filter. Where the
 /// brightness changes sharply it blends along the edge instead of across it, so a rail or a chair leg loses its
-/// stair steps without the whole picture going soft. Nine texture reads a pixel, no branches (the software
-/// rasteriser would run both sides of one anyway).
+/// stair steps without the whole picture going soft. Five plain texel reads and four filtered ones a pixel, no
+/// branches (the software rasteriser would run both sides of one anyway).
 /// </summary>
 internal sealed unsafe class EdgeSmoothingPass : IDisposable
 {
@@ -30,13 +30,15 @@ internal sealed unsafe class EdgeSmoothingPass : IDisposable
         const float reach = 8.0;
         const float reduceShare = 1.0 / 8.0;
         const float reduceLeast = 1.0 / 128.0;
+        float luma(ivec2 at, ivec2 size) { return dot(texelFetch(texture0, clamp(at, ivec2(0), size - 1), 0).rgb, toLuma); }
         void main() {
             vec2 uv = fragTexCoord;
-            vec3 middle = texture(texture0, uv).rgb;
-            float nw = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texelSize).rgb, toLuma);
-            float ne = dot(texture(texture0, uv + vec2( 1.0, -1.0) * texelSize).rgb, toLuma);
-            float sw = dot(texture(texture0, uv + vec2(-1.0,  1.0) * texelSize).rgb, toLuma);
-            float se = dot(texture(texture0, uv + vec2( 1.0,  1.0) * texelSize).rgb, toLuma);
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 at = ivec2(uv * vec2(size));
+            // The neighbourhood read texel by texel (no filtering: the software rasteriser pays for every filtered read).
+            vec3 middle = texelFetch(texture0, clamp(at, ivec2(0), size - 1), 0).rgb;
+            float nw = luma(at + ivec2(-1, -1), size), ne = luma(at + ivec2(1, -1), size);
+            float sw = luma(at + ivec2(-1, 1), size), se = luma(at + ivec2(1, 1), size);
             float m = dot(middle, toLuma);
             float least = min(m, min(min(nw, ne), min(sw, se)));
             float most = max(m, max(max(nw, ne), max(sw, se)));
