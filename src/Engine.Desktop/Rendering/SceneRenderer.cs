@@ -27,6 +27,8 @@ public struct RenderStats
     public int Glyphs;
     /// <summary>The scale the 3D view was drawn at (1: full size).</summary>
     public float Scale;
+    /// <summary>Pictures taken by cameras with a target (at most one a frame).</summary>
+    public int FeedPictures;
 }
 
 /// <summary>
@@ -54,6 +56,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly InstanceBatch _batch = new(MeshKinds * 2);
     private readonly FrameCapture _capture = new();
     private readonly BakedLighting _baked = new();
+    private readonly CameraFeeds _feeds = new();
     private readonly GlyphAtlas _atlas;
     private readonly UIPainter _ui;
     private readonly TextMeshPainter _textMeshes;
@@ -89,6 +92,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     /// </summary>
     public AntiAliasing AntiAliasing { get; set; } = AntiAliasing.Off;
 
+    /// <summary>Whether the screen tints and the UI are drawn over the 3D view (the tour shows the world alone).</summary>
+    public bool DrawInterface { get; set; } = true;
+
     /// <summary>Lit shader programs compiled so far (the benchmark checks none is compiled mid-walk).</summary>
     internal int ShaderPrograms => _lit.ProgramCount;
 
@@ -103,9 +109,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         var stats = new RenderStats();
         DrawScene(runtime, ref stats);
-        DrawTints(runtime);
-        _ui.Paint(runtime.UI);
-        stats.Glyphs = _ui.GlyphsDrawn;
+        if (DrawInterface)
+        {
+            DrawTints(runtime);
+            _ui.Paint(runtime.UI);
+            stats.Glyphs = _ui.GlyphsDrawn;
+        }
         LastFrame = stats;
         _capture.TakeIfRequested(runtime.Log);
         Raylib.EndDrawing();
@@ -122,6 +131,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _lastFrameStart = 0;
         _baked.Drop();
         _rooms = null;
+        _feeds.Drop();
         if (runtime.Live<MeshRenderer>().Items.Count == 0) return;
         long roomsStart = Stopwatch.GetTimestamp();
         if (RoomVisibility.ForScene(runtime) is { } rooms)
@@ -195,6 +205,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         if (_baked.Active && !_baked.StillHolds())
             runtime.Log.Write("A baked lamp was moved, dimmed or switched: every lamp is lit per pixel from now on in this scene.");
+        if (FeedSchedule.Next(runtime.Live<FeedScreen>().Items, runtime.Time.FrameCount, runtime.Time.UnscaledSinceStart) is { } feed)
+        {
+            DrawFeed(runtime, feed);
+            stats.FeedPictures++;
+        }
         int screenWidth = Raylib.GetScreenWidth(), screenHeight = Math.Max(1, Raylib.GetScreenHeight());
         float scale = CurrentScale();
         stats.Scale = scale;
@@ -223,6 +238,17 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>One picture of a camera with a target, into its texture; its screens show it from now on.</summary>
+    private void DrawFeed(Runtime runtime, Camera camera)
+    {
+        var target = _feeds.TargetOf(camera);
+        var unused = new RenderStats();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(camera.Background.ToRaylib());
+        DrawCamera(runtime, camera, FirstLighting(runtime), target.Texture.Width, target.Texture.Height, ref unused);
+        Raylib.EndTextureMode();
     }
 
     /// <summary>The scale this frame's 3D view is drawn at, from the setting (and, for auto, from how the last frames ran).</summary>
@@ -314,6 +340,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         _textMeshes.Draw(runtime, camera, eye, lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
+        if (!camera.HasTarget) _feeds.DrawScreens(runtime, camera, frustum, runtime.Time.UnscaledSinceStart); // never a feed into itself
         DrawDebugLines(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -369,7 +396,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 World = world,
                 Color = new Vector4(c.R, c.G, c.B, c.A),
                 EmissionAndTiling = new Vector4(e.R, e.G, e.B, material.Tiling),
-                Flags = new Vector4(material.Unlit ? 1f : 0f, 0f, 0f, 0f),
+                Flags = new Vector4(material.Unlit ? 1f : 0f, renderer.Mapping == TextureMapping.World ? 1f : 0f, 0f, 0f),
             };
             long depth = (long)Math.Clamp(MathF.Log(MathF.Max(distance, near) / MathF.Max(near, 1e-3f)) * depthScale, 0f, 65535f);
             _batch.Add(instance, shape * 2 + (coarse ? 1 : 0), _textures.IndexOf(material.Texture), lights, transparent, occluder, depth);
@@ -409,6 +436,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _ui.Dispose();
         _baked.Dispose();
         _smoothing.Dispose();
+        _feeds.Dispose();
         if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
     }
 }
