@@ -16,7 +16,8 @@ namespace Panselhill.Bench;
 /// shader programs compiled after that first frame.
 ///   xvfb-run -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Render.Bench -- route [frames] [--scale Auto|Full|ThreeQuarters|Half] [--no-bake] [--aa Off|PostPass|Multisample] [--no-rooms] [--shots DIR [--compare-rooms] | --views N [--at WIDTHxHEIGHT]]
 /// With --shots it writes screenshots from the fixed spots of <see cref="Spots"/> at 1280×720 and measures nothing;
-/// with --compare-rooms each spot is also written as NAME-all.png, drawn the frame before with culling by room off;
+/// with --compare-rooms each spot is also written as NAME-all.png, drawn the frame before with culling by room off, and
+/// the scene's tour is taken both ways (into DIR/all and DIR/by-room) and the pixels that differ counted;
 /// with --views N it holds each of those spots N frames (at 1280×720 unless --at says) three ways (all rooms drawn; culled by room; culled by
 /// room with the edge post pass) and prints the frame time and what was drawn and left out at each.
 /// </summary>
@@ -133,6 +134,7 @@ public static class RouteBench
                 runtime.Frame(1f / 60f);
             }
             Console.WriteLine($"Screenshots of {Spots.Length} spots written to {shots}");
+            if (compareRooms) CompareAtViewpoints(runtime, renderer, shots);
             return 0;
         }
 
@@ -214,6 +216,56 @@ public static class RouteBench
         Console.WriteLine($"Lit programs compiled after the first frame: {renderer.ShaderPrograms - programsAfterFirst}");
         bare.Dispose();
         return 0;
+    }
+
+    /// <summary>
+    /// The scene's tour (every viewpoint, the game paused so nothing moves) taken twice, with culling by room off and
+    /// on, into folder/all and folder/by-room; prints each view's frame time both ways and how many pixels differ,
+    /// which is what culling by room left out that could be seen.
+    /// </summary>
+    private static void CompareAtViewpoints(Runtime runtime, SceneRenderer renderer, string folder)
+    {
+        var tours = new List<TourView>[2];
+        foreach (bool byRoom in new[] { false, true })
+        {
+            renderer.CullByRoom = byRoom;
+            var tour = new ViewpointTour(runtime, renderer);
+            if (!tour.Run(Path.Combine(folder, byRoom ? "by-room" : "all"), TextWriter.Null)) { Console.WriteLine("The scene has no tour to compare."); return; }
+            tours[byRoom ? 1 : 0] = new List<TourView>(tour.Views);
+        }
+        int worst = 0;
+        Console.WriteLine($"Tour views, culling by room off and on (median ms; machine shared, figures are noisy):");
+        for (int i = 0; i < tours[0].Count; i++)
+        {
+            var (all, culled) = (tours[0][i], tours[1][i]);
+            int differ = PixelsDiffering(Path.Combine(folder, "all", all.Name + ".png"), Path.Combine(folder, "by-room", culled.Name + ".png"));
+            worst = Math.Max(worst, differ);
+            Console.WriteLine($"  {all.Name,-20} {all.MedianMs,7:F2} -> {culled.MedianMs,7:F2} ms ({all.Fps,5:F1} -> {culled.Fps,5:F1} fps); {differ} pixels differ");
+        }
+        Console.WriteLine($"{tours[0].Count} views: at most {worst} pixels differ between culling by room off and on");
+    }
+
+    private static unsafe int PixelsDiffering(string a, string b)
+    {
+        var first = Raylib.LoadImage(a);
+        var second = Raylib.LoadImage(b);
+        try
+        {
+            Raylib.ImageFormat(ref first, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFormat(ref second, PixelFormat.UncompressedR8G8B8A8);
+            if (first.Width != second.Width || first.Height != second.Height) return first.Width * first.Height;
+            var p = (byte*)first.Data;
+            var q = (byte*)second.Data;
+            int differ = 0;
+            for (int i = 0; i < first.Width * first.Height; i++)
+                if (Math.Abs(p[i * 4] - q[i * 4]) > 2 || Math.Abs(p[i * 4 + 1] - q[i * 4 + 1]) > 2 || Math.Abs(p[i * 4 + 2] - q[i * 4 + 2]) > 2) differ++;
+            return differ;
+        }
+        finally
+        {
+            Raylib.UnloadImage(first);
+            Raylib.UnloadImage(second);
+        }
     }
 
     private static void Walk(float t, Action<Vector3, float, float> place)

@@ -47,6 +47,8 @@ public sealed class RoomPortals
     private const float FaceStep = 0.2f;
     /// <summary>How far either side of a face a collider still closes it (a slab whose top the face lies on).</summary>
     private const float FaceSlack = 0.03f;
+    /// <summary>How near a room a thing counts as touching it.</summary>
+    private const float TouchSlack = 0.05f;
     /// <summary>An eye this near a portal sees through it with its whole view (no outline to narrow to).</summary>
     private const float NearPortal = 0.3f;
     /// <summary>Portal visits per walk before it gives up and reaches everything (many openings in a row).</summary>
@@ -102,16 +104,18 @@ public sealed class RoomPortals
     }
 
     /// <summary>
-    /// The rooms a thing with these bounds can be seen in: every room a box of which it touches, and outside
-    /// when a corner or its middle is in no room.
+    /// The rooms a thing with these bounds can be seen in: every room a box of which it touches (or nearly), and
+    /// outside when a corner or its middle is in no room.
     /// </summary>
     public ulong RoomsOf(WorldBox bounds)
     {
         if (!Usable) return ulong.MaxValue;
+        // A floor whose top is a room's bottom touches it, whatever the rounding of its position and size.
+        var touching = bounds.Grown(TouchSlack);
         ulong rooms = 0;
         for (int r = 0; r < _rooms.Length; r++)
             foreach (var box in _rooms[r])
-                if (box.Overlaps(bounds)) { rooms |= 1UL << r; break; }
+                if (box.Overlaps(touching)) { rooms |= 1UL << r; break; }
         if (RoomAt(bounds.Centre) == Outside) return rooms | 1UL << Outside;
         for (int i = 0; i < 8; i++)
         {

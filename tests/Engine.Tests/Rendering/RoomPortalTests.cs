@@ -138,6 +138,8 @@ public class RoomPortalTests
         Assert.Equal(Bits(B), house.RoomsOf(WorldBox.Around(new(6f, 0.5f, 2f), new(1f, 1f, 1f))));
         Assert.Equal(Bits(A, B), house.RoomsOf(WorldBox.Around(new(4f, 1.5f, 0.75f), new(Thick, 3f, 1.5f))));
         Assert.Equal(Bits(A, house.Outside), house.RoomsOf(WorldBox.Around(new(0f, 1.5f, 2f), new(Thick, 3f, 1f))));
+        // A slab under B whose top falls a millimetre short of B's floor (as rounding leaves one) is still seen with B.
+        Assert.Equal(Bits(B), Bits(B) & house.RoomsOf(WorldBox.Around(new(6f, -0.101f, 2f), new(1f, 0.2f, 1f))));
     }
 
     [Fact]
