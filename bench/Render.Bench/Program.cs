@@ -30,7 +30,15 @@ public static unsafe class Program
             string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : null;
             int scaleAt = Array.IndexOf(args, "--scale");
             var scale = scaleAt >= 0 && scaleAt + 1 < args.Length ? Enum.Parse<RenderScale>(args[scaleAt + 1], ignoreCase: true) : RenderScale.Full;
-            return RouteBench.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600, shots, scale, bake: !args.Contains("--no-bake"));
+            int aaAt = Array.IndexOf(args, "--aa");
+            var edges = aaAt >= 0 && aaAt + 1 < args.Length ? Enum.Parse<AntiAliasing>(args[aaAt + 1], ignoreCase: true) : AntiAliasing.Off;
+            int viewsAt = Array.IndexOf(args, "--views");
+            int views = viewsAt >= 0 && viewsAt + 1 < args.Length ? int.Parse(args[viewsAt + 1]) : 0;
+            int sizeAt = Array.IndexOf(args, "--at");
+            var size = sizeAt >= 0 && sizeAt + 1 < args.Length ? args[sizeAt + 1].Split('x') : new[] { "1280", "720" };
+            return RouteBench.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600, shots, scale, bake: !args.Contains("--no-bake"), edges,
+                byRoom: !args.Contains("--no-rooms"), views, compareRooms: args.Contains("--compare-rooms"),
+                viewSize: (int.Parse(size[0]), int.Parse(size[1])));
         }
         if (args.Length > 0 && args[0] == "scene") return SceneBench.Run(args.Length > 1 ? args[1] : "demo", args.Length > 2 ? int.Parse(args[2]) : 600);
         int frames = args.Length > 0 ? int.Parse(args[0]) : 300;

@@ -124,6 +124,8 @@ public class SettingsFileTests : IDisposable
     [InlineData("{ \"WindowWidth\": 1600, \"Volume\": \"loud\" }", 1600, "Volume")]              // one bad field costs that field
     [InlineData("{ \"WindowWidth\": 1600, \"DisplayMode\": \"Sideways\", \"VSync\": false }", 1600, "DisplayMode")]
     [InlineData("{ \"WindowWidth\": 1600, \"WindowHeight\": \"tall\", \"AdApp\": 7 }", 1600, "WindowHeight, AdApp")]
+    [InlineData("{ \"WindowWidth\": 1600, \"AntiAliasing\": \"Blurry\" }", 1600, "AntiAliasing")]
+    [InlineData("{ \"WindowWidth\": 1600, \"AntiAliasing\": 9 }", 1600, "AntiAliasing")]                        // a number past the choices
     public void A_bad_value_costs_only_itself_and_the_file_is_kept_before_it_is_rewritten(string content, int width, string named)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
