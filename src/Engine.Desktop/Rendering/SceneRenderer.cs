@@ -269,6 +269,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private void DrawCameras(Runtime runtime, int width, int height, ref RenderStats stats)
     {
         var lighting = FirstLighting(runtime);
+        _lit.SetGammaExponent(Brightness.Exponent(runtime.Settings.Brightness)); // read every frame: the options change it live
         for (int c = 0; c < _cameras.Count; c++)
         {
             var camera = _cameras[c];
