@@ -28,14 +28,26 @@ public class LightBakeTests
     private static void Box(HeadlessHost host, string name, Vector3 centre, Vector3 size) =>
         host.Create(name, centre, typeof(BoxCollider)).GetComponent<BoxCollider>()!.Size = size;
 
-    private static LightVolume Bake(HeadlessHost host)
+    private static LightVolume Bake(HeadlessHost host, bool withRooms = false)
     {
         var lamps = LightBaker.StaticLamps(host.Runtime);
         var boxes = LightBaker.StaticBoxes(host.Runtime);
         var volume = LightBaker.Layout(boxes, lamps)!;
-        LightBaker.Bake(volume, boxes, lamps);
+        LightBaker.Bake(volume, boxes, lamps, withRooms ? LightBaker.Rooms(host.Runtime) : null);
         return volume;
     }
+
+    private static Room AddRoom(HeadlessHost host, string name, Vector3 min, Vector3 max, Color ambient)
+    {
+        var room = host.Create(name, typeof(Room)).GetComponent<Room>()!;
+        room.Boxes = new[] { new RoomBox(min, max) };
+        room.Ambient = ambient;
+        return room;
+    }
+
+    /// <summary>What the lit shader makes of a cell for a surface facing the light's way (1) or away (0): light × mix(0.5, facing, directional).</summary>
+    private static float Shaded(LightVolume v, int cell, float facing) =>
+        v.Light[cell].X * (0.5f + (facing - 0.5f) * v.Direction[cell].W);
 
     private static float Brightness(LightVolume v, Vector3 at) => v.Sample(at).X;
 
@@ -79,5 +91,53 @@ public class LightBakeTests
         host.Find("Lamp")!.Transform.Position += new Vector3(0.5f, 0, 0);
         Assert.False(lamps[0].StillMatches());
         Assert.NotEqual(key, LightBaker.Key(volume, boxes, LightBaker.StaticLamps(host.Runtime)));
+    }
+
+    [Fact]
+    public void Cells_inside_solid_boxes_are_marked_and_left_out_so_the_floor_beside_a_block_is_not_darkened()
+    {
+        var host = TwoRooms();
+        Box(host, "Chest", new Vector3(1, 0.4f, 3), new Vector3(1, 0.8f, 1)); // x 0.5..1.5, z 2.5..3.5
+        var v = Bake(host);
+        int inside = CellAt(v, new Vector3(1, 0.4f, 3)), air = CellAt(v, new Vector3(2.5f, 0.4f, 3));
+        Assert.True(v.Solid[inside]);
+        Assert.False(v.Solid[air]);
+        Assert.Equal(Vector3.Zero, v.Light[inside]);
+        // Just off the chest's lit face, half the cells around the point are inside it: the open ones alone count.
+        float beside = Brightness(v, new Vector3(1.55f, 0.4f, 3)), further = Brightness(v, new Vector3(2.0f, 0.4f, 3));
+        Assert.True(beside > further * 0.75f, $"beside the chest {beside}, half a metre out {further}");
+    }
+
+    [Fact]
+    public void A_rooms_ambient_comes_from_all_round_and_adds_to_the_lamps_without_changing_their_shape()
+    {
+        var grey = new Color(0.04f, 0.04f, 0.04f);
+        var plain = Bake(TwoRooms(doorway: false));
+        var host = TwoRooms(doorway: false);
+        AddRoom(host, "Lit", new Vector3(0, 0, 0), new Vector3(4, 3, 4), grey);
+        AddRoom(host, "Dark", new Vector3(4, 0, 0), new Vector3(8, 3, 4), grey);
+        var withRooms = Bake(host, withRooms: true);
+
+        int dark = CellAt(withRooms, new Vector3(6, 1.5f, 2));
+        Assert.Equal(0f, Shaded(plain, dark, 1f));
+        foreach (float facing in new[] { 0f, 0.5f, 1f })
+            Assert.Equal(grey.R, Shaded(withRooms, dark, facing), 4);
+        int lit = CellAt(withRooms, new Vector3(1, 1.5f, 1));
+        Assert.True(plain.Direction[lit].W > 0.5f, "the lamp's light comes from one way");
+        foreach (float facing in new[] { 0f, 1f })
+            Assert.Equal(Shaded(plain, lit, facing) + grey.R, Shaded(withRooms, lit, facing), 4);
+
+        var rooms = LightBaker.Rooms(host.Runtime);
+        var boxes = LightBaker.StaticBoxes(host.Runtime);
+        var lamps = LightBaker.StaticLamps(host.Runtime);
+        string key = LightBaker.Key(withRooms, boxes, lamps, rooms);
+        rooms[1].Ambient = new Color(0.05f, 0.04f, 0.04f);
+        Assert.NotEqual(key, LightBaker.Key(withRooms, boxes, lamps, rooms));
+    }
+
+    private static int CellAt(LightVolume v, Vector3 point)
+    {
+        var c = (point - v.Origin) / v.CellSize;
+        return v.Index((int)c.X, (int)c.Y, (int)c.Z);
     }
 }
