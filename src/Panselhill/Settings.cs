@@ -31,6 +31,8 @@ public sealed class GameSettings
     public string? FontFile { get; set; }
     /// <summary>Music loudness on top of the master volume, 0 to 1.</summary>
     public float MusicVolume { get; set; } = 1f;
+    /// <summary>The picture's gamma: 1 as made, 0.5 (darker) to 2 (the dark tones lifted).</summary>
+    public float Brightness { get; set; } = Engine.Rendering.Brightness.Default;
     /// <summary>Remote addresses the menus may open; empty until the publisher sets them.</summary>
     public string PrivacyPolicyAddress { get; set; } = "";
     public string RatingAddress { get; set; } = "";
@@ -63,6 +65,7 @@ public sealed class GameSettings
         if (WindowHeight < DesktopWindow.MinimumHeight || WindowHeight > 16384) { WindowHeight = 720; changed.Add(nameof(WindowHeight)); }
         if (!float.IsFinite(Volume) || Volume < 0f || Volume > 1f) { Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 1f; changed.Add(nameof(Volume)); }
         if (!float.IsFinite(MusicVolume) || MusicVolume < 0f || MusicVolume > 1f) { MusicVolume = float.IsFinite(MusicVolume) ? Math.Clamp(MusicVolume, 0f, 1f) : 1f; changed.Add(nameof(MusicVolume)); }
+        if (Engine.Rendering.Brightness.Clamp(Brightness) != Brightness) { Brightness = Engine.Rendering.Brightness.Clamp(Brightness); changed.Add(nameof(Brightness)); }
         if (FontFile is { Length: 0 }) FontFile = null;
         Language ??= "";
         if (Language != "" && !Game.TextTable.Languages.Contains(Language)) { Language = ""; changed.Add(nameof(Language)); }

@@ -27,8 +27,10 @@ public struct RenderStats
     public int Glyphs;
     /// <summary>The scale the 3D view was drawn at (1: full size).</summary>
     public float Scale;
-    /// <summary>Pictures taken by cameras with a target (at most one a frame).</summary>
+    /// <summary>Pictures taken by cameras with a target (at most one a frame), the objects drawn into it and its time on the CPU.</summary>
     public int FeedPictures;
+    public int FeedVisible;
+    public float FeedMilliseconds;
 }
 
 /// <summary>
@@ -207,7 +209,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             runtime.Log.Write("A baked lamp was moved, dimmed or switched: every lamp is lit per pixel from now on in this scene.");
         if (FeedSchedule.Next(runtime.Live<FeedScreen>().Items, runtime.Time.FrameCount, runtime.Time.UnscaledSinceStart) is { } feed)
         {
-            DrawFeed(runtime, feed);
+            long start = Stopwatch.GetTimestamp();
+            stats.FeedVisible = DrawFeed(runtime, feed);
+            stats.FeedMilliseconds = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             stats.FeedPictures++;
         }
         int screenWidth = Raylib.GetScreenWidth(), screenHeight = Math.Max(1, Raylib.GetScreenHeight());
@@ -240,15 +244,16 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>One picture of a camera with a target, into its texture; its screens show it from now on.</summary>
-    private void DrawFeed(Runtime runtime, Camera camera)
+    /// <summary>One picture of a camera with a target, into its texture; its screens show it from now on. Returns the objects drawn.</summary>
+    private int DrawFeed(Runtime runtime, Camera camera)
     {
         var target = _feeds.TargetOf(camera);
-        var unused = new RenderStats();
+        var picture = new RenderStats();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(camera.Background.ToRaylib());
-        DrawCamera(runtime, camera, FirstLighting(runtime), target.Texture.Width, target.Texture.Height, ref unused);
+        DrawCamera(runtime, camera, FirstLighting(runtime), target.Texture.Width, target.Texture.Height, ref picture);
         Raylib.EndTextureMode();
+        return picture.Visible;
     }
 
     /// <summary>The scale this frame's 3D view is drawn at, from the setting (and, for auto, from how the last frames ran).</summary>
@@ -269,6 +274,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private void DrawCameras(Runtime runtime, int width, int height, ref RenderStats stats)
     {
         var lighting = FirstLighting(runtime);
+        _lit.SetGammaExponent(Brightness.Exponent(runtime.Settings.Brightness)); // read every frame: the options change it live
         for (int c = 0; c < _cameras.Count; c++)
         {
             var camera = _cameras[c];
@@ -339,8 +345,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
-        _textMeshes.Draw(runtime, camera, eye, lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
+        // Monitors before text meshes: a caption on a screen (which writes no depth) stays over its picture.
         if (!camera.HasTarget) _feeds.DrawScreens(runtime, camera, frustum, runtime.Time.UnscaledSinceStart); // never a feed into itself
+        _textMeshes.Draw(runtime, camera, eye, lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
         DrawDebugLines(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
