@@ -19,7 +19,7 @@ namespace Panselhill.Bench;
 /// with --compare-rooms each spot is also written as NAME-all.png, drawn the frame before with culling by room off, and
 /// the route is walked in small steps and the scene's tour taken (into DIR/all and DIR/by-room), both ways with the
 /// game paused, and the pixels that differ counted;
-/// with --views N it holds each of those spots N frames (at 1280×720 unless --at says) three ways (all rooms drawn; culled by room; culled by
+/// with --views N it holds each of those spots N frames, the game paused (at 1280×720 unless --at says), three ways (all rooms drawn; culled by room; culled by
 /// room with the edge post pass) and prints the frame time and what was drawn and left out at each.
 /// </summary>
 public static class RouteBench
@@ -159,10 +159,11 @@ public static class RouteBench
                 {
                     renderer.CullByRoom = roomsOn;
                     renderer.AntiAliasing = edges;
-                    for (int i = 0; i < 20; i++) { Place(eye, yaw, pitch); runtime.Frame(1f / 60f); }
+                    for (int i = 0; i < 20; i++) { Place(eye, yaw, pitch); runtime.Time.Scale = 0f; runtime.Frame(1f / 60f); }
                     for (int f = 0; f < views; f++)
                     {
                         long t0 = Stopwatch.GetTimestamp();
+                        runtime.Time.Scale = 0f; // paused, as the tour is: nobody walks in or knocks the player down mid-measure
                         runtime.Frame(1f / 60f);
                         spotTimes[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     }
