@@ -36,15 +36,16 @@ internal sealed unsafe class BakedLighting : IDisposable
         Drop();
         var lamps = LightBaker.StaticLamps(runtime);
         var boxes = LightBaker.StaticBoxes(runtime);
-        if (LightBaker.Layout(boxes, lamps) is not { } volume) { LastReport = "no static lamps"; return; }
+        var sky = LightBaker.Sky(runtime);
+        if (LightBaker.Layout(boxes, lamps, sky) is not { } volume) { LastReport = "no static lamps"; return; }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        string key = LightBaker.Key(volume, boxes, lamps);
+        string key = LightBaker.Key(volume, boxes, lamps, sky);
         string? file = cacheFolder is null ? null : Path.Combine(cacheFolder, $"{Safe(runtime.Scene.Name)}-{key}.bin");
         bool cached = file is not null && TryRead(file, volume);
         if (!cached)
         {
             float share = 0f;
-            var bake = Task.Run(() => LightBaker.Bake(volume, boxes, lamps, p => Volatile.Write(ref share, Math.Max(Volatile.Read(ref share), p))));
+            var bake = Task.Run(() => LightBaker.Bake(volume, boxes, lamps, sky, p => Volatile.Write(ref share, Math.Max(Volatile.Read(ref share), p))));
             while (!bake.Wait(100)) showProgress(Volatile.Read(ref share));
             bake.GetAwaiter().GetResult();
             if (file is not null) TryWrite(file, volume, runtime.Log);
@@ -53,7 +54,7 @@ internal sealed unsafe class BakedLighting : IDisposable
         _lamps = lamps;
         foreach (var lamp in lamps) _baked.Add(lamp.Source);
         Active = true;
-        LastReport = $"{lamps.Count} lamps, {volume.SizeX}x{volume.SizeY}x{volume.SizeZ} cells of {volume.CellSize:F2} m, " +
+        LastReport = $"{lamps.Count} lamps{(sky is null ? "" : " and the sky")}, {volume.SizeX}x{volume.SizeY}x{volume.SizeZ} cells of {volume.CellSize:F2} m, " +
                      $"{(cached ? "read from the cache" : "baked")} in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms";
     }
 
@@ -103,7 +104,7 @@ internal sealed unsafe class BakedLighting : IDisposable
                     int cell = v.Index(x, y, z), texel = ((cornerY + y) * width + cornerX + x) * 4;
                     var l = v.Light[cell];
                     var d = v.Direction[cell];
-                    (light[texel], light[texel + 1], light[texel + 2], light[texel + 3]) = ((Half)l.X, (Half)l.Y, (Half)l.Z, (Half)1f);
+                    (light[texel], light[texel + 1], light[texel + 2], light[texel + 3]) = ((Half)l.X, (Half)l.Y, (Half)l.Z, (Half)v.Open[cell]);
                     direction[texel] = ToByte(d.X * 0.5f + 0.5f);
                     direction[texel + 1] = ToByte(d.Y * 0.5f + 0.5f);
                     direction[texel + 2] = ToByte(d.Z * 0.5f + 0.5f);
@@ -146,6 +147,7 @@ internal sealed unsafe class BakedLighting : IDisposable
                 reader.ReadInt32() != v.SizeX || reader.ReadInt32() != v.SizeY || reader.ReadInt32() != v.SizeZ) return false;
             stream.ReadExactly(MemoryMarshal.AsBytes(v.Light.AsSpan()));
             stream.ReadExactly(MemoryMarshal.AsBytes(v.Direction.AsSpan()));
+            stream.ReadExactly(MemoryMarshal.AsBytes(v.Open.AsSpan()));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
@@ -170,6 +172,7 @@ internal sealed unsafe class BakedLighting : IDisposable
                 writer.Write(v.SizeZ);
                 writer.Write(MemoryMarshal.AsBytes(v.Light.AsSpan()));
                 writer.Write(MemoryMarshal.AsBytes(v.Direction.AsSpan()));
+                writer.Write(MemoryMarshal.AsBytes(v.Open.AsSpan()));
             }
             File.Move(temporary, file, overwrite: true);
         }

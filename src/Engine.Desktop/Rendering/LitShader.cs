@@ -78,6 +78,9 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D bakedDirection;
         uniform vec4 volumeOrigin; // xyz corner, w cell size
         uniform vec4 volumeSize;   // cells along x, y, z; w slices per row of the textures
+        uniform vec4 outdoorFogColor; // the open air's fog; a: 1 on, 0 off
+        uniform vec2 outdoorFogRange;
+        float openSky = 0.0;          // set by baked(): 1 under the open sky, 0 under a roof
         vec2 sliceAt(float z, vec2 xy) {
             float row = floor(z / volumeSize.w);
             vec2 corner = vec2(z - row * volumeSize.w, row) * volumeSize.xy;
@@ -91,10 +94,11 @@ internal sealed unsafe class LitShader : IDisposable
             float t = z - z0;
             float z1 = min(z0 + 1.0, volumeSize.z - 1.0);
             vec2 a = sliceAt(z0, p.xy), b = sliceAt(z1, p.xy);
-            vec3 l = mix(texture(bakedLight, a).rgb, texture(bakedLight, b).rgb, t);
+            vec4 l = mix(texture(bakedLight, a), texture(bakedLight, b), t);
+            openSky = l.a;
             vec4 d = mix(texture(bakedDirection, a), texture(bakedDirection, b), t);
             float facing = max(dot(n, normalize(d.xyz * 2.0 - 1.0 + vec3(1e-5))), 0.0);
-            return l * mix(0.5, facing, d.w);
+            return l.rgb * mix(0.5, facing, d.w);
         }
         """;
 
@@ -149,8 +153,11 @@ internal sealed unsafe class LitShader : IDisposable
             {{lights}}
                 vec3 color = albedo.rgb * light + fragEmission.rgb;
                 float dist = length(viewPos - fragPosition);
-                float clear = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-                finalColor = vec4(mix(fogColor.rgb, color, mix(1.0, clear, fogColor.a)), albedo.a);
+                vec4 fogC = fogColor;
+                vec2 fogR = fogRange;
+            {{(baked ? "    fogC = mix(fogColor, outdoorFogColor, openSky);\n        fogR = mix(fogRange, outdoorFogRange, openSky);" : "")}}
+                float clear = clamp((fogR.y - dist) / max(fogR.y - fogR.x, 1e-3), 0.0, 1.0);
+                finalColor = vec4(mix(fogC.rgb, color, mix(1.0, clear, fogC.a)), albedo.a);
             }
             """;
     }
@@ -167,7 +174,7 @@ internal sealed unsafe class LitShader : IDisposable
         public Shader Shader;
         public int Mvp, Texture, Ambient, ViewPos, FogColor, FogRange;
         public int PointPos, PointColor, SpotPos, SpotColor, SpotDir;
-        public int BakedLight, BakedDirection, VolumeOrigin, VolumeSize;
+        public int BakedLight, BakedDirection, VolumeOrigin, VolumeSize, OutdoorFogColor, OutdoorFogRange;
         public int ViewStamp = -1;
     }
 
@@ -184,6 +191,8 @@ internal sealed unsafe class LitShader : IDisposable
     private float _fogStart, _fogEnd;
     private bool _baked;
     private Vector4 _volumeOrigin, _volumeSize;
+    private Vector4 _outdoorFogColor;
+    private Vector2 _outdoorFogRange = new(0f, 1f);
 
     private Shader _depthOnly;
     private int _depthMvp;
@@ -245,6 +254,7 @@ internal sealed unsafe class LitShader : IDisposable
             Ambient = L("ambient"), ViewPos = L("viewPos"), FogColor = L("fogColor"), FogRange = L("fogRange"),
             PointPos = L("pointPos"), PointColor = L("pointColor"), SpotPos = L("spotPos"), SpotColor = L("spotColor"), SpotDir = L("spotDir"),
             BakedLight = L("bakedLight"), BakedDirection = L("bakedDirection"), VolumeOrigin = L("volumeOrigin"), VolumeSize = L("volumeSize"),
+            OutdoorFogColor = L("outdoorFogColor"), OutdoorFogRange = L("outdoorFogRange"),
         };
         return slot;
     }
@@ -268,6 +278,16 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetView(Matrix4x4 worldToClip, Vector3 eye, Vector3 ambient, Vector3 fogColor, bool fog, float fogStart, float fogEnd)
     {
         (_worldToClip, _eye, _ambient, _fogColor, _fog, _fogStart, _fogEnd) = (worldToClip, eye, ambient, fogColor, fog, fogStart, fogEnd);
+        _viewStamp++;
+    }
+
+    /// <summary>The open air's fog, used by the baked programs wherever the bake says the sky is open.</summary>
+    public void SetOutdoorFog(Vector3 color, bool fog, float start, float end)
+    {
+        var c = new Vector4(color, fog ? 1f : 0f);
+        var range = new Vector2(start, end);
+        if (c == _outdoorFogColor && range == _outdoorFogRange) return;
+        (_outdoorFogColor, _outdoorFogRange) = (c, range);
         _viewStamp++;
     }
 
@@ -334,6 +354,10 @@ internal sealed unsafe class LitShader : IDisposable
             var size = _volumeSize;
             Rlgl.SetUniform(p.VolumeOrigin, &origin, (int)ShaderUniformDataType.Vec4, 1);
             Rlgl.SetUniform(p.VolumeSize, &size, (int)ShaderUniformDataType.Vec4, 1);
+            var outdoorFog = _outdoorFogColor;
+            var outdoorRange = _outdoorFogRange;
+            Rlgl.SetUniform(p.OutdoorFogColor, &outdoorFog, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.SetUniform(p.OutdoorFogRange, &outdoorRange, (int)ShaderUniformDataType.Vec2, 1);
         }
         p.ViewStamp = _viewStamp;
     }

@@ -216,6 +216,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private void DrawCameras(Runtime runtime, int width, int height, ref RenderStats stats)
     {
         var lighting = FirstLighting(runtime);
+        var moons = runtime.Live<Moonlight>().Items;
+        if (moons.Count > 0) _lit.SetOutdoorFog(Rgb(moons[0].FogColor), moons[0].Fog, moons[0].FogStart, moons[0].FogEnd);
+        else _lit.SetOutdoorFog(lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
         for (int c = 0; c < _cameras.Count; c++)
         {
             var camera = _cameras[c];

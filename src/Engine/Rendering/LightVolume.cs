@@ -18,6 +18,7 @@ public sealed class LightVolume
         (SizeX, SizeY, SizeZ) = (sizeX, sizeY, sizeZ);
         Light = new Vector3[sizeX * sizeY * sizeZ];
         Direction = new Vector4[Light.Length];
+        Open = new float[Light.Length];
     }
 
     /// <summary>The corner of the first cell; cell (x, y, z) is centred at Origin + (x, y, z, each + 0.5) × CellSize.</summary>
@@ -30,6 +31,8 @@ public sealed class LightVolume
     public Vector3[] Light { get; }
     /// <summary>Per cell, xyz the way the light mostly comes from (unit), w how much of it comes from that way (0 all round to 1).</summary>
     public Vector4[] Direction { get; }
+    /// <summary>Per cell, whether the sky straight above is open (1) or under a roof (0): outdoors, for the open air's fog.</summary>
+    public float[] Open { get; }
 
     public int Index(int x, int y, int z) => x + SizeX * (y + SizeY * z);
 
@@ -65,6 +68,21 @@ public readonly record struct BakedLamp(Light Source, LightKind Kind, Vector3 Po
 
     /// <summary>Whether the light still is what was baked (a script may have moved, dimmed or switched it).</summary>
     public bool StillMatches() => Source.IsActiveAndEnabled && Of(Source) == this;
+}
+
+/// <summary>
+/// The open sky as the bake sees it: the way towards the moon (unit), the moon's colour times intensity, the sky's
+/// own light from above, and the box the bake covers at least.
+/// </summary>
+public readonly record struct BakedSky(Vector3 TowardsMoon, Vector3 MoonColor, Vector3 SkyColor, Vector3 AreaMin, Vector3 AreaMax)
+{
+    public static BakedSky Of(Moonlight moon)
+    {
+        var t = moon.Transform;
+        var half = Vector3.Abs(moon.Area) * 0.5f;
+        return new BakedSky(moon.TowardsMoon, new Vector3(moon.Color.R, moon.Color.G, moon.Color.B) * moon.Intensity,
+            new Vector3(moon.SkyColor.R, moon.SkyColor.G, moon.SkyColor.B), t.Position - half, t.Position + half);
+    }
 }
 
 /// <summary>An oriented box that blocks baked light: a static box collider in the world.</summary>
@@ -112,7 +130,7 @@ public readonly record struct Occluder(Vector3 Centre, Quaternion Rotation, Vect
 public static class LightBaker
 {
     /// <summary>Raised when the bake's inputs or method change, so older cached bakes are not read.</summary>
-    public const int Method = 1;
+    public const int Method = 2;
     private const float DefaultCellSize = 0.25f;
     private const int MaxCells = 600_000;
     private const float Margin = 0.5f;
@@ -129,6 +147,13 @@ public static class LightBaker
             lamps.Add(BakedLamp.Of(light));
         }
         return lamps;
+    }
+
+    /// <summary>The running scene's open sky (its first <see cref="Moonlight"/>), or null for a scene with none.</summary>
+    public static BakedSky? Sky(Runtime runtime)
+    {
+        var moons = runtime.Live<Moonlight>().Items;
+        return moons.Count > 0 ? BakedSky.Of(moons[0]) : null;
     }
 
     /// <summary>The static box colliders of the running scene (not triggers, not on or under a body that moves).</summary>
@@ -162,12 +187,13 @@ public static class LightBaker
     }
 
     /// <summary>
-    /// The grid over where the lamps reach (no further than the static boxes go), with cells of a quarter metre
-    /// unless that would be too many. Points outside it read its edge, which no lamp reaches: no baked light.
+    /// The grid over where the lamps reach and the sky's area (no further than the static boxes go), with cells of a
+    /// quarter metre unless that would be too many. Points outside it read its edge, which no lamp reaches: no lamp
+    /// light, and the sky as it is at the edge.
     /// </summary>
-    public static LightVolume? Layout(IReadOnlyList<Occluder> boxes, IReadOnlyList<BakedLamp> lamps)
+    public static LightVolume? Layout(IReadOnlyList<Occluder> boxes, IReadOnlyList<BakedLamp> lamps, BakedSky? sky = null)
     {
-        if (lamps.Count == 0) return null;
+        if (lamps.Count == 0 && sky is null) return null;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var lamp in lamps)
@@ -175,6 +201,11 @@ public static class LightBaker
             var reach = new Vector3(lamp.Range);
             min = Vector3.Min(min, lamp.Position - reach);
             max = Vector3.Max(max, lamp.Position + reach);
+        }
+        if (sky is { } s)
+        {
+            min = Vector3.Min(min, s.AreaMin);
+            max = Vector3.Max(max, s.AreaMax);
         }
         if (boxes.Count > 0)
         {
@@ -197,7 +228,7 @@ public static class LightBaker
     }
 
     /// <summary>A name for exactly these inputs, to find a cached bake of them.</summary>
-    public static string Key(LightVolume volume, IReadOnlyList<Occluder> boxes, IReadOnlyList<BakedLamp> lamps)
+    public static string Key(LightVolume volume, IReadOnlyList<Occluder> boxes, IReadOnlyList<BakedLamp> lamps, BakedSky? sky = null)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         Span<float> f = stackalloc float[16];
@@ -217,14 +248,21 @@ public static class LightBaker
             f[7] = l.Color.X; f[8] = l.Color.Y; f[9] = l.Color.Z; f[10] = l.Range; f[11] = l.SpotAngle;
             Add(f[..12]);
         }
+        if (sky is { } s)
+        {
+            f[0] = s.TowardsMoon.X; f[1] = s.TowardsMoon.Y; f[2] = s.TowardsMoon.Z; f[3] = s.MoonColor.X; f[4] = s.MoonColor.Y; f[5] = s.MoonColor.Z;
+            f[6] = s.SkyColor.X; f[7] = s.SkyColor.Y; f[8] = s.SkyColor.Z;
+            Add(f[..9]);
+        }
         return Convert.ToHexString(hash.GetHashAndReset())[..24].ToLowerInvariant();
     }
 
     /// <summary>Fills the volume with the lamps' light; <paramref name="progress"/> hears the share done (0 to 1) from worker threads.</summary>
-    public static void Bake(LightVolume volume, IReadOnlyList<Occluder> boxes, IReadOnlyList<BakedLamp> lamps, Action<float>? progress = null)
+    public static void Bake(LightVolume volume, IReadOnlyList<Occluder> boxes, IReadOnlyList<BakedLamp> lamps, BakedSky? sky = null, Action<float>? progress = null)
     {
         var near = new LampShadows[lamps.Count];
         Parallel.For(0, lamps.Count, l => near[l] = new LampShadows(lamps[l], boxes));
+        var overhead = sky is null ? null : new SkyShadows(volume, boxes, sky.Value.TowardsMoon);
         int done = 0;
         Parallel.For(0, volume.SizeZ, z =>
         {
@@ -245,7 +283,28 @@ public static class LightBaker
                         towards += Vector3.Normalize(lamp.Position - centre) * strength;
                         total += strength;
                     }
+                    float open = 0f;
+                    if (overhead is not null)
+                    {
+                        var s = sky!.Value;
+                        open = overhead.Open(centre, Vector3.UnitY) ? 1f : 0f;
+                        if (overhead.Open(centre, s.TowardsMoon))
+                        {
+                            light += s.MoonColor;
+                            float strength = MathF.Max(s.MoonColor.X, MathF.Max(s.MoonColor.Y, s.MoonColor.Z));
+                            towards += s.TowardsMoon * strength;
+                            total += strength;
+                        }
+                        if (open > 0f)
+                        {
+                            light += s.SkyColor;
+                            float strength = MathF.Max(s.SkyColor.X, MathF.Max(s.SkyColor.Y, s.SkyColor.Z));
+                            towards += Vector3.UnitY * strength;
+                            total += strength;
+                        }
+                    }
                     int i = volume.Index(x, y, z);
+                    volume.Open[i] = open;
                     volume.Light[i] = light;
                     float length = towards.Length();
                     volume.Direction[i] = length > 1e-6f ? new Vector4(towards / length, length / total) : Vector4.Zero;
@@ -341,5 +400,69 @@ internal sealed class LampShadows
             4 => new Vector3(u, v, 1), _ => new Vector3(u, v, -1),
         };
         return Vector3.Normalize(d);
+    }
+}
+
+/// <summary>
+/// The boxes that can hide the sky from the cells of a volume, binned by where they stand on the ground (2 m
+/// squares): a ray up or towards the moon walks the squares under it, from its cell up to the top of the
+/// highest box, and tests only their boxes.
+/// </summary>
+internal sealed class SkyShadows
+{
+    private const float Square = 2f;
+    private readonly Occluder[][] _squares;
+    private readonly int _columns, _rows;
+    private readonly float _minX, _minZ, _top;
+
+    public SkyShadows(LightVolume volume, IReadOnlyList<Occluder> boxes, Vector3 towardsMoon)
+    {
+        _top = float.MinValue;
+        foreach (var box in boxes) _top = MathF.Max(_top, box.Centre.Y + box.Radius);
+        var min = volume.Origin;
+        var max = volume.Origin + new Vector3(volume.SizeX, volume.SizeY, volume.SizeZ) * volume.CellSize;
+        // The moon's rays leave the volume sideways before they clear the highest box: the squares reach that far.
+        float rise = MathF.Max(towardsMoon.Y, 0.05f);
+        float sideways = MathF.Max(0f, _top - min.Y) / rise * MathF.Sqrt(towardsMoon.X * towardsMoon.X + towardsMoon.Z * towardsMoon.Z);
+        _minX = min.X - sideways;
+        _minZ = min.Z - sideways;
+        _columns = Math.Max(1, (int)MathF.Ceiling((max.X + sideways - _minX) / Square));
+        _rows = Math.Max(1, (int)MathF.Ceiling((max.Z + sideways - _minZ) / Square));
+        var lists = new List<Occluder>?[_columns * _rows];
+        foreach (var box in boxes)
+        {
+            float r = box.Radius;
+            int x0 = Math.Max(0, (int)MathF.Floor((box.Centre.X - r - _minX) / Square)), x1 = Math.Min(_columns - 1, (int)MathF.Floor((box.Centre.X + r - _minX) / Square));
+            int z0 = Math.Max(0, (int)MathF.Floor((box.Centre.Z - r - _minZ) / Square)), z1 = Math.Min(_rows - 1, (int)MathF.Floor((box.Centre.Z + r - _minZ) / Square));
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                    (lists[z * _columns + x] ??= new List<Occluder>()).Add(box);
+        }
+        _squares = new Occluder[lists.Length][];
+        for (int i = 0; i < lists.Length; i++) _squares[i] = lists[i]?.ToArray() ?? Array.Empty<Occluder>();
+    }
+
+    /// <summary>Whether nothing static stands in the way from <paramref name="from"/> along <paramref name="way"/> (unit, upwards) to the sky.</summary>
+    public bool Open(Vector3 from, Vector3 way)
+    {
+        if (way.Y <= 1e-4f) return false;
+        float length = (_top - from.Y) / way.Y;
+        if (length <= 0f) return true;
+        var to = from + way * length;
+        float flat = MathF.Sqrt(way.X * way.X + way.Z * way.Z) * length;
+        int steps = Math.Max(1, (int)MathF.Ceiling(flat / (Square * 0.5f)));
+        int last = -1;
+        for (int step = 0; step <= steps; step++)
+        {
+            var p = Vector3.Lerp(from, to, step / (float)steps);
+            int x = (int)MathF.Floor((p.X - _minX) / Square), z = (int)MathF.Floor((p.Z - _minZ) / Square);
+            if (x < 0 || z < 0 || x >= _columns || z >= _rows) continue;
+            int square = z * _columns + x;
+            if (square == last) continue;
+            last = square;
+            var boxes = _squares[square];
+            for (int i = 0; i < boxes.Length; i++) if (boxes[i].Blocks(from, to)) return false;
+        }
+        return true;
     }
 }
