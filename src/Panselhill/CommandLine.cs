@@ -6,6 +6,7 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public string? ScreenshotPath { get; init; }
     public int? Frames { get; init; }
+    public string? TourFolder { get; init; }
     public bool Headless { get; init; }
     public bool Help { get; init; }
 }
@@ -16,6 +17,7 @@ public sealed class CommandLineException(string message) : Exception(message);
 public static class CommandLine
 {
     public const int DefaultScreenshotFrames = 60;
+    public const int DefaultTourFrames = 60;
 
     public const string Usage = """
         Usage: Panselhill [options]
@@ -23,7 +25,12 @@ public static class CommandLine
           --scene NAME        start at the scene NAME instead of the first scene of the build
           --screenshot FILE   render, write the last frame to FILE (a .png) and exit
           --frames N          with --screenshot: render N frames first (default 60);
+                              with --tour: measure N frames at each viewpoint (default 60);
                               with --headless: run N frames and exit
+          --tour DIR          look from every viewpoint of the scene (the game paused, the
+                              interface hidden) in a 1280x720 window: DIR/NAME.png for each,
+                              DIR/contact.png with them all, DIR/tour.txt with the brightness
+                              and frame rate of each; then exit
           --headless          run the game loop with no window, sound or input
           --help              show this text
 
@@ -60,6 +67,9 @@ public static class CommandLine
                         throw new CommandLineException($"--frames needs a whole number of frames, 1 or more; got '{n}'.");
                     options = options with { Frames = frames };
                     break;
+                case "--tour":
+                    options = options with { TourFolder = Value(args, ref i, arg) };
+                    break;
                 case "--headless":
                     options = options with { Headless = true };
                     break;
@@ -69,8 +79,10 @@ public static class CommandLine
         }
         if (options.Headless && options.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
-        if (options.Frames is not null && options.ScreenshotPath is null && !options.Headless)
-            throw new CommandLineException("--frames goes with --screenshot or --headless.");
+        if (options.TourFolder is not null && (options.Headless || options.ScreenshotPath is not null))
+            throw new CommandLineException("--tour draws its own pictures in a window; it cannot be used with --headless or --screenshot.");
+        if (options.Frames is not null && options.ScreenshotPath is null && options.TourFolder is null && !options.Headless)
+            throw new CommandLineException("--frames goes with --screenshot, --tour or --headless.");
         return options;
     }
 

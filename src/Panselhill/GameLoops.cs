@@ -21,6 +21,8 @@ internal static class StartScene
 /// <summary>The game in its window: the frame loop with the Raylib renderer, input and sound.</summary>
 public static class DesktopGame
 {
+    private const int TourWidth = 1280, TourHeight = 720;
+
     public static int Run(LaunchOptions options, GameSettings settings, string settingsPath, ContentLibrary content, SaveStore saves, TextWriter log)
     {
         if (!Display.Available())
@@ -28,10 +30,12 @@ public static class DesktopGame
             log.WriteLine($"Cannot open the game window: {Display.MissingReason}, or use --headless.");
             return 1;
         }
-        bool capturing = options.ScreenshotPath is not null;
+        bool touring = options.TourFolder is not null;
+        bool capturing = options.ScreenshotPath is not null || touring;
         // Asking fontconfig runs other programs: let that happen while the window opens.
         var fontSearch = Task.Run(() => new FontLocator(log.WriteLine).Locate(settings.FontFile));
-        using var window = DesktopWindow.Open(Product.Name, settings.WindowWidth, settings.WindowHeight,
+        // A tour is always drawn at one size, so its figures compare from run to run.
+        using var window = DesktopWindow.Open(Product.Name, touring ? TourWidth : settings.WindowWidth, touring ? TourHeight : settings.WindowHeight,
             capturing ? DisplayMode.Windowed : settings.DisplayMode, vsync: settings.VSync && !capturing);
         var fonts = fontSearch.GetAwaiter().GetResult();
         using var atlas = new GlyphAtlas(fonts, log.WriteLine);
@@ -61,6 +65,8 @@ public static class DesktopGame
         });
         runtime.UI.TextMeasure = atlas;
         if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;
+        if (touring)
+            return new ViewpointTour(runtime, renderer) { MeasuredFrames = options.Frames ?? CommandLine.DefaultTourFrames }.Run(options.TourFolder!, log) ? 0 : 1;
 
         int frames = 0, captureAt = (options.Frames ?? CommandLine.DefaultScreenshotFrames) - 1;
         while (!window.CloseRequested && !app.QuitRequested)

@@ -18,6 +18,13 @@ public class CommandLineTests
         Assert.False(o.Help);
     }
 
+    [Fact]
+    public void A_tour_takes_its_folder_and_the_frames_it_measures()
+    {
+        var o = CommandLine.Parse(new[] { "--tour", "shots/tour", "--frames", "30", "--scene", "game" });
+        Assert.Equal(("shots/tour", 30, "game"), (o.TourFolder, o.Frames, o.Scene));
+    }
+
     [Theory]
     [InlineData(new[] { "--scene" }, "needs a value")]
     [InlineData(new[] { "--scene", "--headless" }, "needs a value")]
@@ -30,6 +37,9 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "no-such-folder/a.png" }, "does not exist")]
     [InlineData(new[] { "--scene", "a", "--scene", "b" }, "twice")]
     [InlineData(new[] { "--fullscreen" }, "Unknown option")]
+    [InlineData(new[] { "--tour" }, "needs a value")]
+    [InlineData(new[] { "--tour", "shots", "--headless" }, "cannot be used with --headless")]
+    [InlineData(new[] { "--tour", "shots", "--screenshot", "a.png" }, "cannot be used with --headless or --screenshot")]
     public void Bad_command_lines_are_refused_with_the_reason(string[] args, string reason)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -41,7 +51,7 @@ public class CommandLineTests
     {
         Assert.True(CommandLine.Parse(new[] { "--help" }).Help);
         Assert.True(CommandLine.Parse(new[] { "--scene", "x", "-h" }).Help);
-        foreach (var option in new[] { "--scene", "--screenshot", "--frames", "--headless", "--help" })
+        foreach (var option in new[] { "--scene", "--screenshot", "--frames", "--tour", "--headless", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

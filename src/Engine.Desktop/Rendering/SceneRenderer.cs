@@ -77,6 +77,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     /// <summary>How large the 3D view is drawn (the settings file's choice; full size unless set).</summary>
     public RenderScale Scale { get; set; } = RenderScale.Full;
 
+    /// <summary>Whether the screen tints and the UI are drawn over the 3D view (the tour shows the world alone).</summary>
+    public bool DrawInterface { get; set; } = true;
+
     /// <summary>Lit shader programs compiled so far (the benchmark checks none is compiled mid-walk).</summary>
     internal int ShaderPrograms => _lit.ProgramCount;
 
@@ -91,9 +94,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         var stats = new RenderStats();
         DrawScene(runtime, ref stats);
-        DrawTints(runtime);
-        _ui.Paint(runtime.UI);
-        stats.Glyphs = _ui.GlyphsDrawn;
+        if (DrawInterface)
+        {
+            DrawTints(runtime);
+            _ui.Paint(runtime.UI);
+            stats.Glyphs = _ui.GlyphsDrawn;
+        }
         LastFrame = stats;
         _capture.TakeIfRequested(runtime.Log);
         Raylib.EndDrawing();

@@ -13,14 +13,24 @@ public class CutsceneSkip : Component
     public float HoldTime = 1f;
     /// <summary>How long the cutscene runs by itself; the hint goes after that.</summary>
     public float ShowFor = 30f;
+    /// <summary>The cutscene's own object, when it removes itself at its end: the hint goes with it.</summary>
+    public SceneObject? Until;
+    private bool watching;
     /// <summary>The bar that fills while held: its right anchor moves from 0 to 1.</summary>
     public UIRect? Bar;
 
     private float Held;
     private float Shown;
 
+    protected override void OnStart() => watching = Until is not null;
+
     protected override void OnUpdate()
     {
+        if (watching && Until is not { IsAlive: true })
+        {
+            Destroy(Object);
+            return;
+        }
         Shown += Time.UnscaledDelta;
         Held = Input.State.AnyHeld ? Held + Time.UnscaledDelta : 0f;
         if (Bar is not null) Bar.AnchorMax = Bar.AnchorMax with { X = Math.Clamp(Held / HoldTime, 0f, 1f) };

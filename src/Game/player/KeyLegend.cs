@@ -4,7 +4,9 @@ namespace Panselhill.Game;
 /// <summary>
 /// The panel of desktop keys beside their HUD symbols. It shows at the first chapter start of the program's
 /// run for <see cref="ShowSeconds"/> seconds, then gets out of the way; F1 brings it back or puts it away.
-/// Symbols and key names only, so it reads the same in every language.
+/// An opening holds it back: its time starts when the player has the controls (no letterbox walk under the
+/// blood overlay, nothing held by a paused opening). Symbols and key names only, so it reads the same in
+/// every language.
 /// </summary>
 public class KeyLegend : Component
 {
@@ -18,7 +20,7 @@ public class KeyLegend : Component
     {
         TimeLeft = shownThisRun ? 0f : ShowSeconds;
         shownThisRun = true;
-        Panel?.SetActive(TimeLeft > 0f);
+        Panel?.SetActive(TimeLeft > 0f && !OpeningPlays());
     }
 
     protected override void OnUpdate()
@@ -31,9 +33,18 @@ public class KeyLegend : Component
             return;
         }
         if (TimeLeft <= 0f) return;
+        if (OpeningPlays())
+        {
+            if (TimeLeft != float.PositiveInfinity) Panel?.SetActive(false);
+            return;
+        }
+        Panel?.SetActive(true);
         TimeLeft -= Time.Delta;
         if (TimeLeft <= 0f) Panel?.SetActive(false);
     }
+
+    // Chapter 1's opening walks under the blood overlay; chapter 2's holds the game paused.
+    private static bool OpeningPlays() => VariblesGlobal.tCanvasBlood == 1 || VariblesGlobal.PauseGame;
 
     /// <summary>As in a fresh program run: the next chapter start shows the panel again. For tests.</summary>
     internal static void ResetForTests() => shownThisRun = false;

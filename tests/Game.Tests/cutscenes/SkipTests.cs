@@ -61,3 +61,34 @@ public sealed class SkipTests : IDisposable
         return Enumerable.Range(0, canvas.ChildCount).Count(i => canvas.GetChild(i).Object.Name == "mPanelDead");
     }
 }
+
+/// <summary>Chapter 1's opening, left to play: the skip hint goes with the walk, and the key legend waits for it.</summary>
+[Collection("Runtime")]
+public sealed class OpeningHintTests : IDisposable
+{
+    private const float Frame = 0.05f;
+    private readonly MenuFixture _menus = new();
+
+    public void Dispose() => _menus.Dispose();
+
+    [Fact]
+    public void TheSkipHintLastsAsLongAsTheWalkAndTheKeyLegendShowsOnlyAfterIt()
+    {
+        KeyLegend.ResetForTests();
+        _menus.Open("game", Frame);
+        Assert.True(_menus.Shows("SkipHint"));
+        Assert.False(_menus.Shows("KeyLegendPanel"));
+
+        float walked = 0f;
+        while (_menus.Shows("PromoWalker") && walked < 40f) { _menus.Host.Step(Frame); walked += Frame; }
+        Assert.False(_menus.Shows("PromoWalker"), "the opening walk never ended");
+        _menus.Host.Step(Frame);
+        Assert.False(_menus.Shows("SkipHint"));
+        Assert.True(_menus.Shows("KeyLegendPanel"));
+
+        _menus.Host.RunFor(19f, Frame);                       // its full time counts from the walk's end
+        Assert.True(_menus.Shows("KeyLegendPanel"));
+        _menus.Host.RunFor(1.5f, Frame);
+        Assert.False(_menus.Shows("KeyLegendPanel"));
+    }
+}

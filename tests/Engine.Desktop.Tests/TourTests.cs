@@ -1,0 +1,80 @@
+namespace Panselhill.Engine.Desktop.Tests;
+
+/// <summary>The game's `--tour DIR` over a small scene of its own: one view at a bright lamp shade, one at the dark.</summary>
+public class TourRunTests
+{
+    private const string Scene = """
+        {
+          "objects": [
+            {"name": "Eye", "tag": "MainCamera", "position": [0, 1.6, -3], "components": [{"type": "Camera", "Far": 40, "Background": "#000000"}]},
+            {"name": "Second camera", "position": [0, 1.6, 3], "rotation": [0, 180, 0], "components": [{"type": "Camera", "Depth": 5}]},
+            {"name": "Shade", "position": [0, 1.6, 0], "scale": [2, 2, 2], "components": [{"type": "MeshRenderer", "Shape": "Box", "Material": "plain_cream_glow_unlit"}]},
+            {"name": "Views", "children": [
+              {"name": "at the shade", "position": [0, 1.6, -2.5], "components": [{"type": "TourViewpoint"}]},
+              {"name": "away", "position": [0, 1.6, -2.5], "rotation": [0, 180, 0], "components": [{"type": "TourViewpoint"}]}
+            ]}
+          ]
+        }
+        """;
+
+    private static string ContentWith(string work, string sceneName, string sceneJson)
+    {
+        string content = Path.Combine(work, "content");
+        ExecutableTests.CopyFolder(DirectoryContentFiles.FindDefaultRoot()!, content);
+        File.WriteAllText(Path.Combine(content, "scenes", sceneName + ".json"), sceneJson);
+        File.WriteAllText(Path.Combine(content, "build.json"), $$"""{"scenes": ["{{sceneName}}"]}""");
+        return content;
+    }
+
+    [DisplayFact]
+    public void The_tour_writes_a_picture_per_viewpoint_a_contact_sheet_and_the_figures()
+    {
+        string work = GameProcess.NewWorkFolder();
+        string content = ContentWith(work, "tourfixture", Scene);
+        string folder = Path.Combine(work, "tour"); // made by the tour
+
+        var (exit, output) = GameProcess.RunOver(work, content, "--scene", "tourfixture", "--tour", folder, "--frames", "3");
+
+        Assert.True(exit == 0, output);
+        var shade = PngImage.Read(Path.Combine(folder, "at_the_shade.png"));
+        var away = PngImage.Read(Path.Combine(folder, "away.png"));
+        Assert.Equal((1280, 720), (shade.Width, shade.Height));
+        // The main camera drew both, moved to each viewpoint; the higher second camera was switched off.
+        Assert.True(Grey(shade.At(640, 360)) > 200, "the lamp shade fills the middle of the first view");
+        Assert.True(Grey(away.At(640, 360)) < 10, "the second view looks away into the dark");
+
+        var sheet = PngImage.Read(Path.Combine(folder, "contact.png"));
+        Assert.True(sheet.Width > 2 * 320 && sheet.Height > 180, $"the sheet is {sheet.Width}x{sheet.Height}");
+
+        var rows = File.ReadAllLines(Path.Combine(folder, "tour.txt")).Where(l => !l.StartsWith('#')).Skip(1)
+            .Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
+        Assert.Equal(new[] { "at_the_shade", "away" }, rows.Select(r => r[0]));
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var (greyShade, darkShade) = (double.Parse(rows[0][1], inv), double.Parse(rows[0][2], inv));
+        var (greyAway, darkAway) = (double.Parse(rows[1][1], inv), double.Parse(rows[1][2], inv));
+        Assert.True(greyShade > 100 && darkShade < 50, string.Join(" ", rows[0]));
+        Assert.True(greyAway < 5 && darkAway > 99, string.Join(" ", rows[1]));
+        foreach (var r in rows)
+        {
+            double ms = double.Parse(r[3], inv), fps = double.Parse(r[4], inv);
+            Assert.True(ms > 0 && Math.Abs(fps - 1000 / ms) < 0.2 + fps * 0.01, string.Join(" ", r));
+        }
+    }
+
+    [DisplayFact]
+    public void A_scene_with_no_viewpoints_or_none_at_all_is_refused_with_the_reason()
+    {
+        string work = GameProcess.NewWorkFolder();
+        string content = ContentWith(work, "bare", """{"objects": [{"name": "Eye", "tag": "MainCamera", "components": [{"type": "Camera"}]}]}""");
+
+        var (exit, output) = GameProcess.RunOver(work, content, "--scene", "bare", "--tour", Path.Combine(work, "t1"));
+        Assert.Equal(1, exit);
+        Assert.Contains("The scene 'bare' has no viewpoints", output);
+
+        (exit, output) = GameProcess.RunOver(work, content, "--scene", "nosuchscene", "--tour", Path.Combine(work, "t2"));
+        Assert.Equal(1, exit);
+        Assert.Contains("Could not start in scene 'nosuchscene'", output);
+    }
+
+    private static int Grey((byte R, byte G, byte B) c) => (299 * c.R + 587 * c.G + 114 * c.B) / 1000;
+}
