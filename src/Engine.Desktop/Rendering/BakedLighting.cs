@@ -54,7 +54,7 @@ internal sealed unsafe class BakedLighting : IDisposable
         _lamps = lamps;
         foreach (var lamp in lamps) _baked.Add(lamp.Source);
         Active = true;
-        LastReport = $"{lamps.Count} lamps{(sky is null ? "" : " and the sky")}, {volume.SizeX}x{volume.SizeY}x{volume.SizeZ} cells of {volume.CellSize:F2} m, " +
+        LastReport = $"{lamps.Count} lamps{(sky is null ? "" : " and the sky")}, {volume.SizeX}x{volume.SizeY}x{volume.SizeZ} cells of {volume.CellSize:F2} m from ({volume.Origin.X:F1}, {volume.Origin.Y:F1}, {volume.Origin.Z:F1}), " +
                      $"{(cached ? "read from the cache" : "baked")} in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms";
     }
 

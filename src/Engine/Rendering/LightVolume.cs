@@ -31,7 +31,7 @@ public sealed class LightVolume
     public Vector3[] Light { get; }
     /// <summary>Per cell, xyz the way the light mostly comes from (unit), w how much of it comes from that way (0 all round to 1).</summary>
     public Vector4[] Direction { get; }
-    /// <summary>Per cell, whether the sky straight above is open (1) or under a roof (0): outdoors, for the open air's fog.</summary>
+    /// <summary>Per cell, how much of the sky it sees: 1 in the open, 0 under a roof; outdoors, for the open air's fog and the sky's light.</summary>
     public float[] Open { get; }
 
     public int Index(int x, int y, int z) => x + SizeX * (y + SizeY * z);
@@ -120,6 +120,19 @@ public readonly record struct Occluder(Vector3 Centre, Quaternion Rotation, Vect
 
     /// <summary>The radius of the sphere around the box.</summary>
     public float Radius => HalfExtents.Length();
+
+    /// <summary>How far the box reaches from its centre along each world axis (half the size of the axis-aligned box round it).</summary>
+    public Vector3 Reach
+    {
+        get
+        {
+            var m = Matrix4x4.CreateFromQuaternion(Rotation);
+            return new Vector3(
+                MathF.Abs(m.M11) * HalfExtents.X + MathF.Abs(m.M21) * HalfExtents.Y + MathF.Abs(m.M31) * HalfExtents.Z,
+                MathF.Abs(m.M12) * HalfExtents.X + MathF.Abs(m.M22) * HalfExtents.Y + MathF.Abs(m.M32) * HalfExtents.Z,
+                MathF.Abs(m.M13) * HalfExtents.X + MathF.Abs(m.M23) * HalfExtents.Y + MathF.Abs(m.M33) * HalfExtents.Z);
+        }
+    }
 }
 
 /// <summary>
@@ -130,7 +143,7 @@ public readonly record struct Occluder(Vector3 Centre, Quaternion Rotation, Vect
 public static class LightBaker
 {
     /// <summary>Raised when the bake's inputs or method change, so older cached bakes are not read.</summary>
-    public const int Method = 2;
+    public const int Method = 3;
     private const float DefaultCellSize = 0.25f;
     private const int MaxCells = 600_000;
     private const float Margin = 0.5f;
@@ -213,7 +226,7 @@ public static class LightBaker
             var boxMax = new Vector3(float.MinValue);
             foreach (var box in boxes)
             {
-                var r = new Vector3(box.Radius);
+                var r = box.Reach;
                 boxMin = Vector3.Min(boxMin, box.Centre - r);
                 boxMax = Vector3.Max(boxMax, box.Centre + r);
             }
@@ -287,7 +300,7 @@ public static class LightBaker
                     if (overhead is not null)
                     {
                         var s = sky!.Value;
-                        open = overhead.Open(centre, Vector3.UnitY) ? 1f : 0f;
+                        open = overhead.OpenShare(centre);
                         if (overhead.Open(centre, s.TowardsMoon))
                         {
                             light += s.MoonColor;
@@ -297,10 +310,9 @@ public static class LightBaker
                         }
                         if (open > 0f)
                         {
-                            light += s.SkyColor;
-                            float strength = MathF.Max(s.SkyColor.X, MathF.Max(s.SkyColor.Y, s.SkyColor.Z));
-                            towards += Vector3.UnitY * strength;
-                            total += strength;
+                            // The sky lights from all round (walls in the moon's shadow too), not from one way.
+                            light += s.SkyColor * open;
+                            total += MathF.Max(s.SkyColor.X, MathF.Max(s.SkyColor.Y, s.SkyColor.Z)) * open;
                         }
                     }
                     int i = volume.Index(x, y, z);
@@ -405,8 +417,8 @@ internal sealed class LampShadows
 
 /// <summary>
 /// The boxes that can hide the sky from the cells of a volume, binned by where they stand on the ground (2 m
-/// squares): a ray up or towards the moon walks the squares under it, from its cell up to the top of the
-/// highest box, and tests only their boxes.
+/// squares): a ray up, leaning, or towards the moon walks the squares under it, from its cell up to the top of
+/// the highest box, and tests only their boxes.
 /// </summary>
 internal sealed class SkyShadows
 {
@@ -421,9 +433,10 @@ internal sealed class SkyShadows
         foreach (var box in boxes) _top = MathF.Max(_top, box.Centre.Y + box.Radius);
         var min = volume.Origin;
         var max = volume.Origin + new Vector3(volume.SizeX, volume.SizeY, volume.SizeZ) * volume.CellSize;
-        // The moon's rays leave the volume sideways before they clear the highest box: the squares reach that far.
-        float rise = MathF.Max(towardsMoon.Y, 0.05f);
-        float sideways = MathF.Max(0f, _top - min.Y) / rise * MathF.Sqrt(towardsMoon.X * towardsMoon.X + towardsMoon.Z * towardsMoon.Z);
+        // Rays to the moon and to the sky leave the volume sideways before they clear the highest box: the squares
+        // reach that far (a leaning sky ray goes as far sideways as up).
+        float rise = MathF.Max(towardsMoon.Y, 0.05f), height = MathF.Max(0f, _top - min.Y);
+        float sideways = MathF.Max(height, height / rise * MathF.Sqrt(towardsMoon.X * towardsMoon.X + towardsMoon.Z * towardsMoon.Z));
         _minX = min.X - sideways;
         _minZ = min.Z - sideways;
         _columns = Math.Max(1, (int)MathF.Ceiling((max.X + sideways - _minX) / Square));
@@ -440,6 +453,25 @@ internal sealed class SkyShadows
         }
         _squares = new Occluder[lists.Length][];
         for (int i = 0; i < lists.Length; i++) _squares[i] = lists[i]?.ToArray() ?? Array.Empty<Occluder>();
+    }
+
+    /// <summary>Ways up to the sky that <see cref="OpenShare"/> tries: straight up and four leaning 45 degrees.</summary>
+    private static readonly Vector3[] SkyWays =
+    {
+        Vector3.UnitY,
+        Vector3.Normalize(new Vector3(1, 1, 0)), Vector3.Normalize(new Vector3(-1, 1, 0)),
+        Vector3.Normalize(new Vector3(0, 1, 1)), Vector3.Normalize(new Vector3(0, 1, -1)),
+    };
+
+    /// <summary>
+    /// How much of the sky a point sees, 0 to 1: the share of <see cref="SkyWays"/> that are open. Under a roof
+    /// none; in the open all; beside a wall, or under the eaves, some.
+    /// </summary>
+    public float OpenShare(Vector3 from)
+    {
+        int open = 0;
+        for (int i = 0; i < SkyWays.Length; i++) if (Open(from, SkyWays[i])) open++;
+        return open / (float)SkyWays.Length;
     }
 
     /// <summary>Whether nothing static stands in the way from <paramref name="from"/> along <paramref name="way"/> (unit, upwards) to the sky.</summary>

@@ -15,7 +15,7 @@ public sealed class Moonlight : LiveComponent<Moonlight>
     public float Elevation = 35f;
     public Color Color = new(0.55f, 0.65f, 0.9f);
     public float Intensity = 0.3f;
-    /// <summary>Light from the sky straight above, on whatever sees it (the moon's shadows are not black).</summary>
+    /// <summary>Light from the open sky, from all round, wherever the sky straight above is open (the moon's shadows are not black).</summary>
     public Color SkyColor = new(0.04f, 0.05f, 0.08f);
     public bool Fog = true;
     public Color FogColor = new(0.13f, 0.17f, 0.23f);
