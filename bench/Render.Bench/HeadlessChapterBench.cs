@@ -46,7 +46,7 @@ public static class HeadlessChapterBench
             var lamps = LightBaker.StaticLamps(runtime);
             var boxes = LightBaker.StaticBoxes(runtime);
             var volume = LightBaker.Layout(boxes, lamps)!;
-            LightBaker.Bake(volume, boxes, lamps);
+            LightBaker.Bake(volume, boxes, lamps, LightBaker.Rooms(runtime));
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             if (r == 0)
                 Console.WriteLine($"{lamps.Count} static lamps of {runtime.Live<Light>().Items.Count}, {boxes.Count} static boxes, {volume.SizeX}x{volume.SizeY}x{volume.SizeZ} cells of {volume.CellSize:F3} m");

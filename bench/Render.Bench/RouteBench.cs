@@ -46,6 +46,16 @@ public static class RouteBench
         ("outside-car-area", new(19.5f, 1.52f, -9.0f), -10f, -2f),
         ("hall-front-door", new(8.5f, 1.52f, 3.2f), 180f, 2f),
         ("upstairs-window", new(2.0f, 4.72f, 1.7f), 180f, 2f),
+        // Surfaces: ceilings, tiles, and walls cut by doorways (their planks and patterns should run on across the cut).
+        ("basement-ceiling", new(3.5f, -1.48f, 3.0f), 30f, -40f),
+        ("garage-ceiling", new(21.5f, 1.52f, 6.5f), 210f, -30f),
+        ("kitchen-tiles", new(5.6f, 1.52f, 8.0f), -45f, 18f),
+        ("bath-tiles", new(10.6f, 4.72f, 6.3f), 90f, 12f),
+        ("living-doorway-wall", new(2.5f, 1.52f, 2.0f), 90f, 5f),
+        ("den-wall", new(11.2f, 1.52f, 1.0f), 45f, 5f),
+        ("children-room", new(1.2f, 4.72f, 7.0f), 45f, 8f),
+        ("grandparents-room", new(10.8f, 4.72f, 8.3f), 45f, 8f),
+        ("hall-panels", new(8.2f, 1.52f, 9.5f), 90f, 5f),
     };
 
     public static int Run(int frames, string? shots, RenderScale scale = RenderScale.Full, bool bake = true)

@@ -18,6 +18,8 @@ public static class CommandLine
 {
     public const int DefaultScreenshotFrames = 60;
     public const int DefaultTourFrames = 60;
+    /// <summary>The scene a tour looks round unless --scene names another: the first chapter.</summary>
+    public const string DefaultTourScene = "game";
 
     public const string Usage = """
         Usage: Panselhill [options]
@@ -27,7 +29,8 @@ public static class CommandLine
           --frames N          with --screenshot: render N frames first (default 60);
                               with --tour: measure N frames at each viewpoint (default 60);
                               with --headless: run N frames and exit
-          --tour DIR          look from every viewpoint of the scene (the game paused, the
+          --tour DIR          look from every viewpoint of the scene (the first chapter unless
+                              --scene names another; the game paused, the
                               interface hidden) in a 1280x720 window: DIR/NAME.png for each,
                               DIR/contact.png with them all, DIR/tour.txt with the brightness
                               and frame rate of each; then exit

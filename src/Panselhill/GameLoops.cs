@@ -64,7 +64,7 @@ public static class DesktopGame
             Ads = settings.CreateAds(),
         });
         runtime.UI.TextMeasure = atlas;
-        if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;
+        if (!StartScene.Load(runtime, content, touring ? options.Scene ?? CommandLine.DefaultTourScene : options.Scene, log)) return 1;
         if (touring)
             return new ViewpointTour(runtime, renderer) { MeasuredFrames = options.Frames ?? CommandLine.DefaultTourFrames }.Run(options.TourFolder!, log) ? 0 : 1;
 

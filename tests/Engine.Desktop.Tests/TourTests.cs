@@ -1,6 +1,9 @@
 namespace Panselhill.Engine.Desktop.Tests;
 
-/// <summary>The game's `--tour DIR` over a small scene of its own: one view at a bright lamp shade, one at the dark.</summary>
+/// <summary>
+/// The game's `--tour DIR` over a small scene of its own: one view at a bright lamp shade, one at the dark, one at a
+/// security monitor showing the shade through a camera of its own, one at a monitor without a signal.
+/// </summary>
 public class TourRunTests
 {
     private const string Scene = """
@@ -9,9 +12,14 @@ public class TourRunTests
             {"name": "Eye", "tag": "MainCamera", "position": [0, 1.6, -3], "components": [{"type": "Camera", "Far": 40, "Background": "#000000"}]},
             {"name": "Second camera", "position": [0, 1.6, 3], "rotation": [0, 180, 0], "components": [{"type": "Camera", "Depth": 5}]},
             {"name": "Shade", "position": [0, 1.6, 0], "scale": [2, 2, 2], "components": [{"type": "MeshRenderer", "Shape": "Box", "Material": "plain_cream_glow_unlit"}]},
+            {"name": "Feed", "position": [0, 1.6, -2.5], "components": [{"type": "Camera", "TargetWidth": 160, "TargetHeight": 120, "Background": "#000000"}]},
+            {"name": "Monitor", "position": [10, 1.6, 0], "rotation": [0, 180, 0], "scale": [2, 1.5, 0.01], "components": [{"type": "FeedScreen", "Camera": "Feed"}]},
+            {"name": "Dead monitor", "position": [14, 1.6, 0], "rotation": [0, 180, 0], "scale": [2, 1.5, 0.01], "components": [{"type": "FeedScreen", "Camera": "Feed", "Signal": false}]},
             {"name": "Views", "children": [
               {"name": "at the shade", "position": [0, 1.6, -2.5], "components": [{"type": "TourViewpoint"}]},
-              {"name": "away", "position": [0, 1.6, -2.5], "rotation": [0, 180, 0], "components": [{"type": "TourViewpoint"}]}
+              {"name": "away", "position": [0, 1.6, -2.5], "rotation": [0, 180, 0], "components": [{"type": "TourViewpoint"}]},
+              {"name": "monitor", "position": [10, 1.6, -1.5], "components": [{"type": "TourViewpoint"}]},
+              {"name": "snow", "position": [14, 1.6, -1.5], "components": [{"type": "TourViewpoint"}]}
             ]}
           ]
         }
@@ -48,7 +56,7 @@ public class TourRunTests
 
         var rows = File.ReadAllLines(Path.Combine(folder, "tour.txt")).Where(l => !l.StartsWith('#')).Skip(1)
             .Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
-        Assert.Equal(new[] { "at_the_shade", "away" }, rows.Select(r => r[0]));
+        Assert.Equal(new[] { "at_the_shade", "away", "monitor", "snow" }, rows.Select(r => r[0]));
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         var (greyShade, darkShade) = (double.Parse(rows[0][1], inv), double.Parse(rows[0][2], inv));
         var (greyAway, darkAway) = (double.Parse(rows[1][1], inv), double.Parse(rows[1][2], inv));
@@ -74,6 +82,39 @@ public class TourRunTests
         (exit, output) = GameProcess.RunOver(work, content, "--scene", "nosuchscene", "--tour", Path.Combine(work, "t2"));
         Assert.Equal(1, exit);
         Assert.Contains("Could not start in scene 'nosuchscene'", output);
+    }
+
+    [DisplayFact]
+    public void A_monitor_shows_its_cameras_picture_in_green_and_one_without_a_signal_shows_snow()
+    {
+        string work = GameProcess.NewWorkFolder();
+        string content = ContentWith(work, "tourfixture", Scene);
+        string folder = Path.Combine(work, "tour");
+
+        var (exit, output) = GameProcess.RunOver(work, content, "--scene", "tourfixture", "--tour", folder, "--frames", "20");
+
+        Assert.True(exit == 0, output);
+        var (liveR, liveG, liveSpread) = Patch(PngImage.Read(Path.Combine(folder, "monitor.png")));
+        var (snowR, snowG, snowSpread) = Patch(PngImage.Read(Path.Combine(folder, "snow.png")));
+        Assert.True(liveG > 120 && liveG > liveR * 1.2, $"the live monitor's middle: red {liveR:F0}, green {liveG:F0}");
+        Assert.True(snowG < liveG - 30 && snowG > snowR, $"the dead monitor's middle: red {snowR:F0}, green {snowG:F0}");
+        Assert.True(snowSpread > 2 * liveSpread, $"snow is grainy ({snowSpread:F1}) where the picture of the shade is even ({liveSpread:F1})");
+    }
+
+    /// <summary>Mean red and green of the middle 100x60 pixels, and how much green changes from one pixel to the next along a row.</summary>
+    private static (double R, double G, double Spread) Patch(PngImage image)
+    {
+        double r = 0, g = 0, spread = 0;
+        int n = 0;
+        for (int y = 330; y < 390; y++)
+            for (int x = 590; x < 690; x++, n++)
+            {
+                var c = image.At(x, y);
+                r += c.R;
+                g += c.G;
+                spread += Math.Abs(c.G - image.At(x + 1, y).G);
+            }
+        return (r / n, g / n, spread / n);
     }
 
     private static int Grey((byte R, byte G, byte B) c) => (299 * c.R + 587 * c.G + 114 * c.B) / 1000;

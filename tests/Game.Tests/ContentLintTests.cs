@@ -14,8 +14,6 @@ public class ContentLintTests
     // and the entry is removed with the fix.
     private static readonly string[] KnownGaps =
     {
-        // The dog's knock-down behind the locked shed door starts chapter 2 over; chapter 2 is still to come.
-        "scenes/dogyard.json: DogGrandpa loads scene 'game2', which is not in the build",
     };
 
     [Fact]

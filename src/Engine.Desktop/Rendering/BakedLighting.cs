@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>
-/// A scene's static lamps baked into a <see cref="LightVolume"/> when it loads, kept on the GPU as two textures
+/// A scene's static lamps baked into a <see cref="LightVolume"/> when it loads, kept on the GPU as three textures
 /// of z slices side by side, and cached per scene in a folder (keyed by what went into the bake) so only the
 /// first load pays for it. While it holds, the baked lamps are left out of the per-pixel lights; if a script
 /// moves, dims or switches one of them, the bake is dropped and every lamp is lit per pixel again.
@@ -16,7 +16,7 @@ internal sealed unsafe class BakedLighting : IDisposable
     private const int FileMagic = 0x564C4850; // "PHLV"
     private readonly HashSet<Light> _baked = new();
     private List<BakedLamp> _lamps = new();
-    private Texture2D _light, _direction;
+    private Texture2D _light, _direction, _sky;
     private Vector4 _originAndCell, _sizeAndColumns;
 
     /// <summary>Whether a bake is in use for the running scene.</summary>
@@ -36,16 +36,17 @@ internal sealed unsafe class BakedLighting : IDisposable
         Drop();
         var lamps = LightBaker.StaticLamps(runtime);
         var boxes = LightBaker.StaticBoxes(runtime);
+        var rooms = LightBaker.Rooms(runtime);
         var sky = LightBaker.Sky(runtime);
         if (LightBaker.Layout(boxes, lamps, sky) is not { } volume) { LastReport = "no static lamps"; return; }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        string key = LightBaker.Key(volume, boxes, lamps, sky);
+        string key = LightBaker.Key(volume, boxes, lamps, rooms, sky);
         string? file = cacheFolder is null ? null : Path.Combine(cacheFolder, $"{Safe(runtime.Scene.Name)}-{key}.bin");
         bool cached = file is not null && TryRead(file, volume);
         if (!cached)
         {
             float share = 0f;
-            var bake = Task.Run(() => LightBaker.Bake(volume, boxes, lamps, sky, p => Volatile.Write(ref share, Math.Max(Volatile.Read(ref share), p))));
+            var bake = Task.Run(() => LightBaker.Bake(volume, boxes, lamps, rooms, sky, p => Volatile.Write(ref share, Math.Max(Volatile.Read(ref share), p))));
             while (!bake.Wait(100)) showProgress(Volatile.Read(ref share));
             bake.GetAwaiter().GetResult();
             if (file is not null) TryWrite(file, volume, runtime.Log);
@@ -67,7 +68,7 @@ internal sealed unsafe class BakedLighting : IDisposable
         return true;
     }
 
-    /// <summary>Tells the shader about the bake and binds its textures at slots 1 and 2 (slot 0 is left active).</summary>
+    /// <summary>Tells the shader about the bake and binds its textures at slots 1 to 3 (slot 0 is left active).</summary>
     public void Bind(LitShader shader)
     {
         shader.SetBaked(Active, _originAndCell, _sizeAndColumns);
@@ -76,6 +77,8 @@ internal sealed unsafe class BakedLighting : IDisposable
         Rlgl.EnableTexture(_light.Id);
         Rlgl.ActiveTextureSlot(2);
         Rlgl.EnableTexture(_direction.Id);
+        Rlgl.ActiveTextureSlot(3);
+        Rlgl.EnableTexture(_sky.Id);
         Rlgl.ActiveTextureSlot(0);
     }
 
@@ -86,7 +89,8 @@ internal sealed unsafe class BakedLighting : IDisposable
         _lamps = new List<BakedLamp>();
         if (_light.Id != 0) Raylib.UnloadTexture(_light);
         if (_direction.Id != 0) Raylib.UnloadTexture(_direction);
-        _light = _direction = default;
+        if (_sky.Id != 0) Raylib.UnloadTexture(_sky);
+        _light = _direction = _sky = default;
     }
 
     private void Upload(LightVolume v)
@@ -95,6 +99,7 @@ internal sealed unsafe class BakedLighting : IDisposable
         int width = v.SizeX * columns, height = v.SizeY * rows;
         var light = new Half[width * height * 4];
         var direction = new byte[width * height * 4];
+        var sky = new byte[width * height];
         for (int z = 0; z < v.SizeZ; z++)
         {
             int cornerX = (z % columns) * v.SizeX, cornerY = (z / columns) * v.SizeY;
@@ -104,15 +109,18 @@ internal sealed unsafe class BakedLighting : IDisposable
                     int cell = v.Index(x, y, z), texel = ((cornerY + y) * width + cornerX + x) * 4;
                     var l = v.Light[cell];
                     var d = v.Direction[cell];
-                    (light[texel], light[texel + 1], light[texel + 2], light[texel + 3]) = ((Half)l.X, (Half)l.Y, (Half)l.Z, (Half)v.Open[cell]);
+                    // Alpha: open (1) or solid (0); the shader divides the blend by it, so solid cells drop out.
+                    (light[texel], light[texel + 1], light[texel + 2], light[texel + 3]) = ((Half)l.X, (Half)l.Y, (Half)l.Z, (Half)(v.Solid[cell] ? 0f : 1f));
                     direction[texel] = ToByte(d.X * 0.5f + 0.5f);
                     direction[texel + 1] = ToByte(d.Y * 0.5f + 0.5f);
                     direction[texel + 2] = ToByte(d.Z * 0.5f + 0.5f);
                     direction[texel + 3] = ToByte(d.W);
+                    sky[texel / 4] = ToByte(v.Open[cell]);
                 }
         }
         fixed (Half* p = light) _light = Load(p, width, height, PixelFormat.UncompressedR16G16B16A16);
         fixed (byte* p = direction) _direction = Load(p, width, height, PixelFormat.UncompressedR8G8B8A8);
+        fixed (byte* p = sky) _sky = Load(p, width, height, PixelFormat.UncompressedGrayscale);
         _originAndCell = new Vector4(v.Origin, v.CellSize);
         _sizeAndColumns = new Vector4(v.SizeX, v.SizeY, v.SizeZ, columns);
     }
@@ -147,6 +155,7 @@ internal sealed unsafe class BakedLighting : IDisposable
                 reader.ReadInt32() != v.SizeX || reader.ReadInt32() != v.SizeY || reader.ReadInt32() != v.SizeZ) return false;
             stream.ReadExactly(MemoryMarshal.AsBytes(v.Light.AsSpan()));
             stream.ReadExactly(MemoryMarshal.AsBytes(v.Direction.AsSpan()));
+            stream.ReadExactly(MemoryMarshal.AsBytes(v.Solid.AsSpan()));
             stream.ReadExactly(MemoryMarshal.AsBytes(v.Open.AsSpan()));
             return true;
         }
@@ -172,6 +181,7 @@ internal sealed unsafe class BakedLighting : IDisposable
                 writer.Write(v.SizeZ);
                 writer.Write(MemoryMarshal.AsBytes(v.Light.AsSpan()));
                 writer.Write(MemoryMarshal.AsBytes(v.Direction.AsSpan()));
+                writer.Write(MemoryMarshal.AsBytes(v.Solid.AsSpan()));
                 writer.Write(MemoryMarshal.AsBytes(v.Open.AsSpan()));
             }
             File.Move(temporary, file, overwrite: true);

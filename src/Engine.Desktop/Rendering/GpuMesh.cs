@@ -15,11 +15,13 @@ internal sealed unsafe class GpuMesh : IDisposable
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocTexCoords2();
+        mesh.AllocTangents();
         mesh.AllocIndices();
         var positions = mesh.VerticesAs<System.Numerics.Vector3>();
         var normals = mesh.NormalsAs<System.Numerics.Vector3>();
         var uv = mesh.TexCoordsAs<System.Numerics.Vector2>();
         var axes = mesh.TexCoords2As<System.Numerics.Vector2>();
+        var tangents = mesh.TangentsAs<System.Numerics.Vector4>();
         var indices = mesh.IndicesAs<ushort>();
         for (int i = 0; i < data.Positions.Count; i++)
         {
@@ -27,6 +29,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             normals[i] = data.Normals[i];
             uv[i] = data.SurfaceUv[i];
             axes[i] = data.UvAxes[i];
+            tangents[i] = new System.Numerics.Vector4(data.SurfaceU[i], 1f);
         }
         for (int i = 0; i < data.Indices.Count; i++) indices[i] = (ushort)data.Indices[i];
         Raylib.UploadMesh(ref mesh, false);

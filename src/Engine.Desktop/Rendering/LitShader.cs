@@ -31,7 +31,7 @@ internal sealed unsafe class LitShader : IDisposable
     public const int MaxLights = MaxPointLights + MaxSpotLights;
     /// <summary>
     /// Per-instance attribute slots, clear of raylib's default attributes 0 to 7: 8 to 11 the model matrix,
-    /// 12 the colour, 13 emission and tiling, 14 flags (x: unlit).
+    /// 12 the colour, 13 emission and tiling, 14 flags (x: unlit, y: texture mapped from world position).
     /// </summary>
     public const uint InstanceAttribute = 8;
 
@@ -41,10 +41,11 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
+        in vec4 vertexTangent; // xyz: the way the surface u grows on a flat face, zero on round parts
         layout(location = 8) in mat4 instanceTransform;
         layout(location = 12) in vec4 instanceColor;
         layout(location = 13) in vec4 instanceEmission; // rgb emission, a tiling
-        layout(location = 14) in vec4 instanceFlags;    // x: unlit
+        layout(location = 14) in vec4 instanceFlags;    // x: unlit, y: world-mapped
         uniform mat4 mvp;
         invariant gl_Position; // the depth pre-pass must land on exactly the same depths
         out vec3 fragPosition;
@@ -60,7 +61,15 @@ internal sealed unsafe class LitShader : IDisposable
             fragPosition = world.xyz;
             // Model matrices are scale, rotation, translation with no shear: the normal matrix is M S^-2.
             fragNormal = mat3(model) * (vertexNormal / max(s * s, vec3(1e-10)));
-            fragTexCoord = vertexTexCoord * vec2(axisScale(vertexTexCoord2.x, s), axisScale(vertexTexCoord2.y, s)) * instanceEmission.a;
+            vec2 uv = vertexTexCoord * vec2(axisScale(vertexTexCoord2.x, s), axisScale(vertexTexCoord2.y, s));
+            if (instanceFlags.y > 0.5 && dot(vertexTangent.xyz, vertexTangent.xyz) > 0.5) {
+                // World-mapped flat face: metres along the face's own directions in the world, so pieces of
+                // one wall or floor continue each other's pattern whatever their size and where they were cut.
+                vec3 across = normalize(mat3(model) * vertexTangent.xyz);
+                vec3 up = cross(normalize(fragNormal), across);
+                uv = vec2(dot(world.xyz, across), -dot(world.xyz, up));
+            }
+            fragTexCoord = uv * instanceEmission.a;
             fragColor = instanceColor;
             fragEmission = vec4(instanceEmission.rgb, instanceFlags.x);
             gl_Position = mvp * world;
@@ -69,13 +78,15 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// The baked light of the scene's static lamps (<see cref="LightVolume"/>), read from its z slices laid side by
-    /// side in two textures: light at slot 1, direction and how directional at slot 2. Blended from the eight
-    /// cells around a point one cell off the surface, so a surface reads the air in front of it, never cells
-    /// inside the wall it is on (which are dark).
+    /// side in three textures: light at slot 1 (alpha 0 for cells inside static boxes), direction and how directional
+    /// at slot 2, how much of the sky each cell sees at slot 3 (for the open air's fog). Blended from the eight cells around a point one cell off the surface, so a surface reads the air in
+    /// front of it, with the solid cells among them left out: the foot of a wall or a rug by a sofa is not darkened
+    /// by the cells inside them.
     /// </summary>
     private const string BakedLightSource = """
         uniform sampler2D bakedLight;
         uniform sampler2D bakedDirection;
+        uniform sampler2D bakedSky;
         uniform vec4 volumeOrigin; // xyz corner, w cell size
         uniform vec4 volumeSize;   // cells along x, y, z; w slices per row of the textures
         uniform vec4 outdoorFogColor; // the open air's fog; a: 1 on, 0 off
@@ -95,10 +106,12 @@ internal sealed unsafe class LitShader : IDisposable
             float z1 = min(z0 + 1.0, volumeSize.z - 1.0);
             vec2 a = sliceAt(z0, p.xy), b = sliceAt(z1, p.xy);
             vec4 l = mix(texture(bakedLight, a), texture(bakedLight, b), t);
-            openSky = l.a;
             vec4 d = mix(texture(bakedDirection, a), texture(bakedDirection, b), t);
+            float open = max(l.a, 1e-3); // solid cells (alpha 0, no light) drop out of the blend
             float facing = max(dot(n, normalize(d.xyz * 2.0 - 1.0 + vec3(1e-5))), 0.0);
-            return l.rgb * mix(0.5, facing, d.w);
+            // How much sky the air there sees, of the cells that are air (solid ones carry none).
+            openSky = min(mix(texture(bakedSky, a).r, texture(bakedSky, b).r, t) / open, 1.0);
+            return l.rgb / open * mix(0.5, facing, min(d.w / open, 1.0));
         }
         """;
 
@@ -174,7 +187,7 @@ internal sealed unsafe class LitShader : IDisposable
         public Shader Shader;
         public int Mvp, Texture, Ambient, ViewPos, FogColor, FogRange;
         public int PointPos, PointColor, SpotPos, SpotColor, SpotDir;
-        public int BakedLight, BakedDirection, VolumeOrigin, VolumeSize, OutdoorFogColor, OutdoorFogRange;
+        public int BakedLight, BakedDirection, BakedSky, VolumeOrigin, VolumeSize, OutdoorFogColor, OutdoorFogRange;
         public int ViewStamp = -1;
     }
 
@@ -253,7 +266,7 @@ internal sealed unsafe class LitShader : IDisposable
             Shader = shader, Mvp = L("mvp"), Texture = L("texture0"),
             Ambient = L("ambient"), ViewPos = L("viewPos"), FogColor = L("fogColor"), FogRange = L("fogRange"),
             PointPos = L("pointPos"), PointColor = L("pointColor"), SpotPos = L("spotPos"), SpotColor = L("spotColor"), SpotDir = L("spotDir"),
-            BakedLight = L("bakedLight"), BakedDirection = L("bakedDirection"), VolumeOrigin = L("volumeOrigin"), VolumeSize = L("volumeSize"),
+            BakedLight = L("bakedLight"), BakedDirection = L("bakedDirection"), BakedSky = L("bakedSky"), VolumeOrigin = L("volumeOrigin"), VolumeSize = L("volumeSize"),
             OutdoorFogColor = L("outdoorFogColor"), OutdoorFogRange = L("outdoorFogRange"),
         };
         return slot;
@@ -347,9 +360,10 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniform(p.Texture, &texture, (int)ShaderUniformDataType.Sampler2D, 1);
         if (_baked)
         {
-            int light = 1, direction = 2;
+            int light = 1, direction = 2, sky = 3;
             Rlgl.SetUniform(p.BakedLight, &light, (int)ShaderUniformDataType.Sampler2D, 1);
             Rlgl.SetUniform(p.BakedDirection, &direction, (int)ShaderUniformDataType.Sampler2D, 1);
+            Rlgl.SetUniform(p.BakedSky, &sky, (int)ShaderUniformDataType.Sampler2D, 1);
             var origin = _volumeOrigin;
             var size = _volumeSize;
             Rlgl.SetUniform(p.VolumeOrigin, &origin, (int)ShaderUniformDataType.Vec4, 1);

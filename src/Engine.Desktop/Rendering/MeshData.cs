@@ -7,7 +7,8 @@ namespace Panselhill.Engine.Desktop.Rendering;
 /// <see cref="SurfaceUv"/> is measured in metres on the unit shape; <see cref="UvAxes"/> names the local
 /// axis whose scale stretches each of its two directions (0 = x, 1 = y, 2 = z, 3 = the mean of x and z,
 /// for directions that run around a round shape), so the shader can tile textures per metre of the
-/// scaled surface.
+/// scaled surface. <see cref="SurfaceU"/> is the local direction in which the surface u grows on a flat
+/// face (zero on round parts): with it the shader can map a flat face's texture from world position.
 /// </summary>
 public sealed class MeshData
 {
@@ -17,6 +18,7 @@ public sealed class MeshData
     public List<Vector3> Normals { get; } = new();
     public List<Vector2> SurfaceUv { get; } = new();
     public List<Vector2> UvAxes { get; } = new();
+    public List<Vector3> SurfaceU { get; } = new();
 
     /// <summary>
     /// Triangles, three indices each, wound clockwise seen from outside in the left-handed world (as the
@@ -38,12 +40,13 @@ public sealed class MeshData
 
     public int TriangleCount => Indices.Count / 3;
 
-    public int Vertex(Vector3 position, Vector3 normal, Vector2 surfaceUv, Vector2 uvAxes)
+    public int Vertex(Vector3 position, Vector3 normal, Vector2 surfaceUv, Vector2 uvAxes, Vector3 surfaceU = default)
     {
         Positions.Add(position);
         Normals.Add(Vector3.Normalize(normal));
         SurfaceUv.Add(surfaceUv);
         UvAxes.Add(uvAxes);
+        SurfaceU.Add(surfaceU);
         return Positions.Count - 1;
     }
 

@@ -48,10 +48,10 @@ public static class PrimitiveMeshes
     private static void Face(MeshData m, Vector3 n, Vector3 u, Vector3 v, Vector2 axes)
     {
         Vector3 c = n * 0.5f;
-        int a = m.Vertex(c - u * 0.5f - v * 0.5f, n, new(0, 1), axes);
-        int b = m.Vertex(c + u * 0.5f - v * 0.5f, n, new(1, 1), axes);
-        int d = m.Vertex(c + u * 0.5f + v * 0.5f, n, new(1, 0), axes);
-        int e = m.Vertex(c - u * 0.5f + v * 0.5f, n, new(0, 0), axes);
+        int a = m.Vertex(c - u * 0.5f - v * 0.5f, n, new(0, 1), axes, u);
+        int b = m.Vertex(c + u * 0.5f - v * 0.5f, n, new(1, 1), axes, u);
+        int d = m.Vertex(c + u * 0.5f + v * 0.5f, n, new(1, 0), axes, u);
+        int e = m.Vertex(c - u * 0.5f + v * 0.5f, n, new(0, 0), axes, u);
         m.Quad(a, b, d, e);
     }
 
@@ -70,7 +70,11 @@ public static class PrimitiveMeshes
         Face(m, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, new(0, 1));
         for (int i = 0; i < m.Positions.Count; i++) m.Positions[i] += new Vector3(0, 0, 0.5f);
         // Seen from the front (looking along +Z) u runs to the viewer's right.
-        for (int i = 0; i < m.SurfaceUv.Count; i++) m.SurfaceUv[i] = new(1 - m.SurfaceUv[i].X, m.SurfaceUv[i].Y);
+        for (int i = 0; i < m.SurfaceUv.Count; i++)
+        {
+            m.SurfaceUv[i] = new(1 - m.SurfaceUv[i].X, m.SurfaceUv[i].Y);
+            m.SurfaceU[i] = -m.SurfaceU[i];
+        }
         return m;
     }
 

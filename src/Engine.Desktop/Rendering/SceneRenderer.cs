@@ -23,6 +23,8 @@ public struct RenderStats
     public int Glyphs;
     /// <summary>The scale the 3D view was drawn at (1: full size).</summary>
     public float Scale;
+    /// <summary>Pictures taken by cameras with a target (at most one a frame).</summary>
+    public int FeedPictures;
 }
 
 /// <summary>
@@ -50,6 +52,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly InstanceBatch _batch = new(MeshKinds * 2);
     private readonly FrameCapture _capture = new();
     private readonly BakedLighting _baked = new();
+    private readonly CameraFeeds _feeds = new();
     private readonly GlyphAtlas _atlas;
     private readonly UIPainter _ui;
     private readonly TextMeshPainter _textMeshes;
@@ -115,6 +118,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _autoScale.Restart();
         _lastFrameStart = 0;
         _baked.Drop();
+        _feeds.Drop();
         if (runtime.Live<MeshRenderer>().Items.Count == 0) return;
         if (BakeStaticLamps) _baked.Prepare(runtime, LightCacheFolder, DrawBakeProgress);
         if (_baked.LastReport.Length > 0) runtime.Log.Write($"Light bake of '{runtime.Scene.Name}': {_baked.LastReport}.");
@@ -178,6 +182,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         if (_baked.Active && !_baked.StillHolds())
             runtime.Log.Write("A baked lamp was moved, dimmed or switched: every lamp is lit per pixel from now on in this scene.");
+        if (FeedSchedule.Next(runtime.Live<FeedScreen>().Items, runtime.Time.FrameCount, runtime.Time.UnscaledSinceStart) is { } feed)
+        {
+            DrawFeed(runtime, feed);
+            stats.FeedPictures++;
+        }
         int screenWidth = Raylib.GetScreenWidth(), screenHeight = Math.Max(1, Raylib.GetScreenHeight());
         float scale = CurrentScale();
         stats.Scale = scale;
@@ -202,6 +211,17 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>One picture of a camera with a target, into its texture; its screens show it from now on.</summary>
+    private void DrawFeed(Runtime runtime, Camera camera)
+    {
+        var target = _feeds.TargetOf(camera);
+        var unused = new RenderStats();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(camera.Background.ToRaylib());
+        DrawCamera(runtime, camera, FirstLighting(runtime), target.Texture.Width, target.Texture.Height, ref unused);
+        Raylib.EndTextureMode();
     }
 
     /// <summary>The scale this frame's 3D view is drawn at, from the setting (and, for auto, from how the last frames ran).</summary>
@@ -287,6 +307,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         _textMeshes.Draw(runtime, camera, eye, lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
+        if (!camera.HasTarget) _feeds.DrawScreens(runtime, camera, frustum, runtime.Time.UnscaledSinceStart); // never a feed into itself
         DrawDebugLines(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -341,7 +362,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 World = world,
                 Color = new Vector4(c.R, c.G, c.B, c.A),
                 EmissionAndTiling = new Vector4(e.R, e.G, e.B, material.Tiling),
-                Flags = new Vector4(material.Unlit ? 1f : 0f, 0f, 0f, 0f),
+                Flags = new Vector4(material.Unlit ? 1f : 0f, renderer.Mapping == TextureMapping.World ? 1f : 0f, 0f, 0f),
             };
             long depth = (long)Math.Clamp(MathF.Log(MathF.Max(distance, near) / MathF.Max(near, 1e-3f)) * depthScale, 0f, 65535f);
             _batch.Add(instance, shape * 2 + (coarse ? 1 : 0), _textures.IndexOf(material.Texture), lights, transparent, occluder, depth);
@@ -355,7 +376,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     private static void UnbindBakedTextures()
     {
-        for (int slot = 2; slot >= 0; slot--)
+        for (int slot = 3; slot >= 0; slot--)
         {
             Rlgl.ActiveTextureSlot(slot);
             Rlgl.DisableTexture();
@@ -380,6 +401,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _textMeshes.Dispose();
         _ui.Dispose();
         _baked.Dispose();
+        _feeds.Dispose();
         if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
     }
 }

@@ -128,8 +128,8 @@ public sealed class ViewpointTour
     }
 
     /// <summary>
-    /// Leaves <paramref name="eye"/> the only camera drawing and nothing on its rig moving it: every other camera
-    /// off (the hand, an opening's camera) and every component of the eye's object and its parents but the camera
+    /// Leaves <paramref name="eye"/> the only camera drawing on the screen and nothing on its rig moving it: every
+    /// other such camera off (the hand, an opening's camera; security cameras keep feeding their monitors) and every component of the eye's object and its parents but the camera
     /// itself switched off. Done every frame, since the game's scripts switch cameras on as they please.
     /// </summary>
     private void Hold(Camera eye)
@@ -137,7 +137,7 @@ public sealed class ViewpointTour
         _others.Clear();
         var cameras = _runtime.Live<Camera>().Items;
         for (int i = 0; i < cameras.Count; i++)
-            if (!ReferenceEquals(cameras[i], eye)) _others.Add(cameras[i]);
+            if (!ReferenceEquals(cameras[i], eye) && !cameras[i].HasTarget) _others.Add(cameras[i]);
         foreach (var camera in _others) camera.Enabled = false;
         for (var t = eye.Transform; t is not null; t = t.Parent)
         {

@@ -24,6 +24,20 @@ public sealed class Camera : LiveComponent<Camera>
     /// hand camera draws only the hand's layer, and the world camera everything else.
     /// </summary>
     public int CullingMask = Layers.Everything;
+    /// <summary>
+    /// Pixels across and down of a picture this camera takes into a texture of its own, a security camera's
+    /// feed shown by <see cref="FeedScreen"/>s, instead of drawing on the screen; 0 draws on the screen.
+    /// </summary>
+    public int TargetWidth;
+    public int TargetHeight;
+    /// <summary>Seconds between two pictures of a camera with a target (<see cref="FeedSchedule"/>).</summary>
+    public float Interval = 0.25f;
+
+    /// <summary>Whether this camera draws into a texture of its own rather than on the screen.</summary>
+    public bool HasTarget => TargetWidth > 0 && TargetHeight > 0;
+
+    /// <summary>When (real seconds since the start) its last picture into its target was taken; never yet: -infinity.</summary>
+    public float PictureTakenAt { get; internal set; } = float.NegativeInfinity;
 
     /// <summary>Whether this camera draws an object's layer.</summary>
     public bool Draws(SceneObject obj) => Layers.Includes(CullingMask, obj.Layer);
@@ -36,7 +50,7 @@ public sealed class Camera : LiveComponent<Camera>
             if (Runtime.Current is not { } runtime) return null;
             var cameras = runtime.Live<Camera>().Items;
             for (int i = 0; i < cameras.Count; i++) // by index: enumerating the interface would allocate every frame
-                if (!cameras[i].Overlay && cameras[i].Object.CompareTag("MainCamera")) return cameras[i];
+                if (!cameras[i].Overlay && !cameras[i].HasTarget && cameras[i].Object.CompareTag("MainCamera")) return cameras[i];
             return Topmost(runtime.Scene);
         }
     }
@@ -50,15 +64,16 @@ public sealed class Camera : LiveComponent<Camera>
         for (int i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
-            if (c.Overlay) continue;
+            if (c.Overlay || c.HasTarget) continue;
             if (best is null || DrawsBefore(best, c)) best = c;
         }
         return best;
     }
 
     /// <summary>
-    /// Fills <paramref name="into"/> with the enabled cameras in the order they are drawn: lower depth first,
-    /// and of equal depths the earlier one in the scene. Reuses the list, so a renderer can call it every frame.
+    /// Fills <paramref name="into"/> with the enabled cameras that draw on the screen, in the order they are drawn:
+    /// lower depth first, and of equal depths the earlier one in the scene. Reuses the list, so a renderer can
+    /// call it every frame.
     /// </summary>
     public static void InDrawOrder(Runtime runtime, List<Camera> into)
     {
@@ -67,6 +82,7 @@ public sealed class Camera : LiveComponent<Camera>
         for (int i = 0; i < live.Count; i++)
         {
             var camera = live[i];
+            if (camera.HasTarget) continue;
             int at = into.Count;
             while (at > 0 && DrawsBefore(camera, into[at - 1])) at--;
             into.Insert(at, camera);

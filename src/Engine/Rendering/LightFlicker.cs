@@ -2,8 +2,8 @@ namespace Panselhill.Engine.Rendering;
 
 /// <summary>
 /// Makes the light on its object flicker like a failing bulb: a restless wobble around the light's own
-/// intensity and, now and then, a short cut-out. The pattern follows game time and the object's name,
-/// so two lamps do not flicker together and a run can be replayed.
+/// intensity and, now and then, a short cut-out, its bulb flickering with it. The pattern follows game time and
+/// the object's name, so two lamps do not flicker together and a run can be replayed.
 /// </summary>
 public sealed class LightFlicker : Component
 {
@@ -17,13 +17,18 @@ public sealed class LightFlicker : Component
     public float CutOutLength = 0.09f;
 
     private Light? _light;
+    private FixtureGlow? _glow;
     private float _baseIntensity;
     private float _phase;
 
     protected internal override void OnStart()
     {
         _light = GetComponent<Light>();
-        if (_light is not null) _baseIntensity = _light.Intensity;
+        if (_light is not null)
+        {
+            _baseIntensity = _light.Intensity;
+            _glow = FixtureGlow.Of(_light);
+        }
         uint h = 2166136261;
         foreach (char c in Object.Name) h = (h ^ c) * 16777619;
         _phase = (h % 10000) / 10000f * 100f;
@@ -32,7 +37,9 @@ public sealed class LightFlicker : Component
     protected internal override void OnUpdate()
     {
         if (_light is null) return;
-        _light.Intensity = _baseIntensity * Level(Time.SinceStart + _phase);
+        float level = Level(Time.SinceStart + _phase);
+        _light.Intensity = _baseIntensity * level;
+        _glow?.Follow(level);
     }
 
     /// <summary>The intensity factor at time <paramref name="t"/>: 0 during a cut-out, else 1 - Amount … 1.</summary>

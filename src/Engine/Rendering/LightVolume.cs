@@ -18,6 +18,7 @@ public sealed class LightVolume
         (SizeX, SizeY, SizeZ) = (sizeX, sizeY, sizeZ);
         Light = new Vector3[sizeX * sizeY * sizeZ];
         Direction = new Vector4[Light.Length];
+        Solid = new bool[Light.Length];
         Open = new float[Light.Length];
     }
 
@@ -31,6 +32,11 @@ public sealed class LightVolume
     public Vector3[] Light { get; }
     /// <summary>Per cell, xyz the way the light mostly comes from (unit), w how much of it comes from that way (0 all round to 1).</summary>
     public Vector4[] Direction { get; }
+    /// <summary>
+    /// Per cell, whether its centre lies inside a static box (a wall, a table, a bed). Such a cell carries no light
+    /// and is left out when a point reads the volume, so a surface next to a solid box is not darkened by it.
+    /// </summary>
+    public bool[] Solid { get; }
     /// <summary>Per cell, how much of the sky it sees: 1 in the open, 0 under a roof; outdoors, for the open air's fog and the sky's light.</summary>
     public float[] Open { get; }
 
@@ -38,21 +44,28 @@ public sealed class LightVolume
 
     public Vector3 CellCentre(int x, int y, int z) => Origin + (new Vector3(x, y, z) + new Vector3(0.5f)) * CellSize;
 
-    /// <summary>The light at a point, blended from the eight cells around it (what the shader does).</summary>
+    /// <summary>
+    /// The light at a point, blended from the eight cells around it, solid cells left out (what the shader does,
+    /// which keeps the open share in the light texture's alpha).
+    /// </summary>
     public Vector3 Sample(Vector3 point)
     {
         var p = (point - Origin) / CellSize - new Vector3(0.5f);
         int x0 = (int)MathF.Floor(p.X), y0 = (int)MathF.Floor(p.Y), z0 = (int)MathF.Floor(p.Z);
         var f = p - new Vector3(x0, y0, z0);
         var sum = Vector3.Zero;
+        float open = 0f;
         for (int c = 0; c < 8; c++)
         {
             int dx = c & 1, dy = (c >> 1) & 1, dz = c >> 2;
             int x = Math.Clamp(x0 + dx, 0, SizeX - 1), y = Math.Clamp(y0 + dy, 0, SizeY - 1), z = Math.Clamp(z0 + dz, 0, SizeZ - 1);
+            int i = Index(x, y, z);
+            if (Solid[i]) continue;
             float w = (dx == 1 ? f.X : 1 - f.X) * (dy == 1 ? f.Y : 1 - f.Y) * (dz == 1 ? f.Z : 1 - f.Z);
-            sum += Light[Index(x, y, z)] * w;
+            sum += Light[i] * w;
+            open += w;
         }
-        return sum;
+        return sum / MathF.Max(open, 1e-3f);
     }
 }
 
@@ -133,6 +146,7 @@ public readonly record struct Occluder(Vector3 Centre, Quaternion Rotation, Vect
                 MathF.Abs(m.M13) * HalfExtents.X + MathF.Abs(m.M23) * HalfExtents.Y + MathF.Abs(m.M33) * HalfExtents.Z);
         }
     }
+
 }
 
 /// <summary>
@@ -175,6 +189,14 @@ public static class LightBaker
         var boxes = new List<Occluder>();
         foreach (var root in runtime.Scene.Roots) Collect(root, boxes);
         return boxes;
+    }
+
+    /// <summary>The running scene's rooms, their boxes placed, for the bake to read their ambient from worker threads.</summary>
+    public static Room[] Rooms(Runtime runtime)
+    {
+        var rooms = runtime.Live<Room>().Items.ToArray();
+        foreach (var room in rooms) _ = room.WorldBoxes;
+        return rooms;
     }
 
     private static void Collect(SceneObject obj, List<Occluder> boxes)
@@ -241,7 +263,8 @@ public static class LightBaker
     }
 
     /// <summary>A name for exactly these inputs, to find a cached bake of them.</summary>
-    public static string Key(LightVolume volume, IReadOnlyList<Occluder> boxes, IReadOnlyList<BakedLamp> lamps, BakedSky? sky = null)
+    public static string Key(LightVolume volume, IReadOnlyList<Occluder> boxes, IReadOnlyList<BakedLamp> lamps, IReadOnlyList<Room>? rooms = null,
+        BakedSky? sky = null)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         Span<float> f = stackalloc float[16];
@@ -261,6 +284,16 @@ public static class LightBaker
             f[7] = l.Color.X; f[8] = l.Color.Y; f[9] = l.Color.Z; f[10] = l.Range; f[11] = l.SpotAngle;
             Add(f[..12]);
         }
+        foreach (var room in rooms ?? Array.Empty<Room>())
+        {
+            f[0] = room.Ambient.R; f[1] = room.Ambient.G; f[2] = room.Ambient.B;
+            Add(f[..3]);
+            foreach (var b in room.WorldBoxes)
+            {
+                f[0] = b.Min.X; f[1] = b.Min.Y; f[2] = b.Min.Z; f[3] = b.Max.X; f[4] = b.Max.Y; f[5] = b.Max.Z;
+                Add(f[..6]);
+            }
+        }
         if (sky is { } s)
         {
             f[0] = s.TowardsMoon.X; f[1] = s.TowardsMoon.Y; f[2] = s.TowardsMoon.Z; f[3] = s.MoonColor.X; f[4] = s.MoonColor.Y; f[5] = s.MoonColor.Z;
@@ -270,9 +303,16 @@ public static class LightBaker
         return Convert.ToHexString(hash.GetHashAndReset())[..24].ToLowerInvariant();
     }
 
-    /// <summary>Fills the volume with the lamps' light; <paramref name="progress"/> hears the share done (0 to 1) from worker threads.</summary>
-    public static void Bake(LightVolume volume, IReadOnlyList<Occluder> boxes, IReadOnlyList<BakedLamp> lamps, BakedSky? sky = null, Action<float>? progress = null)
+    /// <summary>
+    /// Fills the volume with the lamps' light, each room's ambient (<see cref="Room.Ambient"/>, from the room the
+    /// cell is in) and the sky's light where it is seen, and marks the cells inside static boxes;
+    /// <paramref name="progress"/> hears the share done (0 to 1) from worker threads.
+    /// </summary>
+    public static void Bake(LightVolume volume, IReadOnlyList<Occluder> boxes, IReadOnlyList<BakedLamp> lamps,
+        IReadOnlyList<Room>? rooms = null, BakedSky? sky = null, Action<float>? progress = null)
     {
+        MarkSolid(volume, boxes);
+        rooms ??= Array.Empty<Room>();
         var near = new LampShadows[lamps.Count];
         Parallel.For(0, lamps.Count, l => near[l] = new LampShadows(lamps[l], boxes));
         var overhead = sky is null ? null : new SkyShadows(volume, boxes, sky.Value.TowardsMoon);
@@ -282,6 +322,8 @@ public static class LightBaker
             for (int y = 0; y < volume.SizeY; y++)
                 for (int x = 0; x < volume.SizeX; x++)
                 {
+                    int i = volume.Index(x, y, z);
+                    if (volume.Solid[i]) continue;
                     var centre = volume.CellCentre(x, y, z);
                     var light = Vector3.Zero;
                     var towards = Vector3.Zero;
@@ -296,33 +338,62 @@ public static class LightBaker
                         towards += Vector3.Normalize(lamp.Position - centre) * strength;
                         total += strength;
                     }
-                    float open = 0f;
+                    if (overhead is not null && overhead.Open(centre, sky!.Value.TowardsMoon))
+                    {
+                        var moon = sky.Value.MoonColor;
+                        light += moon;
+                        float strength = MathF.Max(moon.X, MathF.Max(moon.Y, moon.Z));
+                        towards += sky.Value.TowardsMoon * strength;
+                        total += strength;
+                    }
+                    float length = towards.Length();
+                    var direction = length > 1e-6f ? new Vector4(towards / length, length / total) : Vector4.Zero;
+                    if (Room.At(rooms, centre) is { } room) AddAllRound(ref light, ref direction, room.Ambient);
                     if (overhead is not null)
                     {
-                        var s = sky!.Value;
-                        open = overhead.OpenShare(centre);
-                        if (overhead.Open(centre, s.TowardsMoon))
-                        {
-                            light += s.MoonColor;
-                            float strength = MathF.Max(s.MoonColor.X, MathF.Max(s.MoonColor.Y, s.MoonColor.Z));
-                            towards += s.TowardsMoon * strength;
-                            total += strength;
-                        }
-                        if (open > 0f)
-                        {
-                            // The sky lights from all round (walls in the moon's shadow too), not from one way.
-                            light += s.SkyColor * open;
-                            total += MathF.Max(s.SkyColor.X, MathF.Max(s.SkyColor.Y, s.SkyColor.Z)) * open;
-                        }
+                        // The sky lights from all round (walls in the moon's shadow too), as much as the cell sees of it.
+                        float open = overhead.OpenShare(centre);
+                        var skyLight = sky!.Value.SkyColor * open;
+                        volume.Open[i] = open;
+                        AddAllRound(ref light, ref direction, new Color(skyLight.X, skyLight.Y, skyLight.Z));
                     }
-                    int i = volume.Index(x, y, z);
-                    volume.Open[i] = open;
                     volume.Light[i] = light;
-                    float length = towards.Length();
-                    volume.Direction[i] = length > 1e-6f ? new Vector4(towards / length, length / total) : Vector4.Zero;
+                    volume.Direction[i] = direction;
                 }
             progress?.Invoke(Interlocked.Increment(ref done) / (float)volume.SizeZ);
         });
+    }
+
+    /// <summary>
+    /// Adds light that comes from all round: the shader gives a cell's light times mix(0.5, facing, directional), so
+    /// twice the ambient goes in, and the directional share shrinks so the lamps' part keeps its shape.
+    /// </summary>
+    private static void AddAllRound(ref Vector3 light, ref Vector4 direction, Color ambient)
+    {
+        var added = new Vector3(ambient.R, ambient.G, ambient.B) * 2f;
+        if (added == Vector3.Zero) return;
+        float before = MathF.Max(light.X, MathF.Max(light.Y, light.Z));
+        light += added;
+        float after = MathF.Max(light.X, MathF.Max(light.Y, light.Z));
+        direction.W *= before / MathF.Max(after, 1e-6f);
+    }
+
+    /// <summary>Marks the cells whose centres lie inside a static box, visiting for each box only the cells under its bounds.</summary>
+    private static void MarkSolid(LightVolume volume, IReadOnlyList<Occluder> boxes)
+    {
+        foreach (var box in boxes)
+        {
+            var reach = box.Reach;
+            var low = (box.Centre - reach - volume.Origin) / volume.CellSize - new Vector3(0.5f);
+            var high = (box.Centre + reach - volume.Origin) / volume.CellSize - new Vector3(0.5f);
+            int x0 = Math.Max(0, (int)MathF.Ceiling(low.X)), x1 = Math.Min(volume.SizeX - 1, (int)MathF.Floor(high.X));
+            int y0 = Math.Max(0, (int)MathF.Ceiling(low.Y)), y1 = Math.Min(volume.SizeY - 1, (int)MathF.Floor(high.Y));
+            int z0 = Math.Max(0, (int)MathF.Ceiling(low.Z)), z1 = Math.Min(volume.SizeZ - 1, (int)MathF.Floor(high.Z));
+            for (int z = z0; z <= z1; z++)
+                for (int y = y0; y <= y1; y++)
+                    for (int x = x0; x <= x1; x++)
+                        if (box.Contains(volume.CellCentre(x, y, z))) volume.Solid[volume.Index(x, y, z)] = true;
+        }
     }
 
     /// <summary>What a lamp gives a point with nothing in the way: the lit shader's fall-off and, for a spot, its cone.</summary>

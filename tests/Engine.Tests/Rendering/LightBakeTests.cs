@@ -28,14 +28,26 @@ public class LightBakeTests
     private static void Box(HeadlessHost host, string name, Vector3 centre, Vector3 size) =>
         host.Create(name, centre, typeof(BoxCollider)).GetComponent<BoxCollider>()!.Size = size;
 
-    private static LightVolume Bake(HeadlessHost host)
+    private static LightVolume Bake(HeadlessHost host, bool withRooms = false)
     {
         var lamps = LightBaker.StaticLamps(host.Runtime);
         var boxes = LightBaker.StaticBoxes(host.Runtime);
         var volume = LightBaker.Layout(boxes, lamps)!;
-        LightBaker.Bake(volume, boxes, lamps);
+        LightBaker.Bake(volume, boxes, lamps, withRooms ? LightBaker.Rooms(host.Runtime) : null);
         return volume;
     }
+
+    private static Room AddRoom(HeadlessHost host, string name, Vector3 min, Vector3 max, Color ambient)
+    {
+        var room = host.Create(name, typeof(Room)).GetComponent<Room>()!;
+        room.Boxes = new[] { new RoomBox(min, max) };
+        room.Ambient = ambient;
+        return room;
+    }
+
+    /// <summary>What the lit shader makes of a cell for a surface facing the light's way (1) or away (0): light × mix(0.5, facing, directional).</summary>
+    private static float Shaded(LightVolume v, int cell, float facing) =>
+        v.Light[cell].X * (0.5f + (facing - 0.5f) * v.Direction[cell].W);
 
     private static float Brightness(LightVolume v, Vector3 at) => v.Sample(at).X;
 
@@ -81,6 +93,54 @@ public class LightBakeTests
         Assert.NotEqual(key, LightBaker.Key(volume, boxes, LightBaker.StaticLamps(host.Runtime)));
     }
 
+    [Fact]
+    public void Cells_inside_solid_boxes_are_marked_and_left_out_so_the_floor_beside_a_block_is_not_darkened()
+    {
+        var host = TwoRooms();
+        Box(host, "Chest", new Vector3(1, 0.4f, 3), new Vector3(1, 0.8f, 1)); // x 0.5..1.5, z 2.5..3.5
+        var v = Bake(host);
+        int inside = CellAt(v, new Vector3(1, 0.4f, 3)), air = CellAt(v, new Vector3(2.5f, 0.4f, 3));
+        Assert.True(v.Solid[inside]);
+        Assert.False(v.Solid[air]);
+        Assert.Equal(Vector3.Zero, v.Light[inside]);
+        // Just off the chest's lit face, half the cells around the point are inside it: the open ones alone count.
+        float beside = Brightness(v, new Vector3(1.55f, 0.4f, 3)), further = Brightness(v, new Vector3(2.0f, 0.4f, 3));
+        Assert.True(beside > further * 0.75f, $"beside the chest {beside}, half a metre out {further}");
+    }
+
+    [Fact]
+    public void A_rooms_ambient_comes_from_all_round_and_adds_to_the_lamps_without_changing_their_shape()
+    {
+        var grey = new Color(0.04f, 0.04f, 0.04f);
+        var plain = Bake(TwoRooms(doorway: false));
+        var host = TwoRooms(doorway: false);
+        AddRoom(host, "Lit", new Vector3(0, 0, 0), new Vector3(4, 3, 4), grey);
+        AddRoom(host, "Dark", new Vector3(4, 0, 0), new Vector3(8, 3, 4), grey);
+        var withRooms = Bake(host, withRooms: true);
+
+        int dark = CellAt(withRooms, new Vector3(6, 1.5f, 2));
+        Assert.Equal(0f, Shaded(plain, dark, 1f));
+        foreach (float facing in new[] { 0f, 0.5f, 1f })
+            Assert.Equal(grey.R, Shaded(withRooms, dark, facing), 4);
+        int lit = CellAt(withRooms, new Vector3(1, 1.5f, 1));
+        Assert.True(plain.Direction[lit].W > 0.5f, "the lamp's light comes from one way");
+        foreach (float facing in new[] { 0f, 1f })
+            Assert.Equal(Shaded(plain, lit, facing) + grey.R, Shaded(withRooms, lit, facing), 4);
+
+        var rooms = LightBaker.Rooms(host.Runtime);
+        var boxes = LightBaker.StaticBoxes(host.Runtime);
+        var lamps = LightBaker.StaticLamps(host.Runtime);
+        string key = LightBaker.Key(withRooms, boxes, lamps, rooms);
+        rooms[1].Ambient = new Color(0.05f, 0.04f, 0.04f);
+        Assert.NotEqual(key, LightBaker.Key(withRooms, boxes, lamps, rooms));
+    }
+
+    private static int CellAt(LightVolume v, Vector3 point)
+    {
+        var c = (point - v.Origin) / v.CellSize;
+        return v.Index((int)c.X, (int)c.Y, (int)c.Z);
+    }
+
     /// <summary>
     /// A closed shed (x 0..6, z 0..6, walls 3 m high, the roof 0.5 m over them all round) on open ground under a
     /// moon to the south, 30 degrees up: its shadow reaches about 5 m north of it.
@@ -101,11 +161,7 @@ public class LightBakeTests
         return host;
     }
 
-    private static float OpenAt(LightVolume v, Vector3 at)
-    {
-        var cell = (at - v.Origin) / v.CellSize;
-        return v.Open[v.Index((int)cell.X, (int)cell.Y, (int)cell.Z)];
-    }
+    private static float OpenAt(LightVolume v, Vector3 at) => v.Open[CellAt(v, at)];
 
     [Fact]
     public void The_moon_lights_the_open_ground_not_the_inside_nor_the_shadow_and_the_sky_is_open_only_outdoors()
@@ -116,7 +172,7 @@ public class LightBakeTests
         Assert.Null(LightBaker.Layout(boxes, lamps));
         var sky = LightBaker.Sky(host.Runtime);
         var v = LightBaker.Layout(boxes, lamps, sky)!;
-        LightBaker.Bake(v, boxes, lamps, sky);
+        LightBaker.Bake(v, boxes, lamps, sky: sky);
 
         var south = new Vector3(3, 1, -5);
         var inside = new Vector3(3, 1.5f, 3);
@@ -125,12 +181,12 @@ public class LightBakeTests
         Assert.True(Brightness(v, south) > 1.05f, $"moon and sky in the open: {Brightness(v, south)}");
         Assert.True(Brightness(v, inside) < 0.002f, $"inside the shed: {Brightness(v, inside)}");
         Assert.True(OpenAt(v, north) > 0f, "behind the shed the sky is seen");
-        Assert.InRange(Brightness(v, north), 0.01f, 0.101f); // the sky's light only: in the moon's shadow
+        Assert.InRange(Brightness(v, north), 0.02f, 0.201f); // the sky's light alone, in the moon's shadow (kept doubled, as light from all round is)
         float eaves = OpenAt(v, new Vector3(3, 2.6f, -0.3f));
         Assert.True(eaves is > 0f and < 1f, $"under the eaves part of the sky is seen: {eaves}");
 
-        string key = LightBaker.Key(v, boxes, lamps, sky);
+        string key = LightBaker.Key(v, boxes, lamps, sky: sky);
         host.Find("Night")!.GetComponent<Moonlight>()!.Bearing = 90f;
-        Assert.NotEqual(key, LightBaker.Key(v, boxes, lamps, LightBaker.Sky(host.Runtime)));
+        Assert.NotEqual(key, LightBaker.Key(v, boxes, lamps, sky: LightBaker.Sky(host.Runtime)));
     }
 }

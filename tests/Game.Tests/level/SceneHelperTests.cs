@@ -21,6 +21,37 @@ public sealed class SceneHelperTests
         Assert.Equal(lamp.Color.R, lamp.Color.B);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.5f)]
+    [InlineData(7.75f)]
+    public void AFlickeringLampsBulbGlowsOnlyAsMuchAsItsLight(float seconds)
+    {
+        var host = new HeadlessHost();
+        var fitting = host.Create("Fitting", new System.Numerics.Vector3(2, 3, 2));
+        var bulbGlow = new Color(0.8f, 0.6f, 0.4f);
+        var bulb = Part(host, fitting, "bulb", new System.Numerics.Vector3(0, -0.6f, 0), bulbGlow);
+        var window = Part(host, fitting, "window", new System.Numerics.Vector3(3, 0, 0), bulbGlow); // glows, but not part of the lamp
+        var light = host.Runtime.CreateObject("light", fitting.Transform);
+        light.Transform.LocalPosition = new System.Numerics.Vector3(0, -0.7f, 0);
+        var lamp = light.AddComponent<Light>();
+        light.AddComponent<LightChange>();
+        host.RunFor(seconds, 0.125f);
+        float level = lamp.Color.R / 0.5f; // the light's share of its full gray
+        Assert.Equal(bulbGlow.R * level, bulb.Emission.R, 3);
+        Assert.Equal(bulbGlow.B * level, bulb.Emission.B, 3);
+        Assert.Equal(bulbGlow, window.Emission);
+    }
+
+    private static Material Part(HeadlessHost host, SceneObject fitting, string name, System.Numerics.Vector3 at, Color emission)
+    {
+        var part = host.Runtime.CreateObject(name, fitting.Transform);
+        part.Transform.LocalPosition = at;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Material = new Material { Emission = emission };
+        return renderer.Material;
+    }
+
     [Fact]
     public void AHiddenMarkerLosesOnlyItsMesh()
     {

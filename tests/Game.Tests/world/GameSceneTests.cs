@@ -322,6 +322,51 @@ public class GameSceneTests
         Assert.True(MathF.Max(lighting.Ambient.R, MathF.Max(lighting.Ambient.G, lighting.Ambient.B)) <= 0.1f, $"ambient {lighting.Ambient}");
     }
 
+    /// <summary>
+    /// Looking straight up from each viewpoint of the tour that has a roof over it, the first broad surface is a
+    /// ceiling finish (plaster or boards), never the underside of the floor above: the basement once showed the
+    /// kitchen's floor tiles overhead.
+    /// </summary>
+    [Fact]
+    public void Every_room_has_a_ceiling_of_its_own()
+    {
+        var host = Load();
+        var broad = host.Runtime.Live<MeshRenderer>().Items
+            .Where(r => r.Shape == MeshShape.Box && r.Object.ActiveInHierarchy)
+            .Select(r => (Renderer: r, Box: WorldBox(r.Transform.LocalToWorld)))
+            .Where(s => s.Box.Max.X - s.Box.Min.X >= 0.5f && s.Box.Max.Z - s.Box.Min.Z >= 0.5f)
+            .ToList();
+        int indoors = 0;
+        foreach (var view in host.Runtime.Live<TourViewpoint>().Items)
+        {
+            var eye = view.Transform.Position;
+            var overhead = broad
+                .Where(s => s.Box.Min.Y > eye.Y && s.Box.Min.Y < eye.Y + 4f &&
+                            eye.X > s.Box.Min.X && eye.X < s.Box.Max.X && eye.Z > s.Box.Min.Z && eye.Z < s.Box.Max.Z)
+                .OrderBy(s => s.Box.Min.Y)
+                .Select(s => s.Renderer)
+                .FirstOrDefault();
+            if (overhead is null) continue; // out in the open
+            indoors++;
+            Assert.True(overhead.Material.Texture is TextureKind.Plaster or TextureKind.Boards,
+                $"over the viewpoint '{view.Object.Name}' the first surface is '{overhead.Object.Name}' ({overhead.Material.Texture})");
+        }
+        Assert.True(indoors >= 15, $"only {indoors} viewpoints have a roof over them");
+    }
+
+    private static (Vector3 Min, Vector3 Max) WorldBox(Matrix4x4 world)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+            var p = Vector3.Transform(local, world);
+            (min, max) = (Vector3.Min(min, p), Vector3.Max(max, p));
+        }
+        return (min, max);
+    }
+
     public static TheoryData<string> ModelFiles()
     {
         var data = new TheoryData<string>();

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Panselhill.Engine.Navigation;
+
+namespace Panselhill.Game.Tests.World;
+
+/// <summary>
+/// Chapter 2's grounds as authored: items and markers lie on something and can be walked to, the pursuers'
+/// posts and patrol points are on their navigation mesh, the climb ends on the loft's floor, and the fall and
+/// the opening do what the chapter needs. (That the objects the chapter's code looks up are there is the
+/// content lint's: ContentLintTests; both escapes played through are the playthrough tests'.)
+/// </summary>
+[Collection("Runtime")]
+public sealed class ChapterTwoSceneTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+
+    public ChapterTwoSceneTests()
+    {
+        VariblesGlobal.ResetForTests();
+        VariblesGlobal.GameMode = 0;
+        _host = HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly);
+        Assert.True(_host.LoadScene("game2"), string.Join("\n", _host.Log.Lines));
+    }
+
+    public void Dispose() => VariblesGlobal.ResetForTests();
+
+    private SceneObject Get(string name) =>
+        _host.Scene.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"no object '{name}' in the scene");
+
+    /// <summary>Distance from a point straight down to the first collider other than the one ignored.</summary>
+    private static float DropTo(Vector3 from, SceneObject? ignore = null)
+    {
+        bool hit = Engine.Physics.Physics.Raycast(from, -Vector3.UnitY, out var h, 20f, ignore);
+        return hit ? h.Distance : float.PositiveInfinity;
+    }
+
+    private NavMesh Mesh => NavSystem.Of(_host.Runtime).Mesh;
+
+    /// <summary>Whether a walker starting where the player starts can get to a point on the ground (within reach of it).</summary>
+    private bool Reachable(Vector3 to, float within)
+    {
+        var path = new NavPath();
+        var from = Get("SpawnPoint").Transform.Position - new Vector3(0, 0.9f, 0);
+        if (!Mesh.CalculatePath(from, to, path)) return false;
+        var end = path.Corners[^1];
+        return new Vector2(end.X - to.X, end.Z - to.Z).Length() <= within && MathF.Abs(end.Y - to.Y) < 1.2f;
+    }
+
+    public static TheoryData<string> WorldItems => new(HeldItems.All.Select(item => item.World).Where(name => name != "gm_wood" && name != "gm_meat"));
+
+    [Theory]
+    [MemberData(nameof(WorldItems))]
+    public void Every_world_item_rests_on_a_surface_and_can_be_walked_up_to(string name)
+    {
+        var item = Get(name);
+        Assert.True(item.ActiveInHierarchy, $"{name} is hidden");
+        float drop = DropTo(item.Transform.Position + new Vector3(0, 0.02f, 0), item);
+        Assert.True(drop < 0.04f, $"{name} at {item.Transform.Position} floats {drop - 0.02f:0.###} m above what is under it");
+        var floor = item.Transform.Position - new Vector3(0, DropTo(item.Transform.Position + new Vector3(0, 0.02f, 0), item) - 0.02f, 0);
+        // Whatever it lies on, the floor near it is on the mesh within a tap's reach (3 units), or it is the loft's.
+        Assert.True(Reachable(new Vector3(floor.X, 0f, floor.Z), 2.5f) || item.Transform.Position.Y > 4.5f,
+            $"{name} at {item.Transform.Position}: no way to it over the ground");
+    }
+
+    public static TheoryData<string> Posts => new()
+    {
+        "campfireStones", "treeStump1", "Stairs758", "treeStump2", // the grandmother's patrol
+        "PosGrandPA", "DogPos0", "DogPos1", "DogPos2", "DogPos3", // the grandfather's post, the dog's
+        "ladderBroken", "doorKeyDark", "RedCable", "Canoe", "BridgeGap", "meatbig",
+    };
+
+    /// <summary>Every pursuer's target and every obstacle of both ways out stands where a walker on the ground gets near it.</summary>
+    [Theory]
+    [MemberData(nameof(Posts))]
+    public void Every_post_and_obstacle_is_on_the_ground_mesh(string name)
+    {
+        var at = Get(name).Transform.Position;
+        Assert.True(Reachable(new Vector3(at.X, MathF.Max(0f, MathF.Min(at.Y, 0.2f)), at.Z), 2.5f), $"{name} at {at} is out of reach over the ground");
+    }
+
+    /// <summary>The markers the bootstrap scatters five items over (read before it removes them).</summary>
+    [Fact]
+    public void Every_spawn_marker_lies_on_a_surface_the_player_can_walk_up_to()
+    {
+        var markers = new[] { "GreenKey", "RedKey", "SpawnScrewdriver", "Kusachki", "SpawnWheel" }.SelectMany(SceneObject.FindAllWithTag).ToList();
+        Assert.True(markers.Count >= 7, $"{markers.Count} markers");
+        foreach (var m in markers)
+        {
+            var at = m.Transform.Position;
+            float drop = DropTo(at + new Vector3(0, 0.02f, 0));
+            Assert.True(drop < 0.04f, $"{m.Name} at {at} is {drop - 0.02f:0.###} m above what is under it");
+            Assert.True(Reachable(new Vector3(at.X, 0f, at.Z), 2.5f), $"{m.Name} at {at}: no way to it over the ground");
+        }
+    }
+
+    [Fact]
+    public void The_spawn_point_stands_over_the_ground_with_room_for_the_player()
+    {
+        var spawn = Get("SpawnPoint").Transform.Position;
+        Assert.InRange(DropTo(spawn, Get("FPSController")), 0.85f, 1.2f);
+    }
+
+    [Fact]
+    public void The_climbing_view_ends_where_the_player_is_put_on_the_lofts_floor()
+    {
+        var top = Get("tp_ladder").Transform.Position;
+        var loft = DropTo(top, Get("FPSController"));
+        Assert.InRange(loft, 0.85f, 1.1f);
+        // The view rises from where the ladder creates it to a height of 6 at most; the player's eye there is near it.
+        var start = new Vector3(-89.54f, 2.2f, -90.31f);
+        Assert.InRange(top.Y + 0.62f - 5.8f, -0.5f, 1.0f);
+        // Nothing solid stands between the climbing view's path up the ladder and the loft's door.
+        Assert.False(Engine.Physics.Physics.Raycast(start + new Vector3(0, 3.4f, 0), Vector3.UnitX, 2.4f), "the climb runs into a wall");
+        // Up there a tap on the ladder does nothing: the loft is above the height the climb starts from.
+        Assert.True(top.Y >= ladder.TopHeight);
+    }
+}
