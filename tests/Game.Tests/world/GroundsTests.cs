@@ -40,24 +40,25 @@ public class GroundsTests
 
     [Theory]
     [InlineData("game")]
-    public void The_night_sky_is_whole_from_every_corner_of_the_grounds(string scene)
+    [InlineData("game2")]
+    public void The_night_sky_goes_with_the_player_so_its_far_side_stays_in_sight(string scene)
     {
         var host = Load(scene);
-        var moons = host.Runtime.Live<Moonlight>().Items;
-        Assert.Single(moons);
-        var moon = moons[0];
+        Assert.Single(host.Runtime.Live<Moonlight>().Items);
         var dome = host.Runtime.Live<MeshRenderer>().Items.Single(r => r.Object.Name == "dome" && r.Material.Unlit);
-        var centre = dome.Transform.Position;
         float radius = MathF.Abs(dome.Transform.LossyScale.Y) * 0.5f;
-        var eye = host.Find("FirstPersonCharacter")!.GetComponent<Camera>()!;
-        var half = moon.Area * 0.5f;
-        for (int corner = 0; corner < 4; corner++)
+        var eye = host.Find("FirstPersonCharacter")!;
+        var camera = eye.GetComponent<Camera>()!;
+        host.Step();
+        var start = eye.Transform.Position;
+        foreach (var away in new[] { new Vector3(45, 0, 0), new Vector3(-30, 0, 40) }) // as far as a yard's far corner
         {
-            var at = moon.Transform.Position + new Vector3((corner & 1) == 0 ? -half.X : half.X, 0f, (corner & 2) == 0 ? -half.Z : half.Z);
-            at.Y = 1.5f;
-            float near = radius - Vector3.Distance(at, centre), far = radius + Vector3.Distance(at, centre);
-            Assert.True(near > 10f, $"{scene}: the sky dome passes within {near:0.0} m of {at}");
-            Assert.True(far < eye.Far, $"{scene}: from {at} the far side of the sky is {far:0.0} m away, beyond the camera's {eye.Far} m");
+            eye.Transform.Position = start + away;
+            host.Step();
+            var off = eye.Transform.Position - dome.Transform.Position;
+            float across = new Vector2(off.X, off.Z).Length();
+            Assert.True(across < 0.5f, $"{scene}: the sky's middle is {across:0.0} m from the eye across the ground");
+            Assert.True(radius + across + MathF.Abs(off.Y) < camera.Far, $"{scene}: the far side of the sky is beyond the camera's {camera.Far} m");
         }
     }
 }
