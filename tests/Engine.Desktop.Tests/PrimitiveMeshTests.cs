@@ -109,6 +109,28 @@ public class PrimitiveMeshTests
             }
     }
 
+    [Theory]
+    [InlineData(MeshShape.Box)]
+    [InlineData(MeshShape.Plane)]
+    [InlineData(MeshShape.Quad)]
+    public void Flat_faces_name_the_direction_their_surface_u_grows(MeshShape shape)
+    {
+        // World-mapped textures are measured along this direction: it must be the one the object's own u runs,
+        // or a wall would show its pattern mirrored or turned once it is mapped from world position.
+        var m = PrimitiveMeshes.Build(shape);
+        for (int v = 0; v < m.Positions.Count; v++)
+        {
+            Assert.Equal(1f, m.SurfaceU[v].Length(), 4);
+            Assert.Equal(0f, Vector3.Dot(m.SurfaceU[v], m.Normals[v]), 4);
+        }
+        for (int t = 0; t < m.Indices.Count; t += 3)
+            for (int e = 0; e < 3; e++)
+            {
+                int i = m.Indices[t + e], j = m.Indices[t + (e + 1) % 3];
+                Assert.Equal(m.SurfaceUv[j].X - m.SurfaceUv[i].X, Vector3.Dot(m.SurfaceU[i], m.Positions[j] - m.Positions[i]), 4);
+            }
+    }
+
     [Fact]
     public void Coarse_cuts_have_fewer_triangles_than_fine_ones()
     {

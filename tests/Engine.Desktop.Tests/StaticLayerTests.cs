@@ -12,10 +12,8 @@ public class StaticLayerTests
     [DisplayFact]
     public void A_static_layer_looks_as_if_painted_directly_and_follows_a_change()
     {
-        using var window = DesktopWindow.Open("static layer test", 320, 180, DisplayMode.Windowed, vsync: false);
-        using var atlas = new GlyphAtlas(Array.Empty<FontFace>(), _ => { });
-        using var renderer = new SceneRenderer(atlas);
-        var runtime = new Runtime(new RuntimeOptions { Renderer = renderer, InputSource = new DesktopInput(new RaylibDevices(_ => { }), _ => false) });
+        using var window = new RenderWindow("static layer test", 320, 180);
+        var runtime = window.Runtime;
         var canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         // Under the layer, painted every frame: the layer's translucent glows must show over it as they would directly.
@@ -29,16 +27,16 @@ public class StaticLayerTests
         var work = GameProcess.NewWorkFolder();
 
         layer.Enabled = false;
-        var direct = Frame(runtime, renderer, Path.Combine(work, "direct.png"));
+        var direct = window.Frame(Path.Combine(work, "direct.png"));
         layer.Enabled = true;
-        var painted = Frame(runtime, renderer, Path.Combine(work, "painted.png"));
-        var cached = Frame(runtime, renderer, Path.Combine(work, "cached.png"));
+        var painted = window.Frame(Path.Combine(work, "painted.png"));
+        var cached = window.Frame(Path.Combine(work, "cached.png"));
         Assert.True(MaxDifference(direct, painted) <= 3, $"painted into the texture differs by {MaxDifference(direct, painted)}");
         Assert.True(MaxDifference(direct, cached) <= 3, $"shown from the texture differs by {MaxDifference(direct, cached)}");
         Assert.True(direct.At(160, 90).R > direct.At(5, 5).R + 40, "the glows add up to a bright centre");
 
         inner!.Color = new Color(1f, 0f, 0f);
-        var changed = Frame(runtime, renderer, Path.Combine(work, "changed.png"));
+        var changed = window.Frame(Path.Combine(work, "changed.png"));
         var (r, g, _) = changed.At(160, 90);
         Assert.True(r > 200 && g < 60, $"the centre after the change is ({r}, {g})");
     }
@@ -53,14 +51,6 @@ public class StaticLayerTests
         image.Color = color;
         image.Shape = shape;
         return image;
-    }
-
-    private static PngImage Frame(Runtime runtime, SceneRenderer renderer, string path)
-    {
-        renderer.CaptureNextFrame(path);
-        runtime.Frame(1f / 60f);
-        Assert.True(renderer.CaptureDone && File.Exists(path), "no capture written");
-        return PngImage.Read(path);
     }
 
     private static int MaxDifference(PngImage a, PngImage b)

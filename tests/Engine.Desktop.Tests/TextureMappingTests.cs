@@ -13,10 +13,8 @@ public class TextureMappingTests
     [DisplayFact]
     public void Two_world_mapped_pieces_look_like_one_wall_and_object_mapped_ones_do_not()
     {
-        using var window = DesktopWindow.Open("texture mapping test", 320, 180, DisplayMode.Windowed, vsync: false);
-        using var atlas = new GlyphAtlas(Array.Empty<FontFace>(), _ => { });
-        using var renderer = new SceneRenderer(atlas);
-        var runtime = new Runtime(new RuntimeOptions { Renderer = renderer, InputSource = new DesktopInput(new RaylibDevices(_ => { }), _ => false) });
+        using var window = new RenderWindow("texture mapping test", 320, 180);
+        var runtime = window.Runtime;
         var eye = runtime.CreateObject("Eye");
         eye.AddComponent<Camera>().FieldOfView = 50f;
         eye.Transform.Position = new Vector3(0.1f, 0.2f, -3f);
@@ -25,13 +23,15 @@ public class TextureMappingTests
         // The same wall, x -1.5 .. 1.5: whole, then cut at x -0.2 into pieces 1.3 m and 1.7 m wide, which puts
         // the cut off the pattern's repeat (2.6 repeats from the wall's end), so a restarted pattern shows.
         var whole = Wall(runtime, TextureMapping.World, (-1.5f, 1.5f));
-        var single = Frame(runtime, renderer, Path.Combine(work, "whole.png"));
+        var single = window.Frame(Path.Combine(work, "whole.png"));
         SceneObject.Destroy(whole[0]);
         var pieces = Wall(runtime, TextureMapping.World, (-1.5f, -0.2f), (-0.2f, 1.5f));
-        var worldMapped = Frame(runtime, renderer, Path.Combine(work, "world.png"));
+        runtime.Frame(1f / 60f); // the whole wall is gone
+        var worldMapped = window.Frame(Path.Combine(work, "world.png"));
         foreach (var p in pieces) SceneObject.Destroy(p);
         Wall(runtime, TextureMapping.Object, (-1.5f, -0.2f), (-0.2f, 1.5f));
-        var objectMapped = Frame(runtime, renderer, Path.Combine(work, "object.png"));
+        runtime.Frame(1f / 60f);
+        var objectMapped = window.Frame(Path.Combine(work, "object.png"));
 
         Assert.True(single.At(160, 90).R > 10, "the wall is drawn");
         int worldOff = Differing(single, worldMapped), objectOff = Differing(single, objectMapped);
@@ -54,15 +54,6 @@ public class TextureMappingTests
             made.Add(obj);
         }
         return made;
-    }
-
-    private static PngImage Frame(Runtime runtime, SceneRenderer renderer, string path)
-    {
-        runtime.Frame(1f / 60f); // objects destroyed last frame are gone
-        renderer.CaptureNextFrame(path);
-        runtime.Frame(1f / 60f);
-        Assert.True(renderer.CaptureDone && File.Exists(path), "no capture written");
-        return PngImage.Read(path);
     }
 
     /// <summary>Pixels whose colour differs by more than a rounding step in any channel.</summary>

@@ -166,14 +166,9 @@ public static class TextureGenerator
 
     private static (float, float, float) Brick(float u, float v)
     {
-        const int rows = 8, perRow = 4;
-        int row = (int)(v * rows);
-        float fv = Fract(v * rows);
-        float shifted = u * perRow + (row % 2) * 0.5f;
-        int brick = (int)MathF.Floor(shifted);
-        float fu = Fract(shifted);
+        var (brick, row, fu, fv) = RunningBond(u, v, rows: 8, perRow: 4);
         if (fv < 0.08f || fu < 0.04f) return (0.58f, 0.56f, 0.52f);
-        float tone = Hash(Wrap(brick, perRow), row, 61);
+        float tone = Hash(brick, row, 61);
         float grit = Fbm(u, v, 16, 3, 62);
         var c = Mix((0.62f, 0.30f, 0.22f), (0.80f, 0.44f, 0.32f), tone);
         return Mix(c, (0.40f, 0.22f, 0.16f), grit * 0.5f);
@@ -194,7 +189,7 @@ public static class TextureGenerator
     {
         float mottle = Fbm(u, v, 4, 4, 81);
         var c = Mix((0.74f, 0.72f, 0.66f), (0.88f, 0.86f, 0.80f), mottle);
-        c = Mix(c, (0.60f, 0.58f, 0.52f), Crack(u, v, 6, 82) * 0.8f);
+        c = Mix(c, (0.60f, 0.58f, 0.52f), Crack(u, v, 4, 82) * 0.5f);
         return Stain(c, u, v, 2, 83, 0.68f, (0.58f, 0.50f, 0.36f));
     }
 
@@ -293,13 +288,8 @@ public static class TextureGenerator
     /// <summary>Brick-bond wall tiles twice as wide as high, four across and eight rows, with pale grout and grime.</summary>
     private static (float, float, float) TilesSubway(float u, float v)
     {
-        const int rows = 8, perRow = 4;
-        int row = (int)(v * rows);
-        float fv = Fract(v * rows);
-        float shifted = u * perRow + (row % 2) * 0.5f;
-        int tile = (int)MathF.Floor(shifted);
-        float fu = Fract(shifted);
-        return Tile(fu, fv, 0.03f, 0.06f, Hash(Wrap(tile, perRow), row, 151), u, v, 152,
+        var (tile, row, fu, fv) = RunningBond(u, v, rows: 8, perRow: 4);
+        return Tile(fu, fv, 0.03f, 0.06f, Hash(tile, row, 151), u, v, 152,
             (0.88f, 0.88f, 0.84f), (0.50f, 0.49f, 0.45f));
     }
 
@@ -309,7 +299,7 @@ public static class TextureGenerator
         const int count = 8;
         int tx = (int)(u * count), ty = (int)(v * count);
         float tone = Hash(Wrap(tx, count), Wrap(ty, count), 161);
-        var c = Tile(Fract(u * count), Fract(v * count), 0.07f, 0.07f, tone, u, v, 162, (0.80f, 0.84f, 0.84f), (0.22f, 0.24f, 0.20f));
+        var c = Tile(Fract(u * count), Fract(v * count), 0.04f, 0.04f, tone, u, v, 162, (0.80f, 0.84f, 0.84f), (0.42f, 0.44f, 0.38f));
         if (tone > 0.9f) c = Mix(c, (0.30f, 0.30f, 0.28f), Crack(u, v, 8, 163));
         return c;
     }
@@ -341,6 +331,18 @@ public static class TextureGenerator
         float bevel = MathF.Min(Math.Clamp((edgeU - groutU) / 0.05f, 0f, 1f), Math.Clamp((edgeV - groutV) / 0.05f, 0f, 1f));
         var c = Mix(face, (face.Item1 * 0.72f, face.Item2 * 0.72f, face.Item3 * 0.70f), tone * 0.5f + Fbm(u, v, 8, 3, seed) * 0.3f);
         return Mix((c.Item1 * 0.8f, c.Item2 * 0.8f, c.Item3 * 0.8f), c, bevel);
+    }
+
+    /// <summary>
+    /// Where (u, v) falls in courses laid like bricks, every other row shifted half a piece: which piece (wrapped
+    /// to the row) and row, and where within the piece from 0 to 1 each way.
+    /// </summary>
+    private static (int Piece, int Row, float U, float V) RunningBond(float u, float v, int rows, int perRow)
+    {
+        int row = (int)(v * rows);
+        float shifted = u * perRow + (row % 2) * 0.5f;
+        int piece = (int)MathF.Floor(shifted);
+        return (Wrap(piece, perRow), row, Fract(shifted), Fract(v * rows));
     }
 
     /// <summary>The centre of a half-drop cell (every other column shifted half a cell down), from -0.5 to 0.5.</summary>

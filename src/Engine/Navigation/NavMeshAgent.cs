@@ -46,6 +46,9 @@ public sealed class NavMeshAgent : Component
     private int _corner;
     private Vector3 _destination;
     private bool _stopped;
+    // Set by a warp: the agent's next step stands still even if a destination is given meanwhile, so a warp in a
+    // behaviour's frame step (which runs after the agent's own) holds the agent for a whole frame.
+    private bool _holdNextStep;
     private float _speed;
     private Vector3 _velocity;
     private Vector3 _written;
@@ -115,11 +118,14 @@ public sealed class NavMeshAgent : Component
 
     /// <summary>
     /// Puts the agent at once at the mesh point nearest <paramref name="position"/>, with no path
-    /// and no speed. False (the object is moved anyway) when there is no mesh to stand on.
+    /// and no speed, and holds it there through its next step (a destination given meanwhile is
+    /// kept and walked from the step after). False (the object is moved anyway) when there is no
+    /// mesh to stand on.
     /// </summary>
     public bool Warp(Vector3 position)
     {
         ResetPath();
+        _holdNextStep = true;
         if (Nav() is not { } nav) { Transform.Position = position; return false; }
         var mesh = nav.Mesh;
         _mesh = mesh;
@@ -212,7 +218,9 @@ public sealed class NavMeshAgent : Component
             if (HasPath) Replan();
         }
         if (dt <= 0f) return;
-        if (_stopped || !HasPath) { _velocity = Vector3.Zero; _speed = 0f; return; }
+        bool held = _holdNextStep;
+        _holdNextStep = false;
+        if (held || _stopped || !HasPath) { _velocity = Vector3.Zero; _speed = 0f; return; }
 
         Vector3 before = _at.Point;
         bool blocked = false;

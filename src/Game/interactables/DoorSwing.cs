@@ -7,7 +7,8 @@ namespace Panselhill.Game;
 /// held as a field by each door component, which steps it every frame. The door's own open flag changes at
 /// once when it is tapped; only what the player sees and bumps into follows over the swing. A door turning
 /// about Y stops where it would sweep into the player rig and goes on when the way is clear, so it never
-/// shoves the player through a wall.
+/// shoves the player through a wall. A door whose origin is not on its hinge (the safe's) is given the hinge's
+/// place and turns about that instead, its origin carried round with it.
 /// </summary>
 public sealed class DoorSwing
 {
@@ -20,6 +21,8 @@ public sealed class DoorSwing
     private float speed;       // degrees a second while it swings
     private BoxCollider? panel;
     private CharacterController? rig;
+    private Vector3? hinge;    // from the closed door's origin to its hinge axis, in world space
+    private Vector3 closedAt;  // the closed door's origin
 
     /// <param name="aboutX">A hatch turning about X rather than a door turning about Y.</param>
     public DoorSwing(bool aboutX = false) => this.aboutX = aboutX;
@@ -38,6 +41,33 @@ public sealed class DoorSwing
         foreach (var c in door.Object.Components)
             if (c is BoxCollider { IsTrigger: false } box) { panel = box; break; }
         return Closed;
+    }
+
+    /// <summary>
+    /// Turns the door about a vertical hinge axis <paramref name="hingeOffset"/> away from its origin (world space,
+    /// the door standing closed where it stands now) rather than about its origin.
+    /// </summary>
+    public void TurnAbout(Transform door, Vector3 hingeOffset)
+    {
+        hinge = hingeOffset with { Y = 0f };
+        closedAt = door.Position;
+    }
+
+    /// <summary>
+    /// Where a door's hinge axis must be for it to end up turned by <paramref name="angle"/> degrees about Y and
+    /// moved by <paramref name="shift"/> (horizontal): the one vertical line that stays put under both, as an
+    /// offset from the door's origin. Null when the turn is too small to have one.
+    /// </summary>
+    public static Vector3? HingeFor(float angle, Vector3 shift)
+    {
+        // (I - R) h = shift, R the turn about Y, solved in the XZ plane.
+        var turn = Rotations.FromEuler(new Vector3(0f, angle, 0f));
+        var x = Vector3.Transform(Vector3.UnitX, turn);
+        var z = Vector3.Transform(Vector3.UnitZ, turn);
+        float a = 1f - x.X, b = -z.X, c = -x.Z, d = 1f - z.Z;
+        float det = a * d - b * c;
+        if (MathF.Abs(det) < 1e-3f) return null;
+        return new Vector3((d * shift.X - b * shift.Z) / det, 0f, (a * shift.Z - c * shift.X) / det);
     }
 
     /// <summary>Turns the door at once (a door authored open).</summary>
@@ -66,8 +96,18 @@ public sealed class DoorSwing
         Apply(door, shown);
     }
 
-    private void Apply(Transform door, float angle) =>
+    private void Apply(Transform door, float angle)
+    {
         door.EulerAngles = aboutX ? new Vector3(angle, rest.Y, rest.Z) : new Vector3(rest.X, angle, rest.Z);
+        if (hinge is not null) door.Position = OriginAt(angle);
+    }
+
+    // The origin of a door turning about its hinge, at an angle: carried round the hinge axis from where it was shut.
+    private Vector3 OriginAt(float yaw)
+    {
+        var h = hinge!.Value;
+        return closedAt + h - Vector3.Transform(h, Rotations.FromEuler(new Vector3(0f, yaw - Closed, 0f)));
+    }
 
     // The panel's box at the next angle against the rig's capsule, seen from above (doors are as tall as the
     // rooms), and only when the rig stands on the door's floor.
@@ -89,7 +129,8 @@ public sealed class DoorSwing
         if (rigTop < bottom || rigBottom > top) return false;
 
         var turn = Rotations.FromEuler(new Vector3(rest.X, yaw, rest.Z));
-        var local = Vector3.Transform(feet - door.Position, Quaternion.Inverse(turn)) - centre;
+        var origin = hinge is null ? door.Position : OriginAt(yaw);
+        var local = Vector3.Transform(feet - origin, Quaternion.Inverse(turn)) - centre;
         float dx = MathF.Max(MathF.Abs(local.X) - half.X, 0f);
         float dz = MathF.Max(MathF.Abs(local.Z) - half.Z, 0f);
         float radius = rig.Radius * MathF.Abs(rig.Transform.LossyScale.X);

@@ -12,6 +12,8 @@ public sealed class Halter : Component
     public int HaltOnFrame = -1;
     public bool KeepHalting;
     public bool PlainStop;
+    /// <summary>After the halt, in the same frame, asks to go here (as a pursuer held by a pause does next); unset when zero.</summary>
+    public Vector3 ThenGoTo;
     public Vector3 HeldAt;
     private NavMeshAgent _agent = null!;
     private int _frames;
@@ -31,6 +33,7 @@ public sealed class Halter : Component
             _agent.Warp(here);
             _agent.Destination = here;
             Transform.Position = here;
+            if (ThenGoTo != Vector3.Zero) _agent.Destination = ThenGoTo;
         }
     }
 }
@@ -198,6 +201,25 @@ public class NavAgentTests
         Assert.Equal(held, agent.Transform.Position);
         Assert.True(agent.HasPath); // a path to where it stands
         Assert.Equal(0f, agent.RemainingDistance, 3);
+    }
+
+    /// <summary>
+    /// Halted after its step and sent on at once, every frame (a pursuer held while the game is paused, whose
+    /// walk asks for its target right after the halt): the halt wins, it does not creep towards the target.
+    /// </summary>
+    [Fact]
+    public void AHaltEveryFrameHoldsItEvenWhenADestinationFollowsEachHalt()
+    {
+        var host = House(Agent("Walker", new(-8, 0, -4), after: ", { \"type\": \"Halter\", \"HaltOnFrame\": 2, \"KeepHalting\": true, \"ThenGoTo\": [-1, 0, -4] }"));
+        var agent = AgentOf(host, "Walker");
+        host.Step(2);
+        var held = agent.Transform.Position;
+        host.RunFor(5f);
+        Assert.Equal(held, agent.Transform.Position);
+        // Let go (no more halts), it walks to the destination it was last given.
+        host.Find("Walker")!.GetComponent<Halter>()!.KeepHalting = false;
+        host.RunFor(4f);
+        Assert.True(Across(agent.Transform.Position, new Vector3(-1, 0, -4)) < 0.02f, $"at {agent.Transform.Position}");
     }
 
     [Fact]

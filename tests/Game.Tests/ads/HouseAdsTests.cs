@@ -31,7 +31,7 @@ public sealed class HouseAdsTests : IDisposable
 
         _menus.Host.RunFor(0.2f);
         Assert.True(_menus.Shows("HouseBanner"));
-        Assert.Equal("PANSELHILL · CHAPTER 2: THE RIVER · COMING SOON", _menus.TextOf("HouseBannerText"));
+        Assert.Equal("PANSELHILL · CHAPTER 2: THE RIVER · OUT NOW", _menus.TextOf("HouseBannerText"));
 
         _menus.Open("pregame");
         Assert.True(_menus.Shows("HouseBanner"));
@@ -93,11 +93,11 @@ public sealed class HouseAdsTests : IDisposable
     {
         _menus.Open("main");
         _menus.Host.RunFor(2.1f);
-        Assert.Equal("PANSELHILL · CHAPTER 2: THE RIVER · COMING SOON", _menus.TextOf("HouseBannerText"));
+        Assert.Equal("PANSELHILL · CHAPTER 2: THE RIVER · OUT NOW", _menus.TextOf("HouseBannerText"));
 
         VariblesGlobal.SelectLanguage = "German";
         _menus.Open("pregame");
-        Assert.Equal("PANSELHILL · KAPITEL 2: DER FLUSS · DEMNÄCHST", _menus.TextOf("HouseBannerText"));
+        Assert.Equal("PANSELHILL · KAPITEL 2: DER FLUSS · JETZT SPIELEN", _menus.TextOf("HouseBannerText"));
         Game.Ads.ShowRewardedVideo();
         _menus.Host.Step();
         Assert.Equal("KAPITEL 2: DER FLUSS", _menus.TextOf("HouseCardTitle"));

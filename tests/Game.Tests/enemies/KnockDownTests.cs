@@ -90,11 +90,7 @@ public sealed class KnockDownTests : IDisposable
         f.Run(5.6f);
         Assert.Equal(7, VariblesGlobal.BadEndNumber);
         Assert.False(f.Host.Log.Contains("'badend'"));
-        Assert.True(f.Host.Log.Contains("'game2'"));  // the chapter is asked for again (not in this build):
-        Assert.Null(f.Host.Find("PanelLoad"));         // the overlay goes and says so
-        Assert.NotNull(f.Host.Find("infobox"));
-        Assert.Equal(1, VariblesGlobal.Death);
-        Assert.True(Vector3.Distance(PursuerFixture.Spawn, f.Room.Player.Transform.Position) > 10f); // not put at the spawn point
+        Assert.Equal("game2", f.Host.Scene.Name); // the chapter starts over (its bootstrap clears the death count)
     }
 
     [Fact]

@@ -212,12 +212,14 @@ public sealed class ObstacleTests : IDisposable
 
         TapOn(f, safe);
         Assert.True(Of<DoorSafe>(safe).Open);
+        f.Run(0.5f); // the swing
         Assert.Equal(shut.X + 1.34f, safe.Transform.Position.X, 4);
         Assert.Equal(80f, Rotations.Wrap360(safe.Transform.EulerAngles.Y), 2);
 
         f.Run(0.5f);
         TapOn(f, safe);
         Assert.False(Of<DoorSafe>(safe).Open);
+        f.Run(0.5f);
         Assert.Equal(shut.X, safe.Transform.Position.X, 4);
         Assert.Equal(180f, Rotations.Wrap360(safe.Transform.EulerAngles.Y), 2);
         Assert.Equal(2, f.SoundsPlayed("safeclick"));

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Panselhill.Game.Tests.World;
 
 /// <summary>
-/// Chapter 1's furniture as built from parts: the safe's door hangs on its hinge and swings about it, and no
+/// Chapter 1's furniture as built from parts: the safe's door hangs on its hinge and swings about it (its component's turn and slide
+/// are that swing's end pose), and no
 /// piece of furniture stands in a doorway.
 /// </summary>
 [Collection("Runtime")]
@@ -40,17 +41,23 @@ public class ChapterPropsTests
             Assert.True(Across(PartOf(body, k), shut[0]) < 0.01f, $"{k} is {Across(PartOf(body, k), shut[0]):0.###} m off the door's hinge axis");
 
         safe.OpenClose();
-        host.Step();
-
         Assert.True(safe.Open);
-        for (int i = 0; i < hinge.Length; i++)
-            Assert.True(Vector3.Distance(shut[i], PartOf(door, hinge[i])) < 0.01f, $"{hinge[i]} moved from {shut[i]} to {PartOf(door, hinge[i])}");
+        // Frame by frame through the swing and after it, the hinge stays where it is.
+        var swung = new List<float>();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            host.Step();
+            swung.Add(Across(PartOf(door, "dial"), dialShut));
+            for (int i = 0; i < hinge.Length; i++)
+                Assert.True(Vector3.Distance(shut[i], PartOf(door, hinge[i])) < 0.01f, $"frame {frame}: {hinge[i]} moved from {shut[i]} to {PartOf(door, hinge[i])}");
+        }
+        Assert.Contains(swung, d => d > 0.05f && d < 0.4f);
         // The free side swung round into the study, past square to the wall.
         var dialOpen = PartOf(door, "dial");
         Assert.True(dialOpen.Z - dialShut.Z > 0.25f && Across(dialOpen, dialShut) > 0.4f, $"the dial went from {dialShut} to {dialOpen}");
 
         safe.OpenClose();
-        host.Step();
+        host.Step(30);
         Assert.True(Vector3.Distance(dialShut, PartOf(door, "dial")) < 0.01f, $"shut again, the dial is at {PartOf(door, "dial")}");
     }
 

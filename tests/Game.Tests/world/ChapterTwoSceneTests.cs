@@ -114,4 +114,76 @@ public sealed class ChapterTwoSceneTests : IDisposable
         // Up there a tap on the ladder does nothing: the loft is above the height the climb starts from.
         Assert.True(top.Y >= ladder.TopHeight);
     }
+
+    private Transform Player => Get("FPSController").Transform;
+
+    /// <summary>The climb from the mended ladder's foot: four seconds in the climbing view, then on the loft's floor.</summary>
+    [Fact]
+    public void The_climb_puts_the_player_on_the_lofts_floor_at_the_height_the_view_reached()
+    {
+        _host.RunFor(0.2f);
+        var longLadder = Get("ladderLong811u82");
+        longLadder.SetActive(true); // as the hammer and nails leave it
+        TriggerVolume.PutPlayer(Get("FPSController"), new Vector3(-89.9f, 0.92f, -90.31f));
+        _host.RunFor(0.3f);
+        longLadder.GetComponent<ladder>()!.TakeObject();
+        _host.Step();
+        var view = _host.Find("CameraLaddern");
+        Assert.NotNull(view);
+        float highest = 0f;
+        for (int i = 0; i < 240 && view!.IsAlive; i++)
+        {
+            highest = MathF.Max(highest, view.Transform.Position.Y);
+            _host.Step();
+        }
+        _host.RunFor(1.0f);
+        var top = Get("tp_ladder").Transform.Position;
+        Assert.True(new Vector2(Player.Position.X - top.X, Player.Position.Z - top.Z).Length() < 0.3f, $"the player is at {Player.Position}, not at the top");
+        Assert.InRange(Player.Position.Y - 0.9f, 4.75f, 4.9f); // standing on the loft's floor
+        float eye = Get("FirstPersonCharacter").Transform.Position.Y;
+        Assert.InRange(eye - highest, -0.3f, 1.0f); // no big jump from the climbing view to the player's own
+    }
+
+    public static TheoryData<string, float, float, float> Falls => new()
+    {
+        { "into the gorge from its rim", -100.6f, 1.0f, -80f },
+        { "off the jetty into the river", -54.4f, 1.2f, -104.0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Falls))]
+    public void A_fall_puts_the_player_back_at_the_spawn_point_without_a_death(string where, float x, float y, float z)
+    {
+        _host.RunFor(0.2f);
+        TriggerVolume.PutPlayer(Get("FPSController"), new Vector3(x, y, z));
+        var rig = Get("FPSController").GetComponent<CharacterController>()!;
+        var spawn = Get("SpawnPoint").Transform.Position;
+        for (int i = 0; i < 300 && Vector3.Distance(Player.Position, spawn) > 0.5f; i++)
+        {
+            rig.Move(new Vector3(-0.05f, -0.3f, 0f)); // stepping off the edge
+            _host.Step();
+        }
+        Assert.True(Vector3.Distance(Player.Position, spawn) <= 0.5f, $"{where}: the player is at {Player.Position}");
+        Assert.Equal(0, VariblesGlobal.Death);
+    }
+
+    [Fact]
+    public void The_opening_holds_the_pursuers_for_sixteen_seconds_and_hands_over_at_seventeen()
+    {
+        _host.Step();
+        var granny = Get("GrandMA");
+        var start = granny.Transform.Position;
+        _host.RunFor(15.9f);
+        Assert.True(VariblesGlobal.PauseGame);
+        Assert.True(Vector3.Distance(start, granny.Transform.Position) < 0.05f, $"the grandmother walked during the opening: {start} to {granny.Transform.Position}");
+        Assert.NotNull(_host.Find("PanelBlock"));
+        _host.RunFor(1.3f);
+        Assert.False(VariblesGlobal.PauseGame);
+        Assert.Null(_host.Find("PanelBlock"));
+        Assert.Null(_host.Find("PromoFlight"));
+        Assert.NotNull(_host.Find("Chapter2"));
+        _host.RunFor(2f);
+        Assert.True(Vector3.Distance(start, granny.Transform.Position) > 0.5f, "the grandmother stays put after the opening");
+        Assert.DoesNotContain(_host.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+    }
 }
