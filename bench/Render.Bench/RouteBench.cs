@@ -47,10 +47,10 @@ public static class RouteBench
         ("upper-hall", new(8.4f, 4.72f, 2.0f), 0f, 5f),
         ("dining-chairs", new(10.6f, 1.52f, 6.6f), 45f, 28f),
         ("outside-porch", new(8.5f, 1.52f, -1.2f), 180f, 3f),
-        ("outside-yard", new(3.0f, 1.52f, -9.0f), 25f, -8f),
+        ("outside-yard", new(1.5f, 1.52f, -7.0f), 30f, -8f),
         ("outside-car-area", new(19.5f, 1.52f, -9.0f), -10f, -2f),
         ("hall-front-door", new(8.5f, 1.52f, 3.2f), 180f, 2f),
-        ("upstairs-window", new(4.6f, 4.72f, 0.9f), 180f, 4f),
+        ("upstairs-window", new(2.0f, 4.72f, 1.7f), 180f, 2f),
         // Surfaces: ceilings, tiles, and walls cut by doorways (their planks and patterns should run on across the cut).
         ("basement-ceiling", new(3.5f, -1.48f, 3.0f), 30f, -40f),
         ("garage-ceiling", new(21.5f, 1.52f, 6.5f), 210f, -30f),
