@@ -17,8 +17,9 @@ namespace Panselhill.Bench;
 ///   xvfb-run -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Render.Bench -- route [frames] [--scale Auto|Full|ThreeQuarters|Half] [--no-bake] [--aa Off|PostPass|Multisample] [--no-rooms] [--shots DIR [--compare-rooms] | --views N [--at WIDTHxHEIGHT]]
 /// With --shots it writes screenshots from the fixed spots of <see cref="Spots"/> at 1280×720 and measures nothing;
 /// with --compare-rooms each spot is also written as NAME-all.png, drawn the frame before with culling by room off, and
-/// the scene's tour is taken both ways (into DIR/all and DIR/by-room) and the pixels that differ counted;
-/// with --views N it holds each of those spots N frames (at 1280×720 unless --at says) three ways (all rooms drawn; culled by room; culled by
+/// the route is walked in small steps and the scene's tour taken (into DIR/all and DIR/by-room), both ways with the
+/// game paused, and the pixels that differ counted;
+/// with --views N it holds each of those spots N frames, the game paused (at 1280×720 unless --at says), three ways (all rooms drawn; culled by room; culled by
 /// room with the edge post pass) and prints the frame time and what was drawn and left out at each.
 /// </summary>
 public static class RouteBench
@@ -118,6 +119,13 @@ public static class RouteBench
             runtime.Scene.Find("Canvas")?.SetActive(false);
             // The front door stands open, so the hall's spot looks out into the yard.
             if (runtime.Scene.Find("DoorFront")?.GetComponent<Panselhill.Game.Door>() is { Open: false } front) front.OpenClose();
+            if (compareRooms)
+            {
+                // First, while nobody has moved: the game stays paused through both.
+                CompareAlongRoute(runtime, renderer, Place, shots);
+                CompareAtViewpoints(runtime, renderer, shots);
+                runtime.Time.Scale = 1f;
+            }
             foreach (var (name, eye, yaw, pitch) in Spots)
             {
                 for (int i = 0; i < 20; i++) { Place(eye, yaw, pitch); runtime.Frame(1f / 60f); }
@@ -134,7 +142,6 @@ public static class RouteBench
                 runtime.Frame(1f / 60f);
             }
             Console.WriteLine($"Screenshots of {Spots.Length} spots written to {shots}");
-            if (compareRooms) CompareAtViewpoints(runtime, renderer, shots);
             return 0;
         }
 
@@ -152,10 +159,11 @@ public static class RouteBench
                 {
                     renderer.CullByRoom = roomsOn;
                     renderer.AntiAliasing = edges;
-                    for (int i = 0; i < 20; i++) { Place(eye, yaw, pitch); runtime.Frame(1f / 60f); }
+                    for (int i = 0; i < 20; i++) { Place(eye, yaw, pitch); runtime.Time.Scale = 0f; runtime.Frame(1f / 60f); }
                     for (int f = 0; f < views; f++)
                     {
                         long t0 = Stopwatch.GetTimestamp();
+                        runtime.Time.Scale = 0f; // paused, as the tour is: nobody walks in or knocks the player down mid-measure
                         runtime.Frame(1f / 60f);
                         spotTimes[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     }
@@ -216,6 +224,40 @@ public static class RouteBench
         Console.WriteLine($"Lit programs compiled after the first frame: {renderer.ShaderPrograms - programsAfterFirst}");
         bare.Dispose();
         return 0;
+    }
+
+    /// <summary>
+    /// The route walked in small steps (through every doorway on it), the game paused, each step drawn with culling by
+    /// room off and then on; prints the steps where the pictures differ, and the most pixels any step differs by (that
+    /// step's pair kept as route-worst-all.png and route-worst.png).
+    /// </summary>
+    private static void CompareAlongRoute(Runtime runtime, SceneRenderer renderer, Action<Vector3, float, float> place, string folder)
+    {
+        const int Steps = 120;
+        string all = Path.Combine(folder, "route-all.png"), culled = Path.Combine(folder, "route.png");
+        int worst = 0, worstStep = 0, differing = 0;
+        for (int step = 0; step < Steps; step++)
+        {
+            var (eye, yaw, pitch) = Pose(step / (float)(Steps - 1));
+            foreach (var (byRoom, path) in new[] { (false, all), (true, culled) })
+            {
+                renderer.CullByRoom = byRoom;
+                for (int i = 0; i < 3; i++)
+                {
+                    runtime.Time.Scale = 0f;
+                    place(eye, yaw, pitch);
+                    if (i == 2) renderer.CaptureNextFrame(path);
+                    runtime.Frame(1f / 60f);
+                }
+            }
+            int differ = PixelsDiffering(all, culled);
+            if (differ > 0) differing++;
+            if (differ <= worst) continue;
+            (worst, worstStep) = (differ, step);
+            File.Copy(all, Path.Combine(folder, "route-worst-all.png"), overwrite: true);
+            File.Copy(culled, Path.Combine(folder, "route-worst.png"), overwrite: true);
+        }
+        Console.WriteLine($"Route in {Steps} steps, culling by room off and on: {differing} steps differ, at most {worst} pixels (step {worstStep})");
     }
 
     /// <summary>

@@ -66,6 +66,17 @@ public sealed class FileUserSettings : IUserSettings
         set => _settings.Brightness = Engine.Rendering.Brightness.Clamp(value);
     }
 
+    /// <summary>On for either way of smoothing; switching it off or on here moves between Off and the post pass.</summary>
+    public bool SmoothEdges
+    {
+        get => _settings.AntiAliasing != AntiAliasing.Off;
+        set
+        {
+            if (value == SmoothEdges) return; // multisampling chosen in the file stays as it is
+            _settings.AntiAliasing = value ? AntiAliasing.PostPass : AntiAliasing.Off;
+        }
+    }
+
     public string PrivacyPolicyAddress => _settings.PrivacyPolicyAddress;
     public string RatingAddress => _settings.RatingAddress;
     public string RemoteDocumentAddress => _settings.RemoteDocumentAddress;

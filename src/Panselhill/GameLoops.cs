@@ -79,6 +79,7 @@ public static class DesktopGame
                 SettingsFile.TrySave(settingsPath, settings, log.WriteLine);
             }
             if (capturing && frames == captureAt) renderer.CaptureNextFrame(options.ScreenshotPath!);
+            renderer.AntiAliasing = settings.AntiAliasing; // the options may have switched it
             // A screenshot run steps at a fixed 60 frames per second, so it shows the same moment every time.
             runtime.Frame(capturing ? 1f / 60f : DesktopWindow.FrameSeconds);
             frames++;

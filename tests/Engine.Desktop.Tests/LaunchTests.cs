@@ -351,6 +351,24 @@ public class FileUserSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(AntiAliasing.Off, true, AntiAliasing.PostPass)]
+    [InlineData(AntiAliasing.PostPass, false, AntiAliasing.Off)]
+    [InlineData(AntiAliasing.Multisample, true, AntiAliasing.Multisample)] // already smoothing: the file's choice stays
+    [InlineData(AntiAliasing.Multisample, false, AntiAliasing.Off)]
+    public void The_panels_edge_smoothing_switch_moves_between_off_and_the_post_pass_and_is_kept(AntiAliasing before, bool on, AntiAliasing after)
+    {
+        var log = new List<string>();
+        var settings = SettingsFile.Load(FilePath, log.Add);
+        settings.AntiAliasing = before;
+        var user = new FileUserSettings(settings, FilePath, log.Add);
+        user.SmoothEdges = on;
+        user.Save();
+        Assert.Equal(on, user.SmoothEdges);
+        Assert.Equal(after, SettingsFile.Load(FilePath, log.Add).AntiAliasing);
+        Assert.Empty(log);
+    }
+
+    [Theory]
     [InlineData("German", "German")]
     [InlineData("", "")]          // none chosen: the device's language applies
     [InlineData("Klingon", "")]   // not one of the game's: dropped, the rest of the file kept

@@ -47,6 +47,8 @@ public sealed class RoomPortals
     private const float FaceStep = 0.2f;
     /// <summary>How far either side of a face a collider still closes it (a slab whose top the face lies on).</summary>
     private const float FaceSlack = 0.03f;
+    /// <summary>How near an opening a point of a face counts as in it.</summary>
+    private const float OpeningSlack = 0.05f;
     /// <summary>How near a room a thing counts as touching it.</summary>
     private const float TouchSlack = 0.05f;
     /// <summary>An eye this near a portal sees through it with its whole view (no outline to narrow to).</summary>
@@ -264,6 +266,7 @@ public sealed class RoomPortals
     private void AddOpenFaces(IReadOnlyList<WorldBox> openings, IReadOnlyList<Occluder> solids)
     {
         var near = new List<Occluder>();
+        var holes = new List<WorldBox>();
         var found = new Dictionary<int, (Vector2 Min, Vector2 Max)>();
         for (int r = 0; r < _rooms.Length; r++)
             foreach (var box in _rooms[r])
@@ -273,8 +276,11 @@ public sealed class RoomPortals
                     near.Clear();
                     foreach (var solid in solids)
                         if (SphereTouches(face.Bounds, solid.Centre, solid.Radius)) near.Add(solid);
+                    holes.Clear();
+                    foreach (var hole in openings)
+                        if (hole.Grown(OpeningSlack).Overlaps(face.Bounds)) holes.Add(hole);
                     found.Clear();
-                    SampleFace(r, face, near, openings, found);
+                    SampleFace(r, face, near, holes, found);
                     foreach (var (other, rect) in found)
                         Add(new Portal(Math.Min(r, other), Math.Max(r, other), face.Axis, face.Plane, face.Clamp(rect.Min - face.HalfCell), face.Clamp(rect.Max + face.HalfCell)));
                 }
@@ -335,7 +341,7 @@ public sealed class RoomPortals
     private static bool InOpening(Vector3 p, IReadOnlyList<WorldBox> openings)
     {
         foreach (var hole in openings)
-            if (hole.Grown(0.05f).Contains(p)) return true;
+            if (hole.Grown(OpeningSlack).Contains(p)) return true;
         return false;
     }
 

@@ -27,6 +27,9 @@ public interface IUserSettings
     /// <summary>The picture's gamma (<see cref="Rendering.Brightness"/>): 1 as made, up to 2 lifts the dark tones; the renderer reads it every frame.</summary>
     float Brightness { get; set; }
 
+    /// <summary>Edges of the 3D view smoothed by a pass over the finished picture; applied from the next frame.</summary>
+    bool SmoothEdges { get; set; }
+
     /// <summary>The privacy-policy page; empty when none is set.</summary>
     string PrivacyPolicyAddress { get; }
 
@@ -57,6 +60,7 @@ public sealed class MemoryUserSettings : IUserSettings
     public bool Captions { get; set; }
     public string Language { get; set; } = "";
     public float Brightness { get => _brightness; set => _brightness = Rendering.Brightness.Clamp(value); }
+    public bool SmoothEdges { get; set; }
     public string PrivacyPolicyAddress { get; set; } = "";
     public string RatingAddress { get; set; } = "";
     public string RemoteDocumentAddress { get; set; } = "";

@@ -5,15 +5,17 @@ namespace Panselhill.Game;
 /// <summary>
 /// The settings panel. Its first section steps the look sensitivity by 0.05 between 0.05 and 3.0 and saves every
 /// change at once, and turns the mouse's up and down over; its second keeps the desktop's sound levels and window
-/// mode; beside them the brightness, stepped or slid, with a test picture, a skull a little lighter than its ground, drawn through
-/// the same curve as the game's picture. The desktop's choices live in the settings file. Its main-menu button only closes the panel when the panel
-/// is open in the main menu.
+/// mode; beside them the brightness, stepped or slid, with a test picture (a skull a little lighter than its ground,
+/// drawn through the same curve as the game's picture), and under it the smoothing of edges switches on and off. The
+/// desktop's choices live in the settings file. Its main-menu button only closes the panel when the panel is open in
+/// the main menu.
 /// </summary>
 public class PanelSetup : Component, ILooksUpContent
 {
     private static readonly ContentLookups Declared = new ContentLookups()
         .ActiveObjects("TextSensitivity", "TextTitleSens", "MainMenuText", "TextMasterVolume", "TextMusicVolume", "TextFullscreen", "TextCaptions",
-                       "BarMasterVolume", "BarMusicVolume", "PanelSetup", "TextBrightness", "BarBrightness", "SliderBrightness", "BrightnessTest", "BrightnessSymbol")
+                       "BarMasterVolume", "BarMusicVolume", "PanelSetup", "TextBrightness", "BarBrightness", "SliderBrightness", "BrightnessTest", "BrightnessSymbol",
+                       "TextSmoothEdges")
         .Include(MenuFlow.BackToMainMenu);
 
     public ContentLookups Lookups => Declared;
@@ -80,6 +82,7 @@ public class PanelSetup : Component, ILooksUpContent
     public void ToggleCaptions() => ChangeSettings(s => s.Captions = !s.Captions);
     public void BrightnessMinus() => ChangeSettings(s => s.Brightness = Brightness.Stepped(s.Brightness, -1));
     public void BrightnessPlus() => ChangeSettings(s => s.Brightness = Brightness.Stepped(s.Brightness, 1));
+    public void ToggleSmoothEdges() => ChangeSettings(s => s.SmoothEdges = !s.SmoothEdges);
 
     /// <summary>The brightness slider moved: the picture follows at once; the file is written when it is let go.</summary>
     public void BrightnessSlid()
@@ -129,6 +132,7 @@ public class PanelSetup : Component, ILooksUpContent
         MenuFlow.SetText("TextFullscreen", settings.Fullscreen ? MenuWords.Get("On") : MenuWords.Get("Off"));
         MenuFlow.SetText("TextInvertY", settings.InvertLookY ? MenuWords.Get("On") : MenuWords.Get("Off"));
         MenuFlow.SetText("TextCaptions", settings.Captions ? MenuWords.Get("On") : MenuWords.Get("Off"));
+        MenuFlow.SetText("TextSmoothEdges", settings.SmoothEdges ? MenuWords.Get("On") : MenuWords.Get("Off"));
         SetBar("BarMasterVolume", settings.MasterVolume);
         SetBar("BarMusicVolume", settings.MusicVolume);
         MenuFlow.SetText("TextBrightness", PercentText(settings.Brightness));

@@ -225,6 +225,19 @@ public sealed class SettingsAndAchievementsTests : IDisposable
         Assert.Equal(3, _menus.Settings.Saves);
     }
 
+    [Fact]
+    public void The_edge_smoothing_button_switches_it_and_keeps_it()
+    {
+        OpenSettingsInTheMainMenu();
+        Assert.Equal("OFF", _menus.TextOf("TextSmoothEdges"));
+        _menus.Click("ButtonSmoothEdges");
+        Assert.True(_menus.Settings.SmoothEdges);
+        Assert.Equal("ON", _menus.TextOf("TextSmoothEdges"));
+        _menus.Click("ButtonSmoothEdges");
+        Assert.False(_menus.Settings.SmoothEdges);
+        Assert.Equal(2, _menus.Settings.Saves);
+    }
+
     [Theory]
     [InlineData(0, 0, 0, 0, new string[0])]
     [InlineData(0, 0, 1, 0, new[] { "Acheck3" })]

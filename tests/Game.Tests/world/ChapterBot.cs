@@ -21,13 +21,17 @@ internal sealed class ChapterBot(HeadlessHost host, float frame)
 
     public Transform Player => host.Scene.FindIncludingInactive("FPSController")!.Transform;
 
-    /// <summary>The height of the player's feet (the rig's capsule is 1.8 high about its centre).</summary>
-    public float Feet => Player.Position.Y - 0.9f;
+    /// <summary>The rig's capsule is 1.8 high about its centre.</summary>
+    private const float RigAboveFeet = 0.9f;
+
+    /// <summary>The height of the player's feet.</summary>
+    public float Feet => Player.Position.Y - RigAboveFeet;
 
     private Transform Eye => _input.Eye;
 
     public string Where =>
-        $"in '{host.Scene.Name}' at {host.Scene.FindIncludingInactive("FPSController")?.Transform.Position}, holding '{VariblesGlobal.SelectObject}', the crosshair on '{UnderCrosshair()?.Name}', after {string.Join(" > ", Trail.TakeLast(3))}";
+        $"in '{host.Scene.Name}' at {host.Scene.FindIncludingInactive("FPSController")?.Transform.Position}, holding '{VariblesGlobal.SelectObject}', "
+        + $"the crosshair on '{UnderCrosshair()?.Name}', after {string.Join(" > ", Trail.TakeLast(3))}";
 
     /// <summary>What a click would tap now: the object under the centre of the topmost camera's view.</summary>
     public SceneObject? UnderCrosshair()
@@ -198,7 +202,6 @@ internal sealed class ChapterBot(HeadlessHost host, float frame)
     private Vector3 StandFor(SceneObject target, Vector3 aim, float reach)
     {
         var mesh = NavSystem.Of(host.Runtime).Mesh;
-        float rigAboveFloor = Player.Position.Y - Feet;
         float eyeAboveRig = Eye.Position.Y - Player.Position.Y;
         var from = Player.Position with { Y = Feet };
         var seen = new List<Vector3>();
@@ -217,7 +220,7 @@ internal sealed class ChapterBot(HeadlessHost host, float frame)
                     if (!mesh.SamplePosition(around, out var floor) || new Vector2(floor.X - around.X, floor.Z - around.Z).Length() > 0.2f) continue;
                     if (seen.Contains(floor)) continue;
                     onFloor++;
-                    var rig = floor + new Vector3(0, rigAboveFloor, 0);
+                    var rig = floor + new Vector3(0, RigAboveFeet, 0);
                     if (Vector3.Distance(rig, target.Transform.Position) > reach - 0.3f || !mesh.IsReachable(from, floor)) continue;
                     // Room to stand: nothing over the head (the floor of a pit under a car is no place to stand).
                     var overhead = physics.PickObject(floor + new Vector3(0, 0.2f, 0), Vector3.UnitY, 1.7f);

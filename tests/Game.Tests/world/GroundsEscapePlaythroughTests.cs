@@ -106,6 +106,7 @@ public sealed class GroundsEscapePlaythroughTests : IDisposable
         _bot.TapAt(With<Gvozi>());
         Assert.Equal(1, VariblesGlobal.game2_Gvozdi);
         _bot.Take("gm_molotok", "Molotok");
+        Assert.True(gate.GetComponent<DoorGame2>()!.Open, $"the way to the hammer by the barn did not lead through the gate, {_bot.Where}");
         var broken = With<ladderBroken>();
         _bot.TapAt(broken, ladderBroken.Reach);
         _bot.Wait(0.2f);
@@ -136,11 +137,13 @@ public sealed class GroundsEscapePlaythroughTests : IDisposable
         // Then straight on down the steps to the floor.
         var onwards = Vector3.Normalize((bales[^1] - bales[^2]) with { Y = 0 });
         _bot.WalkTo(bales[^1] with { Y = 0 } + onwards * 1.5f, 0.3f);
+
         // Onto the bridge: the gap where its planks are missing stops the player (the board is still in the hand).
         var gap = With<ActionWood>();
         var gapAt = gap.Transform.Position;
         var farSide = With<Game2FinishMost>().Transform.Position with { Y = 0f };
-        _bot.GoTo(gapAt + new Vector3(2.5f, 0f, 0f), 0.3f, "the bridge");
+        var nearSide = gapAt + Vector3.Normalize((gapAt - farSide) with { Y = 0f }) * 2.5f;
+        _bot.GoTo(nearSide, 0.3f, "the bridge");
         Assert.False(_bot.TryWalkTo(farSide, 0.3f), $"the player got over the gap without the board, {_bot.Where}");
         Assert.Equal("game2", _menus.SceneName);
         Assert.True(Vector3.Distance(_bot.Player.Position, gapAt) < 3f, $"the gap did not hold the player on the bridge, {_bot.Where}");
