@@ -13,7 +13,8 @@ namespace Panselhill.Bench;
 /// rounds so both see the same machine load. Also the managed bytes allocated per engine frame.
 ///   xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench -- [frames per round] [rounds]
 /// With "scene NAME [frames]" it measures a content scene instead (the rendered frame of a real scene);
-/// with "route" chapter 1 walked along a fixed route (see <see cref="RouteBench"/>); with "headless" chapter 1's
+/// with "route" chapter 1 walked along a fixed route (see <see cref="RouteBench"/>); with "feeds" what the den's
+/// security monitors cost (see <see cref="FeedBench"/>); with "headless" chapter 1's
 /// frame without a window.
 /// </summary>
 public static unsafe class Program
@@ -30,8 +31,17 @@ public static unsafe class Program
             string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : null;
             int scaleAt = Array.IndexOf(args, "--scale");
             var scale = scaleAt >= 0 && scaleAt + 1 < args.Length ? Enum.Parse<RenderScale>(args[scaleAt + 1], ignoreCase: true) : RenderScale.Full;
-            return RouteBench.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600, shots, scale, bake: !args.Contains("--no-bake"));
+            int aaAt = Array.IndexOf(args, "--aa");
+            var edges = aaAt >= 0 && aaAt + 1 < args.Length ? Enum.Parse<AntiAliasing>(args[aaAt + 1], ignoreCase: true) : AntiAliasing.Off;
+            int viewsAt = Array.IndexOf(args, "--views");
+            int views = viewsAt >= 0 && viewsAt + 1 < args.Length ? int.Parse(args[viewsAt + 1]) : 0;
+            int sizeAt = Array.IndexOf(args, "--at");
+            var size = sizeAt >= 0 && sizeAt + 1 < args.Length ? args[sizeAt + 1].Split('x') : new[] { "1280", "720" };
+            return RouteBench.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600, shots, scale, bake: !args.Contains("--no-bake"), edges,
+                byRoom: !args.Contains("--no-rooms"), views, compareRooms: args.Contains("--compare-rooms"),
+                viewSize: (int.Parse(size[0]), int.Parse(size[1])));
         }
+        if (args.Length > 0 && args[0] == "feeds") return FeedBench.Run(args.Length > 1 ? int.Parse(args[1]) : 120, args.Length > 2 ? int.Parse(args[2]) : 5);
         if (args.Length > 0 && args[0] == "scene") return SceneBench.Run(args.Length > 1 ? args[1] : "demo", args.Length > 2 ? int.Parse(args[2]) : 600);
         int frames = args.Length > 0 ? int.Parse(args[0]) : 300;
         int rounds = args.Length > 1 ? int.Parse(args[1]) : 3;

@@ -14,8 +14,13 @@ namespace Panselhill.Bench;
 /// bytes per frame; then the same route's visible set drawn by a bare raylib loop (one DrawMesh per object, the
 /// eight nearest lamps, per-pixel) as the ratio; the time from the load's end to the first frame's end and the
 /// shader programs compiled after that first frame.
-///   xvfb-run -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Render.Bench -- route [frames] [--scale Auto|Full|ThreeQuarters|Half] [--no-bake] [--shots DIR]
-/// With --shots it writes screenshots from the fixed spots of <see cref="Spots"/> at 1280×720 and measures nothing.
+///   xvfb-run -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Render.Bench -- route [frames] [--scale Auto|Full|ThreeQuarters|Half] [--no-bake] [--aa Off|PostPass|Multisample] [--no-rooms] [--shots DIR [--compare-rooms] | --views N [--at WIDTHxHEIGHT]]
+/// With --shots it writes screenshots from the fixed spots of <see cref="Spots"/> at 1280×720 and measures nothing;
+/// with --compare-rooms each spot is also written as NAME-all.png, drawn the frame before with culling by room off, and
+/// the route is walked in small steps and the scene's tour taken (into DIR/all and DIR/by-room), both ways with the
+/// game paused, and the pixels that differ counted;
+/// with --views N it holds each of those spots N frames, the game paused (at 1280×720 unless --at says), three ways (all rooms drawn; culled by room; culled by
+/// room with the edge post pass) and prints the frame time and what was drawn and left out at each.
 /// </summary>
 public static class RouteBench
 {
@@ -58,17 +63,19 @@ public static class RouteBench
         ("hall-panels", new(9.5f, 1.52f, 10.6f), -100f, 5f),
     };
 
-    public static int Run(int frames, string? shots, RenderScale scale = RenderScale.Full, bool bake = true)
+    public static int Run(int frames, string? shots, RenderScale scale = RenderScale.Full, bool bake = true, AntiAliasing antiAliasing = AntiAliasing.Off,
+        bool byRoom = true, int views = 0, bool compareRooms = false, (int Width, int Height) viewSize = default)
     {
         if (!Display.Available()) { Console.Error.WriteLine("Render benchmark needs a display: " + Display.MissingReason); return 1; }
         string? root = DirectoryContentFiles.FindDefaultRoot();
         if (root is null) { Console.Error.WriteLine("no content folder found"); return 1; }
         var content = ContentLibrary.OpenDirectory(root, typeof(Panselhill.Game.VariblesGlobal).Assembly);
-        using var window = DesktopWindow.Open("Panselhill route benchmark", 1280, 720, DisplayMode.Windowed, vsync: false);
+        using var window = DesktopWindow.Open("Panselhill route benchmark", 1280, 720, DisplayMode.Windowed, vsync: false,
+            multisample: antiAliasing == AntiAliasing.Multisample);
         var log = new List<string>();
         using var atlas = new GlyphAtlas(new FontLocator(log.Add).Locate(null), log.Add);
         atlas.AddCommonRanges();
-        using var renderer = new SceneRenderer(atlas) { Scale = scale, BakeStaticLamps = bake };
+        using var renderer = new SceneRenderer(atlas) { Scale = scale, BakeStaticLamps = bake, AntiAliasing = antiAliasing, CullByRoom = byRoom };
         Runtime? running = null;
         var input = DesktopInput.ForWindow(() => running, log.Add);
         var runtime = new Runtime(new RuntimeOptions
@@ -87,6 +94,10 @@ public static class RouteBench
         double firstFrameMs = Stopwatch.GetElapsedTime(firstStart).TotalMilliseconds;
         int programsAfterFirst = renderer.ShaderPrograms;
 
+        // The opening's camera would draw over the player's for its whole walk: end it as the skip key does.
+        runtime.Scene!.Find("PromoWalker")?.GetComponent<Panselhill.Game.PromoStart>()?.Skip();
+        runtime.Frame(1f / 60f);
+
         var rig = runtime.Scene!.Find("FPSController");
         var eyeObject = runtime.Scene.Find("FirstPersonCharacter");
         if (rig is null || eyeObject is null) { Console.Error.WriteLine("chapter 1 has no FPSController/FirstPersonCharacter"); return 1; }
@@ -103,12 +114,18 @@ public static class RouteBench
         if (shots is not null)
         {
             Directory.CreateDirectory(shots);
-            // The opening walk skipped and the HUD hidden, so the pictures show the house as the player's eye sees it.
-            runtime.Scene.Find("PromoWalker")?.GetComponent<Panselhill.Game.PromoStart>()?.Skip();
+            // The HUD hidden, so the pictures show the house as the player's eye sees it (the opening walk is over).
             for (int i = 0; i < 5; i++) runtime.Frame(1f / 60f);
             runtime.Scene.Find("Canvas")?.SetActive(false);
             // The front door stands open, so the hall's spot looks out into the yard.
             if (runtime.Scene.Find("DoorFront")?.GetComponent<Panselhill.Game.Door>() is { Open: false } front) front.OpenClose();
+            if (compareRooms)
+            {
+                // First, while nobody has moved: the game stays paused through both.
+                CompareAlongRoute(runtime, renderer, Place, shots);
+                CompareAtViewpoints(runtime, renderer, shots);
+                runtime.Time.Scale = 1f;
+            }
             // Game time held from here on (set every frame, as a closing menu sets it back): the pursuers stay where
             // they are, so no knock-down takes the view away from the later spots.
             void StillFrame() { runtime.Time.Scale = 0f; runtime.Frame(1f / 60f); }
@@ -116,6 +133,14 @@ public static class RouteBench
             {
                 for (int i = 0; i < 20; i++) { Place(eye, yaw, pitch); StillFrame(); }
                 Place(eye, yaw, pitch);
+                if (compareRooms)
+                {
+                    // The same view drawn whole the frame before, to tell whether culling by room left out anything seen.
+                    renderer.CullByRoom = false;
+                    renderer.CaptureNextFrame(Path.Combine(shots, name + "-all.png"));
+                    StillFrame();
+                    renderer.CullByRoom = true;
+                }
                 renderer.CaptureNextFrame(Path.Combine(shots, name + ".png"));
                 StillFrame();
             }
@@ -123,10 +148,45 @@ public static class RouteBench
             return 0;
         }
 
+        if (views > 0)
+        {
+            if (runtime.Scene.Find("DoorFront")?.GetComponent<Panselhill.Game.Door>() is { Open: false } front) front.OpenClose();
+            Raylib.SetWindowSize(viewSize.Width, viewSize.Height);
+            for (int i = 0; i < 10; i++) runtime.Frame(1f / 60f);
+            Console.WriteLine($"Fixed spots at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {views} frames each: all rooms, culled by room, culled by room with the edge post pass " +
+                              "(one after the other at each spot; machine shared, figures are noisy)");
+            var spotTimes = new double[views];
+            var setups = new (bool Rooms, AntiAliasing Edges, string Name)[] { (false, AntiAliasing.Off, "all rooms"), (true, AntiAliasing.Off, "by room"), (true, AntiAliasing.PostPass, "by room+aa") };
+            foreach (var (name, eye, yaw, pitch) in Spots)
+                foreach (var (roomsOn, edges, setup) in setups)
+                {
+                    renderer.CullByRoom = roomsOn;
+                    renderer.AntiAliasing = edges;
+                    for (int i = 0; i < 20; i++) { Place(eye, yaw, pitch); runtime.Time.Scale = 0f; runtime.Frame(1f / 60f); }
+                    for (int f = 0; f < views; f++)
+                    {
+                        long t0 = Stopwatch.GetTimestamp();
+                        runtime.Time.Scale = 0f; // paused, as the tour is: nobody walks in or knocks the player down mid-measure
+                        runtime.Frame(1f / 60f);
+                        spotTimes[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    }
+                    Array.Sort(spotTimes);
+                    var v = renderer.LastFrame;
+                    double median = spotTimes[views / 2];
+                    Console.WriteLine($"  {name,-20} {setup,-11}: median {median:F2} ms ({1000.0 / median:F0} fps), p99 {spotTimes[(int)(views * 0.99)]:F2} ms; " +
+                                      $"{v.Visible} drawn, {v.RoomCulled} left out by room, {v.Culled} out of view, {v.DrawCalls} draw calls, {v.RoomsReached} rooms reached");
+                }
+            renderer.AntiAliasing = antiAliasing;
+            renderer.CullByRoom = true;
+            return 0;
+        }
+
         Action<Vector3, float, float> place = Place; // made once: a method group passed on is a new delegate each time
         var bare = new MinimalLoop(Snapshot(runtime));
         Console.WriteLine($"Chapter 1 route, {Route.Length} waypoints over {frames} frames per size (machine shared; figures are noisy)");
         Console.WriteLine($"Load {loadMs:F0} ms (light bake: {renderer.BakeReport}); first frame {firstFrameMs:F0} ms after the load's end; {programsAfterFirst} lit programs compiled by then");
+        foreach (var line in runtime.Log.Lines)
+            if (line.Contains("Culling by room")) Console.WriteLine(line);
         foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
         {
             Raylib.SetWindowSize(width, height);
@@ -160,13 +220,97 @@ public static class RouteBench
             Array.Sort(times);
             Array.Sort(bareTimes);
             double fps = frames / seconds, bareFps = frames / bareSeconds;
-            Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (scale {scale}, last frame at {s.Scale:P0}): median {times[frames / 2]:F2} ms, p99 {times[(int)(frames * 0.99)]:F2} ms, {fps:F1} fps, " +
-                              $"{bytes / (double)frames:F1} bytes per frame; last frame {s.Visible} drawn, {s.DrawCalls} draw calls, {s.Lights} lights");
+            Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (scale {scale}, edges {antiAliasing}, rooms {(byRoom ? "on" : "off")}, last frame at {s.Scale:P0}): median {times[frames / 2]:F2} ms, p99 {times[(int)(frames * 0.99)]:F2} ms, {fps:F1} fps, " +
+                              $"{bytes / (double)frames:F1} bytes per frame; last frame {s.Visible} drawn, {s.RoomCulled} left out by room, {s.DrawCalls} draw calls, {s.Lights} lights");
             Console.WriteLine($"  bare raylib loop, same route: median {bareTimes[frames / 2]:F2} ms, {bareFps:F1} fps ({bareDrawn} DrawMesh in the last frame); ratio engine / bare {fps / bareFps:F2}");
         }
         Console.WriteLine($"Lit programs compiled after the first frame: {renderer.ShaderPrograms - programsAfterFirst}");
         bare.Dispose();
         return 0;
+    }
+
+    /// <summary>
+    /// The route walked in small steps (through every doorway on it), the game paused, each step drawn with culling by
+    /// room off and then on; prints the steps where the pictures differ, and the most pixels any step differs by (that
+    /// step's pair kept as route-worst-all.png and route-worst.png).
+    /// </summary>
+    private static void CompareAlongRoute(Runtime runtime, SceneRenderer renderer, Action<Vector3, float, float> place, string folder)
+    {
+        const int Steps = 120;
+        string all = Path.Combine(folder, "route-all.png"), culled = Path.Combine(folder, "route.png");
+        int worst = 0, worstStep = 0, differing = 0;
+        for (int step = 0; step < Steps; step++)
+        {
+            var (eye, yaw, pitch) = Pose(step / (float)(Steps - 1));
+            foreach (var (byRoom, path) in new[] { (false, all), (true, culled) })
+            {
+                renderer.CullByRoom = byRoom;
+                for (int i = 0; i < 3; i++)
+                {
+                    runtime.Time.Scale = 0f;
+                    place(eye, yaw, pitch);
+                    if (i == 2) renderer.CaptureNextFrame(path);
+                    runtime.Frame(1f / 60f);
+                }
+            }
+            int differ = PixelsDiffering(all, culled);
+            if (differ > 0) differing++;
+            if (differ <= worst) continue;
+            (worst, worstStep) = (differ, step);
+            File.Copy(all, Path.Combine(folder, "route-worst-all.png"), overwrite: true);
+            File.Copy(culled, Path.Combine(folder, "route-worst.png"), overwrite: true);
+        }
+        Console.WriteLine($"Route in {Steps} steps, culling by room off and on: {differing} steps differ, at most {worst} pixels (step {worstStep})");
+    }
+
+    /// <summary>
+    /// The scene's tour (every viewpoint, the game paused so nothing moves) taken twice, with culling by room off and
+    /// on, into folder/all and folder/by-room; prints each view's frame time both ways and how many pixels differ,
+    /// which is what culling by room left out that could be seen.
+    /// </summary>
+    private static void CompareAtViewpoints(Runtime runtime, SceneRenderer renderer, string folder)
+    {
+        var tours = new List<TourView>[2];
+        foreach (bool byRoom in new[] { false, true })
+        {
+            renderer.CullByRoom = byRoom;
+            var tour = new ViewpointTour(runtime, renderer);
+            if (!tour.Run(Path.Combine(folder, byRoom ? "by-room" : "all"), TextWriter.Null)) { Console.WriteLine("The scene has no tour to compare."); return; }
+            tours[byRoom ? 1 : 0] = new List<TourView>(tour.Views);
+        }
+        int worst = 0;
+        Console.WriteLine($"Tour views, culling by room off and on (median ms; machine shared, figures are noisy):");
+        for (int i = 0; i < tours[0].Count; i++)
+        {
+            var (all, culled) = (tours[0][i], tours[1][i]);
+            int differ = PixelsDiffering(Path.Combine(folder, "all", all.Name + ".png"), Path.Combine(folder, "by-room", culled.Name + ".png"));
+            worst = Math.Max(worst, differ);
+            Console.WriteLine($"  {all.Name,-20} {all.MedianMs,7:F2} -> {culled.MedianMs,7:F2} ms ({all.Fps,5:F1} -> {culled.Fps,5:F1} fps); {differ} pixels differ");
+        }
+        Console.WriteLine($"{tours[0].Count} views: at most {worst} pixels differ between culling by room off and on");
+    }
+
+    private static unsafe int PixelsDiffering(string a, string b)
+    {
+        var first = Raylib.LoadImage(a);
+        var second = Raylib.LoadImage(b);
+        try
+        {
+            Raylib.ImageFormat(ref first, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFormat(ref second, PixelFormat.UncompressedR8G8B8A8);
+            if (first.Width != second.Width || first.Height != second.Height) return first.Width * first.Height;
+            var p = (byte*)first.Data;
+            var q = (byte*)second.Data;
+            int differ = 0;
+            for (int i = 0; i < first.Width * first.Height; i++)
+                if (Math.Abs(p[i * 4] - q[i * 4]) > 2 || Math.Abs(p[i * 4 + 1] - q[i * 4 + 1]) > 2 || Math.Abs(p[i * 4 + 2] - q[i * 4 + 2]) > 2) differ++;
+            return differ;
+        }
+        finally
+        {
+            Raylib.UnloadImage(first);
+            Raylib.UnloadImage(second);
+        }
     }
 
     private static void Walk(float t, Action<Vector3, float, float> place)

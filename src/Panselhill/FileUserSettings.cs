@@ -3,7 +3,7 @@ namespace Panselhill;
 
 /// <summary>
 /// The menus' view of the desktop settings file: changes apply at once (the sound mix reads the volumes
-/// every frame, fullscreen goes to the window) and are written to the file on <see cref="Save"/>.
+/// every frame, and so does the renderer the brightness; fullscreen goes to the window) and are written to the file on <see cref="Save"/>.
 /// </summary>
 public sealed class FileUserSettings : IUserSettings
 {
@@ -58,6 +58,23 @@ public sealed class FileUserSettings : IUserSettings
     {
         get => _settings.Language;
         set => _settings.Language = value ?? "";
+    }
+
+    public float Brightness
+    {
+        get => _settings.Brightness;
+        set => _settings.Brightness = Engine.Rendering.Brightness.Clamp(value);
+    }
+
+    /// <summary>On for either way of smoothing; switching it off or on here moves between Off and the post pass.</summary>
+    public bool SmoothEdges
+    {
+        get => _settings.AntiAliasing != AntiAliasing.Off;
+        set
+        {
+            if (value == SmoothEdges) return; // multisampling chosen in the file stays as it is
+            _settings.AntiAliasing = value ? AntiAliasing.PostPass : AntiAliasing.Off;
+        }
     }
 
     public string PrivacyPolicyAddress => _settings.PrivacyPolicyAddress;

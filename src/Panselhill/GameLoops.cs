@@ -36,13 +36,15 @@ public static class DesktopGame
         var fontSearch = Task.Run(() => new FontLocator(log.WriteLine).Locate(settings.FontFile));
         // A tour is always drawn at one size, so its figures compare from run to run.
         using var window = DesktopWindow.Open(Product.Name, touring ? TourWidth : settings.WindowWidth, touring ? TourHeight : settings.WindowHeight,
-            capturing ? DisplayMode.Windowed : settings.DisplayMode, vsync: settings.VSync && !capturing);
+            capturing ? DisplayMode.Windowed : settings.DisplayMode, vsync: settings.VSync && !capturing,
+            multisample: settings.AntiAliasing == AntiAliasing.Multisample);
         var fonts = fontSearch.GetAwaiter().GetResult();
         using var atlas = new GlyphAtlas(fonts, log.WriteLine);
         atlas.AddCommonRanges();
         using var renderer = new SceneRenderer(atlas)
         {
             Scale = capturing ? RenderScale.Full : settings.RenderScale,
+            AntiAliasing = settings.AntiAliasing,
             LightCacheFolder = CacheFolder.LightMaps(),
         };
         using var audio = capturing ? null : DesktopAudio.TryStart(settings.Sound, log.WriteLine);
@@ -77,6 +79,7 @@ public static class DesktopGame
                 SettingsFile.TrySave(settingsPath, settings, log.WriteLine);
             }
             if (capturing && frames == captureAt) renderer.CaptureNextFrame(options.ScreenshotPath!);
+            renderer.AntiAliasing = settings.AntiAliasing; // the options may have switched it
             // A screenshot run steps at a fixed 60 frames per second, so it shows the same moment every time.
             runtime.Frame(capturing ? 1f / 60f : DesktopWindow.FrameSeconds);
             frames++;

@@ -13,6 +13,11 @@ public sealed class GameSettings
     public bool VSync { get; set; } = true;
     /// <summary>How large the 3D view is drawn: Auto (lowered while frames run slow), Full, ThreeQuarters or Half.</summary>
     public RenderScale RenderScale { get; set; } = RenderScale.Auto;
+    /// <summary>
+    /// How edges are smoothed: Off, PostPass (a filter over the finished view) or Multisample (from the next start).
+    /// Off by default: on software GL neither kept the frame rate goal (the post pass costs about a third more a frame).
+    /// </summary>
+    public AntiAliasing AntiAliasing { get; set; } = AntiAliasing.Off;
     /// <summary>Master volume, 0 to 1.</summary>
     public float Volume { get; set; } = 1f;
     public AudioMode Sound { get; set; } = AudioMode.Auto;
@@ -26,6 +31,8 @@ public sealed class GameSettings
     public string? FontFile { get; set; }
     /// <summary>Music loudness on top of the master volume, 0 to 1.</summary>
     public float MusicVolume { get; set; } = 1f;
+    /// <summary>The picture's gamma: 1 as made, 0.5 (darker) to 2 (the dark tones lifted).</summary>
+    public float Brightness { get; set; } = Engine.Rendering.Brightness.Default;
     /// <summary>Remote addresses the menus may open; empty until the publisher sets them.</summary>
     public string PrivacyPolicyAddress { get; set; } = "";
     public string RatingAddress { get; set; } = "";
@@ -53,10 +60,12 @@ public sealed class GameSettings
         if (!Enum.IsDefined(DisplayMode)) { DisplayMode = DisplayMode.Windowed; changed.Add(nameof(DisplayMode)); }
         if (!Enum.IsDefined(Sound)) { Sound = AudioMode.Auto; changed.Add(nameof(Sound)); }
         if (!Enum.IsDefined(RenderScale)) { RenderScale = RenderScale.Auto; changed.Add(nameof(RenderScale)); }
+        if (!Enum.IsDefined(AntiAliasing)) { AntiAliasing = AntiAliasing.Off; changed.Add(nameof(AntiAliasing)); }
         if (WindowWidth < DesktopWindow.MinimumWidth || WindowWidth > 16384) { WindowWidth = 1280; changed.Add(nameof(WindowWidth)); }
         if (WindowHeight < DesktopWindow.MinimumHeight || WindowHeight > 16384) { WindowHeight = 720; changed.Add(nameof(WindowHeight)); }
         if (!float.IsFinite(Volume) || Volume < 0f || Volume > 1f) { Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 1f; changed.Add(nameof(Volume)); }
         if (!float.IsFinite(MusicVolume) || MusicVolume < 0f || MusicVolume > 1f) { MusicVolume = float.IsFinite(MusicVolume) ? Math.Clamp(MusicVolume, 0f, 1f) : 1f; changed.Add(nameof(MusicVolume)); }
+        if (Engine.Rendering.Brightness.Clamp(Brightness) != Brightness) { Brightness = Engine.Rendering.Brightness.Clamp(Brightness); changed.Add(nameof(Brightness)); }
         if (FontFile is { Length: 0 }) FontFile = null;
         Language ??= "";
         if (Language != "" && !Game.TextTable.Languages.Contains(Language)) { Language = ""; changed.Add(nameof(Language)); }

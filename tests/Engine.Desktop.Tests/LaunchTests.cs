@@ -124,6 +124,8 @@ public class SettingsFileTests : IDisposable
     [InlineData("{ \"WindowWidth\": 1600, \"Volume\": \"loud\" }", 1600, "Volume")]              // one bad field costs that field
     [InlineData("{ \"WindowWidth\": 1600, \"DisplayMode\": \"Sideways\", \"VSync\": false }", 1600, "DisplayMode")]
     [InlineData("{ \"WindowWidth\": 1600, \"WindowHeight\": \"tall\", \"AdApp\": 7 }", 1600, "WindowHeight, AdApp")]
+    [InlineData("{ \"WindowWidth\": 1600, \"AntiAliasing\": \"Blurry\" }", 1600, "AntiAliasing")]
+    [InlineData("{ \"WindowWidth\": 1600, \"AntiAliasing\": 9 }", 1600, "AntiAliasing")]                        // a number past the choices
     public void A_bad_value_costs_only_itself_and_the_file_is_kept_before_it_is_rewritten(string content, int width, string named)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -174,6 +176,30 @@ public class SettingsFileTests : IDisposable
         Assert.DoesNotContain(log, l => l.Contains("file is kept as"));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(FilePath, "inside")));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp")); // the failed write left nothing behind
+    }
+
+    [Theory]
+    [InlineData("{ }", 1.0f, false)]
+    [InlineData("{ \"Brightness\": 1.4 }", 1.4f, false)]
+    [InlineData("{ \"Brightness\": 9 }", 2.0f, true)]        // above the range: its top
+    [InlineData("{ \"Brightness\": 0.1 }", 0.5f, true)]      // below: its bottom
+    [InlineData("{ \"Brightness\": \"bright\" }", 1.0f, true)] // not a number: the default, and the file kept aside
+    public void The_brightness_is_read_kept_in_range_and_written_back(string content, float expected, bool reported)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, content);
+        var log = new List<string>();
+        var settings = SettingsFile.Load(FilePath, log.Add);
+        Assert.Equal(expected, settings.Brightness, 0.0001f);
+        Assert.Equal(reported, log.Any(line => line.Contains("Brightness")));
+
+        // The options change it through the settings the game sees, and it is there after a restart.
+        var live = new FileUserSettings(settings, FilePath, log.Add);
+        live.Brightness = 1.7f;
+        live.Save();
+        Assert.Equal(1.7f, SettingsFile.Load(FilePath, log.Add).Brightness, 0.0001f);
+        live.Brightness = float.NaN;
+        Assert.Equal(1.0f, settings.Brightness);
     }
 
     [Fact]
@@ -322,6 +348,24 @@ public class FileUserSettingsTests : IDisposable
         again.Save();
         Assert.Equal(0.25f, SettingsFile.Load(FilePath, log.Add).Volume);
         Assert.Equal("", again.RatingAddress); // nothing set: the menu's button logs and does nothing
+    }
+
+    [Theory]
+    [InlineData(AntiAliasing.Off, true, AntiAliasing.PostPass)]
+    [InlineData(AntiAliasing.PostPass, false, AntiAliasing.Off)]
+    [InlineData(AntiAliasing.Multisample, true, AntiAliasing.Multisample)] // already smoothing: the file's choice stays
+    [InlineData(AntiAliasing.Multisample, false, AntiAliasing.Off)]
+    public void The_panels_edge_smoothing_switch_moves_between_off_and_the_post_pass_and_is_kept(AntiAliasing before, bool on, AntiAliasing after)
+    {
+        var log = new List<string>();
+        var settings = SettingsFile.Load(FilePath, log.Add);
+        settings.AntiAliasing = before;
+        var user = new FileUserSettings(settings, FilePath, log.Add);
+        user.SmoothEdges = on;
+        user.Save();
+        Assert.Equal(on, user.SmoothEdges);
+        Assert.Equal(after, SettingsFile.Load(FilePath, log.Add).AntiAliasing);
+        Assert.Empty(log);
     }
 
     [Theory]

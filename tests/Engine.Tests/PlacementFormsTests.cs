@@ -90,7 +90,15 @@ public class PlacementFormsTests
         Assert.Equal(TextureKind.Wood, Children(south)[5].GetComponent<MeshRenderer>()!.Material.Texture);
         // A door at the end of a wall along z leaves a lintel and one column.
         Assert.Equal(new[] { (0f, 1f, 2f, 3f), (1f, 4f, 0f, 3f) }, Boxes(host.Find("East")!, axis: 2));
+        // The holes themselves are kept with the wall, the wall's thickness through, for the renderer's rooms.
+        var holes = new List<WorldBox>();
+        south.GetComponent<WallOpenings>()!.CollectWorld(holes);
+        Assert.Equal(new[] { (1f, 2f, 0f, 2.2f), (4f, 5f, 1f, 2f) }, holes.Select(h => Round(h.Min.X, h.Max.X, h.Min.Y, h.Max.Y)));
+        Assert.All(holes, h => Assert.Equal((-0.05f, 0.05f), (MathF.Round(h.Min.Z, 4), MathF.Round(h.Max.Z, 4))));
     }
+
+    private static (float, float, float, float) Round(float a, float b, float c, float d) =>
+        (MathF.Round(a, 4), MathF.Round(b, 4), MathF.Round(c, 4), MathF.Round(d, 4));
 
     [Fact]
     public void A_floor_with_a_stairwell_is_cut_in_strips_across_z_with_a_piece_either_side_of_the_hole()

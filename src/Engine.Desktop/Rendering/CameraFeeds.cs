@@ -40,7 +40,7 @@ internal sealed unsafe class CameraFeeds : IDisposable
             float grain = hash(cell + floor(feed.x * 24.0) * vec2(7.13, 3.71));
             // The picture (render targets are upside down), brightened as a camera's gain would.
             float luma = dot(texture(texture0, vec2(uv.x, 1.0 - uv.y)).rgb, vec3(0.299, 0.587, 0.114));
-            luma = pow(clamp(luma * 2.2, 0.0, 1.0), 0.75);
+            luma = pow(clamp(luma * 3.0, 0.0, 1.0), 0.7);
             float scan = 0.72 + 0.28 * step(0.5, fract(uv.y * rows * 0.5));
             float band = 1.0 - 0.18 * smoothstep(0.0, 0.08, fract(uv.y * 0.8 + feed.x * 0.12)) * (1.0 - smoothstep(0.08, 0.2, fract(uv.y * 0.8 + feed.x * 0.12)));
             float live = (luma * 0.9 + 0.06 + (grain - 0.5) * 0.1) * scan * band;

@@ -148,20 +148,22 @@ internal sealed unsafe class LitShader : IDisposable
             uniform vec3 viewPos;
             uniform vec4 fogColor;
             uniform vec2 fogRange;
+            uniform float gammaExponent; // the brightness setting: the final colour to this power
             {{pointUniforms}}
             {{spotUniforms}}
             {{(baked ? BakedLightSource : "")}}
             out vec4 finalColor;
             void main() {
                 vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
-                if (fragEmission.a > 0.5) { finalColor = albedo; return; }
+                if (fragEmission.a > 0.5) { finalColor = vec4(pow(albedo.rgb, vec3(gammaExponent)), albedo.a); return; }
                 vec3 n = normalize(fragNormal);
                 vec3 light = ambient{{(baked ? " + baked(n)" : "")}};
             {{lights}}
                 vec3 color = albedo.rgb * light + fragEmission.rgb;
                 float dist = length(viewPos - fragPosition);
                 float clear = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-                finalColor = vec4(mix(fogColor.rgb, color, mix(1.0, clear, fogColor.a)), albedo.a);
+                vec3 seen = max(mix(fogColor.rgb, color, mix(1.0, clear, fogColor.a)), vec3(0.0));
+                finalColor = vec4(pow(seen, vec3(gammaExponent)), albedo.a);
             }
             """;
     }
@@ -176,7 +178,7 @@ internal sealed unsafe class LitShader : IDisposable
     private sealed class Program
     {
         public Shader Shader;
-        public int Mvp, Texture, Ambient, ViewPos, FogColor, FogRange;
+        public int Mvp, Texture, Ambient, ViewPos, FogColor, FogRange, GammaExponent;
         public int PointPos, PointColor, SpotPos, SpotColor, SpotDir;
         public int BakedLight, BakedDirection, VolumeOrigin, VolumeSize;
         public int ViewStamp = -1;
@@ -193,6 +195,7 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector3 _eye, _ambient, _fogColor;
     private bool _fog;
     private float _fogStart, _fogEnd;
+    private float _gammaExponent = 1f;
     private bool _baked;
     private Vector4 _volumeOrigin, _volumeSize;
 
@@ -253,7 +256,7 @@ internal sealed unsafe class LitShader : IDisposable
         slot = new Program
         {
             Shader = shader, Mvp = L("mvp"), Texture = L("texture0"),
-            Ambient = L("ambient"), ViewPos = L("viewPos"), FogColor = L("fogColor"), FogRange = L("fogRange"),
+            Ambient = L("ambient"), ViewPos = L("viewPos"), FogColor = L("fogColor"), FogRange = L("fogRange"), GammaExponent = L("gammaExponent"),
             PointPos = L("pointPos"), PointColor = L("pointColor"), SpotPos = L("spotPos"), SpotColor = L("spotColor"), SpotDir = L("spotDir"),
             BakedLight = L("bakedLight"), BakedDirection = L("bakedDirection"), VolumeOrigin = L("volumeOrigin"), VolumeSize = L("volumeSize"),
         };
@@ -274,6 +277,14 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>Starts a camera's pass: no program is bound until the first lights are set.</summary>
     public void Begin() => _current = null;
+
+    /// <summary>The power the final colour is raised to (the brightness setting); 1 leaves it as lit.</summary>
+    public void SetGammaExponent(float exponent)
+    {
+        if (exponent == _gammaExponent) return;
+        _gammaExponent = exponent;
+        _viewStamp++;
+    }
 
     /// <summary>Per camera: world to clip space (System.Numerics row-vector convention), eye, ambient and fog.</summary>
     public void SetView(Matrix4x4 worldToClip, Vector3 eye, Vector3 ambient, Vector3 fogColor, bool fog, float fogStart, float fogEnd)
@@ -330,6 +341,8 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniformMatrix(p.Mvp, Matrix4x4.Transpose(_worldToClip));
         Set(p.ViewPos, _eye);
         Set(p.Ambient, _ambient);
+        float gamma = _gammaExponent;
+        Rlgl.SetUniform(p.GammaExponent, &gamma, (int)ShaderUniformDataType.Float, 1);
         var f = new Vector4(_fogColor, _fog ? 1f : 0f);
         Rlgl.SetUniform(p.FogColor, &f, (int)ShaderUniformDataType.Vec4, 1);
         var range = new Vector2(_fogStart, _fogEnd);

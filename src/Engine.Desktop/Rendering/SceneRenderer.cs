@@ -14,6 +14,10 @@ public struct RenderStats
     public int Cameras;
     public int Visible;
     public int Culled;
+    /// <summary>Meshes in the view left out because no line of sight through the rooms' openings reaches them.</summary>
+    public int RoomCulled;
+    /// <summary>Rooms reached from the last camera (outside counted as one), or -1 when the scene has no rooms.</summary>
+    public int RoomsReached;
     public int DrawCalls;
     public int Lights;
     /// <summary>Distinct sets of lights the drawn objects got, and the lights per drawn object on average.</summary>
@@ -23,8 +27,10 @@ public struct RenderStats
     public int Glyphs;
     /// <summary>The scale the 3D view was drawn at (1: full size).</summary>
     public float Scale;
-    /// <summary>Pictures taken by cameras with a target (at most one a frame).</summary>
+    /// <summary>Pictures taken by cameras with a target (at most one a frame), the objects drawn into it and its time on the CPU.</summary>
     public int FeedPictures;
+    public int FeedVisible;
+    public float FeedMilliseconds;
 }
 
 /// <summary>
@@ -59,7 +65,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly List<Camera> _cameras = new();
     private readonly AutoRenderScale _autoScale = new();
     private RenderTexture2D _scaled;
+    private readonly EdgeSmoothingPass _smoothing = new();
     private long _lastFrameStart;
+    private RoomVisibility? _rooms;
 
     public SceneRenderer(GlyphAtlas atlas)
     {
@@ -79,6 +87,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     /// <summary>How large the 3D view is drawn (the settings file's choice; full size unless set).</summary>
     public RenderScale Scale { get; set; } = RenderScale.Full;
+
+    /// <summary>
+    /// How edges are smoothed. The post pass is switched here at any time; multisampling is the window's (asked
+    /// for when it opens), so here it only means the view is drawn straight into that window at full size.
+    /// </summary>
+    public AntiAliasing AntiAliasing { get; set; } = AntiAliasing.Off;
 
     /// <summary>Whether the screen tints and the UI are drawn over the 3D view (the tour shows the world alone).</summary>
     public bool DrawInterface { get; set; } = true;
@@ -118,8 +132,16 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _autoScale.Restart();
         _lastFrameStart = 0;
         _baked.Drop();
+        _rooms = null;
         _feeds.Drop();
         if (runtime.Live<MeshRenderer>().Items.Count == 0) return;
+        long roomsStart = Stopwatch.GetTimestamp();
+        if (RoomVisibility.ForScene(runtime) is { } rooms)
+        {
+            _rooms = rooms;
+            runtime.Log.Write($"Culling by room in '{runtime.Scene.Name}': {rooms.Portals.RoomCount} rooms and outside, {rooms.Portals.Portals.Count} portals, " +
+                              $"found in {Stopwatch.GetElapsedTime(roomsStart).TotalMilliseconds:F0} ms.");
+        }
         if (BakeStaticLamps) _baked.Prepare(runtime, LightCacheFolder, DrawBakeProgress);
         if (_baked.LastReport.Length > 0) runtime.Log.Write($"Light bake of '{runtime.Scene.Name}': {_baked.LastReport}.");
         var lights = runtime.Live<Light>().Items;
@@ -148,6 +170,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
     }
+
+    /// <summary>Whether meshes are left out by room: only what the openings let the eye see is drawn.</summary>
+    public bool CullByRoom { get; set; } = true;
 
     /// <summary>Whether static lamps are baked when a scene loads (else every lamp is lit per pixel).</summary>
     public bool BakeStaticLamps { get; set; } = true;
@@ -184,18 +209,22 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             runtime.Log.Write("A baked lamp was moved, dimmed or switched: every lamp is lit per pixel from now on in this scene.");
         if (FeedSchedule.Next(runtime.Live<FeedScreen>().Items, runtime.Time.FrameCount, runtime.Time.UnscaledSinceStart) is { } feed)
         {
-            DrawFeed(runtime, feed);
+            long start = Stopwatch.GetTimestamp();
+            stats.FeedVisible = DrawFeed(runtime, feed);
+            stats.FeedMilliseconds = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             stats.FeedPictures++;
         }
         int screenWidth = Raylib.GetScreenWidth(), screenHeight = Math.Max(1, Raylib.GetScreenHeight());
         float scale = CurrentScale();
         stats.Scale = scale;
-        if (scale >= 1f)
+        bool postPass = AntiAliasing == AntiAliasing.PostPass;
+        if (scale >= 1f && !postPass)
         {
             DrawCameras(runtime, screenWidth, screenHeight, ref stats);
             return;
         }
-        // Drawn smaller, then stretched over the window (the UI that follows is drawn at full size).
+        // Drawn into a target (smaller when scaled), then stretched over the window, through the edge smoothing
+        // when it is on; the UI that follows is drawn at full size.
         int width = Math.Max(1, (int)MathF.Round(screenWidth * scale)), height = Math.Max(1, (int)MathF.Round(screenHeight * scale));
         if (_scaled.Texture.Width != width || _scaled.Texture.Height != height)
         {
@@ -207,21 +236,24 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         DrawCameras(runtime, width, height, ref stats);
         Raylib.EndTextureMode();
         Rlgl.DisableColorBlend(); // the view is opaque, whatever alpha its transparent surfaces left in it
-        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screenWidth, screenHeight),
-            Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        if (postPass) _smoothing.Draw(_scaled.Texture, screenWidth, screenHeight);
+        else
+            Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screenWidth, screenHeight),
+                Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>One picture of a camera with a target, into its texture; its screens show it from now on.</summary>
-    private void DrawFeed(Runtime runtime, Camera camera)
+    /// <summary>One picture of a camera with a target, into its texture; its screens show it from now on. Returns the objects drawn.</summary>
+    private int DrawFeed(Runtime runtime, Camera camera)
     {
         var target = _feeds.TargetOf(camera);
-        var unused = new RenderStats();
+        var picture = new RenderStats();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(camera.Background.ToRaylib());
-        DrawCamera(runtime, camera, FirstLighting(runtime), target.Texture.Width, target.Texture.Height, ref unused);
+        DrawCamera(runtime, camera, FirstLighting(runtime), target.Texture.Width, target.Texture.Height, ref picture);
         Raylib.EndTextureMode();
+        return picture.Visible;
     }
 
     /// <summary>The scale this frame's 3D view is drawn at, from the setting (and, for auto, from how the last frames ran).</summary>
@@ -242,6 +274,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private void DrawCameras(Runtime runtime, int width, int height, ref RenderStats stats)
     {
         var lighting = FirstLighting(runtime);
+        _lit.SetGammaExponent(Brightness.Exponent(runtime.Settings.Brightness)); // read every frame: the options change it live
         for (int c = 0; c < _cameras.Count; c++)
         {
             var camera = _cameras[c];
@@ -277,9 +310,18 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var frustum = Frustum.FromWorldToClip(worldToClip);
         float focalPixels = height / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f));
 
+        var rooms = CullByRoom ? _rooms : null;
+        if (rooms is not null)
+        {
+            Span<Vector4> planes = stackalloc Vector4[6];
+            frustum.CopyTo(planes);
+            rooms.See(eye, planes);
+            stats.RoomsReached = BitOperations.PopCount(rooms.Reached);
+        }
+        else stats.RoomsReached = -1;
         _lights.Collect(runtime, frustum, eye, _baked);
         stats.Lights = _lights.Count;
-        CollectItems(runtime, camera, frustum, eye, focalPixels, ref stats);
+        CollectItems(runtime, camera, frustum, eye, focalPixels, rooms, ref stats);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -303,8 +345,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
-        _textMeshes.Draw(runtime, camera, eye, lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
+        // Monitors before text meshes: a caption on a screen (which writes no depth) stays over its picture.
         if (!camera.HasTarget) _feeds.DrawScreens(runtime, camera, frustum, runtime.Time.UnscaledSinceStart); // never a feed into itself
+        _textMeshes.Draw(runtime, camera, eye, lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
         DrawDebugLines(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -328,7 +371,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Culls the mesh renderers against the view and adds what is left to the batch with its detail, lights and depth.</summary>
-    private void CollectItems(Runtime runtime, Camera camera, Frustum frustum, Vector3 eye, float focalPixels, ref RenderStats stats)
+    private void CollectItems(Runtime runtime, Camera camera, Frustum frustum, Vector3 eye, float focalPixels, RoomVisibility? rooms, ref RenderStats stats)
     {
         float near = camera.Near, far = camera.Far;
         _batch.Clear();
@@ -345,6 +388,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             var centre = world.Translation;
             float radius = _meshes[shape * 2].BoundingRadius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
             if (!frustum.Intersects(centre, radius)) { stats.Culled++; continue; }
+            if (rooms is not null && rooms.Hidden(renderer)) { stats.RoomCulled++; continue; }
 
             float distance = Vector3.Distance(centre, eye);
             bool coarse = radius * focalPixels < CoarseBelowPixels * MathF.Max(distance, 1e-3f);
@@ -398,6 +442,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _textMeshes.Dispose();
         _ui.Dispose();
         _baked.Dispose();
+        _smoothing.Dispose();
         _feeds.Dispose();
         if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
     }

@@ -67,6 +67,17 @@ public struct Frustum
 
     private static Vector4 Normalise(Vector4 plane) => plane / new Vector3(plane.X, plane.Y, plane.Z).Length();
 
+    /// <summary>The six planes, (normal, d) with dot(normal, p) + d ≥ 0 inside.</summary>
+    public readonly void CopyTo(Span<Vector4> planes)
+    {
+        planes[0] = _left;
+        planes[1] = _right;
+        planes[2] = _bottom;
+        planes[3] = _top;
+        planes[4] = _near;
+        planes[5] = _far;
+    }
+
     /// <summary>False only when the sphere lies wholly outside one plane.</summary>
     public readonly bool Intersects(Vector3 centre, float radius)
     {

@@ -51,15 +51,7 @@ public sealed class ViewpointTour
     public bool Run(string folder, TextWriter log)
     {
         Views.Clear();
-        _renderer.DrawInterface = false;
-        _renderer.Scale = RenderScale.Full;
-        // Paused from the first frame: the scene's start steps run, but nothing walks, falls or counts down.
-        for (int i = 0; i < 3; i++) PausedFrame();
-
-        var points = TourViewpoint.InSceneOrder(_runtime, out string? problem);
-        if (problem is not null) { log.WriteLine(problem); return false; }
-        _eye = Camera.Main;
-        if (_eye is null) { log.WriteLine($"The scene '{_runtime.Scene.Name}' has no camera to look through."); return false; }
+        if (Start(log) is not { } points) return false;
         Directory.CreateDirectory(folder);
 
         var thumbs = new List<Image>();
@@ -101,6 +93,24 @@ public sealed class ViewpointTour
         return true;
     }
 
+    /// <summary>
+    /// Pauses the scene, hides the interface and runs its first frames; the viewpoints to look from, or null with
+    /// the reason logged when there are none to use or no camera to look through.
+    /// </summary>
+    public List<TourViewpoint>? Start(TextWriter log)
+    {
+        _renderer.DrawInterface = false;
+        _renderer.Scale = RenderScale.Full;
+        // Paused from the first frame: the scene's start steps run, but nothing walks, falls or counts down.
+        for (int i = 0; i < 3; i++) PausedFrame();
+
+        var points = TourViewpoint.InSceneOrder(_runtime, out string? problem);
+        if (problem is not null) { log.WriteLine(problem); return null; }
+        _eye = Camera.Main;
+        if (_eye is null) { log.WriteLine($"The scene '{_runtime.Scene.Name}' has no camera to look through."); return null; }
+        return points;
+    }
+
     /// <summary>The figures of the last run as the text of tour.txt.</summary>
     public string Table()
     {
@@ -120,7 +130,8 @@ public sealed class ViewpointTour
         _runtime.Frame(Step);
     }
 
-    private void ViewFrom(TourViewpoint point)
+    /// <summary>One paused frame seen from <paramref name="point"/> (after <see cref="Start"/>).</summary>
+    public void ViewFrom(TourViewpoint point)
     {
         Hold(_eye!);
         _eye!.Transform.SetPositionAndRotation(point.Transform.Position, point.Transform.Rotation);

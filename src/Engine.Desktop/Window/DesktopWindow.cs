@@ -19,11 +19,13 @@ public sealed class DesktopWindow : IDisposable
 
     public static bool DisplayAvailable() => Display.Available();
 
-    public static DesktopWindow Open(string title, int width, int height, DisplayMode mode, bool vsync)
+    /// <param name="multisample">Four samples per pixel in the window's framebuffer (smoother edges, paid per sample).</param>
+    public static DesktopWindow Open(string title, int width, int height, DisplayMode mode, bool vsync, bool multisample = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(width, MinimumWidth), Math.Max(height, MinimumHeight), title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? try xvfb-run).");

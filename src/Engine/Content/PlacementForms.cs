@@ -62,11 +62,13 @@ internal static class PlacementForms
     /// its parent's coordinates. A wall names y and the axis it runs along (x or z); its solid pieces are the
     /// columns between the openings, full height, and a piece above and below each opening where the wall goes
     /// on past it. A floor or ceiling names x and z: it is cut the same way in strips across z, with a piece
-    /// either side of each hole in x.
+    /// either side of each hole in x. <paramref name="holes"/> gets the openings themselves, each the box's
+    /// full thickness through.
     /// </summary>
-    public static List<WallBox> CutOpenings(WallBox box, JsonElement v, out List<(string Field, string Problem)> faults)
+    public static List<WallBox> CutOpenings(WallBox box, JsonElement v, out List<(string Field, string Problem)> faults, out List<WallBox> holes)
     {
         faults = new();
+        holes = new();
         var pieces = new List<WallBox>();
         const string Shape = "an opening is { \"x\" or \"z\": [from, to], \"y\": [from, to] } in a wall, { \"x\": [...], \"z\": [...] } in a floor";
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() == 0)
@@ -131,6 +133,7 @@ internal static class PlacementForms
             if (o.A0 > cursor + Slack) pieces.Add(Piece(box, a, b, cursor, o.A0, boxB0, boxB1));
             if (o.B1 < boxB1 - Slack) pieces.Add(Piece(box, a, b, o.A0, o.A1, o.B1, boxB1));
             if (o.B0 > boxB0 + Slack) pieces.Add(Piece(box, a, b, o.A0, o.A1, boxB0, o.B0));
+            holes.Add(Piece(box, a, b, o.A0, o.A1, o.B0, o.B1));
             cursor = o.A1;
         }
         if (boxA1 > cursor + Slack) pieces.Add(Piece(box, a, b, cursor, boxA1, boxB0, boxB1));

@@ -111,13 +111,15 @@ internal sealed class SceneBuilder
             return null;
         }
         var wall = new WallBox(t.LocalPosition, t.LocalScale);
-        var pieces = PlacementForms.CutOpenings(wall, openingsEl, out var faults);
+        var pieces = PlacementForms.CutOpenings(wall, openingsEl, out var faults, out var holes);
         foreach (var (field, problem) in faults) Fault(new(file, path, field), problem);
         if (faults.Count > 0) return null;
 
         var holder = new SceneObject(box.Name);
         if (parent is not null) holder.Transform.SetParent(parent, keepWorldPose: false);
         holder.Transform.LocalPosition = wall.Centre;
+        var openings = holder.AddComponent<WallOpenings>();
+        foreach (var hole in holes) openings.Add(hole.Centre - wall.Centre, hole.Size);
         string name = box.Name;
         for (int i = 0; i < pieces.Count; i++)
         {

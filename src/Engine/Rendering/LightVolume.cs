@@ -144,7 +144,11 @@ public static class LightBaker
         return lamps;
     }
 
-    /// <summary>The static box colliders of the running scene (not triggers, not on or under a body that moves).</summary>
+    /// <summary>
+    /// The static box colliders of the running scene that can be seen (not triggers, not on or under a body that
+    /// moves, drawn by their object or something under it): an invisible blocker that keeps the player off a hole or
+    /// out of a corner casts no shadow.
+    /// </summary>
     public static List<Occluder> StaticBoxes(Runtime runtime)
     {
         var boxes = new List<Occluder>();
@@ -163,7 +167,7 @@ public static class LightBaker
     private static void Collect(SceneObject obj, List<Occluder> boxes)
     {
         if (!obj.ActiveInHierarchy) return;
-        if (obj.GetComponent<BoxCollider>() is { Enabled: true, IsTrigger: false } box && !UnderSomethingThatMoves(obj))
+        if (obj.GetComponent<BoxCollider>() is { Enabled: true, IsTrigger: false } box && !UnderSomethingThatMoves(obj) && Drawn(obj))
         {
             var t = obj.Transform;
             var scale = t.LossyScale;
@@ -171,6 +175,14 @@ public static class LightBaker
             boxes.Add(new Occluder(centre, t.Rotation, Vector3.Abs(box.Size * scale) * 0.5f));
         }
         for (int i = 0; i < obj.Transform.ChildCount; i++) Collect(obj.Transform.GetChild(i).Object, boxes);
+    }
+
+    private static bool Drawn(SceneObject obj)
+    {
+        if (obj.GetComponent<MeshRenderer>() is { Enabled: true }) return true;
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+            if (obj.Transform.GetChild(i).Object is { ActiveSelf: true } child && Drawn(child)) return true;
+        return false;
     }
 
     private static bool UnderSomethingThatMoves(SceneObject obj)

@@ -24,6 +24,12 @@ public interface IUserSettings
     /// <summary>The language the player chose, kept for the next start; empty for the device's language.</summary>
     string Language { get; set; }
 
+    /// <summary>The picture's gamma (<see cref="Rendering.Brightness"/>): 1 as made, up to 2 lifts the dark tones; the renderer reads it every frame.</summary>
+    float Brightness { get; set; }
+
+    /// <summary>Edges of the 3D view smoothed by a pass over the finished picture; applied from the next frame.</summary>
+    bool SmoothEdges { get; set; }
+
     /// <summary>The privacy-policy page; empty when none is set.</summary>
     string PrivacyPolicyAddress { get; }
 
@@ -45,6 +51,7 @@ public sealed class MemoryUserSettings : IUserSettings
 {
     private float _master = 1f;
     private float _music = 1f;
+    private float _brightness = Rendering.Brightness.Default;
 
     public float MasterVolume { get => _master; set => _master = Level(value); }
     public float MusicVolume { get => _music; set => _music = Level(value); }
@@ -52,6 +59,8 @@ public sealed class MemoryUserSettings : IUserSettings
     public bool InvertLookY { get; set; }
     public bool Captions { get; set; }
     public string Language { get; set; } = "";
+    public float Brightness { get => _brightness; set => _brightness = Rendering.Brightness.Clamp(value); }
+    public bool SmoothEdges { get; set; }
     public string PrivacyPolicyAddress { get; set; } = "";
     public string RatingAddress { get; set; } = "";
     public string RemoteDocumentAddress { get; set; } = "";

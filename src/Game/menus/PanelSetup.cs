@@ -5,14 +5,16 @@ namespace Panselhill.Game;
 /// <summary>
 /// The settings panel. Its first section steps the look sensitivity by 0.05 between 0.05 and 3.0 and saves every
 /// change at once, and turns the mouse's up and down over; its second keeps the desktop's sound levels and window
-/// mode. The desktop's choices live in the settings file. Its main-menu button only closes the panel when the panel
+/// mode; beside them the brightness steps with a test picture, a skull a little lighter than its ground, drawn through
+/// the same curve as the game's picture, and under it the smoothing of edges switches on and off. The desktop's choices live in the settings file. Its main-menu button only closes the panel when the panel
 /// is open in the main menu.
 /// </summary>
 public class PanelSetup : Component, ILooksUpContent
 {
     private static readonly ContentLookups Declared = new ContentLookups()
         .ActiveObjects("TextSensitivity", "TextTitleSens", "MainMenuText", "TextMasterVolume", "TextMusicVolume", "TextFullscreen", "TextCaptions",
-                       "BarMasterVolume", "BarMusicVolume", "PanelSetup")
+                       "BarMasterVolume", "BarMusicVolume", "PanelSetup", "TextBrightness", "BarBrightness", "BrightnessTest", "BrightnessSymbol",
+                       "TextSmoothEdges")
         .Include(MenuFlow.BackToMainMenu);
 
     public ContentLookups Lookups => Declared;
@@ -21,6 +23,9 @@ public class PanelSetup : Component, ILooksUpContent
     public const float SensitivityMin = 0.05f;
     public const float SensitivityMax = 3.0f;
     public const float VolumeStep = 0.1f;
+    /// <summary>The test picture as made: a near-black ground and a skull a shade lighter, just visible at the right brightness.</summary>
+    public static readonly Color TestGround = new(0.02f, 0.02f, 0.02f);
+    public static readonly Color TestSymbol = new(0.05f, 0.05f, 0.05f);
 
     private SceneObject? SensText;
     private SceneObject? SensTitle;
@@ -74,6 +79,9 @@ public class PanelSetup : Component, ILooksUpContent
     public void ToggleFullscreen() => ChangeSettings(s => s.Fullscreen = !s.Fullscreen);
     public void ToggleInvertY() => ChangeSettings(s => s.InvertLookY = !s.InvertLookY);
     public void ToggleCaptions() => ChangeSettings(s => s.Captions = !s.Captions);
+    public void BrightnessMinus() => ChangeSettings(s => s.Brightness = Brightness.Stepped(s.Brightness, -1));
+    public void BrightnessPlus() => ChangeSettings(s => s.Brightness = Brightness.Stepped(s.Brightness, 1));
+    public void ToggleSmoothEdges() => ChangeSettings(s => s.SmoothEdges = !s.SmoothEdges);
 
     /// <summary>A sound level as the panel shows it: whole percent.</summary>
     public static string PercentText(float level) => ((int)MathF.Round(level * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
@@ -112,8 +120,18 @@ public class PanelSetup : Component, ILooksUpContent
         MenuFlow.SetText("TextFullscreen", settings.Fullscreen ? MenuWords.Get("On") : MenuWords.Get("Off"));
         MenuFlow.SetText("TextInvertY", settings.InvertLookY ? MenuWords.Get("On") : MenuWords.Get("Off"));
         MenuFlow.SetText("TextCaptions", settings.Captions ? MenuWords.Get("On") : MenuWords.Get("Off"));
+        MenuFlow.SetText("TextSmoothEdges", settings.SmoothEdges ? MenuWords.Get("On") : MenuWords.Get("Off"));
         SetBar("BarMasterVolume", settings.MasterVolume);
         SetBar("BarMusicVolume", settings.MusicVolume);
+        MenuFlow.SetText("TextBrightness", PercentText(settings.Brightness));
+        SetBar("BarBrightness", (settings.Brightness - Brightness.Min) / (Brightness.Max - Brightness.Min));
+        SetColor("BrightnessTest", Brightness.Apply(TestGround, settings.Brightness));
+        SetColor("BrightnessSymbol", Brightness.Apply(TestSymbol, settings.Brightness));
+    }
+
+    private static void SetColor(string name, Color color)
+    {
+        if (Find(name)?.GetComponent<UIImage>() is { } image) image.Color = color;
     }
 
     // A level bar fills its track from the left: its right anchor is the level.

@@ -25,8 +25,10 @@ public class LightBakeTests
         return host;
     }
 
-    private static void Box(HeadlessHost host, string name, Vector3 centre, Vector3 size) =>
-        host.Create(name, centre, typeof(BoxCollider)).GetComponent<BoxCollider>()!.Size = size;
+    /// <summary>A solid box, drawn (a wall, a table) unless <paramref name="seen"/> is false (an invisible blocker).</summary>
+    private static void Box(HeadlessHost host, string name, Vector3 centre, Vector3 size, bool seen = true) =>
+        host.Create(name, centre, seen ? new[] { typeof(BoxCollider), typeof(MeshRenderer) } : new[] { typeof(BoxCollider) })
+            .GetComponent<BoxCollider>()!.Size = size;
 
     private static LightVolume Bake(HeadlessHost host, bool withRooms = false)
     {
@@ -65,12 +67,17 @@ public class LightBakeTests
     }
 
     [Fact]
-    public void Furniture_casts_a_shadow()
+    public void Furniture_casts_a_shadow_and_an_invisible_blocker_does_not()
     {
         var v = Bake(TwoRooms());
         float under = Brightness(v, new Vector3(2, 0.3f, 2));
         float beside = Brightness(v, new Vector3(3.2f, 0.3f, 2));
         Assert.True(under < beside * 0.3f, $"under the table {under}, beside it {beside}");
+
+        var host = TwoRooms();
+        Box(host, "KeepOut", new Vector3(1, 1.5f, 2), new Vector3(0.3f, 3, 4), seen: false); // across the room at x 1
+        var open = Bake(host);
+        Assert.Equal(Brightness(v, new Vector3(0.5f, 1.2f, 2)), Brightness(open, new Vector3(0.5f, 1.2f, 2)), 5);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 namespace Panselhill.Game.Tests.Level;
 
-/// <summary>The den's monitors in chapter 1: each shows its camera; cutting the red cable leaves only the garage's.</summary>
+/// <summary>The den's monitors in chapter 1: each shows its camera; cutting the red cable leaves only the garage's, the others saying "NO SIGNAL".</summary>
 [Collection("Runtime")]
 public sealed class SecurityFeedTests : IDisposable
 {
@@ -17,11 +17,15 @@ public sealed class SecurityFeedTests : IDisposable
 
         Assert.Equal(new[] { "CameraHall", "CameraGarage", "CameraPorch", "CameraLanding" }, monitors.Select(m => m.Source?.Object.Name));
         Assert.All(monitors, m => Assert.True(m.Signal));
+        Assert.False(host.Find("MonitorHall")!.Transform.Find(SecurityFeed.CaptionName)!.Object.ActiveInHierarchy); // no caption while the picture is live
         Assert.DoesNotContain(host.Log.Lines, l => l.Contains("is no camera with a target"));
 
         VariblesGlobal.Camera01 = 1; // the red cable cut
         host.Step();
 
         Assert.Equal(new[] { false, true, false, false }, monitors.Select(m => m.Signal));
+        var caption = host.Find("MonitorHall")!.Transform.Find(SecurityFeed.CaptionName)!.Object;
+        Assert.True(caption.ActiveInHierarchy);
+        Assert.Equal("NO SIGNAL", caption.GetComponent<TextMesh>()!.Text);
     }
 }

@@ -46,8 +46,9 @@ public sealed class MenuFixture : IDisposable
     /// <param name="savesFolder">Where the save record lives; a fresh folder (removed afterwards) when not given.</param>
     /// <param name="ads">The advertising layer; the recording one (<see cref="Ads"/>) when not given.</param>
     /// <param name="audio">What the sounds play through (after the host's record of them); silent when not given.</param>
+    /// <param name="seed">The engine's random generator's seed (where a chapter scatters its items).</param>
     public MenuFixture(string deviceLanguage = "English", IReadOnlyDictionary<string, string>? extraScenes = null, string? savesFolder = null,
-        IAudioOutput? audio = null, IAds? ads = null)
+        IAudioOutput? audio = null, IAds? ads = null, int seed = 12345)
     {
         _ownsSaves = savesFolder is null;
         _saves = savesFolder ?? NewSavesFolder();
@@ -58,7 +59,7 @@ public sealed class MenuFixture : IDisposable
             files = new ContentWithExtras(files, WithScenes(files, extraScenes));
         Content = ContentLibrary.Open(files, typeof(VariblesGlobal).Assembly, typeof(MenuFixture).Assembly);
         App = new RecordingAppServices { DeviceLanguage = deviceLanguage, Version = "1.4.2" };
-        Host = new HeadlessHost(Content, app: App, options: new RuntimeOptions { Saves = new SaveStore(_saves), Ads = ads ?? Ads, Settings = Settings, Audio = audio });
+        Host = new HeadlessHost(Content, seed: seed, app: App, options: new RuntimeOptions { Saves = new SaveStore(_saves), Ads = ads ?? Ads, Settings = Settings, Audio = audio });
     }
 
     public static string NewSavesFolder() => Path.Combine(Path.GetTempPath(), "panselhill-menus-" + Guid.NewGuid().ToString("N"));

@@ -147,6 +147,39 @@ public sealed class SettingsAndAchievementsTests : IDisposable
         Assert.Equal(1.0f, _menus.Settings.MusicVolume);
     }
 
+    [Theory]
+    [InlineData(1.0f, "ButtonBrightnessPlus", 3, 1.3f, "130%")]
+    [InlineData(1.0f, "ButtonBrightnessMinus", 2, 0.8f, "80%")]
+    [InlineData(1.95f, "ButtonBrightnessPlus", 2, 2.0f, "200%")]
+    [InlineData(0.6f, "ButtonBrightnessMinus", 3, 0.5f, "50%")]
+    public void TheBrightnessStepsByATenthWithinItsRangeAndTheTestSkullFollowsIt(float start, string button, int presses, float expected, string shown)
+    {
+        _menus.Settings.Brightness = start;
+        OpenSettingsInTheMainMenu();
+        Color Shown(string name) => _menus.Object(name).GetComponent<UIImage>()!.Color;
+        var skullBefore = Shown("BrightnessSymbol");
+        for (int i = 0; i < presses; i++)
+            _menus.Click(button);
+
+        Assert.Equal(expected, _menus.Settings.Brightness, 0.0001f);
+        Assert.Equal(shown, _menus.TextOf("TextBrightness"));
+        Assert.Equal(presses, _menus.Settings.Saves);
+        var skull = Shown("BrightnessSymbol");
+        Assert.True(expected > start ? skull.R > skullBefore.R : skull.R < skullBefore.R, $"the skull went from {skullBefore.R} to {skull.R}");
+        Assert.True(Shown("BrightnessTest").R < skull.R, "the skull stays lighter than its ground");
+        Assert.True(skull.R < 0.5f, "and the picture stays dark");
+    }
+
+    [Fact]
+    public void At_the_made_brightness_the_test_skull_is_only_a_shade_above_its_ground()
+    {
+        OpenSettingsInTheMainMenu();
+        var ground = _menus.Object("BrightnessTest").GetComponent<UIImage>()!.Color;
+        var skull = _menus.Object("BrightnessSymbol").GetComponent<UIImage>()!.Color;
+        Assert.Equal("100%", _menus.TextOf("TextBrightness"));
+        Assert.InRange((skull.R - ground.R) * 255f, 4f, 12f); // a few grey levels: barely there
+    }
+
     [Fact]
     public void MusicAndFullScreenAreTheirOwnSettings()
     {
@@ -165,6 +198,19 @@ public sealed class SettingsAndAchievementsTests : IDisposable
         _menus.Click("ButtonFullscreen");
         Assert.False(_menus.Settings.Fullscreen);
         Assert.Equal(3, _menus.Settings.Saves);
+    }
+
+    [Fact]
+    public void The_edge_smoothing_button_switches_it_and_keeps_it()
+    {
+        OpenSettingsInTheMainMenu();
+        Assert.Equal("OFF", _menus.TextOf("TextSmoothEdges"));
+        _menus.Click("ButtonSmoothEdges");
+        Assert.True(_menus.Settings.SmoothEdges);
+        Assert.Equal("ON", _menus.TextOf("TextSmoothEdges"));
+        _menus.Click("ButtonSmoothEdges");
+        Assert.False(_menus.Settings.SmoothEdges);
+        Assert.Equal(2, _menus.Settings.Saves);
     }
 
     [Theory]

@@ -21,12 +21,25 @@ internal sealed class ChapterBot(HeadlessHost host, float frame)
 
     public Transform Player => host.Scene.FindIncludingInactive("FPSController")!.Transform;
 
-    /// <summary>The height of the player's feet (the rig's capsule is 1.8 high about its centre).</summary>
-    public float Feet => Player.Position.Y - 0.9f;
+    /// <summary>The rig's capsule is 1.8 high about its centre.</summary>
+    private const float RigAboveFeet = 0.9f;
+
+    /// <summary>The height of the player's feet.</summary>
+    public float Feet => Player.Position.Y - RigAboveFeet;
 
     private Transform Eye => _input.Eye;
 
-    public string Where => $"at {Player.Position}, holding '{VariblesGlobal.SelectObject}', after {string.Join(" > ", Trail.TakeLast(3))}";
+    public string Where =>
+        $"in '{host.Scene.Name}' at {host.Scene.FindIncludingInactive("FPSController")?.Transform.Position}, holding '{VariblesGlobal.SelectObject}', "
+        + $"the crosshair on '{UnderCrosshair()?.Name}', after {string.Join(" > ", Trail.TakeLast(3))}";
+
+    /// <summary>What a click would tap now: the object under the centre of the topmost camera's view.</summary>
+    public SceneObject? UnderCrosshair()
+    {
+        if (host.Runtime.Physics is not { } physics || Camera.Topmost(host.Scene) is not { } camera) return null;
+        var ray = camera.ScreenPointToRay(host.Input.ScreenSize / 2f, host.Input.ScreenSize);
+        return physics.PickObject(ray.Origin, ray.Direction, camera.Far);
+    }
 
     private static float Pixels(float degrees) => InputDriver.Pixels(degrees);
 
@@ -58,13 +71,22 @@ internal sealed class ChapterBot(HeadlessHost host, float frame)
         Assert.True(TryWalkTo(target, near), $"stuck on the way to {target}, {Where}");
     }
 
-    /// <summary>As <see cref="WalkTo"/>; false when the way stays blocked for three seconds (a pursuer in a doorway, say).</summary>
+    /// <summary>
+    /// As <see cref="WalkTo"/>; false when the way stays blocked for three seconds (a pursuer in a doorway, say).
+    /// A walk into something that ends the chapter (a finish volume) is done when the next scene has loaded.
+    /// </summary>
     public bool TryWalkTo(Vector3 target, float near)
     {
+        var chapter = host.Scene;
         var last = Player.Position;
         float stuckFor = 0f;
         for (int i = 0; i < 3000; i++)
         {
+            if (host.Scene != chapter)
+            {
+                host.Input.KeyUp(Key.W);
+                return true;
+            }
             Vector3 to = target - Player.Position;
             if (new Vector2(to.X, to.Z).Length() <= near) break;
             float yawError = Rotations.Wrap180(MathF.Atan2(to.X, to.Z) * Rotations.Rad2Deg - Player.EulerAngles.Y);
@@ -156,13 +178,80 @@ internal sealed class ChapterBot(HeadlessHost host, float frame)
     public static Vector3 CentreOf(SceneObject obj) =>
         obj.GetComponent<BoxCollider>() is { } box ? obj.Transform.TransformPoint(box.Center) : obj.Transform.Position;
 
-    /// <summary>Goes up to something and taps it from <paramref name="standOff"/> across the floor.</summary>
-    public void TapAt(SceneObject target, float standOff = 1.2f, Vector3? aim = null)
+    /// <summary>
+    /// Walks up to <paramref name="target"/> and taps it. When the crosshair is not on it from there (a wall or a
+    /// shelf's side between), the bot goes to the nearest spot of the walkable floor from which it is within
+    /// <paramref name="reach"/> and in plain sight, as a player steps round to see it.
+    /// </summary>
+    public void TapAt(SceneObject target, float reach = 3f, Vector3? aim = null)
     {
         var at = aim ?? CentreOf(target);
-        GoTo(target.Transform.Position, standOff, target.Name);
+        GoTo(target.Transform.Position, 1.2f, target.Name);
         LookAt(at);
+        if (UnderCrosshair() != target || Vector3.Distance(Player.Position, target.Transform.Position) > reach - 0.2f)
+        {
+            GoTo(StandFor(target, at, reach), 0.2f, target.Name + " in sight");
+            LookAt(at);
+        }
         Click();
+        host.Step(3, frame);
+    }
+
+    private static readonly float[] FloorsAround = [0f, 1.2f, -1.2f];
+
+    private Vector3 StandFor(SceneObject target, Vector3 aim, float reach)
+    {
+        var mesh = NavSystem.Of(host.Runtime).Mesh;
+        float eyeAboveRig = Eye.Position.Y - Player.Position.Y;
+        var from = Player.Position with { Y = Feet };
+        var seen = new List<Vector3>();
+        int onFloor = 0, inReach = 0;
+        var blockers = new HashSet<string>();
+        var physics = host.Runtime.Physics!;
+        for (float r = 0.8f; r <= reach; r += 0.4f)
+        {
+            for (int k = 0; k < 24; k++)
+            {
+                float a = k * MathF.Tau / 24f;
+                // Floors above and below the target: a jetty over the water, a loft over a barn's floor.
+                foreach (float dy in FloorsAround)
+                {
+                    var around = new Vector3(aim.X + r * MathF.Cos(a), aim.Y + dy, aim.Z + r * MathF.Sin(a));
+                    if (!mesh.SamplePosition(around, out var floor) || new Vector2(floor.X - around.X, floor.Z - around.Z).Length() > 0.2f) continue;
+                    if (seen.Contains(floor)) continue;
+                    onFloor++;
+                    var rig = floor + new Vector3(0, RigAboveFeet, 0);
+                    if (Vector3.Distance(rig, target.Transform.Position) > reach - 0.3f || !mesh.IsReachable(from, floor)) continue;
+                    // Room to stand: nothing over the head (the floor of a pit under a car is no place to stand).
+                    var overhead = physics.PickObject(floor + new Vector3(0, 0.2f, 0), Vector3.UnitY, 1.7f);
+                    if (overhead is not null && overhead != Player.Object) continue;
+                    inReach++;
+                    var eye = rig + new Vector3(0, eyeAboveRig, 0);
+                    var hit = physics.PickObject(eye, Vector3.Normalize(aim - eye), Vector3.Distance(eye, aim) + 0.5f);
+                    if (hit == target) seen.Add(floor);
+                    else blockers.Add(hit?.Name ?? "nothing");
+                }
+            }
+        }
+        Assert.True(seen.Count > 0,
+            $"nowhere on the floor within {reach} of {target.Name} sees it ({onFloor} spots on the floor, {inReach} of them in reach with room to stand, "
+            + $"the view blocked by {string.Join(", ", blockers)}), {Where}");
+        Vector3 best = seen[0];
+        float shortest = float.MaxValue;
+        foreach (var spot in seen.OrderBy(p => Vector3.Distance(p, from)).Take(8))
+        {
+            if (!mesh.CalculatePath(from, spot, _path) || _path.Length >= shortest) continue;
+            shortest = _path.Length;
+            best = spot;
+        }
+        return best;
+    }
+
+    /// <summary>Walks up to an item in the world and picks it up; fails unless it ends up in the hand.</summary>
+    public void Take(string world, string identifier)
+    {
+        TapAt(Get(world));
+        Assert.True(VariblesGlobal.SelectObject == identifier, $"did not take {identifier}, {Where}");
         host.Step(3, frame);
     }
 
@@ -172,14 +261,6 @@ internal sealed class ChapterBot(HeadlessHost host, float frame)
         GoTo(stand, near, what);
         LookAt(aim);
         Click();
-        host.Step(3, frame);
-    }
-
-    /// <summary>Walks up to an item in the world and picks it up; fails unless it ends up in the hand.</summary>
-    public void Take(string world, string identifier)
-    {
-        TapAt(Get(world));
-        Assert.True(VariblesGlobal.SelectObject == identifier, $"did not take {identifier}, {Where}");
         host.Step(3, frame);
     }
 }

@@ -186,4 +186,39 @@ public sealed class ChapterTwoSceneTests : IDisposable
         Assert.True(Vector3.Distance(start, granny.Transform.Position) > 0.5f, "the grandmother stays put after the opening");
         Assert.DoesNotContain(_host.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// Left alone (Ghost mode: nobody sees the player), the pursuers settle into their rounds: the grandfather reaches
+    /// his post on the porch past the trigger that tells the dog so, the dog then runs between its posts, and the
+    /// grandmother gets to several of her patrol points rather than standing stuck.
+    /// </summary>
+    [Fact]
+    public void Left_alone_the_pursuers_settle_into_their_rounds()
+    {
+        var post = Get("PosGrandPA").Transform.Position;
+        string[] patrol = { "campfireStones", "treeStump1", "Stairs758", "treeStump2" };
+        var points = patrol.Select(p => Get(p).Transform.Position).ToArray();
+        var dogPosts = new[] { "DogPos0", "DogPos1", "DogPos2", "DogPos3" }.Select(p => Get(p).Transform.Position).ToArray();
+        var visited = new HashSet<int>();
+        var dogVisited = new HashSet<int>();
+        _host.Step();
+        var granny = Get("GrandMA").Transform;
+        var grandpa = Get("GrandPA").Transform;
+        var dog = Get("DogGrandPa").Transform;
+        float grandpaHome = -1f;
+        for (float t = 0f; t < 150f; t += HeadlessHost.DefaultFrameTime * 6)
+        {
+            _host.Step(6);
+            for (int i = 0; i < points.Length; i++)
+                if (Vector2.Distance(new(granny.Position.X, granny.Position.Z), new(points[i].X, points[i].Z)) < 2.6f) visited.Add(i);
+            for (int i = 0; i < dogPosts.Length; i++)
+                if (Vector2.Distance(new(dog.Position.X, dog.Position.Z), new(dogPosts[i].X, dogPosts[i].Z)) < 3.0f) dogVisited.Add(i);
+            if (grandpaHome < 0f && Vector2.Distance(new(grandpa.Position.X, grandpa.Position.Z), new(post.X, post.Z)) < 1.0f) grandpaHome = t;
+        }
+        Assert.True(grandpaHome >= 0f, $"the grandfather never reached his post; he is at {grandpa.Position}");
+        Assert.Equal(1, VariblesGlobal.game2_PosGrandPA);
+        Assert.True(dogVisited.Count >= 1, $"the dog reached none of its posts; it is at {dog.Position}");
+        Assert.True(visited.Count >= 2, $"the grandmother reached only {string.Join(", ", visited.Select(i => patrol[i]))}; she is at {granny.Position}");
+        Assert.DoesNotContain(_host.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+    }
 }

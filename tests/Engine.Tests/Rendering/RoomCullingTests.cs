@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Panselhill.Engine.Tests.Rendering;
+
+/// <summary>Culling by room in a loaded scene: portals from the walls' openings, meshes left out only while they stand still.</summary>
+[Collection("Runtime")]
+public class RoomCullingTests
+{
+    private static MemoryContentFiles Files() => new MemoryContentFiles()
+        .Add("build.json", """{ "scenes": [] }""")
+        .Add("resources/Build/Wall.json", """{ "name": "Wall", "components": [ { "type": "MeshRenderer" }, { "type": "BoxCollider" } ] }""");
+
+    // Two rooms (A x 0..4, B x 4..8; z 0..4, 3 m high) closed all round, a doorway at z 1.5..2.5 in the wall between;
+    // a chair in each room.
+    private const string TwoRooms = """
+        { "objects": [
+          { "prefab": "Build/Wall", "name": "Floor", "position": [4, -0.1, 2], "scale": [8.4, 0.2, 4.4] },
+          { "prefab": "Build/Wall", "name": "Ceiling", "position": [4, 3.1, 2], "scale": [8.4, 0.2, 4.4] },
+          { "prefab": "Build/Wall", "name": "South", "position": [4, 1.5, 0], "scale": [8.4, 3, 0.2] },
+          { "prefab": "Build/Wall", "name": "North", "position": [4, 1.5, 4], "scale": [8.4, 3, 0.2] },
+          { "prefab": "Build/Wall", "name": "West", "position": [0, 1.5, 2], "scale": [0.2, 3, 4] },
+          { "prefab": "Build/Wall", "name": "East", "position": [8, 1.5, 2], "scale": [0.2, 3, 4] },
+          { "prefab": "Build/Wall", "name": "Between", "position": [4, 1.5, 2], "scale": [0.2, 3, 4],
+            "openings": [ { "z": [1.5, 2.5], "y": [0, 2.2] } ] },
+          { "name": "RoomA", "components": [ { "type": "Room", "Boxes": [ { "Min": [0, 0, 0], "Max": [4, 3, 4] } ] } ] },
+          { "name": "RoomB", "components": [ { "type": "Room", "Boxes": [ { "Min": [4, 0, 0], "Max": [8, 3, 4] } ] } ] },
+          { "name": "ChairA", "position": [2, 0.5, 2], "scale": [0.5, 1, 0.5], "components": [ { "type": "MeshRenderer" } ] },
+          { "name": "ChairB", "position": [6, 0.5, 0.6], "scale": [0.5, 1, 0.5], "components": [ { "type": "MeshRenderer" } ] }
+        ] }
+        """;
+
+    private static (HeadlessHost Host, RoomVisibility Rooms) Load()
+    {
+        var host = new HeadlessHost(ContentLibrary.Open(Files(), typeof(RoomCullingTests).Assembly));
+        Assert.True(host.LoadSceneText(TwoRooms), string.Join("\n", host.Log.Lines));
+        var rooms = RoomVisibility.ForScene(host.Runtime);
+        Assert.NotNull(rooms);
+        return (host, rooms!);
+    }
+
+    /// <summary>A level view along +x or -x, 45 degrees either side.</summary>
+    private static Vector4[] View(Vector3 eye, float towardsX)
+    {
+        var f = new Vector3(towardsX, 0, 0);
+        float c = MathF.Sqrt(0.5f);
+        Vector4 Plane(Vector3 n) => new(n, -Vector3.Dot(n, eye));
+        return new[] { Plane((f + Vector3.UnitZ) * c), Plane((f - Vector3.UnitZ) * c), Plane((f + Vector3.UnitY) * c), Plane((f - Vector3.UnitY) * c) };
+    }
+
+    private static MeshRenderer Chair(HeadlessHost host, string name) => host.Find(name)!.GetComponent<MeshRenderer>()!;
+
+    [Fact]
+    public void The_doorway_in_the_layout_is_the_one_portal_and_a_chair_beyond_a_wall_is_left_out()
+    {
+        var (host, rooms) = Load();
+        var portal = Assert.Single(rooms.Portals.Portals);
+        Assert.Equal((0, 1, 0), (portal.RoomA, portal.RoomB, portal.Axis)); // rooms by name: A, then B
+
+        rooms.See(new Vector3(1f, 1.5f, 2f), View(new Vector3(1f, 1.5f, 2f), 1f)); // through the doorway
+        Assert.False(rooms.Hidden(Chair(host, "ChairB")));
+        rooms.See(new Vector3(1f, 1.5f, 2f), View(new Vector3(1f, 1.5f, 2f), -1f)); // back to the doorway
+        Assert.True(rooms.Hidden(Chair(host, "ChairB")));
+        Assert.False(rooms.Hidden(Chair(host, "ChairA")));
+        // The wall between belongs to both rooms; the pieces beside the doorway stay while A is seen.
+        Assert.False(rooms.Hidden(host.Find("Between_0")!.GetComponent<MeshRenderer>()!));
+    }
+
+    [Fact]
+    public void A_mesh_that_moved_since_the_load_is_never_left_out_by_room()
+    {
+        var (host, rooms) = Load();
+        var chair = Chair(host, "ChairB");
+        chair.Transform.Position = new Vector3(6f, 0.5f, 1f); // carried off: it may be anywhere now
+        rooms.See(new Vector3(1f, 1.5f, 2f), View(new Vector3(1f, 1.5f, 2f), -1f));
+        Assert.False(rooms.Hidden(chair));
+    }
+}
