@@ -28,6 +28,8 @@ internal sealed class ScriptedDevices : IDesktopDevices
 
     public void Hold(Key key) => _held.Add(key);
 
+    public void Release(Key key) => _held.Remove(key);
+
     /// <summary>A key pressed and let go before the next frame.</summary>
     public void QuickKey(Key key) => _keyPresses.Enqueue(key);
 
@@ -93,6 +95,12 @@ public sealed class DesktopInputTests
     {
         Assert.True(_runtime.LoadSceneNow("game"), string.Join("\n", _runtime.Log.Lines));
         Step(30);
+        // Past the opening as a player gets past it: a key held for a second skips it.
+        _devices.Hold(Key.Enter);
+        Step(70);
+        _devices.Release(Key.Enter);
+        Step(2);
+        Assert.Null(_runtime.Scene.Find("PromoWalker"));
         Assert.False(_runtime.Input.CursorLocked);
     }
 
