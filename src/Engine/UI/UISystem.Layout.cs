@@ -80,6 +80,7 @@ public sealed partial class UISystem
     {
         if (!obj.ActiveInHierarchy) return;
         if (obj.GetComponent<UIShownFor>() is { Enabled: true } shownFor && !shownFor.ShowsNow(_runtime.Input)) return;
+        if (obj.GetComponent<UIHidden>() is { Enabled: true, Hidden: true }) return;
         layer = StaticLayerOf(obj, layer);
         ScreenRect local;
         Vector2 pivotPoint;

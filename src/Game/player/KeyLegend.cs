@@ -20,7 +20,7 @@ public class KeyLegend : Component
     {
         TimeLeft = shownThisRun ? 0f : ShowSeconds;
         shownThisRun = true;
-        Panel?.SetActive(TimeLeft > 0f && !OpeningPlays());
+        Panel?.SetActive(TimeLeft > 0f && !ChapterOpening.Playing);
     }
 
     protected override void OnUpdate()
@@ -33,7 +33,7 @@ public class KeyLegend : Component
             return;
         }
         if (TimeLeft <= 0f) return;
-        if (OpeningPlays())
+        if (ChapterOpening.Playing)
         {
             if (TimeLeft != float.PositiveInfinity) Panel?.SetActive(false);
             return;
@@ -42,9 +42,6 @@ public class KeyLegend : Component
         TimeLeft -= Time.Delta;
         if (TimeLeft <= 0f) Panel?.SetActive(false);
     }
-
-    // Chapter 1's opening walks under the blood overlay; chapter 2's holds the game paused.
-    private static bool OpeningPlays() => VariblesGlobal.tCanvasBlood == 1 || VariblesGlobal.PauseGame;
 
     /// <summary>As in a fresh program run: the next chapter start shows the panel again. For tests.</summary>
     internal static void ResetForTests() => shownThisRun = false;

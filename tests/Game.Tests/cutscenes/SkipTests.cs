@@ -78,6 +78,8 @@ public sealed class OpeningHintTests : IDisposable
         _menus.Open("game", Frame);
         Assert.True(_menus.Shows("SkipHint"));
         Assert.False(_menus.Shows("KeyLegendPanel"));
+        Assert.False(Drawn("IcoSettings"));                   // the HUD stands aside for the film
+        Assert.True(Drawn("CanvasBlood"));
 
         float walked = 0f;
         while (_menus.Shows("PromoWalker") && walked < 40f) { _menus.Host.Step(Frame); walked += Frame; }
@@ -85,10 +87,21 @@ public sealed class OpeningHintTests : IDisposable
         _menus.Host.Step(Frame);
         Assert.False(_menus.Shows("SkipHint"));
         Assert.True(_menus.Shows("KeyLegendPanel"));
+        Assert.True(Drawn("IcoSettings"));
 
         _menus.Host.RunFor(19f, Frame);                       // its full time counts from the walk's end
         Assert.True(_menus.Shows("KeyLegendPanel"));
         _menus.Host.RunFor(1.5f, Frame);
         Assert.False(_menus.Shows("KeyLegendPanel"));
+    }
+
+    private bool Drawn(string name)
+    {
+        var ui = _menus.Host.Runtime.UI;
+        ui.UpdateLayout();
+        foreach (var item in ui.DrawList)
+            for (var o = item.Object; o is not null; o = o.Parent)
+                if (o.Name == name) return true;
+        return false;
     }
 }

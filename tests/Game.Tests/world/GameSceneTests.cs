@@ -318,7 +318,7 @@ public class GameSceneTests
         // The fills (level/lights_game: bare lights over what must be found) are counted apart from the lamps.
         var fills = lights.Where(l => l.Object.Parent?.Name == "FillLights").ToList();
         var lamps = lights.Except(fills).ToList();
-        Assert.InRange(lamps.Count, 15, 40);
+        Assert.InRange(lamps.Count, 15, 60); // the static lamps and dim fill lights bake; only the moving ones cost a frame
         Assert.All(lights, l => Assert.True(l.Intensity <= 1.5f && l.Range <= 10f, $"{l.Object.Name} is too strong"));
         Assert.InRange(fills.Count, 1, 12);
         Assert.All(fills, l => Assert.True(l.Intensity <= 0.5f && l.Range <= 5f, $"the fill {l.Object.Name} is more than a fill"));
