@@ -315,8 +315,13 @@ public class GameSceneTests
     {
         var host = Load();
         var lights = host.Scene.AllObjects().Select(o => o.GetComponent<Light>()).OfType<Light>().ToList();
-        Assert.InRange(lights.Count, 15, 60); // the static lamps and dim fill lights bake; only the moving ones cost a frame
+        // The fills (level/lights_game: bare lights over what must be found) are counted apart from the lamps.
+        var fills = lights.Where(l => l.Object.Parent?.Name == "FillLights").ToList();
+        var lamps = lights.Except(fills).ToList();
+        Assert.InRange(lamps.Count, 15, 60); // the static lamps and dim fill lights bake; only the moving ones cost a frame
         Assert.All(lights, l => Assert.True(l.Intensity <= 1.5f && l.Range <= 10f, $"{l.Object.Name} is too strong"));
+        Assert.InRange(fills.Count, 1, 12);
+        Assert.All(fills, l => Assert.True(l.Intensity <= 0.5f && l.Range <= 5f, $"the fill {l.Object.Name} is more than a fill"));
         var lighting = host.Scene.AllObjects().Select(o => o.GetComponent<SceneLighting>()).OfType<SceneLighting>().Single();
         Assert.True(lighting.Fog);
         Assert.True(MathF.Max(lighting.Ambient.R, MathF.Max(lighting.Ambient.G, lighting.Ambient.B)) <= 0.1f, $"ambient {lighting.Ambient}");
