@@ -11,6 +11,7 @@ public class TourRunTests
           "objects": [
             {"name": "Eye", "tag": "MainCamera", "position": [0, 1.6, -3], "components": [{"type": "Camera", "Far": 40, "Background": "#000000"}]},
             {"name": "Second camera", "position": [0, 1.6, 3], "rotation": [0, 180, 0], "components": [{"type": "Camera", "Depth": 5}]},
+            {"name": "Overlay", "components": [{"type": "ScreenTint", "Color": "#ffffff"}]},
             {"name": "Shade", "position": [0, 1.6, 0], "scale": [2, 2, 2], "components": [{"type": "MeshRenderer", "Shape": "Box", "Material": "plain_cream_glow_unlit"}]},
             {"name": "Feed", "position": [0, 1.6, -2.5], "components": [{"type": "Camera", "TargetWidth": 160, "TargetHeight": 120, "Background": "#000000"}]},
             {"name": "Monitor", "position": [10, 1.6, 0], "rotation": [0, 180, 0], "scale": [2, 1.5, 0.01], "components": [{"type": "FeedScreen", "Camera": "Feed"}]},
@@ -47,7 +48,8 @@ public class TourRunTests
         var shade = PngImage.Read(Path.Combine(folder, "at_the_shade.png"));
         var away = PngImage.Read(Path.Combine(folder, "away.png"));
         Assert.Equal((1280, 720), (shade.Width, shade.Height));
-        // The main camera drew both, moved to each viewpoint; the higher second camera was switched off.
+        // The main camera drew both, moved to each viewpoint; the higher second camera was switched off, and the
+        // white screen tint (the interface) was not drawn.
         Assert.True(Grey(shade.At(640, 360)) > 200, "the lamp shade fills the middle of the first view");
         Assert.True(Grey(away.At(640, 360)) < 10, "the second view looks away into the dark");
 
