@@ -5,18 +5,21 @@ namespace Panselhill.Game;
 /// <summary>
 /// Feeds the movement controller on the player rig every frame: the joystick (or WASD, the arrows, a gamepad
 /// stick) becomes the move input, except while the player hides; the look area's drag (or the locked mouse,
-/// a gamepad stick) becomes the look input; the jump button "JoyButton" (or Space) asks for a jump.
+/// a gamepad stick) becomes the look input; the jump button "JoyButton" (or Space) asks for a jump. While chapter 2's
+/// opening covers the screen with "PanelBlock", nothing moves, turns or jumps the player behind it.
 /// </summary>
 public class MoveScript : Component, ILooksUpContent
 {
     private static readonly ContentLookups Declared = new ContentLookups()
-        .ActiveObjects("Fixed Joystick", "JoyButton", "TouchField");
+        .ActiveObjects("Fixed Joystick", "JoyButton", "TouchField")
+        .InScene("game2", chapter2 => chapter2.ActiveObjects("PanelBlock"));
 
     public ContentLookups Lookups => Declared;
 
     public SceneObject? MoveJoystick;
     public SceneObject? JumpButton;
     public SceneObject? TouchField;
+    private SceneObject? PanelBlock;
 #pragma warning disable CS0169 // declared with the glue, used by nothing
     private int State;
     private float TimerAchiev;
@@ -37,6 +40,7 @@ public class MoveScript : Component, ILooksUpContent
         MoveJoystick = Find("Fixed Joystick");
         JumpButton = Find("JoyButton");
         TouchField = Find("TouchField");
+        PanelBlock = Find("PanelBlock");
     }
 
     protected override void OnUpdate()
@@ -44,6 +48,13 @@ public class MoveScript : Component, ILooksUpContent
         var controller = GetComponent<FirstPersonController>();
         if (controller is null) return;
         var input = Input.State;
+        if (PanelBlock is { IsAlive: true })
+        {
+            controller.RunAxis = Vector2.Zero;
+            controller.m_MouseLook.LookAxis = Vector2.Zero;
+            controller.JumpAxis = false;
+            return;
+        }
 
         controller.RunAxis = VariblesGlobal.PlayerHide == 0 ? MoveInput(input) : Vector2.Zero;
 

@@ -221,4 +221,34 @@ public sealed class ChapterTwoSceneTests : IDisposable
         Assert.True(visited.Count >= 2, $"the grandmother reached only {string.Join(", ", visited.Select(i => patrol[i]))}; she is at {granny.Position}");
         Assert.DoesNotContain(_host.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// Keys pressed during the opening flight (each let go before it counts as holding to skip) do not walk, turn or
+    /// lift the player unseen; once the flight is over they do.
+    /// </summary>
+    [Fact]
+    public void The_player_stays_put_behind_the_opening_and_walks_after_it()
+    {
+        _host.Step();
+        var start = Player.Position;
+        float yaw = Player.EulerAngles.Y;
+        for (int i = 0; i < 6; i++)
+        {
+            _host.Input.KeyDown(Key.W);
+            _host.Input.KeyDown(Key.Space);
+            _host.RunFor(0.7f);
+            _host.Input.KeyUp(Key.Space);
+            _host.Input.KeyUp(Key.W);
+            _host.RunFor(0.3f);
+        }
+        Assert.NotNull(_host.Find("PanelBlock")); // still the opening: nothing was held long enough to skip it
+        Assert.True(new Vector2(start.X - Player.Position.X, start.Z - Player.Position.Z).Length() < 0.05f, $"the player walked to {Player.Position} during the opening");
+        Assert.Equal(yaw, Player.EulerAngles.Y, 2);
+        _host.RunFor(11.5f);
+        Assert.Null(_host.Find("PanelBlock"));
+        _host.Input.KeyDown(Key.W);
+        _host.RunFor(0.8f);
+        _host.Input.KeyUp(Key.W);
+        Assert.True(Vector3.Distance(start, Player.Position) > 1f, "W does not walk after the opening");
+    }
 }
