@@ -47,10 +47,10 @@ public static class RouteBench
         ("upper-hall", new(8.4f, 4.72f, 2.0f), 0f, 5f),
         ("dining-chairs", new(10.6f, 1.52f, 6.6f), 45f, 28f),
         ("outside-porch", new(8.5f, 1.52f, -1.2f), 180f, 3f),
-        ("outside-yard", new(3.0f, 1.52f, -9.0f), 25f, -8f),
+        ("outside-yard", new(1.5f, 1.52f, -7.0f), 30f, -8f),
         ("outside-car-area", new(19.5f, 1.52f, -9.0f), -10f, -2f),
         ("hall-front-door", new(8.5f, 1.52f, 3.2f), 180f, 2f),
-        ("upstairs-window", new(4.6f, 4.72f, 0.9f), 180f, 4f),
+        ("upstairs-window", new(2.0f, 4.72f, 1.7f), 180f, 2f),
         // Surfaces: ceilings, tiles, and walls cut by doorways (their planks and patterns should run on across the cut).
         ("basement-ceiling", new(3.5f, -1.48f, 3.0f), 30f, -40f),
         ("garage-ceiling", new(21.5f, 1.52f, 6.5f), 210f, -30f),
@@ -60,7 +60,7 @@ public static class RouteBench
         ("den-wall", new(11.2f, 1.52f, 1.0f), 45f, 5f),
         ("children-room", new(1.2f, 4.72f, 7.0f), 45f, 8f),
         ("grandparents-room", new(10.8f, 4.72f, 8.3f), 45f, 8f),
-        ("hall-panels", new(8.2f, 1.52f, 9.5f), 90f, 5f),
+        ("hall-panels", new(9.5f, 1.52f, 10.6f), -100f, 5f),
     };
 
     public static int Run(int frames, string? shots, RenderScale scale = RenderScale.Full, bool bake = true, AntiAliasing antiAliasing = AntiAliasing.Off,
@@ -126,20 +126,23 @@ public static class RouteBench
                 CompareAtViewpoints(runtime, renderer, shots);
                 runtime.Time.Scale = 1f;
             }
+            // Game time held from here on (set every frame, as a closing menu sets it back): the pursuers stay where
+            // they are, so no knock-down takes the view away from the later spots.
+            void StillFrame() { runtime.Time.Scale = 0f; runtime.Frame(1f / 60f); }
             foreach (var (name, eye, yaw, pitch) in Spots)
             {
-                for (int i = 0; i < 20; i++) { Place(eye, yaw, pitch); runtime.Frame(1f / 60f); }
+                for (int i = 0; i < 20; i++) { Place(eye, yaw, pitch); StillFrame(); }
                 Place(eye, yaw, pitch);
                 if (compareRooms)
                 {
                     // The same view drawn whole the frame before, to tell whether culling by room left out anything seen.
                     renderer.CullByRoom = false;
                     renderer.CaptureNextFrame(Path.Combine(shots, name + "-all.png"));
-                    runtime.Frame(1f / 60f);
+                    StillFrame();
                     renderer.CullByRoom = true;
                 }
                 renderer.CaptureNextFrame(Path.Combine(shots, name + ".png"));
-                runtime.Frame(1f / 60f);
+                StillFrame();
             }
             Console.WriteLine($"Screenshots of {Spots.Length} spots written to {shots}");
             return 0;

@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>
-/// A scene's static lamps baked into a <see cref="LightVolume"/> when it loads, kept on the GPU as two textures
+/// A scene's static lamps baked into a <see cref="LightVolume"/> when it loads, kept on the GPU as three textures
 /// of z slices side by side, and cached per scene in a folder (keyed by what went into the bake) so only the
 /// first load pays for it. While it holds, the baked lamps are left out of the per-pixel lights; if a script
 /// moves, dims or switches one of them, the bake is dropped and every lamp is lit per pixel again.
@@ -16,7 +16,7 @@ internal sealed unsafe class BakedLighting : IDisposable
     private const int FileMagic = 0x564C4850; // "PHLV"
     private readonly HashSet<Light> _baked = new();
     private List<BakedLamp> _lamps = new();
-    private Texture2D _light, _direction;
+    private Texture2D _light, _direction, _sky;
     private Vector4 _originAndCell, _sizeAndColumns;
 
     /// <summary>Whether a bake is in use for the running scene.</summary>
@@ -37,15 +37,16 @@ internal sealed unsafe class BakedLighting : IDisposable
         var lamps = LightBaker.StaticLamps(runtime);
         var boxes = LightBaker.StaticBoxes(runtime);
         var rooms = LightBaker.Rooms(runtime);
-        if (LightBaker.Layout(boxes, lamps) is not { } volume) { LastReport = "no static lamps"; return; }
+        var sky = LightBaker.Sky(runtime);
+        if (LightBaker.Layout(boxes, lamps, sky) is not { } volume) { LastReport = "no static lamps"; return; }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        string key = LightBaker.Key(volume, boxes, lamps, rooms);
+        string key = LightBaker.Key(volume, boxes, lamps, rooms, sky);
         string? file = cacheFolder is null ? null : Path.Combine(cacheFolder, $"{Safe(runtime.Scene.Name)}-{key}.bin");
         bool cached = file is not null && TryRead(file, volume);
         if (!cached)
         {
             float share = 0f;
-            var bake = Task.Run(() => LightBaker.Bake(volume, boxes, lamps, rooms, p => Volatile.Write(ref share, Math.Max(Volatile.Read(ref share), p))));
+            var bake = Task.Run(() => LightBaker.Bake(volume, boxes, lamps, rooms, sky, p => Volatile.Write(ref share, Math.Max(Volatile.Read(ref share), p))));
             while (!bake.Wait(100)) showProgress(Volatile.Read(ref share));
             bake.GetAwaiter().GetResult();
             if (file is not null) TryWrite(file, volume, runtime.Log);
@@ -54,7 +55,7 @@ internal sealed unsafe class BakedLighting : IDisposable
         _lamps = lamps;
         foreach (var lamp in lamps) _baked.Add(lamp.Source);
         Active = true;
-        LastReport = $"{lamps.Count} lamps, {volume.SizeX}x{volume.SizeY}x{volume.SizeZ} cells of {volume.CellSize:F2} m, " +
+        LastReport = $"{lamps.Count} lamps{(sky is null ? "" : " and the sky")}, {volume.SizeX}x{volume.SizeY}x{volume.SizeZ} cells of {volume.CellSize:F2} m from ({volume.Origin.X:F1}, {volume.Origin.Y:F1}, {volume.Origin.Z:F1}), " +
                      $"{(cached ? "read from the cache" : "baked")} in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms";
     }
 
@@ -67,7 +68,7 @@ internal sealed unsafe class BakedLighting : IDisposable
         return true;
     }
 
-    /// <summary>Tells the shader about the bake and binds its textures at slots 1 and 2 (slot 0 is left active).</summary>
+    /// <summary>Tells the shader about the bake and binds its textures at slots 1 to 3 (slot 0 is left active).</summary>
     public void Bind(LitShader shader)
     {
         shader.SetBaked(Active, _originAndCell, _sizeAndColumns);
@@ -76,6 +77,8 @@ internal sealed unsafe class BakedLighting : IDisposable
         Rlgl.EnableTexture(_light.Id);
         Rlgl.ActiveTextureSlot(2);
         Rlgl.EnableTexture(_direction.Id);
+        Rlgl.ActiveTextureSlot(3);
+        Rlgl.EnableTexture(_sky.Id);
         Rlgl.ActiveTextureSlot(0);
     }
 
@@ -86,7 +89,8 @@ internal sealed unsafe class BakedLighting : IDisposable
         _lamps = new List<BakedLamp>();
         if (_light.Id != 0) Raylib.UnloadTexture(_light);
         if (_direction.Id != 0) Raylib.UnloadTexture(_direction);
-        _light = _direction = default;
+        if (_sky.Id != 0) Raylib.UnloadTexture(_sky);
+        _light = _direction = _sky = default;
     }
 
     private void Upload(LightVolume v)
@@ -95,6 +99,7 @@ internal sealed unsafe class BakedLighting : IDisposable
         int width = v.SizeX * columns, height = v.SizeY * rows;
         var light = new Half[width * height * 4];
         var direction = new byte[width * height * 4];
+        var sky = new byte[width * height];
         for (int z = 0; z < v.SizeZ; z++)
         {
             int cornerX = (z % columns) * v.SizeX, cornerY = (z / columns) * v.SizeY;
@@ -110,10 +115,12 @@ internal sealed unsafe class BakedLighting : IDisposable
                     direction[texel + 1] = ToByte(d.Y * 0.5f + 0.5f);
                     direction[texel + 2] = ToByte(d.Z * 0.5f + 0.5f);
                     direction[texel + 3] = ToByte(d.W);
+                    sky[texel / 4] = ToByte(v.Open[cell]);
                 }
         }
         fixed (Half* p = light) _light = Load(p, width, height, PixelFormat.UncompressedR16G16B16A16);
         fixed (byte* p = direction) _direction = Load(p, width, height, PixelFormat.UncompressedR8G8B8A8);
+        fixed (byte* p = sky) _sky = Load(p, width, height, PixelFormat.UncompressedGrayscale);
         _originAndCell = new Vector4(v.Origin, v.CellSize);
         _sizeAndColumns = new Vector4(v.SizeX, v.SizeY, v.SizeZ, columns);
     }
@@ -149,6 +156,7 @@ internal sealed unsafe class BakedLighting : IDisposable
             stream.ReadExactly(MemoryMarshal.AsBytes(v.Light.AsSpan()));
             stream.ReadExactly(MemoryMarshal.AsBytes(v.Direction.AsSpan()));
             stream.ReadExactly(MemoryMarshal.AsBytes(v.Solid.AsSpan()));
+            stream.ReadExactly(MemoryMarshal.AsBytes(v.Open.AsSpan()));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
@@ -174,6 +182,7 @@ internal sealed unsafe class BakedLighting : IDisposable
                 writer.Write(MemoryMarshal.AsBytes(v.Light.AsSpan()));
                 writer.Write(MemoryMarshal.AsBytes(v.Direction.AsSpan()));
                 writer.Write(MemoryMarshal.AsBytes(v.Solid.AsSpan()));
+                writer.Write(MemoryMarshal.AsBytes(v.Open.AsSpan()));
             }
             File.Move(temporary, file, overwrite: true);
         }

@@ -78,16 +78,20 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// The baked light of the scene's static lamps (<see cref="LightVolume"/>), read from its z slices laid side by
-    /// side in two textures: light at slot 1 (alpha 0 for cells inside static boxes), direction and how directional
-    /// at slot 2. Blended from the eight cells around a point one cell off the surface, so a surface reads the air in
+    /// side in three textures: light at slot 1 (alpha 0 for cells inside static boxes), direction and how directional
+    /// at slot 2, how much of the sky each cell sees at slot 3 (for the open air's fog). Blended from the eight cells around a point one cell off the surface, so a surface reads the air in
     /// front of it, with the solid cells among them left out: the foot of a wall or a rug by a sofa is not darkened
     /// by the cells inside them.
     /// </summary>
     private const string BakedLightSource = """
         uniform sampler2D bakedLight;
         uniform sampler2D bakedDirection;
+        uniform sampler2D bakedSky;
         uniform vec4 volumeOrigin; // xyz corner, w cell size
         uniform vec4 volumeSize;   // cells along x, y, z; w slices per row of the textures
+        uniform vec4 outdoorFogColor; // the open air's fog; a: 1 on, 0 off
+        uniform vec2 outdoorFogRange;
+        float openSky = 0.0;          // set by baked(): 1 under the open sky, 0 under a roof
         vec2 sliceAt(float z, vec2 xy) {
             float row = floor(z / volumeSize.w);
             vec2 corner = vec2(z - row * volumeSize.w, row) * volumeSize.xy;
@@ -105,6 +109,8 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 d = mix(texture(bakedDirection, a), texture(bakedDirection, b), t);
             float open = max(l.a, 1e-3); // solid cells (alpha 0, no light) drop out of the blend
             float facing = max(dot(n, normalize(d.xyz * 2.0 - 1.0 + vec3(1e-5))), 0.0);
+            // How much sky the air there sees, of the cells that are air (solid ones carry none).
+            openSky = min(mix(texture(bakedSky, a).r, texture(bakedSky, b).r, t) / open, 1.0);
             return l.rgb / open * mix(0.5, facing, min(d.w / open, 1.0));
         }
         """;
@@ -161,8 +167,11 @@ internal sealed unsafe class LitShader : IDisposable
             {{lights}}
                 vec3 color = albedo.rgb * light + fragEmission.rgb;
                 float dist = length(viewPos - fragPosition);
-                float clear = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-                vec3 seen = max(mix(fogColor.rgb, color, mix(1.0, clear, fogColor.a)), vec3(0.0));
+                vec4 fogC = fogColor;
+                vec2 fogR = fogRange;
+            {{(baked ? "    fogC = mix(fogColor, outdoorFogColor, openSky);\n        fogR = mix(fogRange, outdoorFogRange, openSky);" : "")}}
+                float clear = clamp((fogR.y - dist) / max(fogR.y - fogR.x, 1e-3), 0.0, 1.0);
+                vec3 seen = max(mix(fogC.rgb, color, mix(1.0, clear, fogC.a)), vec3(0.0));
                 finalColor = vec4(pow(seen, vec3(gammaExponent)), albedo.a);
             }
             """;
@@ -180,7 +189,7 @@ internal sealed unsafe class LitShader : IDisposable
         public Shader Shader;
         public int Mvp, Texture, Ambient, ViewPos, FogColor, FogRange, GammaExponent;
         public int PointPos, PointColor, SpotPos, SpotColor, SpotDir;
-        public int BakedLight, BakedDirection, VolumeOrigin, VolumeSize;
+        public int BakedLight, BakedDirection, BakedSky, VolumeOrigin, VolumeSize, OutdoorFogColor, OutdoorFogRange;
         public int ViewStamp = -1;
     }
 
@@ -198,6 +207,8 @@ internal sealed unsafe class LitShader : IDisposable
     private float _gammaExponent = 1f;
     private bool _baked;
     private Vector4 _volumeOrigin, _volumeSize;
+    private Vector4 _outdoorFogColor;
+    private Vector2 _outdoorFogRange = new(0f, 1f);
 
     private Shader _depthOnly;
     private int _depthMvp;
@@ -258,7 +269,8 @@ internal sealed unsafe class LitShader : IDisposable
             Shader = shader, Mvp = L("mvp"), Texture = L("texture0"),
             Ambient = L("ambient"), ViewPos = L("viewPos"), FogColor = L("fogColor"), FogRange = L("fogRange"), GammaExponent = L("gammaExponent"),
             PointPos = L("pointPos"), PointColor = L("pointColor"), SpotPos = L("spotPos"), SpotColor = L("spotColor"), SpotDir = L("spotDir"),
-            BakedLight = L("bakedLight"), BakedDirection = L("bakedDirection"), VolumeOrigin = L("volumeOrigin"), VolumeSize = L("volumeSize"),
+            BakedLight = L("bakedLight"), BakedDirection = L("bakedDirection"), BakedSky = L("bakedSky"), VolumeOrigin = L("volumeOrigin"), VolumeSize = L("volumeSize"),
+            OutdoorFogColor = L("outdoorFogColor"), OutdoorFogRange = L("outdoorFogRange"),
         };
         return slot;
     }
@@ -290,6 +302,16 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetView(Matrix4x4 worldToClip, Vector3 eye, Vector3 ambient, Vector3 fogColor, bool fog, float fogStart, float fogEnd)
     {
         (_worldToClip, _eye, _ambient, _fogColor, _fog, _fogStart, _fogEnd) = (worldToClip, eye, ambient, fogColor, fog, fogStart, fogEnd);
+        _viewStamp++;
+    }
+
+    /// <summary>The open air's fog, used by the baked programs wherever the bake says the sky is open.</summary>
+    public void SetOutdoorFog(Vector3 color, bool fog, float start, float end)
+    {
+        var c = new Vector4(color, fog ? 1f : 0f);
+        var range = new Vector2(start, end);
+        if (c == _outdoorFogColor && range == _outdoorFogRange) return;
+        (_outdoorFogColor, _outdoorFogRange) = (c, range);
         _viewStamp++;
     }
 
@@ -351,13 +373,18 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniform(p.Texture, &texture, (int)ShaderUniformDataType.Sampler2D, 1);
         if (_baked)
         {
-            int light = 1, direction = 2;
+            int light = 1, direction = 2, sky = 3;
             Rlgl.SetUniform(p.BakedLight, &light, (int)ShaderUniformDataType.Sampler2D, 1);
             Rlgl.SetUniform(p.BakedDirection, &direction, (int)ShaderUniformDataType.Sampler2D, 1);
+            Rlgl.SetUniform(p.BakedSky, &sky, (int)ShaderUniformDataType.Sampler2D, 1);
             var origin = _volumeOrigin;
             var size = _volumeSize;
             Rlgl.SetUniform(p.VolumeOrigin, &origin, (int)ShaderUniformDataType.Vec4, 1);
             Rlgl.SetUniform(p.VolumeSize, &size, (int)ShaderUniformDataType.Vec4, 1);
+            var outdoorFog = _outdoorFogColor;
+            var outdoorRange = _outdoorFogRange;
+            Rlgl.SetUniform(p.OutdoorFogColor, &outdoorFog, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.SetUniform(p.OutdoorFogRange, &outdoorRange, (int)ShaderUniformDataType.Vec2, 1);
         }
         p.ViewStamp = _viewStamp;
     }

@@ -274,6 +274,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private void DrawCameras(Runtime runtime, int width, int height, ref RenderStats stats)
     {
         var lighting = FirstLighting(runtime);
+        var moons = runtime.Live<Moonlight>().Items;
+        if (moons.Count > 0) _lit.SetOutdoorFog(Rgb(moons[0].FogColor), moons[0].Fog, moons[0].FogStart, moons[0].FogEnd);
+        else _lit.SetOutdoorFog(lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
         _lit.SetGammaExponent(Brightness.Exponent(runtime.Settings.Brightness)); // read every frame: the options change it live
         for (int c = 0; c < _cameras.Count; c++)
         {
@@ -417,7 +420,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     private static void UnbindBakedTextures()
     {
-        for (int slot = 2; slot >= 0; slot--)
+        for (int slot = 3; slot >= 0; slot--)
         {
             Rlgl.ActiveTextureSlot(slot);
             Rlgl.DisableTexture();

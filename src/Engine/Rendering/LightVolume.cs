@@ -19,6 +19,7 @@ public sealed class LightVolume
         Light = new Vector3[sizeX * sizeY * sizeZ];
         Direction = new Vector4[Light.Length];
         Solid = new bool[Light.Length];
+        Open = new float[Light.Length];
     }
 
     /// <summary>The corner of the first cell; cell (x, y, z) is centred at Origin + (x, y, z, each + 0.5) × CellSize.</summary>
@@ -36,6 +37,8 @@ public sealed class LightVolume
     /// and is left out when a point reads the volume, so a surface next to a solid box is not darkened by it.
     /// </summary>
     public bool[] Solid { get; }
+    /// <summary>Per cell, how much of the sky it sees: 1 in the open, 0 under a roof; outdoors, for the open air's fog and the sky's light.</summary>
+    public float[] Open { get; }
 
     public int Index(int x, int y, int z) => x + SizeX * (y + SizeY * z);
 
@@ -80,6 +83,21 @@ public readonly record struct BakedLamp(Light Source, LightKind Kind, Vector3 Po
     public bool StillMatches() => Source.IsActiveAndEnabled && Of(Source) == this;
 }
 
+/// <summary>
+/// The open sky as the bake sees it: the way towards the moon (unit), the moon's colour times intensity, the sky's
+/// own light from above, and the box the bake covers at least.
+/// </summary>
+public readonly record struct BakedSky(Vector3 TowardsMoon, Vector3 MoonColor, Vector3 SkyColor, Vector3 AreaMin, Vector3 AreaMax)
+{
+    public static BakedSky Of(Moonlight moon)
+    {
+        var t = moon.Transform;
+        var half = Vector3.Abs(moon.Area) * 0.5f;
+        return new BakedSky(moon.TowardsMoon, new Vector3(moon.Color.R, moon.Color.G, moon.Color.B) * moon.Intensity,
+            new Vector3(moon.SkyColor.R, moon.SkyColor.G, moon.SkyColor.B), t.Position - half, t.Position + half);
+    }
+}
+
 /// <summary>An oriented box that blocks baked light: a static box collider in the world.</summary>
 public readonly record struct Occluder(Vector3 Centre, Quaternion Rotation, Vector3 HalfExtents)
 {
@@ -115,6 +133,20 @@ public readonly record struct Occluder(Vector3 Centre, Quaternion Rotation, Vect
 
     /// <summary>The radius of the sphere around the box.</summary>
     public float Radius => HalfExtents.Length();
+
+    /// <summary>How far the box reaches from its centre along each world axis (half the size of the axis-aligned box round it).</summary>
+    public Vector3 Reach
+    {
+        get
+        {
+            var m = Matrix4x4.CreateFromQuaternion(Rotation);
+            return new Vector3(
+                MathF.Abs(m.M11) * HalfExtents.X + MathF.Abs(m.M21) * HalfExtents.Y + MathF.Abs(m.M31) * HalfExtents.Z,
+                MathF.Abs(m.M12) * HalfExtents.X + MathF.Abs(m.M22) * HalfExtents.Y + MathF.Abs(m.M32) * HalfExtents.Z,
+                MathF.Abs(m.M13) * HalfExtents.X + MathF.Abs(m.M23) * HalfExtents.Y + MathF.Abs(m.M33) * HalfExtents.Z);
+        }
+    }
+
 }
 
 /// <summary>
@@ -125,7 +157,7 @@ public readonly record struct Occluder(Vector3 Centre, Quaternion Rotation, Vect
 public static class LightBaker
 {
     /// <summary>Raised when the bake's inputs or method change, so older cached bakes are not read.</summary>
-    public const int Method = 2;
+    public const int Method = 3;
     private const float DefaultCellSize = 0.25f;
     private const int MaxCells = 600_000;
     private const float Margin = 0.5f;
@@ -142,6 +174,13 @@ public static class LightBaker
             lamps.Add(BakedLamp.Of(light));
         }
         return lamps;
+    }
+
+    /// <summary>The running scene's open sky (its first <see cref="Moonlight"/>), or null for a scene with none.</summary>
+    public static BakedSky? Sky(Runtime runtime)
+    {
+        var moons = runtime.Live<Moonlight>().Items;
+        return moons.Count > 0 ? BakedSky.Of(moons[0]) : null;
     }
 
     /// <summary>
@@ -195,12 +234,13 @@ public static class LightBaker
     }
 
     /// <summary>
-    /// The grid over where the lamps reach (no further than the static boxes go), with cells of a quarter metre
-    /// unless that would be too many. Points outside it read its edge, which no lamp reaches: no baked light.
+    /// The grid over where the lamps reach and the sky's area (no further than the static boxes go), with cells of a
+    /// quarter metre unless that would be too many. Points outside it read its edge, which no lamp reaches: no lamp
+    /// light, and the sky as it is at the edge.
     /// </summary>
-    public static LightVolume? Layout(IReadOnlyList<Occluder> boxes, IReadOnlyList<BakedLamp> lamps)
+    public static LightVolume? Layout(IReadOnlyList<Occluder> boxes, IReadOnlyList<BakedLamp> lamps, BakedSky? sky = null)
     {
-        if (lamps.Count == 0) return null;
+        if (lamps.Count == 0 && sky is null) return null;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var lamp in lamps)
@@ -209,13 +249,18 @@ public static class LightBaker
             min = Vector3.Min(min, lamp.Position - reach);
             max = Vector3.Max(max, lamp.Position + reach);
         }
+        if (sky is { } s)
+        {
+            min = Vector3.Min(min, s.AreaMin);
+            max = Vector3.Max(max, s.AreaMax);
+        }
         if (boxes.Count > 0)
         {
             var boxMin = new Vector3(float.MaxValue);
             var boxMax = new Vector3(float.MinValue);
             foreach (var box in boxes)
             {
-                var r = new Vector3(box.Radius);
+                var r = box.Reach;
                 boxMin = Vector3.Min(boxMin, box.Centre - r);
                 boxMax = Vector3.Max(boxMax, box.Centre + r);
             }
@@ -230,7 +275,8 @@ public static class LightBaker
     }
 
     /// <summary>A name for exactly these inputs, to find a cached bake of them.</summary>
-    public static string Key(LightVolume volume, IReadOnlyList<Occluder> boxes, IReadOnlyList<BakedLamp> lamps, IReadOnlyList<Room>? rooms = null)
+    public static string Key(LightVolume volume, IReadOnlyList<Occluder> boxes, IReadOnlyList<BakedLamp> lamps, IReadOnlyList<Room>? rooms = null,
+        BakedSky? sky = null)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         Span<float> f = stackalloc float[16];
@@ -260,21 +306,28 @@ public static class LightBaker
                 Add(f[..6]);
             }
         }
+        if (sky is { } s)
+        {
+            f[0] = s.TowardsMoon.X; f[1] = s.TowardsMoon.Y; f[2] = s.TowardsMoon.Z; f[3] = s.MoonColor.X; f[4] = s.MoonColor.Y; f[5] = s.MoonColor.Z;
+            f[6] = s.SkyColor.X; f[7] = s.SkyColor.Y; f[8] = s.SkyColor.Z;
+            Add(f[..9]);
+        }
         return Convert.ToHexString(hash.GetHashAndReset())[..24].ToLowerInvariant();
     }
 
     /// <summary>
-    /// Fills the volume with the lamps' light and each room's ambient (<see cref="Room.Ambient"/>, from the room the
-    /// cell is in), and marks the cells inside static boxes; <paramref name="progress"/> hears the share done (0 to 1)
-    /// from worker threads.
+    /// Fills the volume with the lamps' light, each room's ambient (<see cref="Room.Ambient"/>, from the room the
+    /// cell is in) and the sky's light where it is seen, and marks the cells inside static boxes;
+    /// <paramref name="progress"/> hears the share done (0 to 1) from worker threads.
     /// </summary>
     public static void Bake(LightVolume volume, IReadOnlyList<Occluder> boxes, IReadOnlyList<BakedLamp> lamps,
-        IReadOnlyList<Room>? rooms = null, Action<float>? progress = null)
+        IReadOnlyList<Room>? rooms = null, BakedSky? sky = null, Action<float>? progress = null)
     {
         MarkSolid(volume, boxes);
         rooms ??= Array.Empty<Room>();
         var near = new LampShadows[lamps.Count];
         Parallel.For(0, lamps.Count, l => near[l] = new LampShadows(lamps[l], boxes));
+        var overhead = sky is null ? null : new SkyShadows(volume, boxes, sky.Value.TowardsMoon);
         int done = 0;
         Parallel.For(0, volume.SizeZ, z =>
         {
@@ -297,9 +350,25 @@ public static class LightBaker
                         towards += Vector3.Normalize(lamp.Position - centre) * strength;
                         total += strength;
                     }
+                    if (overhead is not null && overhead.Open(centre, sky!.Value.TowardsMoon))
+                    {
+                        var moon = sky.Value.MoonColor;
+                        light += moon;
+                        float strength = MathF.Max(moon.X, MathF.Max(moon.Y, moon.Z));
+                        towards += sky.Value.TowardsMoon * strength;
+                        total += strength;
+                    }
                     float length = towards.Length();
                     var direction = length > 1e-6f ? new Vector4(towards / length, length / total) : Vector4.Zero;
                     if (Room.At(rooms, centre) is { } room) AddAllRound(ref light, ref direction, room.Ambient);
+                    if (overhead is not null)
+                    {
+                        // The sky lights from all round (walls in the moon's shadow too), as much as the cell sees of it.
+                        float open = overhead.OpenShare(centre);
+                        var skyLight = sky!.Value.SkyColor * open;
+                        volume.Open[i] = open;
+                        AddAllRound(ref light, ref direction, new Color(skyLight.X, skyLight.Y, skyLight.Z));
+                    }
                     volume.Light[i] = light;
                     volume.Direction[i] = direction;
                 }
@@ -326,13 +395,7 @@ public static class LightBaker
     {
         foreach (var box in boxes)
         {
-            // The box's bounds along the world axes: each half extent spread by the rotation.
-            var m = Matrix4x4.CreateFromQuaternion(box.Rotation);
-            var h = box.HalfExtents;
-            var reach = new Vector3(
-                MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
-                MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
-                MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+            var reach = box.Reach;
             var low = (box.Centre - reach - volume.Origin) / volume.CellSize - new Vector3(0.5f);
             var high = (box.Centre + reach - volume.Origin) / volume.CellSize - new Vector3(0.5f);
             int x0 = Math.Max(0, (int)MathF.Ceiling(low.X)), x1 = Math.Min(volume.SizeX - 1, (int)MathF.Floor(high.X));
@@ -432,5 +495,89 @@ internal sealed class LampShadows
             4 => new Vector3(u, v, 1), _ => new Vector3(u, v, -1),
         };
         return Vector3.Normalize(d);
+    }
+}
+
+/// <summary>
+/// The boxes that can hide the sky from the cells of a volume, binned by where they stand on the ground (2 m
+/// squares): a ray up, leaning, or towards the moon walks the squares under it, from its cell up to the top of
+/// the highest box, and tests only their boxes.
+/// </summary>
+internal sealed class SkyShadows
+{
+    private const float Square = 2f;
+    private readonly Occluder[][] _squares;
+    private readonly int _columns, _rows;
+    private readonly float _minX, _minZ, _top;
+
+    public SkyShadows(LightVolume volume, IReadOnlyList<Occluder> boxes, Vector3 towardsMoon)
+    {
+        _top = float.MinValue;
+        foreach (var box in boxes) _top = MathF.Max(_top, box.Centre.Y + box.Radius);
+        var min = volume.Origin;
+        var max = volume.Origin + new Vector3(volume.SizeX, volume.SizeY, volume.SizeZ) * volume.CellSize;
+        // Rays to the moon and to the sky leave the volume sideways before they clear the highest box: the squares
+        // reach that far (a leaning sky ray goes as far sideways as up).
+        float rise = MathF.Max(towardsMoon.Y, 0.05f), height = MathF.Max(0f, _top - min.Y);
+        float sideways = MathF.Max(height, height / rise * MathF.Sqrt(towardsMoon.X * towardsMoon.X + towardsMoon.Z * towardsMoon.Z));
+        _minX = min.X - sideways;
+        _minZ = min.Z - sideways;
+        _columns = Math.Max(1, (int)MathF.Ceiling((max.X + sideways - _minX) / Square));
+        _rows = Math.Max(1, (int)MathF.Ceiling((max.Z + sideways - _minZ) / Square));
+        var lists = new List<Occluder>?[_columns * _rows];
+        foreach (var box in boxes)
+        {
+            float r = box.Radius;
+            int x0 = Math.Max(0, (int)MathF.Floor((box.Centre.X - r - _minX) / Square)), x1 = Math.Min(_columns - 1, (int)MathF.Floor((box.Centre.X + r - _minX) / Square));
+            int z0 = Math.Max(0, (int)MathF.Floor((box.Centre.Z - r - _minZ) / Square)), z1 = Math.Min(_rows - 1, (int)MathF.Floor((box.Centre.Z + r - _minZ) / Square));
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                    (lists[z * _columns + x] ??= new List<Occluder>()).Add(box);
+        }
+        _squares = new Occluder[lists.Length][];
+        for (int i = 0; i < lists.Length; i++) _squares[i] = lists[i]?.ToArray() ?? Array.Empty<Occluder>();
+    }
+
+    /// <summary>Ways up to the sky that <see cref="OpenShare"/> tries: straight up and four leaning 45 degrees.</summary>
+    private static readonly Vector3[] SkyWays =
+    {
+        Vector3.UnitY,
+        Vector3.Normalize(new Vector3(1, 1, 0)), Vector3.Normalize(new Vector3(-1, 1, 0)),
+        Vector3.Normalize(new Vector3(0, 1, 1)), Vector3.Normalize(new Vector3(0, 1, -1)),
+    };
+
+    /// <summary>
+    /// How much of the sky a point sees, 0 to 1: the share of <see cref="SkyWays"/> that are open. Under a roof
+    /// none; in the open all; beside a wall, or under the eaves, some.
+    /// </summary>
+    public float OpenShare(Vector3 from)
+    {
+        int open = 0;
+        for (int i = 0; i < SkyWays.Length; i++) if (Open(from, SkyWays[i])) open++;
+        return open / (float)SkyWays.Length;
+    }
+
+    /// <summary>Whether nothing static stands in the way from <paramref name="from"/> along <paramref name="way"/> (unit, upwards) to the sky.</summary>
+    public bool Open(Vector3 from, Vector3 way)
+    {
+        if (way.Y <= 1e-4f) return false;
+        float length = (_top - from.Y) / way.Y;
+        if (length <= 0f) return true;
+        var to = from + way * length;
+        float flat = MathF.Sqrt(way.X * way.X + way.Z * way.Z) * length;
+        int steps = Math.Max(1, (int)MathF.Ceiling(flat / (Square * 0.5f)));
+        int last = -1;
+        for (int step = 0; step <= steps; step++)
+        {
+            var p = Vector3.Lerp(from, to, step / (float)steps);
+            int x = (int)MathF.Floor((p.X - _minX) / Square), z = (int)MathF.Floor((p.Z - _minZ) / Square);
+            if (x < 0 || z < 0 || x >= _columns || z >= _rows) continue;
+            int square = z * _columns + x;
+            if (square == last) continue;
+            last = square;
+            var boxes = _squares[square];
+            for (int i = 0; i < boxes.Length; i++) if (boxes[i].Blocks(from, to)) return false;
+        }
+        return true;
     }
 }

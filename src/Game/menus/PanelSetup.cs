@@ -5,15 +5,16 @@ namespace Panselhill.Game;
 /// <summary>
 /// The settings panel. Its first section steps the look sensitivity by 0.05 between 0.05 and 3.0 and saves every
 /// change at once, and turns the mouse's up and down over; its second keeps the desktop's sound levels and window
-/// mode; beside them the brightness steps with a test picture, a skull a little lighter than its ground, drawn through
-/// the same curve as the game's picture, and under it the smoothing of edges switches on and off. The desktop's choices live in the settings file. Its main-menu button only closes the panel when the panel
-/// is open in the main menu.
+/// mode; beside them the brightness, stepped or slid, with a test picture (a skull a little lighter than its ground,
+/// drawn through the same curve as the game's picture), and under it the smoothing of edges switches on and off. The
+/// desktop's choices live in the settings file. Its main-menu button only closes the panel when the panel is open in
+/// the main menu.
 /// </summary>
 public class PanelSetup : Component, ILooksUpContent
 {
     private static readonly ContentLookups Declared = new ContentLookups()
         .ActiveObjects("TextSensitivity", "TextTitleSens", "MainMenuText", "TextMasterVolume", "TextMusicVolume", "TextFullscreen", "TextCaptions",
-                       "BarMasterVolume", "BarMusicVolume", "PanelSetup", "TextBrightness", "BarBrightness", "BrightnessTest", "BrightnessSymbol",
+                       "BarMasterVolume", "BarMusicVolume", "PanelSetup", "TextBrightness", "BarBrightness", "SliderBrightness", "BrightnessTest", "BrightnessSymbol",
                        "TextSmoothEdges")
         .Include(MenuFlow.BackToMainMenu);
 
@@ -83,6 +84,17 @@ public class PanelSetup : Component, ILooksUpContent
     public void BrightnessPlus() => ChangeSettings(s => s.Brightness = Brightness.Stepped(s.Brightness, 1));
     public void ToggleSmoothEdges() => ChangeSettings(s => s.SmoothEdges = !s.SmoothEdges);
 
+    /// <summary>The brightness slider moved: the picture follows at once; the file is written when it is let go.</summary>
+    public void BrightnessSlid()
+    {
+        if (Find("SliderBrightness")?.GetComponent<UISlider>() is not { } slider) return;
+        var settings = UserSettings.Current;
+        settings.Brightness = MathF.Round((Brightness.Min + slider.Value * (Brightness.Max - Brightness.Min)) * 100f) / 100f;
+        ShowDesktopSettings();
+    }
+
+    public void BrightnessKept() => UserSettings.Current.Save();
+
     /// <summary>A sound level as the panel shows it: whole percent.</summary>
     public static string PercentText(float level) => ((int)MathF.Round(level * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
@@ -124,7 +136,9 @@ public class PanelSetup : Component, ILooksUpContent
         SetBar("BarMasterVolume", settings.MasterVolume);
         SetBar("BarMusicVolume", settings.MusicVolume);
         MenuFlow.SetText("TextBrightness", PercentText(settings.Brightness));
-        SetBar("BarBrightness", (settings.Brightness - Brightness.Min) / (Brightness.Max - Brightness.Min));
+        float level = (settings.Brightness - Brightness.Min) / (Brightness.Max - Brightness.Min);
+        SetBar("BarBrightness", level);
+        if (Find("SliderBrightness")?.GetComponent<UISlider>() is { } slider) slider.Value = level;
         SetColor("BrightnessTest", Brightness.Apply(TestGround, settings.Brightness));
         SetColor("BrightnessSymbol", Brightness.Apply(TestSymbol, settings.Brightness));
     }

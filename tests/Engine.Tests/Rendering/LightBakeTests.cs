@@ -147,4 +147,53 @@ public class LightBakeTests
         var c = (point - v.Origin) / v.CellSize;
         return v.Index((int)c.X, (int)c.Y, (int)c.Z);
     }
+
+    /// <summary>
+    /// A closed shed (x 0..6, z 0..6, walls 3 m high, the roof 0.5 m over them all round) on open ground under a
+    /// moon to the south, 30 degrees up: its shadow reaches about 5 m north of it.
+    /// </summary>
+    private static HeadlessHost ShedUnderTheMoon()
+    {
+        var host = new HeadlessHost();
+        Box(host, "Ground", new Vector3(3, -0.1f, 3), new Vector3(40, 0.2f, 40));
+        Box(host, "WallS", new Vector3(3, 1.5f, 0.1f), new Vector3(6, 3, 0.2f));
+        Box(host, "WallN", new Vector3(3, 1.5f, 5.9f), new Vector3(6, 3, 0.2f));
+        Box(host, "WallW", new Vector3(0.1f, 1.5f, 3), new Vector3(0.2f, 3, 6));
+        Box(host, "WallE", new Vector3(5.9f, 1.5f, 3), new Vector3(0.2f, 3, 6));
+        Box(host, "Roof", new Vector3(3, 3.1f, 3), new Vector3(7, 0.2f, 7));
+        var moon = host.Create("Night", new Vector3(3, 2, 3), typeof(Moonlight)).GetComponent<Moonlight>()!;
+        (moon.Bearing, moon.Elevation, moon.Color, moon.Intensity) = (180f, 30f, Color.White, 1f);
+        moon.SkyColor = new Color(0.1f, 0.1f, 0.1f);
+        moon.Area = new Vector3(24, 8, 24);
+        return host;
+    }
+
+    private static float OpenAt(LightVolume v, Vector3 at) => v.Open[CellAt(v, at)];
+
+    [Fact]
+    public void The_moon_lights_the_open_ground_not_the_inside_nor_the_shadow_and_the_sky_is_open_only_outdoors()
+    {
+        var host = ShedUnderTheMoon();
+        var lamps = LightBaker.StaticLamps(host.Runtime);
+        var boxes = LightBaker.StaticBoxes(host.Runtime);
+        Assert.Null(LightBaker.Layout(boxes, lamps));
+        var sky = LightBaker.Sky(host.Runtime);
+        var v = LightBaker.Layout(boxes, lamps, sky)!;
+        LightBaker.Bake(v, boxes, lamps, sky: sky);
+
+        var south = new Vector3(3, 1, -5);
+        var inside = new Vector3(3, 1.5f, 3);
+        var north = new Vector3(3, 0.6f, 8);
+        Assert.Equal((1f, 0f), (OpenAt(v, south), OpenAt(v, inside)));
+        Assert.True(Brightness(v, south) > 1.05f, $"moon and sky in the open: {Brightness(v, south)}");
+        Assert.True(Brightness(v, inside) < 0.002f, $"inside the shed: {Brightness(v, inside)}");
+        Assert.True(OpenAt(v, north) > 0f, "behind the shed the sky is seen");
+        Assert.InRange(Brightness(v, north), 0.02f, 0.201f); // the sky's light alone, in the moon's shadow (kept doubled, as light from all round is)
+        float eaves = OpenAt(v, new Vector3(3, 2.6f, -0.3f));
+        Assert.True(eaves is > 0f and < 1f, $"under the eaves part of the sky is seen: {eaves}");
+
+        string key = LightBaker.Key(v, boxes, lamps, sky: sky);
+        host.Find("Night")!.GetComponent<Moonlight>()!.Bearing = 90f;
+        Assert.NotEqual(key, LightBaker.Key(v, boxes, lamps, sky: LightBaker.Sky(host.Runtime)));
+    }
 }

@@ -171,6 +171,31 @@ public sealed class SettingsAndAchievementsTests : IDisposable
     }
 
     [Fact]
+    public void Dragging_the_brightness_bar_moves_the_picture_with_the_pointer_and_keeps_it_when_let_go()
+    {
+        OpenSettingsInTheMainMenu();
+        var area = _menus.Object("SliderBrightness").GetComponent<UIRect>()!.ScreenRect;
+        float y = area.Center.Y;
+        _menus.Host.Input.PointerDown(new System.Numerics.Vector2(area.X + area.Width * 0.5f, y));
+        _menus.Host.Step();
+        Assert.Equal(1.25f, _menus.Settings.Brightness, 0.011f); // halfway: halfway between 0.5 and 2
+        _menus.Host.Input.PointerMove(new System.Numerics.Vector2(area.X + area.Width * 0.9f, y));
+        _menus.Host.Step();
+        Assert.Equal(1.85f, _menus.Settings.Brightness, 0.011f);
+        Assert.Equal("185%", _menus.TextOf("TextBrightness"));
+        Assert.Equal(0, _menus.Settings.Saves); // nothing written while the bar is held
+        _menus.Host.Input.PointerMove(new System.Numerics.Vector2(area.Right + 200f, y)); // past the end: the top
+        _menus.Host.Step();
+        _menus.Host.Input.PointerUp(new System.Numerics.Vector2(area.Right + 200f, y));
+        _menus.Host.Step();
+        Assert.Equal(2.0f, _menus.Settings.Brightness, 0.0001f);
+        Assert.Equal(1, _menus.Settings.Saves);
+        _menus.Click("ButtonBrightnessMinus");
+        Assert.Equal(1.9f, _menus.Settings.Brightness, 0.0001f);
+        Assert.Equal(0.9333f, _menus.Object("SliderBrightness").GetComponent<UISlider>()!.Value, 0.001f); // the bar shows the step
+    }
+
+    [Fact]
     public void At_the_made_brightness_the_test_skull_is_only_a_shade_above_its_ground()
     {
         OpenSettingsInTheMainMenu();
