@@ -56,9 +56,9 @@ public sealed class ChapterTwoSceneTests : IDisposable
         Assert.True(item.ActiveInHierarchy, $"{name} is hidden");
         float drop = DropTo(item.Transform.Position + new Vector3(0, 0.02f, 0), item);
         Assert.True(drop < 0.04f, $"{name} at {item.Transform.Position} floats {drop - 0.02f:0.###} m above what is under it");
-        var floor = item.Transform.Position - new Vector3(0, DropTo(item.Transform.Position + new Vector3(0, 0.02f, 0), item) - 0.02f, 0);
-        // Whatever it lies on, the floor near it is on the mesh within a tap's reach (3 units), or it is the loft's.
-        Assert.True(Reachable(new Vector3(floor.X, 0f, floor.Z), 2.5f) || item.Transform.Position.Y > 4.5f,
+        // Whatever it lies on, the ground near it is on the mesh within a tap's reach (3 units), or it lies in the loft.
+        var at = item.Transform.Position;
+        Assert.True(Reachable(new Vector3(at.X, 0f, at.Z), 2.5f) || at.Y > 4.5f,
             $"{name} at {item.Transform.Position}: no way to it over the ground");
     }
 
