@@ -110,8 +110,9 @@ internal sealed unsafe class CameraFeeds : IDisposable
             if (!frustum.Intersects(world.Translation, radius)) continue;
             screen.Seen(runtime.Time.FrameCount);
 
-            bool live = screen.Signal && screen.Source is { } source && _targets.ContainsKey(source);
-            var texture = live ? _targets[screen.Source!].Texture : _blank;
+            RenderTexture2D target = default;
+            bool live = screen.Signal && screen.Source is { } source && _targets.TryGetValue(source, out target);
+            var texture = live ? target.Texture : _blank;
             var feed = new Vector3(seconds, live ? 1f : 0f, live ? texture.Height : 120f);
             Raylib.SetShaderValue(_shader, _feedLocation, &feed, ShaderUniformDataType.Vec3);
             // The face at +Z: a viewer in front looks along -Z and has the box's +X on the left.

@@ -15,18 +15,15 @@ public class CutsceneSkip : Component
     public float ShowFor = 30f;
     /// <summary>The cutscene's own object, when it removes itself at its end: the hint goes with it.</summary>
     public SceneObject? Until;
-    private bool watching;
     /// <summary>The bar that fills while held: its right anchor moves from 0 to 1.</summary>
     public UIRect? Bar;
 
     private float Held;
     private float Shown;
 
-    protected override void OnStart() => watching = Until is not null;
-
     protected override void OnUpdate()
     {
-        if (watching && Until is not { IsAlive: true })
+        if (Until is { IsAlive: false })
         {
             Destroy(Object);
             return;

@@ -16,13 +16,16 @@ public class HudInOpenings : Component
     {
         foreach (var element in Hide)
             hidden.Add(element.GetComponent<UIHidden>() ?? element.AddComponent<UIHidden>());
-        wasPlaying = !ChapterOpening.Playing; // so the first frame sets them
+        Show(ChapterOpening.Playing);
     }
 
     protected override void OnUpdate()
     {
-        bool playing = ChapterOpening.Playing;
-        if (playing == wasPlaying) return;
+        if (ChapterOpening.Playing != wasPlaying) Show(ChapterOpening.Playing);
+    }
+
+    private void Show(bool playing)
+    {
         wasPlaying = playing;
         foreach (var element in hidden) element.Hidden = playing;
     }
