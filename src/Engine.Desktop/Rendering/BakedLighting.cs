@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>
-/// A scene's static lamps baked into a <see cref="LightVolume"/> when it loads, kept on the GPU as three textures
+/// A scene's static lamps baked into a <see cref="LightVolume"/> when it loads, kept on the GPU as two textures
 /// of z slices side by side, and cached per scene in a folder (keyed by what went into the bake) so only the
 /// first load pays for it. While it holds, the baked lamps are left out of the per-pixel lights; if a script
 /// moves, dims or switches one of them, the bake is dropped and every lamp is lit per pixel again.
@@ -16,8 +16,9 @@ internal sealed unsafe class BakedLighting : IDisposable
     private const int FileMagic = 0x564C4850; // "PHLV"
     private readonly HashSet<Light> _baked = new();
     private List<BakedLamp> _lamps = new();
-    private Texture2D _light, _direction, _sky;
+    private Texture2D _light, _direction;
     private Vector4 _originAndCell, _sizeAndColumns;
+    private float _brightest;
 
     /// <summary>Whether a bake is in use for the running scene.</summary>
     public bool Active { get; private set; }
@@ -68,17 +69,15 @@ internal sealed unsafe class BakedLighting : IDisposable
         return true;
     }
 
-    /// <summary>Tells the shader about the bake and binds its textures at slots 1 to 3 (slot 0 is left active).</summary>
+    /// <summary>Tells the shader about the bake and binds its textures at slots 1 and 2 (slot 0 is left active).</summary>
     public void Bind(LitShader shader)
     {
-        shader.SetBaked(Active, _originAndCell, _sizeAndColumns);
+        shader.SetBaked(Active, _originAndCell, _sizeAndColumns, _brightest);
         if (!Active) return;
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(_light.Id);
         Rlgl.ActiveTextureSlot(2);
         Rlgl.EnableTexture(_direction.Id);
-        Rlgl.ActiveTextureSlot(3);
-        Rlgl.EnableTexture(_sky.Id);
         Rlgl.ActiveTextureSlot(0);
     }
 
@@ -89,17 +88,23 @@ internal sealed unsafe class BakedLighting : IDisposable
         _lamps = new List<BakedLamp>();
         if (_light.Id != 0) Raylib.UnloadTexture(_light);
         if (_direction.Id != 0) Raylib.UnloadTexture(_direction);
-        if (_sky.Id != 0) Raylib.UnloadTexture(_sky);
-        _light = _direction = _sky = default;
+        _light = _direction = default;
     }
 
+    /// <summary>
+    /// Two RGBA8 textures, so a point reads four texels sets instead of six (the software rasteriser's cost is in
+    /// its texture reads): light as the square root of its share of the volume's brightest cell (dark corners keep
+    /// fine steps) with open (1) or solid (0) in alpha, and the way the light comes from scaled by how much comes
+    /// that way, with the sky share in alpha.
+    /// </summary>
     private void Upload(LightVolume v)
     {
         int columns = (int)MathF.Ceiling(MathF.Sqrt(v.SizeZ)), rows = (v.SizeZ + columns - 1) / columns;
         int width = v.SizeX * columns, height = v.SizeY * rows;
-        var light = new Half[width * height * 4];
+        var light = new byte[width * height * 4];
         var direction = new byte[width * height * 4];
-        var sky = new byte[width * height];
+        float brightest = 1e-3f;
+        foreach (var l in v.Light) brightest = MathF.Max(brightest, MathF.Max(l.X, MathF.Max(l.Y, l.Z)));
         for (int z = 0; z < v.SizeZ; z++)
         {
             int cornerX = (z % columns) * v.SizeX, cornerY = (z / columns) * v.SizeY;
@@ -107,22 +112,26 @@ internal sealed unsafe class BakedLighting : IDisposable
                 for (int x = 0; x < v.SizeX; x++)
                 {
                     int cell = v.Index(x, y, z), texel = ((cornerY + y) * width + cornerX + x) * 4;
-                    var l = v.Light[cell];
+                    var l = v.Light[cell] / brightest;
                     var d = v.Direction[cell];
+                    var towards = new Vector3(d.X, d.Y, d.Z) * d.W;
                     // Alpha: open (1) or solid (0); the shader divides the blend by it, so solid cells drop out.
-                    (light[texel], light[texel + 1], light[texel + 2], light[texel + 3]) = ((Half)l.X, (Half)l.Y, (Half)l.Z, (Half)(v.Solid[cell] ? 0f : 1f));
-                    direction[texel] = ToByte(d.X * 0.5f + 0.5f);
-                    direction[texel + 1] = ToByte(d.Y * 0.5f + 0.5f);
-                    direction[texel + 2] = ToByte(d.Z * 0.5f + 0.5f);
-                    direction[texel + 3] = ToByte(d.W);
-                    sky[texel / 4] = ToByte(v.Open[cell]);
+                    bool solid = v.Solid[cell];
+                    light[texel] = ToByte(MathF.Sqrt(MathF.Max(l.X, 0f)));
+                    light[texel + 1] = ToByte(MathF.Sqrt(MathF.Max(l.Y, 0f)));
+                    light[texel + 2] = ToByte(MathF.Sqrt(MathF.Max(l.Z, 0f)));
+                    light[texel + 3] = solid ? (byte)0 : (byte)255;
+                    direction[texel] = ToByte(towards.X * 0.5f + 0.5f);
+                    direction[texel + 1] = ToByte(towards.Y * 0.5f + 0.5f);
+                    direction[texel + 2] = ToByte(towards.Z * 0.5f + 0.5f);
+                    direction[texel + 3] = solid ? (byte)0 : ToByte(v.Open[cell]);
                 }
         }
-        fixed (Half* p = light) _light = Load(p, width, height, PixelFormat.UncompressedR16G16B16A16);
+        fixed (byte* p = light) _light = Load(p, width, height, PixelFormat.UncompressedR8G8B8A8);
         fixed (byte* p = direction) _direction = Load(p, width, height, PixelFormat.UncompressedR8G8B8A8);
-        fixed (byte* p = sky) _sky = Load(p, width, height, PixelFormat.UncompressedGrayscale);
         _originAndCell = new Vector4(v.Origin, v.CellSize);
         _sizeAndColumns = new Vector4(v.SizeX, v.SizeY, v.SizeZ, columns);
+        _brightest = brightest;
     }
 
     private static Texture2D Load(void* data, int width, int height, PixelFormat format)

@@ -78,17 +78,18 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// The baked light of the scene's static lamps (<see cref="LightVolume"/>), read from its z slices laid side by
-    /// side in three textures: light at slot 1 (alpha 0 for cells inside static boxes), direction and how directional
-    /// at slot 2, how much of the sky each cell sees at slot 3 (for the open air's fog). Blended from the eight cells around a point one cell off the surface, so a surface reads the air in
-    /// front of it, with the solid cells among them left out: the foot of a wall or a rug by a sofa is not darkened
-    /// by the cells inside them.
+    /// side in two textures: at slot 1 the light as the square root of its share of the brightest cell's
+    /// (<c>bakedScale</c>), alpha 0 for cells inside static boxes; at slot 2 the way it comes from scaled by how much
+    /// comes that way, alpha how much of the sky the cell sees (for the open air's fog). Blended from the eight cells
+    /// around a point one cell off the surface, so a surface reads the air in front of it, with the solid cells among
+    /// them left out: the foot of a wall or a rug by a sofa is not darkened by the cells inside them.
     /// </summary>
     private const string BakedLightSource = """
         uniform sampler2D bakedLight;
         uniform sampler2D bakedDirection;
-        uniform sampler2D bakedSky;
         uniform vec4 volumeOrigin; // xyz corner, w cell size
         uniform vec4 volumeSize;   // cells along x, y, z; w slices per row of the textures
+        uniform float bakedScale;  // the brightest cell's light
         uniform vec4 outdoorFogColor; // the open air's fog; a: 1 on, 0 off
         uniform vec2 outdoorFogRange;
         float openSky = 0.0;          // set by baked(): 1 under the open sky, 0 under a roof
@@ -108,10 +109,12 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 l = mix(texture(bakedLight, a), texture(bakedLight, b), t);
             vec4 d = mix(texture(bakedDirection, a), texture(bakedDirection, b), t);
             float open = max(l.a, 1e-3); // solid cells (alpha 0, no light) drop out of the blend
-            float facing = max(dot(n, normalize(d.xyz * 2.0 - 1.0 + vec3(1e-5))), 0.0);
-            // How much sky the air there sees, of the cells that are air (solid ones carry none).
-            openSky = min(mix(texture(bakedSky, a).r, texture(bakedSky, b).r, t) / open, 1.0);
-            return l.rgb / open * mix(0.5, facing, min(d.w / open, 1.0));
+            vec3 towards = (d.xyz * 2.0 - 1.0) / open;
+            float directional = length(towards);
+            float facing = max(dot(n, towards) / max(directional, 1e-4), 0.0);
+            openSky = min(d.a / open, 1.0);
+            vec3 root = l.rgb / open;
+            return root * root * bakedScale * mix(0.5, facing, min(directional, 1.0));
         }
         """;
 
@@ -189,7 +192,7 @@ internal sealed unsafe class LitShader : IDisposable
         public Shader Shader;
         public int Mvp, Texture, Ambient, ViewPos, FogColor, FogRange, GammaExponent;
         public int PointPos, PointColor, SpotPos, SpotColor, SpotDir;
-        public int BakedLight, BakedDirection, BakedSky, VolumeOrigin, VolumeSize, OutdoorFogColor, OutdoorFogRange;
+        public int BakedLight, BakedDirection, BakedScale, VolumeOrigin, VolumeSize, OutdoorFogColor, OutdoorFogRange;
         public int ViewStamp = -1;
     }
 
@@ -207,6 +210,7 @@ internal sealed unsafe class LitShader : IDisposable
     private float _gammaExponent = 1f;
     private bool _baked;
     private Vector4 _volumeOrigin, _volumeSize;
+    private float _bakedScale = 1f;
     private Vector4 _outdoorFogColor;
     private Vector2 _outdoorFogRange = new(0f, 1f);
 
@@ -269,7 +273,7 @@ internal sealed unsafe class LitShader : IDisposable
             Shader = shader, Mvp = L("mvp"), Texture = L("texture0"),
             Ambient = L("ambient"), ViewPos = L("viewPos"), FogColor = L("fogColor"), FogRange = L("fogRange"), GammaExponent = L("gammaExponent"),
             PointPos = L("pointPos"), PointColor = L("pointColor"), SpotPos = L("spotPos"), SpotColor = L("spotColor"), SpotDir = L("spotDir"),
-            BakedLight = L("bakedLight"), BakedDirection = L("bakedDirection"), BakedSky = L("bakedSky"), VolumeOrigin = L("volumeOrigin"), VolumeSize = L("volumeSize"),
+            BakedLight = L("bakedLight"), BakedDirection = L("bakedDirection"), BakedScale = L("bakedScale"), VolumeOrigin = L("volumeOrigin"), VolumeSize = L("volumeSize"),
             OutdoorFogColor = L("outdoorFogColor"), OutdoorFogRange = L("outdoorFogRange"),
         };
         return slot;
@@ -277,12 +281,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// Whether the programs bound from now on add the baked light (its textures bound at slots 1 and 2), and the
-    /// volume's corner and cell size, cells and slices per texture row.
+    /// volume's corner and cell size, cells and slices per texture row, and its brightest cell's light.
     /// </summary>
-    public void SetBaked(bool baked, Vector4 originAndCell = default, Vector4 sizeAndColumns = default)
+    public void SetBaked(bool baked, Vector4 originAndCell = default, Vector4 sizeAndColumns = default, float brightest = 1f)
     {
-        if (baked == _baked && originAndCell == _volumeOrigin && sizeAndColumns == _volumeSize) return;
-        (_baked, _volumeOrigin, _volumeSize) = (baked, originAndCell, sizeAndColumns);
+        if (baked == _baked && originAndCell == _volumeOrigin && sizeAndColumns == _volumeSize && brightest == _bakedScale) return;
+        (_baked, _volumeOrigin, _volumeSize, _bakedScale) = (baked, originAndCell, sizeAndColumns, brightest);
         _current = null;
         _viewStamp++;
     }
@@ -373,10 +377,11 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniform(p.Texture, &texture, (int)ShaderUniformDataType.Sampler2D, 1);
         if (_baked)
         {
-            int light = 1, direction = 2, sky = 3;
+            int light = 1, direction = 2;
             Rlgl.SetUniform(p.BakedLight, &light, (int)ShaderUniformDataType.Sampler2D, 1);
             Rlgl.SetUniform(p.BakedDirection, &direction, (int)ShaderUniformDataType.Sampler2D, 1);
-            Rlgl.SetUniform(p.BakedSky, &sky, (int)ShaderUniformDataType.Sampler2D, 1);
+            float scale = _bakedScale;
+            Rlgl.SetUniform(p.BakedScale, &scale, (int)ShaderUniformDataType.Float, 1);
             var origin = _volumeOrigin;
             var size = _volumeSize;
             Rlgl.SetUniform(p.VolumeOrigin, &origin, (int)ShaderUniformDataType.Vec4, 1);

@@ -420,7 +420,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     private static void UnbindBakedTextures()
     {
-        for (int slot = 3; slot >= 0; slot--)
+        for (int slot = 2; slot >= 0; slot--)
         {
             Rlgl.ActiveTextureSlot(slot);
             Rlgl.DisableTexture();

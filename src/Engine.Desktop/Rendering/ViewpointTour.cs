@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>What the tour saw from one viewpoint.</summary>
-public sealed record TourView(string Name, PictureLevels Levels, double MedianMs)
+public sealed record TourView(string Name, PictureLevels Levels, double MedianMs, RenderStats Drawn)
 {
     public double Fps => MedianMs > 0 ? 1000.0 / MedianMs : 0;
 }
@@ -75,7 +75,7 @@ public sealed class ViewpointTour
 
                 var picture = Raylib.LoadImage(path);
                 Raylib.ImageFormat(ref picture, PixelFormat.UncompressedR8G8B8A8);
-                Views.Add(new TourView(point.FileName, LevelsOf(picture), Median(times)));
+                Views.Add(new TourView(point.FileName, LevelsOf(picture), Median(times), _renderer.LastFrame));
                 var thumb = Raylib.ImageCopy(picture);
                 Raylib.UnloadImage(picture);
                 Raylib.ImageResize(ref thumb, ThumbWidth, Math.Max(1, ThumbWidth * thumb.Height / Math.Max(1, thumb.Width)));
@@ -118,9 +118,10 @@ public sealed class ViewpointTour
         var inv = CultureInfo.InvariantCulture;
         text.AppendLine(inv, $"# Tour of '{_runtime.Scene.Name}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: game paused, interface hidden; median over {MeasuredFrames} frames per view");
         text.AppendLine(inv, $"# grey: mean grey level 0-255; dark: pixels below grey {PictureLevels.NearBlackBelow}");
-        text.AppendLine(inv, $"{"view",-24} {"grey",6} {"dark%",6} {"ms",7} {"fps",6}");
+        text.AppendLine(inv, $"# meshes, calls, triangles: what the view drew (meshes after culling, instanced draw calls, triangles)");
+        text.AppendLine(inv, $"{"view",-24} {"grey",6} {"dark%",6} {"ms",7} {"fps",6} {"meshes",7} {"calls",6} {"triangles",10}");
         foreach (var v in Views)
-            text.AppendLine(inv, $"{v.Name,-24} {v.Levels.MeanGrey,6:F1} {v.Levels.NearBlackShare * 100f,6:F1} {v.MedianMs,7:F2} {v.Fps,6:F1}");
+            text.AppendLine(inv, $"{v.Name,-24} {v.Levels.MeanGrey,6:F1} {v.Levels.NearBlackShare * 100f,6:F1} {v.MedianMs,7:F2} {v.Fps,6:F1} {v.Drawn.Visible,7} {v.Drawn.DrawCalls,6} {v.Drawn.Triangles,10}");
         return text.ToString();
     }
 

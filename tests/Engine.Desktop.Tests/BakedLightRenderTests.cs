@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Panselhill.Engine.Desktop.Tests;
+
+/// <summary>A static lamp baked into the light volume lights a surface as the same lamp lit per pixel does.</summary>
+[Collection("Runtime")]
+public class BakedLightRenderTests
+{
+    [DisplayFact]
+    public void A_baked_lamp_lights_the_floor_under_it_as_brightly_as_the_same_lamp_lit_per_pixel()
+    {
+        using var window = new RenderWindow("baked light test", 320, 180);
+        var runtime = window.Runtime;
+        var lighting = runtime.CreateObject("Lighting").AddComponent<SceneLighting>();
+        lighting.Ambient = new Color(0.02f, 0.02f, 0.02f);
+        lighting.Fog = false;
+        var floor = runtime.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.05f, 0f);
+        floor.Transform.LocalScale = new Vector3(8f, 0.1f, 8f);
+        floor.AddComponent<MeshRenderer>().Material = new Material { Color = Color.White };
+        floor.AddComponent<BoxCollider>();
+        var lamp = runtime.CreateObject("Lamp").AddComponent<Light>();
+        lamp.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        lamp.Range = 5f;
+        lamp.Intensity = 0.8f;
+        var eye = runtime.CreateObject("Eye");
+        eye.AddComponent<Camera>().FieldOfView = 60f;
+        eye.Transform.Position = new Vector3(0f, 3.5f, -3.5f);
+        eye.Transform.LookAt(Vector3.Zero);
+        var work = GameProcess.NewWorkFolder();
+
+        window.Renderer.BakeStaticLamps = false;
+        window.Renderer.SceneLoaded(runtime);
+        var perPixel = window.Frame(Path.Combine(work, "per-pixel.png"));
+        window.Renderer.BakeStaticLamps = true;
+        window.Renderer.SceneLoaded(runtime);
+        Assert.Contains("1 lamps", window.Renderer.BakeReport);
+        var baked = window.Frame(Path.Combine(work, "baked.png"));
+
+        // Under the lamp (the middle of the picture), half-way to its range and at its edge.
+        foreach (var (x, y) in new[] { (160, 90), (160, 50), (230, 90), (160, 150) })
+        {
+            int live = perPixel.At(x, y).R, fromBake = baked.At(x, y).R;
+            Assert.True(Math.Abs(live - fromBake) <= Math.Max(6, live / 5),
+                $"at ({x}, {y}) the lamp lit per pixel gives {live} of 255, baked {fromBake}");
+        }
+        Assert.True(baked.At(160, 90).R > 60, $"the floor under the lamp reads {baked.At(160, 90).R} of 255 baked");
+    }
+}
