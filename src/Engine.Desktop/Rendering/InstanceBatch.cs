@@ -29,8 +29,11 @@ internal sealed unsafe class InstanceBatch : IDisposable
         public int Texture;    // texture kind: the material part that takes a draw call of its own
         public ulong Lights;
         public bool Occluder;  // drawn in the depth pre-pass
+        public bool Unlit;     // drawn with the unlit program
     }
 
+    /// <summary>The light set id unlit items sort under: the highest the key holds, after every lit run.</summary>
+    private const int UnlitSet = (1 << 20) - 1;
     private readonly Dictionary<ulong, int> _lightSetIds = new();
     private readonly int[] _meshCounts, _meshStarts, _meshFill;
     private DrawItem[] _items = new DrawItem[256];
@@ -61,18 +64,19 @@ internal sealed unsafe class InstanceBatch : IDisposable
     }
 
     /// <param name="depth">Distance in view as 0 (near) to 65535 (far).</param>
-    public void Add(in MeshInstance instance, int mesh, int texture, ulong lights, bool transparent, bool occluder, long depth)
+    public void Add(in MeshInstance instance, int mesh, int texture, ulong lights, bool transparent, bool occluder, long depth, bool unlit = false)
     {
-        if (!_lightSetIds.TryGetValue(lights, out int lightSetId))
+        int lightSetId = UnlitSet; // unlit surfaces share the runs of their own program
+        if (!unlit && !_lightSetIds.TryGetValue(lights, out lightSetId))
         {
             lightSetId = _lightSetIds.Count;
             _lightSetIds[lights] = lightSetId;
         }
         if (_count == _items.Length) Grow();
-        _items[_count] = new DrawItem { Instance = instance, Mesh = mesh, Texture = texture, Lights = lights, Occluder = occluder };
+        _items[_count] = new DrawItem { Instance = instance, Mesh = mesh, Texture = texture, Lights = unlit ? 0UL : lights, Occluder = occluder, Unlit = unlit };
         _keys[_count] = transparent
             ? (1L << 62) | (65535L - depth)                      // after the opaque ones, far to near
-            : ((long)Math.Min(lightSetId, (1 << 20) - 1) << 28) | ((long)texture << 20) | ((long)mesh << 16) | depth;
+            : ((long)(unlit ? UnlitSet : Math.Min(lightSetId, UnlitSet - 1)) << 28) | ((long)texture << 20) | ((long)mesh << 16) | depth;
         _order[_count] = _count;
         _count++;
     }
@@ -153,7 +157,8 @@ internal sealed unsafe class InstanceBatch : IDisposable
             int end = start + 1;
             if (!transparent) while (end < _count && _keys[end] >> 16 == runKey) end++;
             ref readonly var first = ref _items[_order[start]];
-            if (first.Lights != lastLights) { lights.Apply(lit, first.Lights); lastLights = first.Lights; }
+            if (first.Unlit) { lit.SetUnlit(); lastLights = ulong.MaxValue; }
+            else if (first.Lights != lastLights) { lights.Apply(lit, first.Lights); lastLights = first.Lights; }
             if (first.Texture != lastTexture) { textures.Bind(first.Texture); lastTexture = first.Texture; }
             if (transparent) { Rlgl.EnableColorBlend(); Rlgl.DisableDepthMask(); }
             DrawInstanced(meshes[first.Mesh], start, end - start);

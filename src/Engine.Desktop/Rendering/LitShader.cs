@@ -180,6 +180,23 @@ internal sealed unsafe class LitShader : IDisposable
             """;
     }
 
+    /// <summary>
+    /// Unlit surfaces (the sky, the moon, glows) on their own program: in the lit one they would pay for every light
+    /// and baked read the software rasteriser runs whatever the branch, for pixels that show none of it.
+    /// </summary>
+    private const string UnlitSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        flat in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float gammaExponent;
+        out vec4 finalColor;
+        void main() {
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(pow(albedo.rgb, vec3(gammaExponent)), albedo.a);
+        }
+        """;
+
     private const string DepthOnlySource = """
         #version 330
         out vec4 finalColor;
@@ -201,6 +218,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Vector4[] _pointPositions = new Vector4[MaxPointLights], _spotPositions = new Vector4[MaxSpotLights];
     private readonly Vector4[] _spotColors = new Vector4[MaxSpotLights], _spotDirections = new Vector4[MaxSpotLights];
     private readonly Vector3[] _pointColors = new Vector3[MaxPointLights];
+    private readonly Program _unlit;
     private Program? _current;
     private int _viewStamp;
     private Matrix4x4 _worldToClip;
@@ -221,6 +239,7 @@ internal sealed unsafe class LitShader : IDisposable
     public LitShader()
     {
         ProgramFor(0, 0);
+        _unlit = Compile(UnlitSource, "unlit");
         _depthOnly = Raylib.LoadShaderFromMemory(VertexSource, DepthOnlySource);
         if (_depthOnly.Id == 0 || _depthOnly.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The depth-only shader did not compile; see the log above.");
@@ -236,11 +255,13 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>
-    /// Binds each program for up to these numbers of lights in turn, compiling the ones not yet made, and calls
+    /// Binds the unlit program, then each program for up to these numbers of lights in turn, compiling the ones not yet made, and calls
     /// <paramref name="draw"/> with it bound, so the driver also builds what it builds on a program's first draw.
     /// </summary>
     public void ForEachProgram(int maxPoints, int maxSpots, Action draw)
     {
+        SetUnlit();
+        draw();
         Span<ShaderLight> lights = stackalloc ShaderLight[MaxLights];
         for (int points = 0; points <= Math.Min(maxPoints, MaxPointLights); points++)
             for (int spots = 0; spots <= Math.Min(maxSpots, MaxSpotLights); spots++)
@@ -258,17 +279,21 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Programs compiled so far.</summary>
-    public int ProgramCount => _programs.Count(p => p is not null);
+    public int ProgramCount => _programs.Count(p => p is not null) + 1;
 
     private Program ProgramFor(int points, int spots)
     {
         ref var slot = ref _programs[(_baked ? ProgramsPerKind : 0) + points * (MaxSpotLights + 1) + spots];
-        if (slot is not null) return slot;
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource(points, spots, _baked));
+        return slot ??= Compile(FragmentSource(points, spots, _baked), $"lit shader for {points} point and {spots} spot lights");
+    }
+
+    private static Program Compile(string fragmentSource, string what)
+    {
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, fragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException($"The lit shader for {points} point and {spots} spot lights did not compile; see the log above.");
+            throw new InvalidOperationException($"The {what} did not compile; see the log above.");
         int L(string name) => Raylib.GetShaderLocation(shader, name);
-        slot = new Program
+        return new Program
         {
             Shader = shader, Mvp = L("mvp"), Texture = L("texture0"),
             Ambient = L("ambient"), ViewPos = L("viewPos"), FogColor = L("fogColor"), FogRange = L("fogRange"), GammaExponent = L("gammaExponent"),
@@ -276,7 +301,15 @@ internal sealed unsafe class LitShader : IDisposable
             BakedLight = L("bakedLight"), BakedDirection = L("bakedDirection"), BakedScale = L("bakedScale"), VolumeOrigin = L("volumeOrigin"), VolumeSize = L("volumeSize"),
             OutdoorFogColor = L("outdoorFogColor"), OutdoorFogRange = L("outdoorFogRange"),
         };
-        return slot;
+    }
+
+    /// <summary>Binds the program for unlit surfaces; the next <see cref="SetLights"/> binds a lit one again.</summary>
+    public void SetUnlit()
+    {
+        if (_current == _unlit) return;
+        Rlgl.EnableShader(_unlit.Shader.Id);
+        _current = _unlit;
+        if (_unlit.ViewStamp != _viewStamp) SendView(_unlit);
     }
 
     /// <summary>
@@ -403,6 +436,7 @@ internal sealed unsafe class LitShader : IDisposable
             if (_programs[i] is { } p) Raylib.UnloadShader(p.Shader);
             _programs[i] = null;
         }
+        Raylib.UnloadShader(_unlit.Shader);
         _current = null;
         if (_depthOnly.Id != 0) Raylib.UnloadShader(_depthOnly);
         _depthOnly = default;

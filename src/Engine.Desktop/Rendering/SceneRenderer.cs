@@ -409,7 +409,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 Flags = new Vector4(material.Unlit ? 1f : 0f, renderer.Mapping == TextureMapping.World ? 1f : 0f, 0f, 0f),
             };
             long depth = (long)Math.Clamp(MathF.Log(MathF.Max(distance, near) / MathF.Max(near, 1e-3f)) * depthScale, 0f, 65535f);
-            _batch.Add(instance, shape * 2 + (coarse ? 1 : 0), _textures.IndexOf(material.Texture), lights, transparent, occluder, depth);
+            _batch.Add(instance, shape * 2 + (coarse ? 1 : 0), _textures.IndexOf(material.Texture), lights, transparent, occluder, depth, material.Unlit);
         }
         stats.Visible += _batch.Count;
         stats.LightSets += _batch.LightSets;
