@@ -127,7 +127,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         return occluders;
     }
 
-    /// <summary>Depth only, for the large opaque objects: one instanced draw per mesh.</summary>
+    /// <summary>Depth only, for the large opaque objects: one instanced draw per mesh, handed to the GPU before the lit pass is queued.</summary>
     private int DrawDepthPrepass(LitShader lit, GpuMesh[] meshes, int occluders)
     {
         if (occluders == 0) return 0;
@@ -141,6 +141,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
             calls++;
         }
         Rlgl.ColorMask(true, true, true, true);
+        GpuFlush.Now();
         return calls;
     }
 

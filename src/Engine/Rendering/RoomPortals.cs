@@ -129,12 +129,14 @@ public sealed class RoomPortals
 
     /// <summary>
     /// The rooms seen from <paramref name="eye"/> within the view bounded by <paramref name="view"/> (planes
-    /// (normal, d) with dot(normal, p) + d ≥ 0 inside), as a bit per room (<see cref="Outside"/>'s bit included).
+    /// (normal, d) with dot(normal, p) + d ≥ 0 inside), as a bit per room (<see cref="Outside"/>'s bit included);
+    /// <paramref name="sight"/>, when given, is told how each room was seen.
     /// </summary>
-    public ulong Reach(Vector3 eye, ReadOnlySpan<Vector4> view)
+    public ulong Reach(Vector3 eye, ReadOnlySpan<Vector4> view, RoomSight? sight = null)
     {
-        if (!Usable) return ulong.MaxValue;
-        var walk = new Walk { Eye = eye };
+        sight?.Clear();
+        if (!Usable) { sight?.SeeEverything(); return ulong.MaxValue; }
+        var walk = new Walk { Eye = eye, Sight = sight };
         int start = RoomAt(eye);
         walk.Reached = 1UL << start;
         // An eye in a doorway's thickness (between the rooms' boxes) is in both rooms.
@@ -147,6 +149,7 @@ public sealed class RoomPortals
         ulong starts = walk.Reached;
         for (int r = 0; r <= Outside; r++)
             if ((starts & 1UL << r) != 0) Enter(ref walk, r, view, 1UL << r, 0);
+        if (walk.GaveUp) sight?.SeeEverything();
         return walk.GaveUp ? Everything : walk.Reached;
     }
 
@@ -156,11 +159,15 @@ public sealed class RoomPortals
         public ulong Reached;
         public int Visits;
         public bool GaveUp;
+        public RoomSight? Sight;
     }
 
+    /// <param name="view">The view narrowed to the openings looked through on the way; at depth 0 the eye's whole view.</param>
     private void Enter(ref Walk walk, int room, ReadOnlySpan<Vector4> view, ulong path, int depth)
     {
         walk.Reached |= 1UL << room;
+        if (depth == 0) walk.Sight?.SeeWhole(room);
+        else walk.Sight?.SeeThrough(room, view);
         if (depth >= MaxDepth) { walk.GaveUp = true; return; }
         Span<Vector3> outline = stackalloc Vector3[MaxPlanes];
         Span<Vector3> scratch = stackalloc Vector3[MaxPlanes];

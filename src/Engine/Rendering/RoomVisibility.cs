@@ -4,13 +4,17 @@ namespace Panselhill.Engine.Rendering;
 
 /// <summary>
 /// Culling by room for one scene: the rooms and portals (<see cref="RoomPortals"/>), and for every mesh that was
-/// there when the scene loaded, the rooms it can be seen in. A mesh that has not moved since is hidden when none
-/// of its rooms is reached from the eye; one that has moved (a door, a pickup, a figure) or came later is left to
-/// the view's own culling, as is anything when the scene has no rooms.
+/// there when the scene loaded, the rooms it can be seen in and the sphere around it. A mesh that has not moved
+/// since is hidden when none of its rooms is reached from the eye, or when the rooms it is in were seen only
+/// through openings it is out of line with (<see cref="RoomSight"/>); one that has moved (a door, a pickup, a
+/// figure) or came later is left to the view's own culling, as is anything when the scene has no rooms.
 /// </summary>
 public sealed class RoomVisibility
 {
-    private readonly Dictionary<MeshRenderer, (int Version, ulong Rooms)> _placed = new();
+    private readonly Dictionary<MeshRenderer, Placed> _placed = new();
+    private readonly RoomSight _sight = new();
+
+    private readonly record struct Placed(int Version, ulong Rooms, Vector3 Centre, float Radius);
 
     public RoomVisibility(RoomPortals portals, IReadOnlyList<MeshRenderer> renderers)
     {
@@ -18,7 +22,8 @@ public sealed class RoomVisibility
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            _placed[r] = (r.Transform.Version, portals.RoomsOf(BoundsOf(r)));
+            var bounds = BoundsOf(r);
+            _placed[r] = new Placed(r.Transform.Version, portals.RoomsOf(bounds), bounds.Centre, bounds.Size.Length() * 0.5f);
         }
     }
 
@@ -49,11 +54,12 @@ public sealed class RoomVisibility
     public ulong Reached { get; private set; } = ulong.MaxValue;
 
     /// <summary>Walks the portals from an eye through its view (planes facing inward).</summary>
-    public void See(Vector3 eye, ReadOnlySpan<Vector4> view) => Reached = Portals.Reach(eye, view);
+    public void See(Vector3 eye, ReadOnlySpan<Vector4> view) => Reached = Portals.Reach(eye, view, _sight);
 
-    /// <summary>Whether the mesh stood where it was placed and is in no room the last walk reached.</summary>
+    /// <summary>Whether the mesh stood where it was placed and the last walk saw none of its rooms in line with it.</summary>
     public bool Hidden(MeshRenderer renderer) =>
-        _placed.TryGetValue(renderer, out var placed) && placed.Version == renderer.Transform.Version && (placed.Rooms & Reached) == 0;
+        _placed.TryGetValue(renderer, out var placed) && placed.Version == renderer.Transform.Version &&
+        !_sight.Sees(placed.Rooms & Reached, placed.Centre, placed.Radius);
 
     /// <summary>The world box around a mesh: a unit primitive is 1 m across (a capsule 2 m tall).</summary>
     public static WorldBox BoundsOf(MeshRenderer renderer)

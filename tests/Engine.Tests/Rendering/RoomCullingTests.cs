@@ -11,7 +11,7 @@ public class RoomCullingTests
         .Add("resources/Build/Wall.json", """{ "name": "Wall", "components": [ { "type": "MeshRenderer" }, { "type": "BoxCollider" } ] }""");
 
     // Two rooms (A x 0..4, B x 4..8; z 0..4, 3 m high) closed all round, a doorway at z 1.5..2.5 in the wall between;
-    // a chair in each room.
+    // a chair in each room, and one in B's corner behind the wall beside the doorway.
     private const string TwoRooms = """
         { "objects": [
           { "prefab": "Build/Wall", "name": "Floor", "position": [4, -0.1, 2], "scale": [8.4, 0.2, 4.4] },
@@ -25,7 +25,8 @@ public class RoomCullingTests
           { "name": "RoomA", "components": [ { "type": "Room", "Boxes": [ { "Min": [0, 0, 0], "Max": [4, 3, 4] } ] } ] },
           { "name": "RoomB", "components": [ { "type": "Room", "Boxes": [ { "Min": [4, 0, 0], "Max": [8, 3, 4] } ] } ] },
           { "name": "ChairA", "position": [2, 0.5, 2], "scale": [0.5, 1, 0.5], "components": [ { "type": "MeshRenderer" } ] },
-          { "name": "ChairB", "position": [6, 0.5, 0.6], "scale": [0.5, 1, 0.5], "components": [ { "type": "MeshRenderer" } ] }
+          { "name": "ChairB", "position": [6, 0.5, 0.6], "scale": [0.5, 1, 0.5], "components": [ { "type": "MeshRenderer" } ] },
+          { "name": "CornerB", "position": [4.5, 0.5, 3.6], "scale": [0.5, 1, 0.5], "components": [ { "type": "MeshRenderer" } ] }
         ] }
         """;
 
@@ -39,12 +40,15 @@ public class RoomCullingTests
     }
 
     /// <summary>A level view along +x or -x, 45 degrees either side.</summary>
-    private static Vector4[] View(Vector3 eye, float towardsX)
+    private static Vector4[] View(Vector3 eye, float towardsX) => View(eye, new Vector3(towardsX, 0, 0));
+
+    /// <summary>A level view along a horizontal unit direction, 45 degrees either side.</summary>
+    private static Vector4[] View(Vector3 eye, Vector3 f)
     {
-        var f = new Vector3(towardsX, 0, 0);
+        var side = Vector3.Cross(Vector3.UnitY, f);
         float c = MathF.Sqrt(0.5f);
         Vector4 Plane(Vector3 n) => new(n, -Vector3.Dot(n, eye));
-        return new[] { Plane((f + Vector3.UnitZ) * c), Plane((f - Vector3.UnitZ) * c), Plane((f + Vector3.UnitY) * c), Plane((f - Vector3.UnitY) * c) };
+        return new[] { Plane((f + side) * c), Plane((f - side) * c), Plane((f + Vector3.UnitY) * c), Plane((f - Vector3.UnitY) * c) };
     }
 
     private static MeshRenderer Chair(HeadlessHost host, string name) => host.Find(name)!.GetComponent<MeshRenderer>()!;
@@ -63,6 +67,35 @@ public class RoomCullingTests
         Assert.False(rooms.Hidden(Chair(host, "ChairA")));
         // The wall between belongs to both rooms; the pieces beside the doorway stay while A is seen.
         Assert.False(rooms.Hidden(host.Find("Between_0")!.GetComponent<MeshRenderer>()!));
+    }
+
+    [Fact]
+    public void In_a_room_seen_through_a_doorway_only_what_is_in_line_with_the_doorway_is_drawn()
+    {
+        var (host, rooms) = Load();
+        var eye = new Vector3(1f, 1.5f, 2f);
+        rooms.See(eye, View(eye, 1f));
+        Assert.Equal(0b11UL, rooms.Reached & 0b11UL);
+        Assert.False(rooms.Hidden(Chair(host, "ChairB")));  // beyond the doorway, in line with it
+        Assert.True(rooms.Hidden(Chair(host, "CornerB")));  // in the room seen, but behind the wall beside the doorway
+        // From in the doorway the whole view goes through: looking along the wall, the corner is in sight.
+        var inDoorway = new Vector3(4f, 1.5f, 2f);
+        rooms.See(inDoorway, View(inDoorway, Vector3.UnitZ));
+        Assert.False(rooms.Hidden(Chair(host, "CornerB")));
+    }
+
+    [Fact]
+    public void A_room_seen_through_more_openings_than_are_kept_apart_counts_as_seen_whole()
+    {
+        var sight = new RoomSight();
+        // Each outline a narrow wedge along +x about z = 0: a thing at z = 5 is in none of them.
+        var wedge = new[] { new Vector4(0f, 0f, 1f, 0.1f), new Vector4(0f, 0f, -1f, 0.1f) };
+        for (int i = 0; i < RoomSight.MaxOutlinesPerRoom; i++) sight.SeeThrough(3, wedge);
+        Assert.False(sight.Sees(1UL << 3, new Vector3(2f, 0f, 5f), 0.5f));
+        Assert.True(sight.Sees(1UL << 3, new Vector3(2f, 0f, 0f), 0.5f));
+        sight.SeeThrough(3, wedge);
+        Assert.True(sight.Sees(1UL << 3, new Vector3(2f, 0f, 5f), 0.5f));
+        Assert.False(sight.Sees(1UL << 4, new Vector3(2f, 0f, 0f), 0.5f)); // a room not seen at all
     }
 
     [Fact]
