@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Desktop.Tests;
 
-/// <summary>A static lamp baked into the light volume lights a surface as the same lamp lit per pixel does.</summary>
+/// <summary>A static lamp baked into the light volume lights a surface as the same lamp lit per pixel does; the pre-pass flush finds its way to the GPU.</summary>
 [Collection("Runtime")]
 public class BakedLightRenderTests
 {
@@ -45,5 +45,12 @@ public class BakedLightRenderTests
                 $"at ({x}, {y}) the lamp lit per pixel gives {live} of 255, baked {fromBake}");
         }
         Assert.True(baked.At(160, 90).R > 60, $"the floor under the lamp reads {baked.At(160, 90).R} of 255 baked");
+    }
+
+    [DisplayFact]
+    public void The_flush_after_the_depth_pass_reaches_the_gpu_once_a_window_is_open()
+    {
+        using var window = new RenderWindow("flush test", 64, 64);
+        Assert.True(GpuFlush.Available, "raylib's glFlush pointer was not found: the pre-pass is no longer handed over early");
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace Panselhill.Engine.Desktop.Rendering;
 
@@ -6,26 +7,24 @@ namespace Panselhill.Engine.Desktop.Rendering;
 /// Hands the draws queued so far to the GPU at once. The software rasteriser bins draws on this thread and
 /// rasterises them on its workers only when they are flushed (at the frame's swap, unless sooner): flushing after
 /// the depth pre-pass lets the workers fill the depth buffer while this thread queues the lit pass. Raylib does
-/// not wrap glFlush, so it is taken from the platform's OpenGL library; where none is found it does nothing (the
-/// picture is the same, the work only less overlapped).
+/// not wrap glFlush; it is called through the pointer raylib's own OpenGL loader filled in when the window opened.
+/// Where that cannot be found it does nothing: the picture is the same, the work only less overlapped.
 /// </summary>
 internal static unsafe class GpuFlush
 {
-    private static readonly delegate* unmanaged<void> Flush = Find();
+    /// <summary>Where raylib keeps its glFlush pointer, or null.</summary>
+    private static readonly nint* Slot = FindSlot();
+
+    /// <summary>Whether the flush reaches the GPU (raylib's loader has filled its pointer in: a window is open).</summary>
+    public static bool Available => Slot != null && *Slot != 0;
 
     public static void Now()
     {
-        if (Flush != null) Flush();
+        if (Slot == null || *Slot == 0) return;
+        ((delegate* unmanaged<void>)*Slot)();
     }
 
-    private static delegate* unmanaged<void> Find()
-    {
-        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (string name in libraries)
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glFlush", out var flush))
-                return (delegate* unmanaged<void>)flush;
-        return null;
-    }
+    private static nint* FindSlot() =>
+        NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib) &&
+        NativeLibrary.TryGetExport(raylib, "glad_glFlush", out var slot) ? (nint*)slot : null;
 }

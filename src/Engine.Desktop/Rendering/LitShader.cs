@@ -52,7 +52,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         flat out vec4 fragColor;
-        flat out vec4 fragEmission; // rgb emission, a unlit
+        flat out vec4 fragEmission; // rgb emission, a unlit (unlit surfaces are drawn by a program of their own)
         float axisScale(float axis, vec3 s) { return axis < 0.5 ? s.x : axis < 1.5 ? s.y : axis < 2.5 ? s.z : 0.5 * (s.x + s.z); }
         void main() {
             mat4 model = instanceTransform;
@@ -164,7 +164,6 @@ internal sealed unsafe class LitShader : IDisposable
             out vec4 finalColor;
             void main() {
                 vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
-                if (fragEmission.a > 0.5) { finalColor = vec4(pow(albedo.rgb, vec3(gammaExponent)), albedo.a); return; }
                 vec3 n = normalize(fragNormal);
                 vec3 light = ambient{{(baked ? " + baked(n)" : "")}};
             {{lights}}
