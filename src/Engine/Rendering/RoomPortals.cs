@@ -34,7 +34,8 @@ public readonly record struct Portal(int RoomA, int RoomB, int Axis, float Plane
 /// collider between, the open part of that face is a portal too (a stair well, an archway).
 /// Each frame <see cref="Reach"/> starts in the eye's room and walks the portals it can see, narrowing the view
 /// to each portal's outline as it goes through, so a room is reached only when some line of sight through a
-/// chain of openings gets there. Doors are not looked at: a closed door's doorway stays a portal.
+/// chain of openings gets there. A portal something fills for now (a closed door, see <see cref="RoomVisibility"/>)
+/// can be left out of a walk.
 /// An object is drawn when one of its rooms is reached (<see cref="RoomsOf"/>). Up to 63 rooms; with more,
 /// <see cref="Usable"/> is false and everything counts as reached.
 /// </summary>
@@ -132,11 +133,12 @@ public sealed class RoomPortals
     /// (normal, d) with dot(normal, p) + d ≥ 0 inside), as a bit per room (<see cref="Outside"/>'s bit included);
     /// <paramref name="sight"/>, when given, is told how each room was seen.
     /// </summary>
-    public ulong Reach(Vector3 eye, ReadOnlySpan<Vector4> view, RoomSight? sight = null)
+    /// <param name="shut">Per portal, whether something fills it now (a closed door): the walk does not look through it.</param>
+    public ulong Reach(Vector3 eye, ReadOnlySpan<Vector4> view, RoomSight? sight = null, bool[]? shut = null)
     {
         sight?.Clear();
         if (!Usable) { sight?.SeeEverything(); return ulong.MaxValue; }
-        var walk = new Walk { Eye = eye, Sight = sight };
+        var walk = new Walk { Eye = eye, Sight = sight, Shut = shut };
         int start = RoomAt(eye);
         walk.Reached = 1UL << start;
         // An eye in a doorway's thickness (between the rooms' boxes) is in both rooms.
@@ -160,6 +162,7 @@ public sealed class RoomPortals
         public int Visits;
         public bool GaveUp;
         public RoomSight? Sight;
+        public bool[]? Shut;
     }
 
     /// <param name="view">The view narrowed to the openings looked through on the way; at depth 0 the eye's whole view.</param>
@@ -175,6 +178,7 @@ public sealed class RoomPortals
         foreach (int index in _portalsOf[room])
         {
             if (walk.GaveUp) return;
+            if (walk.Shut is { } shut && shut[index]) continue;
             var portal = _portals[index];
             int next = portal.Other(room);
             if ((path & 1UL << next) != 0) continue; // not back into a room this line of sight already crossed

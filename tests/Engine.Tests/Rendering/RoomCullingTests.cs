@@ -30,10 +30,12 @@ public class RoomCullingTests
         ] }
         """;
 
-    private static (HeadlessHost Host, RoomVisibility Rooms) Load()
+    /// <summary>The two rooms, with <paramref name="extra"/> objects (JSON, comma first) added to the scene.</summary>
+    private static (HeadlessHost Host, RoomVisibility Rooms) Load(string extra = "")
     {
         var host = new HeadlessHost(ContentLibrary.Open(Files(), typeof(RoomCullingTests).Assembly));
-        Assert.True(host.LoadSceneText(TwoRooms), string.Join("\n", host.Log.Lines));
+        string scene = TwoRooms.Insert(TwoRooms.LastIndexOf(']'), extra);
+        Assert.True(host.LoadSceneText(scene), string.Join("\n", host.Log.Lines));
         var rooms = RoomVisibility.ForScene(host.Runtime);
         Assert.NotNull(rooms);
         return (host, rooms!);
@@ -82,6 +84,31 @@ public class RoomCullingTests
         var inDoorway = new Vector3(4f, 1.5f, 2f);
         rooms.See(inDoorway, View(inDoorway, Vector3.UnitZ));
         Assert.False(rooms.Hidden(Chair(host, "CornerB")));
+    }
+
+    [Fact]
+    public void A_closed_door_shuts_its_doorway_until_it_swings_open()
+    {
+        // A leaf 4 cm short of the doorway's sides and top, as doors are hung, flat in the wall's plane.
+        var (host, rooms) = Load("""
+            , { "name": "Leaf", "position": [4, 1.08, 2], "scale": [0.05, 2.16, 0.96], "components": [ { "type": "MeshRenderer" } ] }
+            """);
+        var eye = new Vector3(1f, 1.5f, 2f);
+        var leaf = host.Find("Leaf")!.Transform;
+        rooms.See(eye, View(eye, 1f));
+        Assert.True(rooms.Hidden(Chair(host, "ChairB")));
+        Assert.False(rooms.Hidden(leaf.Object.GetComponent<MeshRenderer>()!)); // the door itself is seen from A
+
+        leaf.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 60f); // ajar by 3 degrees
+        rooms.See(eye, View(eye, 1f));
+        Assert.False(rooms.Hidden(Chair(host, "ChairB")));
+
+        leaf.LocalRotation = Quaternion.Identity; // shut again
+        rooms.See(eye, View(eye, 1f));
+        Assert.True(rooms.Hidden(Chair(host, "ChairB")));
+        leaf.Object.SetActive(false); // broken down
+        rooms.See(eye, View(eye, 1f));
+        Assert.False(rooms.Hidden(Chair(host, "ChairB")));
     }
 
     [Fact]
