@@ -73,7 +73,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
             _lightSetIds[lights] = lightSetId;
         }
         if (_count == _items.Length) Grow();
-        _items[_count] = new DrawItem { Instance = instance, Mesh = mesh, Texture = texture, Lights = unlit ? 0UL : lights, Occluder = occluder, Unlit = unlit };
+        _items[_count] = new DrawItem { Instance = instance, Mesh = mesh, Texture = texture, Lights = lights, Occluder = occluder, Unlit = unlit };
         _keys[_count] = transparent
             ? (1L << 62) | (65535L - depth)                      // after the opaque ones, far to near
             : ((long)(unlit ? UnlitSet : Math.Min(lightSetId, UnlitSet - 1)) << 28) | ((long)texture << 20) | ((long)mesh << 16) | depth;

@@ -31,7 +31,7 @@ internal sealed unsafe class LitShader : IDisposable
     public const int MaxLights = MaxPointLights + MaxSpotLights;
     /// <summary>
     /// Per-instance attribute slots, clear of raylib's default attributes 0 to 7: 8 to 11 the model matrix,
-    /// 12 the colour, 13 emission and tiling, 14 flags (x: unlit, y: texture mapped from world position).
+    /// 12 the colour, 13 emission and tiling, 14 flags (y: texture mapped from world position; x is spare).
     /// </summary>
     public const uint InstanceAttribute = 8;
 
@@ -45,14 +45,14 @@ internal sealed unsafe class LitShader : IDisposable
         layout(location = 8) in mat4 instanceTransform;
         layout(location = 12) in vec4 instanceColor;
         layout(location = 13) in vec4 instanceEmission; // rgb emission, a tiling
-        layout(location = 14) in vec4 instanceFlags;    // x: unlit, y: world-mapped
+        layout(location = 14) in vec4 instanceFlags;    // y: world-mapped
         uniform mat4 mvp;
         invariant gl_Position; // the depth pre-pass must land on exactly the same depths
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         flat out vec4 fragColor;
-        flat out vec4 fragEmission; // rgb emission, a unlit (unlit surfaces are drawn by a program of their own)
+        flat out vec3 fragEmission;
         float axisScale(float axis, vec3 s) { return axis < 0.5 ? s.x : axis < 1.5 ? s.y : axis < 2.5 ? s.z : 0.5 * (s.x + s.z); }
         void main() {
             mat4 model = instanceTransform;
@@ -71,7 +71,7 @@ internal sealed unsafe class LitShader : IDisposable
             }
             fragTexCoord = uv * instanceEmission.a;
             fragColor = instanceColor;
-            fragEmission = vec4(instanceEmission.rgb, instanceFlags.x);
+            fragEmission = instanceEmission.rgb;
             gl_Position = mvp * world;
         }
         """;
@@ -151,7 +151,7 @@ internal sealed unsafe class LitShader : IDisposable
             in vec3 fragNormal;
             in vec2 fragTexCoord;
             flat in vec4 fragColor;
-            flat in vec4 fragEmission;
+            flat in vec3 fragEmission;
             uniform sampler2D texture0;
             uniform vec3 ambient;
             uniform vec3 viewPos;
@@ -167,7 +167,7 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 vec3 light = ambient{{(baked ? " + baked(n)" : "")}};
             {{lights}}
-                vec3 color = albedo.rgb * light + fragEmission.rgb;
+                vec3 color = albedo.rgb * light + fragEmission;
                 float dist = length(viewPos - fragPosition);
                 vec4 fogC = fogColor;
                 vec2 fogR = fogRange;

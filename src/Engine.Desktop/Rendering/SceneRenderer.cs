@@ -406,7 +406,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 World = world,
                 Color = new Vector4(c.R, c.G, c.B, c.A),
                 EmissionAndTiling = new Vector4(e.R, e.G, e.B, material.Tiling),
-                Flags = new Vector4(material.Unlit ? 1f : 0f, renderer.Mapping == TextureMapping.World ? 1f : 0f, 0f, 0f),
+                Flags = new Vector4(0f, renderer.Mapping == TextureMapping.World ? 1f : 0f, 0f, 0f),
             };
             long depth = (long)Math.Clamp(MathF.Log(MathF.Max(distance, near) / MathF.Max(near, 1e-3f)) * depthScale, 0f, 65535f);
             _batch.Add(instance, shape * 2 + (coarse ? 1 : 0), _textures.IndexOf(material.Texture), lights, transparent, occluder, depth, material.Unlit);

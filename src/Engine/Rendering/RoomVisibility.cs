@@ -47,7 +47,7 @@ public sealed class RoomVisibility
         for (int p = 0; p < _leaves.Length; p++)
         {
             var middle = (portals.Portals[p].Corner(0) + portals.Portals[p].Corner(2)) * 0.5f;
-            _leaves[p] = renderers.Where(r => r.Shape == MeshShape.Box && Vector3.Distance(BoundsOf(r).Centre, middle) <= LeafReach)
+            _leaves[p] = renderers.Where(r => r.Shape == MeshShape.Box && Vector3.Distance(_placed[r].Centre, middle) <= LeafReach)
                 .Select(r => new Leaf(r)).ToArray();
         }
     }
