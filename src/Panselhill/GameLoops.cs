@@ -4,8 +4,12 @@ namespace Panselhill;
 /// <summary>Which scene a run starts in: the one asked for, else the first of the build.</summary>
 internal static class StartScene
 {
-    public static bool Load(Runtime runtime, ContentLibrary content, string? asked, TextWriter log)
+    public static bool Load(Runtime runtime, GameSettings settings, ContentLibrary content, string? asked, TextWriter log)
     {
+        // The game's values belong to the runtime: the settings that preset them go in before the first scene.
+        runtime.MakeCurrent();
+        Game.VariblesGlobal.ApplyAdSettings(settings.AdApp, settings.AdBanner, settings.AdInterstitial, settings.AdRewarded);
+        Game.VariblesGlobal.SelectLanguage = settings.Language; // "" leaves the device's language
         string? name = asked ?? (content.BuildOrder.Count > 0 ? content.BuildOrder[0] : null);
         if (name is null)
         {
@@ -66,7 +70,7 @@ public static class DesktopGame
             Ads = settings.CreateAds(),
         });
         runtime.UI.TextMeasure = atlas;
-        if (!StartScene.Load(runtime, content, touring ? options.Scene ?? CommandLine.DefaultTourScene : options.Scene, log)) return 1;
+        if (!StartScene.Load(runtime, settings, content, touring ? options.Scene ?? CommandLine.DefaultTourScene : options.Scene, log)) return 1;
         if (touring)
             return new ViewpointTour(runtime, renderer) { MeasuredFrames = options.Frames ?? CommandLine.DefaultTourFrames }.Run(options.TourFolder!, log) ? 0 : 1;
 
@@ -118,7 +122,7 @@ public static class HeadlessGame
             Settings = new FileUserSettings(settings, settingsPath, log.WriteLine),
             Ads = settings.CreateAds(),
         });
-        if (!StartScene.Load(runtime, content, options.Scene, log)) return 1;
+        if (!StartScene.Load(runtime, settings, content, options.Scene, log)) return 1;
         if (options.Frames is null) log.WriteLine("Running headless in real time until the game quits or is stopped (Ctrl+C); --frames N stops after N frames.");
         const float step = 1f / 60f;
         var clock = System.Diagnostics.Stopwatch.StartNew();

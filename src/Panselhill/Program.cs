@@ -59,8 +59,6 @@ public static class Program
 
         string settingsPath = SettingsFile.DefaultPath();
         var settings = SettingsFile.Load(settingsPath, Console.Out.WriteLine);
-        Game.VariblesGlobal.ApplyAdSettings(settings.AdApp, settings.AdBanner, settings.AdInterstitial, settings.AdRewarded);
-        Game.VariblesGlobal.SelectLanguage = settings.Language; // "" leaves the device's language
         var saves = new SaveStore(dataFolder) { FlushFolder = FolderFlush.Flush };
         if (options.Headless) return HeadlessGame.Run(options, settings, settingsPath, content, saves, Console.Out);
         return DesktopGame.Run(options, settings, settingsPath, content, saves, Console.Out);

@@ -27,7 +27,6 @@ public sealed class LintSoundProbe : Component, ILooksUpContent
     public ContentLookups Lookups { get; } = new ContentLookups().Resources("Sound/Missing");
 }
 
-[Collection("Runtime")]
 public class ContentLintTests
 {
     private const string Menu = """

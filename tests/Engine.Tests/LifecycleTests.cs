@@ -2,10 +2,12 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Tests;
 
-/// <summary>Writes each step it receives into a shared journal as "name:step".</summary>
+/// <summary>Writes each step it receives into its runtime's journal as "name:step".</summary>
 public sealed class Journal : Component
 {
-    public static readonly List<string> Entries = new();
+    // One journal per runtime, so tests running side by side never read each other's.
+    private sealed class Record { public readonly List<string> Entries = new(); }
+    public static List<string> Entries => Runtime.RequireCurrent().Subsystem(static _ => new Record()).Entries;
     public string Label = "";
 
     private string Me => Label.Length > 0 ? Label : Object.Name;
@@ -19,10 +21,8 @@ public sealed class Journal : Component
     protected internal override void OnDestroyed() => Entries.Add($"{Me}:destroyed");
 }
 
-[Collection("Runtime")]
 public class LifecycleTests
 {
-    public LifecycleTests() => Journal.Entries.Clear();
 
     [Fact]
     public void Steps_run_in_frame_order_with_start_before_the_first_frame_step()

@@ -1,6 +1,5 @@
 namespace Panselhill.Engine.Tests;
 
-[Collection("Runtime")]
 public class LightFlickerTests
 {
     [Fact]

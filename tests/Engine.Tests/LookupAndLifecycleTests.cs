@@ -26,11 +26,8 @@ public sealed class SpawnsCounter : Component
     protected internal override void OnCreate() => Object.AddComponent<Counter>();
 }
 
-[Collection("Runtime")]
 public class LookupAndLifecycleTests
 {
-    public LookupAndLifecycleTests() => Journal.Entries.Clear();
-
     [Fact]
     public void Lookups_find_only_active_objects_and_the_first_in_scene_order()
     {

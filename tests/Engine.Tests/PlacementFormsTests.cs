@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Panselhill.Engine.Tests;
 
 /// <summary>The content forms a designer writes instead of copies: named materials, rows and walls with openings.</summary>
-[Collection("Runtime")]
 public class PlacementFormsTests
 {
     private static MemoryContentFiles Files() => new MemoryContentFiles()

@@ -17,7 +17,6 @@ public sealed class Sequencer : Component
     }
 }
 
-[Collection("Runtime")]
 public class RoutineTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Tests;
 
-[Collection("Runtime")]
 public class TransformTests
 {
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
@@ -115,7 +114,6 @@ public class TransformTests
     }
 }
 
-[Collection("Runtime")]
 public class CameraTests
 {
     [Fact]

@@ -7,7 +7,6 @@ namespace Panselhill.Game.Tests;
 /// builds, every object, tag and resource a placed component finds is there, every scene it loads is
 /// in the build, every button binding resolves, and no file spells out a material the palette names.
 /// </summary>
-[Collection("Runtime")]
 public class ContentLintTests
 {
     // Faults known and owned elsewhere: each must still be reported, so that closing it fails here

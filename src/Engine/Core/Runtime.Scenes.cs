@@ -16,11 +16,16 @@ public sealed partial class Runtime
     public void LoadScene(int buildIndex) => _sceneRequest = new SceneRequest(null, buildIndex);
 
     /// <summary>Loads a scene at once (start-up and tests). False, with the reason logged, if it cannot be loaded.</summary>
-    public bool LoadSceneNow(string name) => CarryOutSceneLoad(new SceneRequest(name, -1));
+    public bool LoadSceneNow(string name)
+    {
+        MakeCurrent();
+        return CarryOutSceneLoad(new SceneRequest(name, -1));
+    }
 
     /// <summary>Replaces the running scene at once with one built from content text (tests, tools).</summary>
     public bool LoadSceneFromText(string sceneName, string json)
     {
+        MakeCurrent();
         try
         {
             ReplaceScene(Content.BuildSceneFromText(sceneName, json), sceneName, -1);

@@ -35,7 +35,12 @@ public sealed record RuntimeOptions
 /// </summary>
 public sealed partial class Runtime
 {
-    private static Runtime? _current;
+    // The runtime of this thread. Frames run on one thread, so a thread-local is one read per lookup and two
+    // runtimes on two threads (two tests) never see each other. AsyncLocal would cost more per read, would not
+    // come back out of a test fixture's constructor, and would follow the light bake and fetch tasks where game
+    // state must not be touched.
+    [ThreadStatic] private static Runtime? _current;
+    [ThreadStatic] private static GameTime? _currentClock;
 
     private readonly List<Component> _frameSteppers = new();
     private readonly List<Component> _fixedSteppers = new();
@@ -66,8 +71,7 @@ public sealed partial class Runtime
         Random = new GameRandom(options.RandomSeed);
         Routines = new RoutineRunner(this);
         UI = new UISystem(this);
-        _current = this;
-        CurrentClock = Time;
+        MakeCurrent();
         Physics = options.Physics?.Invoke(this);
         Scene = new Scene("empty") { Runtime = this };
     }
@@ -75,19 +79,34 @@ public sealed partial class Runtime
     /// <summary>Whether a content scene has replaced the empty one the runtime starts with.</summary>
     private bool SceneLoadedOnce { get; set; }
 
-    /// <summary>The runtime components are running in; null before one is made.</summary>
+    /// <summary>
+    /// The runtime components on this thread are running in: the one that last ran a frame, loaded a scene or was
+    /// made here; null on a thread where none was. Each runtime holds its own state, so a second runtime in the
+    /// process (a second test) is as separate as a second process.
+    /// </summary>
     public static Runtime? Current => _current;
 
     /// <summary>The current runtime's clock, read by <see cref="Time"/> on every call without a detour.</summary>
-    internal static GameTime? CurrentClock { get; private set; }
+    internal static GameTime? CurrentClock => _currentClock;
 
-    public static Runtime RequireCurrent() => _current ?? throw new InvalidOperationException("No engine runtime is running.");
+    public static Runtime RequireCurrent() => _current ?? throw new InvalidOperationException("No engine runtime is running on this thread.");
 
-    /// <summary>Makes this runtime the one the static helpers (Time, Input, SceneObject.Find …) answer for.</summary>
+    /// <summary>
+    /// Makes this runtime the one the static helpers (Time, Input, SceneObject.Find, the game's shared state …)
+    /// answer for on this thread. Frames and scene loads do it themselves; a test that reads state between the
+    /// frames of two hosts calls it to choose.
+    /// </summary>
     public void MakeCurrent()
     {
         _current = this;
-        CurrentClock = Time;
+        _currentClock = Time;
+    }
+
+    /// <summary>Leaves this thread with no current runtime, as a new thread starts (a test host between tests).</summary>
+    public static void ClearCurrent()
+    {
+        _current = null;
+        _currentClock = null;
     }
 
     public Scene Scene { get; private set; }

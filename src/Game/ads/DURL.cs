@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Panselhill.Game;
 
 /// <summary>
-/// The remote document fetcher: one per process, kept across scene loads. It fetches a small text document three
+/// The remote document fetcher: one per game, kept across scene loads. It fetches a small text document three
 /// times (store link, advertising key, control value), picks each value from between its two marker words, starts
 /// the advertising layer with the key, asks for the banner, and opens the store link for the BUY and RATE buttons.
 /// The document's address comes from the settings file (RemoteDocumentAddress) unless the scene sets <see cref="url"/>;
@@ -11,13 +11,11 @@ namespace Panselhill.Game;
 /// </summary>
 public class DURL : Component
 {
-    public static string? QuelmarLink;
-    public static string? AppKey;
-    public static int val;
-    private static DURL? _instance;
+    private static OnlineValues State => GameState.Current.Online;
 
-    // The first problem of the process (no address, no answer) is logged; the values staying empty says the rest.
-    private static bool _problemReported;
+    public static string? QuelmarLink { get => State.QuelmarLink; set => State.QuelmarLink = value; }
+    public static string? AppKey { get => State.AppKey; set => State.AppKey = value; }
+    public static int val { get => State.val; set => State.val = value; }
 
     public string url = "";
     public string Control = "";
@@ -26,8 +24,8 @@ public class DURL : Component
     private int co = 1;
 #pragma warning restore CS0414, IDE0052
 
-    /// <summary>The live fetcher of this process, or null before one was created.</summary>
-    public static DURL? instance => _instance is { Object.IsAlive: true } ? _instance : null;
+    /// <summary>The live fetcher of this game, or null before one was created.</summary>
+    public static DURL? instance => State.Fetcher is { Object.IsAlive: true } live ? live : null;
 
     protected override void OnCreate()
     {
@@ -35,7 +33,7 @@ public class DURL : Component
             Destroy(Object);
         else
         {
-            _instance = this;
+            State.Fetcher = this;
             Object.KeepAcrossScenes();
         }
         if (url.Length == 0)
@@ -145,8 +143,8 @@ public class DURL : Component
 
     private static void ReportOnce(string line)
     {
-        if (_problemReported) return;
-        _problemReported = true;
+        if (State.FetchProblemReported) return;
+        State.FetchProblemReported = true;
         Log.Write(line);
     }
 
@@ -158,15 +156,5 @@ public class DURL : Component
             Log.Write("The remote document has no store link; nothing opened.");
         else
             App.OpenLink(QuelmarLink);
-    }
-
-    /// <summary>Back to a fresh process: no instance, no values. For tests.</summary>
-    internal static void ResetForTests()
-    {
-        QuelmarLink = null;
-        AppKey = null;
-        val = 0;
-        _instance = null;
-        _problemReported = false;
     }
 }

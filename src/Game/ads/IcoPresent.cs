@@ -7,8 +7,12 @@ namespace Panselhill.Game;
 /// </summary>
 public class IcoPresent : Component
 {
-    // The missing address is said once per process, not on every return to the menu.
-    private static bool _noAddressReported;
+    // The missing address is said once per game, not on every return to the menu.
+    private static bool NoAddressReported
+    {
+        get => GameState.Current.Online.ProbeAddressMissingReported;
+        set => GameState.Current.Online.ProbeAddressMissingReported = value;
+    }
 
     protected override void OnStart() => StartRoutine(GetRequest(UserSettings.Current.ProbeAddress ?? ""));
 
@@ -24,9 +28,9 @@ public class IcoPresent : Component
     {
         if (!WebText.IsFetchable(uri))
         {
-            if (!_noAddressReported)
+            if (!NoAddressReported)
                 Log.Write("Gift icon: no http or https probe address is set (ProbeAddress in the settings file); the icon is removed as when offline.");
-            _noAddressReported = true;
+            NoAddressReported = true;
             Destroy(Object);
             yield break;
         }
@@ -35,6 +39,4 @@ public class IcoPresent : Component
         if (request.Result.IsNetworkError)
             Destroy(Object);
     }
-
-    internal static void ResetForTests() => _noAddressReported = false;
 }

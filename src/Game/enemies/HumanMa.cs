@@ -15,10 +15,10 @@ public class HumanMa : Component, ILooksUpContent
     private static readonly string[] PatrolGame2 = { "campfireStones", "treeStump1", "Stairs758", "treeStump2" };
 
     /// <summary>Where she is walking to; the noise channel: whatever the player is heard by writes its place here.</summary>
-    public static Vector3 PositionGo;
+    public static Vector3 PositionGo { get => GameState.Current.Pursuers.GrannyGoal; set => GameState.Current.Pursuers.GrannyGoal = value; }
 
     /// <summary>Her position at the end of the last frame, for the stuck test.</summary>
-    public static Vector3 PositionOld;
+    public static Vector3 PositionOld { get => GameState.Current.Pursuers.GrannyLastPosition; set => GameState.Current.Pursuers.GrannyLastPosition = value; }
 
     private static readonly ContentLookups Declared = new ContentLookups()
         .Include(Pursuer.LookupsFor(PursuerRules.Grandmother))

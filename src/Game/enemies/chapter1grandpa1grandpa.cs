@@ -7,7 +7,7 @@ namespace Panselhill.Game;
 public class chapter1grandpa1grandpa : Component
 {
     public SceneObject? Player;
-    public static int Action;
+    public static int Action { get => GameState.Current.Pursuers.GrandpaBadEndAction; set => GameState.Current.Pursuers.GrandpaBadEndAction = value; }
     private float Timer1 = 2f;
     private float Timer2 = 2f;
     private Vector3 Pos;

@@ -5,7 +5,7 @@ namespace Panselhill.Game;
 public class chapter1granny1granny : Component
 {
     public SceneObject? Player;
-    public static int Action;
+    public static int Action { get => GameState.Current.Pursuers.GrannyBadEndAction; set => GameState.Current.Pursuers.GrannyBadEndAction = value; }
     private readonly BadEndFigure Figure;
 
     public chapter1granny1granny() => Figure = new BadEndFigure(this);

@@ -2,8 +2,8 @@
 namespace Panselhill.Game;
 
 /// <summary>
-/// The panel of desktop keys beside their HUD symbols. It shows at the first chapter start of the program's
-/// run for <see cref="ShowSeconds"/> seconds, then gets out of the way; F1 brings it back or puts it away.
+/// The panel of desktop keys beside their HUD symbols. It shows at the first chapter start of the
+/// game for <see cref="ShowSeconds"/> seconds, then gets out of the way; F1 brings it back or puts it away.
 /// An opening holds it back: its time starts when the player has the controls (no letterbox walk under the
 /// blood overlay, nothing held by a paused opening). Symbols and key names only, so it reads the same in
 /// every language.
@@ -13,13 +13,13 @@ public class KeyLegend : Component
     public float ShowSeconds = 20f;
     public SceneObject? Panel;
 
-    private static bool shownThisRun;
     private float TimeLeft;
 
     protected override void OnStart()
     {
-        TimeLeft = shownThisRun ? 0f : ShowSeconds;
-        shownThisRun = true;
+        var state = GameState.Current;
+        TimeLeft = state.KeyLegendShown ? 0f : ShowSeconds;
+        state.KeyLegendShown = true;
         Panel?.SetActive(TimeLeft > 0f && !ChapterOpening.Playing);
     }
 
@@ -42,7 +42,4 @@ public class KeyLegend : Component
         TimeLeft -= Time.Delta;
         if (TimeLeft <= 0f) Panel?.SetActive(false);
     }
-
-    /// <summary>As in a fresh program run: the next chapter start shows the panel again. For tests.</summary>
-    internal static void ResetForTests() => shownThisRun = false;
 }

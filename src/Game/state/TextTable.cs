@@ -28,23 +28,29 @@ public sealed class TextTable
     private TextTable() { }
 
     /// <summary>
-    /// The table the game reads. The executable sets it from its content folder at start; until something
-    /// does, the first read loads it from the content folder found above the program.
+    /// The table the game reads: content, read once and never changed, so one serves every runtime of the process
+    /// (the filled message fields are each runtime's own). The executable sets it from its content folder at
+    /// start; until something does, the first read loads it from the content folder found above the program.
     /// </summary>
     public static TextTable Current
     {
-        get => _current ??= Load(new DirectoryContentFiles(DirectoryContentFiles.FindDefaultRoot()
-            ?? throw new DirectoryNotFoundException("No content folder with a build.json found above " + AppContext.BaseDirectory)));
-        set => _current = value;
+        get
+        {
+            if (Volatile.Read(ref _current) is { } table) return table;
+            var loaded = Load(new DirectoryContentFiles(DirectoryContentFiles.FindDefaultRoot()
+                ?? throw new DirectoryNotFoundException("No content folder with a build.json found above " + AppContext.BaseDirectory)));
+            return Interlocked.CompareExchange(ref _current, loaded, null) ?? loaded;
+        }
+        set => Volatile.Write(ref _current, value);
     }
 
     public static string FileOf(string language) => $"texts/{language}.json";
 
     /// <summary>The field names of the message table, in table order: the keys "messages" must have.</summary>
     public static IReadOnlyList<string> MessageKeys { get; } = typeof(VariblesGlobalText)
-        .GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Where(f => f.FieldType == typeof(string))
-        .Select(f => f.Name)
+        .GetProperties(BindingFlags.Public | BindingFlags.Static)
+        .Where(p => p.PropertyType == typeof(string))
+        .Select(p => p.Name)
         .ToArray();
 
     /// <summary>

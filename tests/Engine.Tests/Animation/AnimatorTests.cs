@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Tests;
 
-[Collection("Runtime")]
 public class AnimatorTests
 {
     private const float Frame = 0.05f;

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Tests.Animation;
 
-[Collection("Runtime")]
 public class StrideMatchTests
 {
     // A walker on a floor: an animator with a walk clip (while "walk") and an idle one, its agent, the stride match.

@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Panselhill.Engine.Tests;
 
 /// <summary>What the mixer puts out, heard through a headless runtime: the mix, not the fields, is checked.</summary>
-[Collection("Runtime")]
 public class AudioMixerTests
 {
     private const int Rate = AudioMixer.DefaultSampleRate;

@@ -35,7 +35,6 @@ public class CurveTests
     }
 }
 
-[Collection("Runtime")]
 public class HeadBobTests
 {
     [Fact]
@@ -84,7 +83,6 @@ public class LandingDipTests
     }
 }
 
-[Collection("Runtime")]
 public class FieldOfViewKickTests
 {
     [Fact]
@@ -118,7 +116,6 @@ public class FieldOfViewKickTests
     }
 }
 
-[Collection("Runtime")]
 public class OverlayCameraTests
 {
     [Fact]

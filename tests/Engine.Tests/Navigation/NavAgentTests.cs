@@ -38,7 +38,6 @@ public sealed class Halter : Component
     }
 }
 
-[Collection("Runtime")]
 public class NavAgentTests
 {
     private static string Agent(string name, Vector3 at, string fields = "", string before = "", string after = "") =>

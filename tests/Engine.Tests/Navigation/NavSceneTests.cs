@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Tests.Navigation;
 
-[Collection("Runtime")]
 public class NavSceneTests
 {
     private const string Floor = """{ "name": "Floor", "position": [0, -0.1, 0], "components": [ { "type": "BoxCollider", "Size": [20, 0.2, 20] } ] }""";

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Tests.Physics;
 
-[Collection("Runtime")]
 public class BodyTests
 {
     [Fact]

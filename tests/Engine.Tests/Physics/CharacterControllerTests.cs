@@ -30,12 +30,10 @@ public sealed class Walker : Component
     }
 }
 
-[Collection("Runtime")]
 public class CharacterControllerTests
 {
     private const float Skin = 0.01f;
 
-    public CharacterControllerTests() => ContactLog.Clear();
 
     private static (HeadlessHost Host, CharacterController Controller, Walker Walker) Standing(Vector3 feet, float height = 1.8f, float radius = 0.4f)
     {

@@ -2,11 +2,8 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Tests.Physics;
 
-[Collection("Runtime")]
 public class ContactTests
 {
-    public ContactTests() => ContactLog.Clear();
-
     /// <summary>A trigger "Zone" (2 m cube at the origin) and a kinematic ball "Bot" 3 m away, both logging contacts.</summary>
     private static (HeadlessHost Host, SceneObject Zone, SceneObject Bot) TriggerScene()
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Tests.Physics;
 
-[Collection("Runtime")]
 public class ContentTests
 {
     private const string Scene = """
@@ -52,7 +51,6 @@ public class ContentTests
     }
 }
 
-[Collection("Runtime")]
 public class NonFiniteContentTests
 {
     private static string Crate(string scale = "[1, 1, 1]", string mass = "3", string position = "[0, 4, 3]") => $$"""

@@ -54,12 +54,21 @@ internal static class World
     }
 }
 
-/// <summary>Records contact callbacks as "receiver verb other" lines in a shared list.</summary>
+/// <summary>Records contact callbacks as "receiver verb other" lines, one record per runtime.</summary>
 public sealed class ContactLog : Component
 {
-    public static readonly List<string> Entries = new();
-    public static readonly List<Collision> Collisions = new();
-    public static readonly List<(string Receiver, string Hit, Vector3 Point, Vector3 Normal, Vector3 Direction)> ControllerHits = new();
+    // Each runtime keeps its own record, so tests running side by side never read each other's.
+    private sealed class Record
+    {
+        public readonly List<string> Entries = new();
+        public readonly List<Collision> Collisions = new();
+        public readonly List<(string Receiver, string Hit, Vector3 Point, Vector3 Normal, Vector3 Direction)> ControllerHits = new();
+    }
+
+    private static Record Current => Runtime.RequireCurrent().Subsystem(static _ => new Record());
+    public static List<string> Entries => Current.Entries;
+    public static List<Collision> Collisions => Current.Collisions;
+    public static List<(string Receiver, string Hit, Vector3 Point, Vector3 Normal, Vector3 Direction)> ControllerHits => Current.ControllerHits;
 
     public static void Clear()
     {

@@ -5,17 +5,15 @@ namespace Panselhill.Engine.Tests.Physics;
 /// <summary>Logs the presses and releases its object receives.</summary>
 public sealed class Tappable : Component
 {
-    public static readonly List<string> Entries = new();
+    private sealed class Record { public readonly List<string> Entries = new(); }
+    public static List<string> Entries => Runtime.RequireCurrent().Subsystem(static _ => new Record()).Entries;
     protected internal override void OnPress() => Entries.Add($"{Object.Name} press");
     protected internal override void OnRelease() => Entries.Add($"{Object.Name} release");
 }
 
-[Collection("Runtime")]
 public class TapTests
 {
     private static readonly Vector2 Centre = new(640, 360);
-
-    public TapTests() => Tappable.Entries.Clear();
 
     /// <summary>A camera 1 m up looking along +z at "Near" (z 5) and "Far" (z 10, off to the right), a trigger in between.</summary>
     private static (HeadlessHost Host, Camera Camera) Scene()

@@ -1,7 +1,6 @@
 namespace Panselhill.Engine.Tests.Rendering;
 
 /// <summary>Security cameras take their pictures in turn: at most one a frame, each at most once per interval, only while shown.</summary>
-[Collection("Runtime")]
 public class FeedScheduleTests
 {
     private static (HeadlessHost Host, List<Camera> Cameras, List<FeedScreen> Screens) Monitors(int count, float interval = 0.25f)

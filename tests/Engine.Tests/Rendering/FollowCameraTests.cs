@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Tests.Rendering;
 
-[Collection("Runtime")]
 public class FollowCameraTests
 {
     [Fact]

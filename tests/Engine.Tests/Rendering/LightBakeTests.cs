@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Panselhill.Engine.Tests.Rendering;
 
 /// <summary>The static lamps baked into a light volume: light stops at walls, passes doorways, and furniture shades.</summary>
-[Collection("Runtime")]
 public class LightBakeTests
 {
     /// <summary>Two rooms side by side (x 0..4 and 4..8, 3 m high) parted by a wall at x = 4 with a doorway at z 1.5..2.5, a lamp in the first, a table under it.</summary>

@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Panselhill.Engine.Tests.Rendering;
 
 /// <summary>Culling by room in a loaded scene: portals from the walls' openings, meshes left out only while they stand still.</summary>
-[Collection("Runtime")]
 public class RoomCullingTests
 {
     private static MemoryContentFiles Files() => new MemoryContentFiles()

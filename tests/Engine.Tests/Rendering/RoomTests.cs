@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Panselhill.Engine.Tests.Rendering;
 
 /// <summary>Which room a point is in: boxes relative to the room's object, the smaller box winning where rooms overlap.</summary>
-[Collection("Runtime")]
 public class RoomTests
 {
     // A hall 10 x 3 x 4 with a stair well inside it, a side room of two boxes (an L), and a room placed by its object's position.

@@ -1,7 +1,6 @@
 namespace Panselhill.Engine.Tests.Rendering;
 
 /// <summary>The tour's pieces that need no window: which viewpoints a scene offers, and how bright a picture is.</summary>
-[Collection("Runtime")]
 public class TourTests
 {
     private static HeadlessHost Viewpoints(params string[] names)

@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Panselhill.Engine.Tests;
 
 /// <summary>The desktop's move keys and a gamepad stick drive the on-screen joystick through the move axes.</summary>
-[Collection("Runtime")]
 public class JoystickMoveAxesTests
 {
     private const string Hud = """

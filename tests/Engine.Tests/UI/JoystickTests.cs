@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Tests;
 
-[Collection("Runtime")]
 public class JoystickTests
 {
     // 300 units across, 100 in from the bottom-left corner; the knob sits at its centre.

@@ -7,7 +7,6 @@ internal sealed class TenPixelMeasure : ITextMeasure
     public float Width(ReadOnlySpan<char> text, float fontPixels) => text.Length * 10f;
 }
 
-[Collection("Runtime")]
 public class TextLayoutTests
 {
     [Theory]

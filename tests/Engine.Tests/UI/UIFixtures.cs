@@ -5,7 +5,9 @@ namespace Panselhill.Engine.Tests;
 /// <summary>Records the pointer events its element receives, as "Object:step:id@x,y".</summary>
 public sealed class PointerProbe : Component
 {
-    public static readonly List<string> Events = new();
+    // Each runtime keeps its own record, so tests running side by side never read each other's.
+    private sealed class Record { public readonly List<string> Events = new(); }
+    public static List<string> Events => Runtime.RequireCurrent().Subsystem(static _ => new Record()).Events;
 
     private void Note(string step, PointerEvent e) => Events.Add($"{Object.Name}:{step}:{e.PointerId}@{e.Position.X:0},{e.Position.Y:0}");
 

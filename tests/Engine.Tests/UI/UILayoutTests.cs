@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Tests;
 
-[Collection("Runtime")]
 public class UILayoutTests
 {
     private const string Layout = """

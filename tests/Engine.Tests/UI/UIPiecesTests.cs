@@ -7,7 +7,6 @@ public sealed class ParentAtCreation : Component
     protected internal override void OnCreate() => Seen = Object.Parent?.Name ?? "(root)";
 }
 
-[Collection("Runtime")]
 public sealed class UIPiecesTests
 {
     private static HeadlessHost Host(bool withCanvas)

@@ -2,11 +2,8 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Tests;
 
-[Collection("Runtime")]
 public class UIPointerTests
 {
-    public UIPointerTests() => PointerProbe.Events.Clear();
-
     // Over (sort order 10) is listed first but lies on top of Under. Glass covers everything and lets pointers through.
     private const string Stack = """
     { "objects": [

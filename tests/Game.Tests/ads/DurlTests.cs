@@ -2,7 +2,6 @@ using System.Text;
 
 namespace Panselhill.Game.Tests.Ads;
 
-[Collection("Runtime")]
 public sealed class DurlTests
 {
     private const string Document = "# served by the test\nLinkBeginhttps://example.org/store?id=1LinkIDLast\nappkeyK3Y-secret-1xxx\ncontrol42int\n";
@@ -293,7 +292,6 @@ public sealed class DurlTests
 }
 
 /// <summary>The main menu's RATE button with the fetcher of the real main menu.</summary>
-[Collection("Runtime")]
 public sealed class RateButtonTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Panselhill.Game.Tests.Menus;
 namespace Panselhill.Game.Tests.Ads;
 
 /// <summary>The house advertising layer over the game's real menus, driven by presses as a player would.</summary>
-[Collection("Runtime")]
 public sealed class HouseAdsTests : IDisposable
 {
     private const string ChapterWithPlayer = """

@@ -1,6 +1,5 @@
 namespace Panselhill.Game.Tests.Ads;
 
-[Collection("Runtime")]
 public sealed class IcoPresentTests
 {
     private const string GiftScene = """{ "objects": [ { "name": "Gift", "components": [ { "type": "IcoPresent" }, { "type": "ads" } ] } ] }""";

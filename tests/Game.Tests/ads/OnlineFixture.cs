@@ -13,7 +13,6 @@ public sealed class OnlineFixture : IDisposable
 
     public OnlineFixture(string documentAddress = "", TimeSpan? timeout = null, string menuScene = MenuScene, string otherScene = """{ "objects": [] }""")
     {
-        VariblesGlobal.ResetForTests();
         var files = new MemoryContentFiles()
             .Add("build.json", """{ "scenes": ["menu", "other"] }""")
             .Add("scenes/menu.json", menuScene)
@@ -67,7 +66,6 @@ public sealed class OnlineFixture : IDisposable
 
     public void Dispose()
     {
-        VariblesGlobal.ResetForTests();
         _web.Dispose();
     }
 }

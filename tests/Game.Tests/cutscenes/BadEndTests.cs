@@ -3,7 +3,6 @@ using Panselhill.Game.Tests.Menus;
 namespace Panselhill.Game.Tests.Cutscenes;
 
 /// <summary>The bad endings of hard mode, "badend" as built in content, run headless.</summary>
-[Collection("Runtime")]
 public sealed class BadEndTests : IDisposable
 {
     private const float Frame = 0.02f;

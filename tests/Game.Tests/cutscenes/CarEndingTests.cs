@@ -3,7 +3,6 @@ using Panselhill.Game.Tests.Menus;
 namespace Panselhill.Game.Tests.Cutscenes;
 
 /// <summary>The car ending as it is built in content: the scene "final" run headless.</summary>
-[Collection("Runtime")]
 public sealed class CarEndingTests : IDisposable
 {
     private const float Frame = 0.05f;

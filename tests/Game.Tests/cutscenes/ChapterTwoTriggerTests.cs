@@ -4,14 +4,12 @@ using Panselhill.Game.Tests.Player;
 namespace Panselhill.Game.Tests.Cutscenes;
 
 /// <summary>Chapter 2's scene triggers, the ladder's climbing view and the opening flight, in small rooms.</summary>
-[Collection("Runtime")]
 public sealed class ChapterTwoTriggerTests : IDisposable
 {
     private readonly string _saves = Path.Combine(Path.GetTempPath(), "panselhill-ch2-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        VariblesGlobal.ResetForTests();
         if (Directory.Exists(_saves)) Directory.Delete(_saves, recursive: true);
     }
 

@@ -3,7 +3,6 @@ using Panselhill.Game.Tests.Menus;
 namespace Panselhill.Game.Tests.Cutscenes;
 
 /// <summary>Chapter 1's opening walk with its letterbox and title.</summary>
-[Collection("Runtime")]
 public sealed class OpeningTests : IDisposable
 {
     private const float Frame = 0.05f;

@@ -3,7 +3,6 @@ using Panselhill.Game.Tests.Menus;
 namespace Panselhill.Game.Tests.Cutscenes;
 
 /// <summary>Chapter 2's finish "final2" as built in content: the canoe ending and the bridge ending.</summary>
-[Collection("Runtime")]
 public sealed class RiverEndingTests : IDisposable
 {
     private const float Frame = 0.05f;

@@ -3,7 +3,6 @@ using Panselhill.Game.Tests.Menus;
 namespace Panselhill.Game.Tests.Cutscenes;
 
 /// <summary>Any key held for a second skips an opening or an ending to its end state; a shorter hold does not.</summary>
-[Collection("Runtime")]
 public sealed class SkipTests : IDisposable
 {
     private const float Frame = 0.05f;
@@ -63,7 +62,6 @@ public sealed class SkipTests : IDisposable
 }
 
 /// <summary>Chapter 1's opening, left to play: the skip hint goes with the walk, and the key legend waits for it.</summary>
-[Collection("Runtime")]
 public sealed class OpeningHintTests : IDisposable
 {
     private const float Frame = 0.05f;
@@ -74,7 +72,6 @@ public sealed class OpeningHintTests : IDisposable
     [Fact]
     public void TheSkipHintLastsAsLongAsTheWalkAndTheKeyLegendShowsOnlyAfterIt()
     {
-        KeyLegend.ResetForTests();
         _menus.Open("game", Frame);
         Assert.True(_menus.Shows("SkipHint"));
         Assert.False(_menus.Shows("KeyLegendPanel"));

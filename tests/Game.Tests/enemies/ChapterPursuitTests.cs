@@ -3,12 +3,9 @@ using System.Numerics;
 namespace Panselhill.Game.Tests.Enemies;
 
 /// <summary>Chapter 1 in classic mode, headless: the grandmother's patrol through the house, a noise upstairs, and the knock-down that follows.</summary>
-[Collection("Runtime")]
-public sealed class ChapterPursuitTests : IDisposable
+public sealed class ChapterPursuitTests
 {
     private const float Frame = 1f / 50f;
-
-    public void Dispose() => VariblesGlobal.ResetForTests();
 
     // The ground-floor rooms by their walls (x from, x to, z from, z to).
     private static readonly (string Room, float X0, float X1, float Z0, float Z1)[] Rooms =
@@ -27,11 +24,8 @@ public sealed class ChapterPursuitTests : IDisposable
     [Fact]
     public void TheGrandmotherPatrolsClimbsToANoiseFindsThePlayerInTheOpenAndHeGetsUpAtTheSpawnPoint()
     {
-        VariblesGlobal.ResetForTests();
-        VariblesGlobalText.ResetForTests();
-        KeyLegend.ResetForTests();
-        VariblesGlobal.GameMode = 1;
         var host = HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly);
+        VariblesGlobal.GameMode = 1;
         Assert.True(host.LoadScene("game"), string.Join("\n", host.Log.Lines));
         var grandma = host.Find("GrandMA")!;
         var ma = grandma.GetComponent<HumanMa>()!;
@@ -88,13 +82,8 @@ public sealed class ChapterPursuitTests : IDisposable
     [Fact]
     public void TheGrandfatherKeepsHisPostUntilTheHallCameraSeesThePlayerThenGoesThereAndComesBack()
     {
-        VariblesGlobal.ResetForTests();
-        VariblesGlobalText.ResetForTests();
-        KeyLegend.ResetForTests();
-        VariblesGlobal.GameMode = 0; // nobody sees the player: only the camera zone sends him
-        HumanPa.CameraPosition = true;
-        HumanPa.State2 = 0;
         var host = HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly);
+        VariblesGlobal.GameMode = 0; // nobody sees the player: only the camera zone sends him
         Assert.True(host.LoadScene("game"), string.Join("\n", host.Log.Lines));
         var grandpa = host.Find("GrandPA")!;
         var post = grandpa.Transform.Position;

@@ -2,7 +2,6 @@ using Panselhill.Game.Tests.Menus;
 
 namespace Panselhill.Game.Tests.Enemies;
 
-[Collection("Runtime")]
 public sealed class CharacterScreenTests : IDisposable
 {
     private readonly MenuFixture _menus = new();
@@ -118,7 +117,6 @@ public sealed class CharacterScreenTests : IDisposable
 }
 
 /// <summary>The turntable's walk with an animated model: selecting it again starts the walk from its first step.</summary>
-[Collection("Runtime")]
 public sealed class TurntableWalkTests
 {
     private const string Stage = """
@@ -137,7 +135,6 @@ public sealed class TurntableWalkTests
     [Fact]
     public void SelectingTheSameCharacterAgainRestartsItsWalk()
     {
-        VariblesGlobal.ResetForTests();
         var host = new HeadlessHost(ContentLibrary.ForLoadedAssemblies());
         Assert.True(host.Runtime.LoadSceneFromText("infocharacter", Stage));
         host.RunFor(0.6f);

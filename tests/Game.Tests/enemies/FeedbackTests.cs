@@ -3,16 +3,13 @@ using System.Numerics;
 namespace Panselhill.Game.Tests.Enemies;
 
 /// <summary>Being seen is felt: the sting, the heartbeat at the screen's edges, and the drone that rises as a pursuer comes close.</summary>
-[Collection("Runtime")]
-public sealed class FeedbackTests : IDisposable
+public sealed class FeedbackTests
 {
     private const string Alarm = """
         { "name": "Alarm", "components": [
           { "type": "AudioSource", "Clip": "pursuer_drone", "Loop": true, "PlayOnCreate": true, "Volume": 0, "Spatial": 0 },
           { "type": "PursuerAlarm" } ] },
         """;
-
-    public void Dispose() => VariblesGlobal.ResetForTests();
 
     [Fact]
     public void ASightingStingsOnceAndTheEdgesPulseThenFade()

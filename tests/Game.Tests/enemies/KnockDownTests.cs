@@ -3,11 +3,8 @@ using System.Numerics;
 namespace Panselhill.Game.Tests.Enemies;
 
 /// <summary>The knock-down: the attack, the topple through the death camera, getting up at the spawn point, and the endings and adverts it leads to.</summary>
-[Collection("Runtime")]
-public sealed class KnockDownTests : IDisposable
+public sealed class KnockDownTests
 {
-    public void Dispose() => VariblesGlobal.ResetForTests();
-
     private static PursuerFixture Attacked(Kind kind, int gameMode = 1, bool doorLocked = false)
     {
         var f = PursuerFixture.Start(kind, gameMode, doorLocked);

@@ -3,11 +3,8 @@ using System.Numerics;
 namespace Panselhill.Game.Tests.Enemies;
 
 /// <summary>Where each pursuer goes when nobody is seen: patrols, the stuck timer, the grandfather's post and summons, the dog's posts and its meat.</summary>
-[Collection("Runtime")]
-public sealed class PatrolAndPostTests : IDisposable
+public sealed class PatrolAndPostTests
 {
-    public void Dispose() => VariblesGlobal.ResetForTests();
-
     // A pen of four walls round a point: whoever stands in it cannot walk out.
     private static string Pen(Vector3 at) => string.Join("", new[] { (1.2f, 0f), (-1.2f, 0f), (0f, 1.2f), (0f, -1.2f) }.Select(o =>
         $$"""{ "name": "Pen", "position": {{PursuerFixture.Json(at + new Vector3(o.Item1, 1f, o.Item2))}}, "components": [ { "type": "BoxCollider", "Size": [{{(o.Item1 == 0 ? 2.6 : 0.2)}}, 2, {{(o.Item1 == 0 ? 0.2 : 2.6)}}] } ] },"""));

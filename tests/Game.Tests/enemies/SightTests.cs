@@ -3,11 +3,8 @@ using System.Numerics;
 namespace Panselhill.Game.Tests.Enemies;
 
 /// <summary>Who notices the player, by angle off the heading, distance and difficulty; and what hides him.</summary>
-[Collection("Runtime")]
-public sealed class SightTests : IDisposable
+public sealed class SightTests
 {
-    public void Dispose() => VariblesGlobal.ResetForTests();
-
     [Theory]
     // The grandmother: 130 degrees, all round within 7, 50 at most; easy 90, hard 160; ghost mode sees nothing.
     [InlineData(Kind.Grandmother, 1, 0f, 10f, true)]

@@ -4,11 +4,8 @@ using static Panselhill.Game.Tests.Interactables.Probes;
 
 namespace Panselhill.Game.Tests.Interactables;
 
-[Collection("Runtime")]
-public sealed class CodeLockTests : IDisposable
+public sealed class CodeLockTests
 {
-    public void Dispose() => VariblesGlobal.ResetForTests();
-
     private const string Lamps = """
         { "name": "CodeColorRed", "position": [0.3, 1.2, 2.5], "components": [{ "type": "MeshRenderer" }] },
         { "name": "CodeColorGreen", "position": [0.5, 1.2, 2.5], "components": [{ "type": "MeshRenderer" }] },
@@ -117,8 +114,7 @@ public sealed class CodeLockTests : IDisposable
     public void OnceOpenedTheLockStaysOpenForLaterRunsOfTheProcess()
     {
         // The chapter start draws a new code but leaves the lock's state: a later run's code door opens at once.
-        VariblesGlobal.CODEnumberGenerateOpen = "OPEN";
-        var f = PlayerFixture.Start(Lamps);
+        var f = PlayerFixture.Start(Lamps, beforeLoad: () => VariblesGlobal.CODEnumberGenerateOpen = "OPEN");
         VariblesGlobal.CODEnumberGenerateOpen = "OPEN";
         VariblesGlobal.CODEnumberGenerate = "9999";
         var door = Ahead(f, "DoorCode", 3f);

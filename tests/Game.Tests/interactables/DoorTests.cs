@@ -4,11 +4,8 @@ using static Panselhill.Game.Tests.Interactables.Probes;
 
 namespace Panselhill.Game.Tests.Interactables;
 
-[Collection("Runtime")]
-public sealed class DoorTests : IDisposable
+public sealed class DoorTests
 {
-    public void Dispose() => VariblesGlobal.ResetForTests();
-
     /// <summary>
     /// A door 0.9 wide and 2 high hinged at its origin, standing across the player's way <paramref name="ahead"/>
     /// in front (its panel from x -0.45 to 0.45), closed at yaw 0; optionally with a trigger volume round it.

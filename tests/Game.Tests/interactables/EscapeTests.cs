@@ -5,14 +5,12 @@ using static Panselhill.Game.Tests.Interactables.Probes;
 
 namespace Panselhill.Game.Tests.Interactables;
 
-[Collection("Runtime")]
 public sealed class EscapeTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "panselhill-escape-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        VariblesGlobal.ResetForTests();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 

@@ -4,15 +4,8 @@ using static Panselhill.Game.Tests.Interactables.Probes;
 
 namespace Panselhill.Game.Tests.Interactables;
 
-[Collection("Runtime")]
-public sealed class ObstacleTests : IDisposable
+public sealed class ObstacleTests
 {
-    public void Dispose()
-    {
-        VariblesGlobal.ResetForTests();
-        HumanMa.PositionGo = Vector3.Zero;
-    }
-
     /// <summary>
     /// Every object that gives way to a tool: its reach, the tool its press wants, the message without the tool
     /// (null: silent), and how to see that it gave way.

@@ -3,11 +3,8 @@ using Panselhill.Game.Tests.Player;
 
 namespace Panselhill.Game.Tests.Interactables;
 
-[Collection("Runtime")]
-public sealed class PickupTests : IDisposable
+public sealed class PickupTests
 {
-    public void Dispose() => VariblesGlobal.ResetForTests();
-
     /// <summary>The family: what each pickup puts in the hand (null for the counted ones), its reach, and its tap rules.</summary>
     private static readonly Dictionary<string, (string? Identifier, float Reach, bool Window, bool Guard)> Family = new()
     {
@@ -217,7 +214,7 @@ public sealed class PickupTests : IDisposable
         f.Step(2);
         Assert.Equal(before + 1, VariblesGlobal.PartPistol);
         Assert.False(part.IsAlive);
-        string? expected = key is null ? null : (string)typeof(VariblesGlobalText).GetField(key)!.GetValue(null)!;
+        string? expected = key is null ? null : (string)typeof(VariblesGlobalText).GetProperty(key)!.GetValue(null)!;
         Assert.Equal(expected, f.Host.Find("infoboxText")?.GetComponent<UIText>()!.Text);
     }
 
@@ -247,7 +244,7 @@ public sealed class PickupTests : IDisposable
         var probe = Ahead(f, pickup, 2f);
         f.Tap(f.ScreenPointOf(probe.Transform.Position));
         f.Step();
-        string? expected = key is null ? null : (string)typeof(VariblesGlobalText).GetField(key)!.GetValue(null)!;
+        string? expected = key is null ? null : (string)typeof(VariblesGlobalText).GetProperty(key)!.GetValue(null)!;
         Assert.Equal(expected, f.Host.Find("infoboxText")?.GetComponent<UIText>()!.Text);
 
         // With another message open the item is still taken, silently.

@@ -44,7 +44,7 @@ internal static class Probes
     /// <summary>The text of the info box on screen, or null with none.</summary>
     public static string? Message(PlayerFixture f) => f.Host.Find("infoboxText")?.GetComponent<UIText>()!.Text;
 
-    public static string? Text(string? key) => key is null ? null : (string)typeof(VariblesGlobalText).GetField(key)!.GetValue(null)!;
+    public static string? Text(string? key) => key is null ? null : (string)typeof(VariblesGlobalText).GetProperty(key)!.GetValue(null)!;
 
     /// <summary>Closes an open info box so that the next message can show.</summary>
     public static void CloseMessage(PlayerFixture f)

@@ -4,16 +4,12 @@ using static Panselhill.Game.Tests.Interactables.Probes;
 
 namespace Panselhill.Game.Tests.Interactables;
 
-[Collection("Runtime")]
 public sealed class VolumeTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "panselhill-volumes-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        VariblesGlobal.ResetForTests();
-        HumanPa.CameraPosition = true;
-        HumanPa.State2 = 0;
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 

@@ -3,20 +3,14 @@ using System.Numerics;
 
 namespace Panselhill.Game.Tests.Level;
 
-[Collection("Runtime")]
-public sealed class GameLoadTests : IDisposable
+public sealed class GameLoadTests
 {
-    public GameLoadTests() => VariblesGlobal.ResetForTests();
-
-    public void Dispose() => VariblesGlobal.ResetForTests();
-
     private const string Canvas = """{ "name": "Canvas", "components": [ { "type": "Canvas" } ] },""";
 
     /// <summary>A chapter scene with the bootstrap, a code note, a camera named like the hand camera and the given objects.</summary>
     private static HeadlessHost Chapter(string objects = "", string name = "game", int seed = 12345, HeadlessHost? host = null)
     {
-        var root = DirectoryContentFiles.FindDefaultRoot() ?? throw new DirectoryNotFoundException("content folder");
-        host ??= new HeadlessHost(ContentLibrary.OpenDirectory(root, typeof(GameLoad).Assembly), seed);
+        host ??= NewHost(seed);
         string json = "{ \"objects\": [" + Canvas + """
             { "name": "Level", "components": [ { "type": "GameLoad" } ] },
             { "name": "textcode", "components": [ { "type": "TextMesh", "Text": "----" } ] },
@@ -30,9 +24,17 @@ public sealed class GameLoadTests : IDisposable
         return host;
     }
 
+    /// <summary>A runtime over the game's content with no scene yet, for a test to preset the game's values in.</summary>
+    private static HeadlessHost NewHost(int seed = 12345)
+    {
+        var root = DirectoryContentFiles.FindDefaultRoot() ?? throw new DirectoryNotFoundException("content folder");
+        return new HeadlessHost(ContentLibrary.OpenDirectory(root, typeof(GameLoad).Assembly), seed);
+    }
+
     [Fact]
     public void AChapterStartClearsTheRunAndKeepsWhatOutlivesIt()
     {
+        var host = NewHost();
         VariblesGlobal.PlayerHide = 1; VariblesGlobal.SelectObject = "Axe"; VariblesGlobal.SelectObjectOld = "Saw";
         VariblesGlobal.Death = 3; VariblesGlobal.Ammo = 2; VariblesGlobal.BankaEnergy = 4; VariblesGlobal.EnergySpeed = 2;
         VariblesGlobal.PauseGame = true; VariblesGlobal.carKoleso = 2; VariblesGlobal.carBenzin = 1; VariblesGlobal.carKluch = 1;
@@ -40,7 +42,7 @@ public sealed class GameLoadTests : IDisposable
         VariblesGlobal.Wrench4 = 4; VariblesGlobal.game2_OpenDoor = 1; VariblesGlobal.game2_PosGrandPA = 1;
         VariblesGlobal.Camera01 = 1; VariblesGlobal.tCanvasBlood = 1; VariblesGlobal.PartPistol = 2; VariblesGlobal.CODEnumber = "12";
 
-        var host = Chapter();
+        Chapter(host: host);
 
         Assert.Equal((0, "", "", 0, 0, 0, 0f, false), (VariblesGlobal.PlayerHide, VariblesGlobal.SelectObject, VariblesGlobal.SelectObjectOld,
             VariblesGlobal.Death, VariblesGlobal.Ammo, VariblesGlobal.BankaEnergy, VariblesGlobal.EnergySpeed, VariblesGlobal.PauseGame));
@@ -125,8 +127,9 @@ public sealed class GameLoadTests : IDisposable
     [InlineData(3, "IcoChick", 250f)]
     public void TheModeShowsItsIconUnderTheCanvasAndSetsTheKickForce(int mode, string? icon, float kick)
     {
+        var host = NewHost();
         VariblesGlobal.GameMode = mode;
-        var host = Chapter();
+        Chapter(host: host);
         var canvas = host.Find("Canvas")!;
         var names = Enumerable.Range(0, canvas.Transform.ChildCount).Select(i => canvas.Transform.GetChild(i).Object.Name).ToArray();
         Assert.Equal(icon is null ? Array.Empty<string>() : new[] { icon }, names);
@@ -136,8 +139,9 @@ public sealed class GameLoadTests : IDisposable
     [Fact]
     public void EasyThenClassicInOneRunKeepsTheEasyKickAndShowsNoIconTheSecondTime()
     {
+        var host = NewHost();
         VariblesGlobal.GameMode = 3;
-        var host = Chapter();
+        Chapter(host: host);
         VariblesGlobal.GameMode = 1;
         Chapter(host: host);
         Assert.Equal(250f, VariblesGlobal.SpeedKick);

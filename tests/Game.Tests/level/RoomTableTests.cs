@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Panselhill.Game.Tests.Level;
 
 /// <summary>Chapter 1's room table against the house as built: the places a player knows land in their rooms.</summary>
-[Collection("Runtime")]
 public class RoomTableTests
 {
     private static HeadlessHost Load()

@@ -1,7 +1,6 @@
 
 namespace Panselhill.Game.Tests.Level;
 
-[Collection("Runtime")]
 public sealed class SceneHelperTests
 {
     [Theory]

@@ -1,11 +1,8 @@
 namespace Panselhill.Game.Tests.Level;
 
 /// <summary>The den's monitors in chapter 1: each shows its camera; cutting the red cable leaves only the garage's, the others saying "NO SIGNAL".</summary>
-[Collection("Runtime")]
-public sealed class SecurityFeedTests : IDisposable
+public sealed class SecurityFeedTests
 {
-    public void Dispose() => VariblesGlobal.ResetForTests();
-
     [Fact]
     public void The_monitors_show_their_cameras_until_the_cable_is_cut_then_only_the_garage_keeps_its_picture()
     {

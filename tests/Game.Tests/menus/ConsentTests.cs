@@ -1,6 +1,5 @@
 namespace Panselhill.Game.Tests.Menus;
 
-[Collection("Runtime")]
 public sealed class ConsentTests : IDisposable
 {
     private readonly MenuFixture _menus = new();

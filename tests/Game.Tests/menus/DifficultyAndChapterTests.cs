@@ -1,7 +1,6 @@
 
 namespace Panselhill.Game.Tests.Menus;
 
-[Collection("Runtime")]
 public sealed class DifficultyAndChapterTests : IDisposable
 {
     private const string StandIn = """{ "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }""";

@@ -1,7 +1,6 @@
 
 namespace Panselhill.Game.Tests.Menus;
 
-[Collection("Runtime")]
 public sealed class EndPanelTests : IDisposable
 {
     private const string StorePage = "market://details?id=com.panselhill.game";

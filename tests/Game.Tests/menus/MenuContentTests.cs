@@ -2,7 +2,6 @@
 namespace Panselhill.Game.Tests.Menus;
 
 /// <summary>The menu scenes and pieces load and run cleanly; what their controllers look up is the content lint's.</summary>
-[Collection("Runtime")]
 public sealed class MenuContentTests : IDisposable
 {
     private readonly MenuFixture _menus = new();

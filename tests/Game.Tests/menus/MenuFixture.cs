@@ -52,8 +52,6 @@ public sealed class MenuFixture : IDisposable
     {
         _ownsSaves = savesFolder is null;
         _saves = savesFolder ?? NewSavesFolder();
-        VariblesGlobal.ResetForTests();
-        VariblesGlobalText.ResetForTests();
         IContentFiles files = new DirectoryContentFiles(ContentRoot);
         if (extraScenes is { Count: > 0 })
             files = new ContentWithExtras(files, WithScenes(files, extraScenes));
@@ -121,8 +119,6 @@ public sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        VariblesGlobal.ResetForTests();
-        VariblesGlobalText.ResetForTests();
         Host.Runtime.Time.Scale = 1f;
         if (_ownsSaves && Directory.Exists(_saves))
             Directory.Delete(_saves, recursive: true);

@@ -1,7 +1,6 @@
 namespace Panselhill.Game.Tests.Menus;
 
 /// <summary>A newcomer's way from the main menu into chapter 1, pressing only what is on screen.</summary>
-[Collection("Runtime")]
 public sealed class MenuFlowTests : IDisposable
 {
     private readonly MenuFixture _menus = new();

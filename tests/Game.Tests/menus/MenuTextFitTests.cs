@@ -2,7 +2,6 @@
 namespace Panselhill.Game.Tests.Menus;
 
 /// <summary>Every text of the menus stays inside its box in each of the six languages (at the font-free estimate of widths).</summary>
-[Collection("Runtime")]
 public sealed class MenuTextFitTests
 {
     public static TheoryData<string, string> Screens()

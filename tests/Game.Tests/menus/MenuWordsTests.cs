@@ -1,13 +1,8 @@
 
 namespace Panselhill.Game.Tests.Menus;
 
-[Collection("Runtime")]
-public sealed class MenuWordsTests : IDisposable
+public sealed class MenuWordsTests
 {
-    public MenuWordsTests() => VariblesGlobal.ResetForTests();
-
-    public void Dispose() => VariblesGlobal.ResetForTests();
-
     public static TheoryData<string> Languages() => new(MenuWords.Languages);
 
     [Theory]
@@ -51,8 +46,8 @@ public sealed class MenuWordsTests : IDisposable
     [InlineData("", "French", "BACK")]
     public void TheMenusSpeakTheLanguageOfTheTable(string choice, string device, string back)
     {
-        VariblesGlobal.SelectLanguage = choice;
         _ = new HeadlessHost(app: new RecordingAppServices { DeviceLanguage = device });
+        VariblesGlobal.SelectLanguage = choice;
         Assert.Equal(back, MenuWords.Get("Back"));
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Game.Tests.Menus;
 
-[Collection("Runtime")]
 public sealed class PauseMenuTests : IDisposable
 {
     private readonly MenuFixture _menus = new(extraScenes: new Dictionary<string, string> { ["game"] = MenuFixture.ChapterScene });

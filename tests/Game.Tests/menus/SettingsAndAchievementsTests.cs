@@ -2,7 +2,6 @@ using System.Globalization;
 
 namespace Panselhill.Game.Tests.Menus;
 
-[Collection("Runtime")]
 public sealed class SettingsAndAchievementsTests : IDisposable
 {
     private readonly MenuFixture _menus = new(extraScenes: new Dictionary<string, string> { ["game"] = MenuFixture.ChapterScene });
@@ -61,9 +60,8 @@ public sealed class SettingsAndAchievementsTests : IDisposable
                 first.Click("ButtonSensPlus");
                 Assert.Equal(0.5f, VariblesGlobal.Sensitivity);
             }
-            Assert.Equal(0.4f, VariblesGlobal.Sensitivity); // a new process starts from the initial values
-
             using var second = new MenuFixture(savesFolder: saves);
+            Assert.Equal(0.4f, VariblesGlobal.Sensitivity); // a new game starts from the initial values
             second.Open("main");
             second.Click("IcoSetup");
             second.Host.Step();
@@ -260,7 +258,6 @@ public sealed class SettingsAndAchievementsTests : IDisposable
 }
 
 /// <summary>The menu's music through the engine's mix, turned down from the settings panel as a player would.</summary>
-[Collection("Runtime")]
 public sealed class MenuMusicTests : IDisposable
 {
     private readonly AudioMixer _mixer = new();

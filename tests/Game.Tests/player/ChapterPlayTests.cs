@@ -3,8 +3,7 @@ using System.Numerics;
 namespace Panselhill.Game.Tests.Player;
 
 /// <summary>Chapter 1 as a player has it: only the input layer is driven, as the keyboard and the mouse would.</summary>
-[Collection("Runtime")]
-public sealed class ChapterPlayTests : IDisposable
+public sealed class ChapterPlayTests
 {
     private const float Frame = 0.01f;
     private readonly HeadlessHost _host;
@@ -12,21 +11,12 @@ public sealed class ChapterPlayTests : IDisposable
 
     public ChapterPlayTests()
     {
-        VariblesGlobal.ResetForTests();
-        VariblesGlobalText.ResetForTests();
-        KeyLegend.ResetForTests();
         _host = HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly);
         _input = new InputDriver(_host, Frame);
         Assert.True(_host.LoadScene("game"), string.Join("\n", _host.Log.Lines));
         Cutscenes.Openings.Skip(_host, Frame);
         _host.Input.CursorLocked = true; // the desktop locks the cursor as the game asks
         _host.RunFor(0.5f, Frame);
-    }
-
-    public void Dispose()
-    {
-        VariblesGlobal.ResetForTests();
-        VariblesGlobalText.ResetForTests();
     }
 
     private SceneObject Get(string name) =>

@@ -2,11 +2,8 @@ using System.Numerics;
 
 namespace Panselhill.Game.Tests.Player;
 
-[Collection("Runtime")]
-public sealed class HeldItemTests : IDisposable
+public sealed class HeldItemTests
 {
-    public void Dispose() => VariblesGlobal.ResetForTests();
-
     private static readonly string[] Poses = { "pistol", "keypos", "sawpos", "wood" };
 
     /// <summary>What a pickup does: the identifier into the hand, the world object out of sight (except plank and meat).</summary>

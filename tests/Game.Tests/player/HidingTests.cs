@@ -2,18 +2,12 @@ using System.Numerics;
 
 namespace Panselhill.Game.Tests.Player;
 
-[Collection("Runtime")]
-public sealed class HidingTests : IDisposable
+public sealed class HidingTests
 {
     private static readonly Vector3 Nowhere = new(-99, -99, -99);
 
-    public HidingTests() => HumanMa.PositionGo = Nowhere;
-
-    public void Dispose()
-    {
-        VariblesGlobal.ResetForTests();
-        HumanMa.PositionGo = Vector3.Zero;
-    }
+    // The grandmother's noise channel points nowhere, so a sound the player makes is the only thing on it.
+    private static PlayerFixture Start() => PlayerFixture.Start(beforeLoad: () => HumanMa.PositionGo = Nowhere);
 
     /// <summary>A wardrobe straight ahead of the player, its centre <paramref name="distance"/> from the rig's.</summary>
     private static SceneObject Cabinet(PlayerFixture f, float distance, bool callGrandma = true)
@@ -43,7 +37,7 @@ public sealed class HidingTests : IDisposable
     [InlineData(2.0f, 1, Seen.Dog, true)]           // the dog's eyes do not stop a hide
     public void AShortTapOnACabinetInReachHidesThePlayerUnlessAGrandparentSeesThem(float distance, int holdFrames, Seen seen, bool hides)
     {
-        var f = PlayerFixture.Start();
+        var f = Start();
         var cabinet = Cabinet(f, distance);
         Assert.False(cabinet.GetComponent<Engine.Rendering.Camera>()!.Enabled);
         if (seen == Seen.Grandmother) VariblesGlobal.MaSee = 1;
@@ -68,7 +62,7 @@ public sealed class HidingTests : IDisposable
     [Fact]
     public void APressWhileSeenIsRefusedEvenIfTheGrandmotherLooksAwayBeforeTheFingerLifts()
     {
-        var f = PlayerFixture.Start();
+        var f = Start();
         var cabinet = Cabinet(f, 2f);
         f.Run(0.5f); // so an old press time of zero is long past
         VariblesGlobal.MaSee = 1;
@@ -83,7 +77,7 @@ public sealed class HidingTests : IDisposable
     [Fact]
     public void WalkingOutOfReachWithTheFingerDownHidesNothing()
     {
-        var f = PlayerFixture.Start();
+        var f = Start();
         var cabinet = Cabinet(f, 3.8f);
         f.Host.Input.PointerDown(f.ScreenCentre);
         f.Step();
@@ -101,7 +95,7 @@ public sealed class HidingTests : IDisposable
     [InlineData(true)]
     public void OnlyACabinetThatMayCallTheGrandmotherEverSendsHerToThePlayer(bool callGrandma)
     {
-        var f = PlayerFixture.Start();
+        var f = Start();
         var cabinet = Cabinet(f, 2f, callGrandma);
         int called = 0;
         for (int i = 0; i < 15; i++)
@@ -127,7 +121,7 @@ public sealed class HidingTests : IDisposable
     [InlineData(true)]
     public void ComingOutLeavesThePlayerWhereTheyStoodAbleToWalkAndShoot(bool byKey)
     {
-        var f = PlayerFixture.Start();
+        var f = Start();
         var cabinet = Cabinet(f, 2f);
         VariblesGlobal.Ammo = 1;
         VariblesGlobal.SelectObject = "Pistol";

@@ -2,11 +2,8 @@ using System.Numerics;
 
 namespace Panselhill.Game.Tests.Player;
 
-[Collection("Runtime")]
-public sealed class HudActionTests : IDisposable
+public sealed class HudActionTests
 {
-    public void Dispose() => VariblesGlobal.ResetForTests();
-
     private static Vector3 DropPointOnRig(PlayerFixture f) =>
         f.Get("FPSimpulse").Transform.Position - f.Player.Transform.Position;
 

@@ -1,11 +1,8 @@
 
 namespace Panselhill.Game.Tests.Player;
 
-[Collection("Runtime")]
-public sealed class KeyLegendTests : IDisposable
+public sealed class KeyLegendTests
 {
-    public void Dispose() => VariblesGlobal.ResetForTests();
-
     [Fact]
     public void TheKeyLegendShowsAtTheFirstChapterStartOnlyAndF1BringsItBack()
     {
@@ -24,8 +21,7 @@ public sealed class KeyLegendTests : IDisposable
         Assert.False(f.Showing("KeyLegendPanel"));
 
         // The next chapter start in the same run does not show it again.
-        var root = DirectoryContentFiles.FindDefaultRoot()!;
-        var again = new HeadlessHost(ContentLibrary.OpenDirectory(root, typeof(KeyLegend).Assembly));
+        var again = f.Host;
         Assert.True(again.LoadSceneText("""{ "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [ { "prefab": "UI/HUD" } ] } ] }"""));
         again.Step();
         Assert.False(again.Scene.FindIncludingInactive("KeyLegendPanel")!.ActiveInHierarchy);

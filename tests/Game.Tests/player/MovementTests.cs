@@ -2,11 +2,8 @@ using System.Numerics;
 
 namespace Panselhill.Game.Tests.Player;
 
-[Collection("Runtime")]
-public sealed class MovementTests : IDisposable
+public sealed class MovementTests
 {
-    public void Dispose() => VariblesGlobal.ResetForTests();
-
     /// <summary>Horizontal metres the player covers while the keys are held for a second, after getting going.</summary>
     private static float SpeedWhileHolding(PlayerFixture f, params Key[] keys)
     {

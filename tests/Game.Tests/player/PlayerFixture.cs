@@ -19,21 +19,18 @@ internal sealed class PlayerFixture
 
     /// <summary>
     /// Builds the room (with <paramref name="extraObjects"/>, JSON object definitions) and runs it until the player stands.
-    /// <paramref name="beforeLoad"/> runs after the global state is reset and before the scene starts (a difficulty, say);
+    /// <paramref name="beforeLoad"/> runs on the new runtime's fresh game state before the scene starts (a difficulty, say);
     /// <paramref name="options"/> gives the runtime other pieces (a recording advertising layer, say); <paramref name="saves"/>
     /// is where the save record goes (none unless given).
     /// </summary>
     public static PlayerFixture Start(string extraObjects = "", string sceneName = "fixture", bool worldItems = true, Action? beforeLoad = null,
         RuntimeOptions? options = null, SaveStore? saves = null)
     {
-        VariblesGlobal.ResetForTests();
-        VariblesGlobalText.ResetForTests();
-        KeyLegend.ResetForTests();
-        beforeLoad?.Invoke();
         if (saves is not null) options = (options ?? new RuntimeOptions()) with { Saves = saves };
         var host = options is null
             ? HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly)
             : new HeadlessHost(ContentLibrary.OpenDirectory(HeadlessHost.ContentRoot(), typeof(VariblesGlobal).Assembly), options: options);
+        beforeLoad?.Invoke();
         var json = new StringBuilder();
         json.Append("""
             { "objects": [

@@ -2,11 +2,8 @@ using System.Numerics;
 
 namespace Panselhill.Game.Tests.Player;
 
-[Collection("Runtime")]
-public sealed class RigTests : IDisposable
+public sealed class RigTests
 {
-    public void Dispose() => VariblesGlobal.ResetForTests();
-
     [Fact]
     public void TheRigStartsStandingOnTheFloorWithAnEmptyHandAndTheHudReady()
     {

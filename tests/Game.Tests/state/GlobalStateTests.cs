@@ -3,30 +3,30 @@ using System.Reflection;
 
 namespace Panselhill.Game.Tests.State;
 
-[Collection("Runtime")]
-public sealed class GlobalStateTests : IDisposable
+public sealed class GlobalStateTests
 {
-    private static readonly FieldInfo[] Fields = typeof(VariblesGlobal)
-        .GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
-        .Where(f => !f.IsInitOnly && !f.IsLiteral)
+    private static readonly PropertyInfo[] Names = typeof(VariblesGlobal)
+        .GetProperties(BindingFlags.Static | BindingFlags.Public)
+        .Where(p => p.CanWrite)
         .ToArray();
 
-    public GlobalStateTests() => VariblesGlobal.ResetForTests();
-    public void Dispose() => VariblesGlobal.ResetForTests();
+    private static readonly FieldInfo[] Values = typeof(GlobalValues).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
 
-    private static object Changed(object? value) => value switch
+    // A value of the name's type that no other name is given (bools can only flip).
+    private static object Distinct(object? value, int i) => value switch
     {
         bool b => !b,
-        int i => i + 7,
-        float f => f + 1.5f,
-        string s => s + "x",
-        Vector3 v => v + Vector3.One,
-        _ => throw new InvalidOperationException($"no change for {value?.GetType()}"),
+        int => 100 + i,
+        float => 100.5f + i,
+        string => "value " + i,
+        Vector3 => new Vector3(i, -i, 2 * i),
+        _ => throw new InvalidOperationException($"no value for {value?.GetType()}"),
     };
 
     [Fact]
-    public void AFreshProcessStartsWithTheInitialValues()
+    public void AFreshRuntimeStartsWithTheInitialValues()
     {
+        new Runtime().MakeCurrent();
         Assert.True(VariblesGlobal.MouseLookControll);
         Assert.Equal(0.4f, VariblesGlobal.Sensitivity);
         Assert.Equal(350f, VariblesGlobal.SpeedKick);
@@ -36,26 +36,68 @@ public sealed class GlobalStateTests : IDisposable
         Assert.Equal("", VariblesGlobal.SelectLanguage);
         Assert.Equal(Vector3.Zero, VariblesGlobal.game2_meatCoor);
         Assert.Equal(["", "", "", ""], new[] { VariblesGlobal.ADapp, VariblesGlobal.ADbanner, VariblesGlobal.ADinter, VariblesGlobal.ADrewad });
+        Assert.Null(VariblesGlobalText.Text1); // empty until a table fills it
     }
 
     [Fact]
-    public void ResetRestoresEveryFieldIncludingThePrivateOne()
+    public void EveryNameKeepsItsOwnValueInItsOwnRuntime()
     {
-        var initial = Fields.Select(f => f.GetValue(null)).ToArray();
-        Assert.Contains(Fields, f => f.Name == "bankaEnergyTime" && f.IsPrivate);
-        Assert.Equal(62, Fields.Length);
+        // The table's 62 values, the private one among them, each behind one name of its own.
+        Assert.Equal(62, Values.Length);
+        Assert.Contains(Values, f => f.Name == "bankaEnergyTime" && !f.IsPublic);
+        Assert.Equal(Values.Where(f => f.IsPublic).Select(f => f.Name), Names.Select(p => p.Name));
 
-        foreach (var f in Fields)
-            f.SetValue(null, Changed(f.GetValue(null)));
-        Assert.All(Fields.Zip(initial), p => Assert.NotEqual(p.Second, p.First.GetValue(null)));
+        var first = new Runtime();
+        var second = new Runtime();
+        var initial = Names.Select(p => p.GetValue(null)).ToArray();
 
-        VariblesGlobal.ResetForTests();
-        Assert.Equal(initial, Fields.Select(f => f.GetValue(null)));
+        first.MakeCurrent();
+        var written = Names.Select((p, i) => Distinct(p.GetValue(null), i)).ToArray();
+        for (int i = 0; i < Names.Length; i++) Names[i].SetValue(null, written[i]);
+        Assert.Equal(written, Names.Select(p => p.GetValue(null)));
+
+        second.MakeCurrent();
+        Assert.Equal(initial, Names.Select(p => p.GetValue(null)));
+        VariblesGlobal.Ammo = 3;
+
+        first.MakeCurrent();
+        Assert.Equal(written, Names.Select(p => p.GetValue(null)));
+        Assert.Equal(3, GameState.Of(second).Globals.Ammo);
+    }
+
+    /// <summary>Adds a round each frame, as a pickup would.</summary>
+    private sealed class AmmoEachFrame : Component
+    {
+        protected override void OnUpdate() => VariblesGlobal.Ammo++;
+    }
+
+    [Fact]
+    public async Task TwoRuntimesRunningAtOnceOnTwoThreadsNeverSeeEachOthersValues()
+    {
+        const int frames = 400;
+        int Play(int start)
+        {
+            var host = new HeadlessHost();
+            VariblesGlobal.Ammo = start;
+            host.Create("Pickups", typeof(AmmoEachFrame));
+            for (int i = 0; i < frames; i++)
+            {
+                host.Step();
+                if (i % 50 == 0) Thread.Yield(); // let the other runtime's frames interleave with these
+            }
+            return VariblesGlobal.Ammo;
+        }
+
+        var a = Task.Factory.StartNew(() => Play(0), TaskCreationOptions.LongRunning);
+        var b = Task.Factory.StartNew(() => Play(10_000), TaskCreationOptions.LongRunning);
+        int[] ends = await Task.WhenAll(a, b);
+        Assert.Equal([frames, 10_000 + frames], ends);
     }
 
     [Fact]
     public void AdvertisingIdentifiersComeFromTheSettingsAndMissingOnesStayEmpty()
     {
+        new Runtime().MakeCurrent();
         VariblesGlobal.ApplyAdSettings("app-7", null, "inter-1", "rew-2");
         Assert.Equal(("app-7", "", "inter-1", "rew-2"),
             (VariblesGlobal.ADapp, VariblesGlobal.ADbanner, VariblesGlobal.ADinter, VariblesGlobal.ADrewad));

@@ -1,8 +1,7 @@
 
 namespace Panselhill.Game.Tests.State;
 
-[Collection("Runtime")]
-public sealed class InfoBoxTests : IDisposable
+public sealed class InfoBoxTests
 {
     private const float Frame = 0.1f;
 
@@ -18,17 +17,9 @@ public sealed class InfoBoxTests : IDisposable
 
     public InfoBoxTests()
     {
-        VariblesGlobal.ResetForTests();
-        VariblesGlobalText.ResetForTests();
         var root = DirectoryContentFiles.FindDefaultRoot() ?? throw new DirectoryNotFoundException("content folder");
         _host = new HeadlessHost(ContentLibrary.OpenDirectory(root, typeof(infoboxText).Assembly));
         _host.Create("Canvas", typeof(Canvas));
-    }
-
-    public void Dispose()
-    {
-        VariblesGlobal.ResetForTests();
-        VariblesGlobalText.ResetForTests();
     }
 
     private SceneObject? Box => _host.Find("infobox");
@@ -134,7 +125,7 @@ public sealed class InfoBoxTests : IDisposable
         var problems = new List<string>();
         foreach (var key in MessageKeys)
         {
-            var message = typeof(VariblesGlobalText).GetField(key)!.GetValue(null) as string;
+            var message = typeof(VariblesGlobalText).GetProperty(key)!.GetValue(null) as string;
             InfoBox.Show(message);
             _host.Step(Frame);
             _host.Runtime.UI.UpdateLayout();

@@ -3,7 +3,6 @@ using System.Text.Json;
 
 namespace Panselhill.Game.Tests.State;
 
-[Collection("Runtime")]
 public sealed class SaveLoadTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "panselhill-saveload-" + Guid.NewGuid().ToString("N"));
@@ -13,7 +12,6 @@ public sealed class SaveLoadTests : IDisposable
 
     public SaveLoadTests()
     {
-        VariblesGlobal.ResetForTests();
         _store = new SaveStore(_folder);
         _host = new HeadlessHost(options: new RuntimeOptions { Saves = _store });
     }
@@ -21,7 +19,6 @@ public sealed class SaveLoadTests : IDisposable
     public void Dispose()
     {
         CultureInfo.CurrentCulture = _culture;
-        VariblesGlobal.ResetForTests();
         if (Directory.Exists(_folder))
             Directory.Delete(_folder, recursive: true);
     }
@@ -68,7 +65,6 @@ public sealed class SaveLoadTests : IDisposable
         SaveLoadG.SaveData();
         Assert.Contains("Sensitivity=0.45", RecordEntries());
 
-        VariblesGlobal.ResetForTests();
         _host.Create("Save", typeof(SaveLoadG)); // a later launch: the record exists, so it is loaded
         _host.Step();
 

@@ -2,8 +2,7 @@ using System.Reflection;
 
 namespace Panselhill.Game.Tests.State;
 
-[Collection("Runtime")]
-public sealed class TextCoverageTests : IDisposable
+public sealed class TextCoverageTests
 {
     private static readonly string[] AllKeys =
         Enumerable.Range(1, 61).Select(i => $"Text{i}").Append("NO_translate1").Append("NO_translate2").ToArray();
@@ -26,29 +25,17 @@ public sealed class TextCoverageTests : IDisposable
 
     public static TheoryData<string> Languages => new(Coverage.Keys);
 
-    public TextCoverageTests()
-    {
-        VariblesGlobal.ResetForTests();
-        VariblesGlobalText.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        VariblesGlobal.ResetForTests();
-        VariblesGlobalText.ResetForTests();
-    }
-
     private static string? Field(string key) =>
-        (string?)typeof(VariblesGlobalText).GetField(key, BindingFlags.Public | BindingFlags.Static)!.GetValue(null);
+        (string?)typeof(VariblesGlobalText).GetProperty(key, BindingFlags.Public | BindingFlags.Static)!.GetValue(null);
 
     private static readonly Dictionary<string, string> English = TextTable.Current.MessagesOf("English").ToDictionary(p => p.Key, p => p.Text);
 
     [Fact]
-    public void TheKeysArePublicStaticTextFieldsInTableOrder()
+    public void TheKeysArePublicStaticTextsInTableOrder()
     {
-        var fields = typeof(VariblesGlobalText).GetFields(BindingFlags.Public | BindingFlags.Static);
-        Assert.Equal(AllKeys, fields.Select(f => f.Name));
-        Assert.All(fields, f => Assert.Equal(typeof(string), f.FieldType));
+        var texts = typeof(VariblesGlobalText).GetProperties(BindingFlags.Public | BindingFlags.Static);
+        Assert.Equal(AllKeys, texts.Select(p => p.Name));
+        Assert.All(texts, p => Assert.Equal(typeof(string), p.PropertyType));
         Assert.Equal(AllKeys, TextTable.Current.MessagesOf("English").Select(p => p.Key));
     }
 
@@ -56,6 +43,7 @@ public sealed class TextCoverageTests : IDisposable
     [MemberData(nameof(Languages))]
     public void ALanguageOverwritesExactlyItsCoverageAndLeavesTheRestEnglish(string language)
     {
+        new Runtime().MakeCurrent(); // the table is filled into this runtime's texts
         var own = VariblesGlobalText.TextsOf(language)!.ToDictionary(p => p.Key, p => p.Text);
         VariblesGlobal.SelectLanguage = language;
 
@@ -117,6 +105,7 @@ public sealed class TextCoverageTests : IDisposable
     [InlineData("Japanese", "Text39", "ハード")]
     public void TextsWrittenAsTheGameShipsThemAreKeptAsTheyStand(string language, string key, string expected)
     {
+        new Runtime().MakeCurrent(); // the table is filled into this runtime's texts
         VariblesGlobal.SelectLanguage = language;
         VariblesGlobalText.FillTable("English");
         Assert.Equal(expected, Field(key));

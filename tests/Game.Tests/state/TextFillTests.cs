@@ -2,26 +2,13 @@ using System.Reflection;
 
 namespace Panselhill.Game.Tests.State;
 
-[Collection("Runtime")]
-public sealed class TextFillTests : IDisposable
+public sealed class TextFillTests
 {
     private static readonly string[] AllKeys =
         Enumerable.Range(1, 61).Select(i => $"Text{i}").Append("NO_translate1").Append("NO_translate2").ToArray();
 
-    public TextFillTests()
-    {
-        VariblesGlobal.ResetForTests();
-        VariblesGlobalText.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        VariblesGlobal.ResetForTests();
-        VariblesGlobalText.ResetForTests();
-    }
-
     private static string? Field(string key) =>
-        (string?)typeof(VariblesGlobalText).GetField(key, BindingFlags.Public | BindingFlags.Static)!.GetValue(null);
+        (string?)typeof(VariblesGlobalText).GetProperty(key, BindingFlags.Public | BindingFlags.Static)!.GetValue(null);
 
     /// <summary>What every key should show when <paramref name="language"/>'s texts are laid over the English.</summary>
     private static Dictionary<string, string> Expected(string language)
@@ -57,8 +44,8 @@ public sealed class TextFillTests : IDisposable
     [InlineData("Klingon", "German", "Klingon", "English")]
     public void TheChoiceOfThisProcessWinsOverTheDeviceLanguage(string choice, string device, string recorded, string shown)
     {
-        VariblesGlobal.SelectLanguage = choice;
         var host = HostOnDevice(device);
+        VariblesGlobal.SelectLanguage = choice;
 
         var table = host.Create("Table", typeof(VariblesGlobalText)).GetComponent<VariblesGlobalText>()!;
 

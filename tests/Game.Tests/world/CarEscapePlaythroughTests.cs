@@ -9,7 +9,6 @@ namespace Panselhill.Game.Tests.World;
 /// navigation mesh (the player knows the house); where the scattered items lie is read from the scene, as a
 /// player looking round would see them; the code is read off the tablet in the hand.
 /// </summary>
-[Collection("Runtime")]
 public sealed class CarEscapePlaythroughTests : IDisposable
 {
     private const float Frame = 0.02f;
@@ -20,12 +19,9 @@ public sealed class CarEscapePlaythroughTests : IDisposable
     /// <summary>Chapter 1 in Ghost mode (the pursuers never see the player); the seed decides where the scattered items lie.</summary>
     private void Start(int seed)
     {
-        VariblesGlobal.ResetForTests();
-        VariblesGlobalText.ResetForTests();
-        KeyLegend.ResetForTests();
-        VariblesGlobal.GameMode = 0;
         var content = ContentLibrary.OpenDirectory(HeadlessHost.ContentRoot(), typeof(VariblesGlobal).Assembly);
         _host = new HeadlessHost(content, seed: seed, options: new RuntimeOptions { Saves = new SaveStore(_folder) });
+        VariblesGlobal.GameMode = 0;
         Assert.True(_host.LoadScene("game"), string.Join("\n", _host.Log.Lines));
         _bot = new ChapterBot(_host, Frame);
         _host.Input.CursorLocked = true;
@@ -35,8 +31,6 @@ public sealed class CarEscapePlaythroughTests : IDisposable
 
     public void Dispose()
     {
-        VariblesGlobal.ResetForTests();
-        VariblesGlobalText.ResetForTests();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 

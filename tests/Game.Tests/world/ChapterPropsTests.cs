@@ -7,7 +7,6 @@ namespace Panselhill.Game.Tests.World;
 /// are that swing's end pose), and no
 /// piece of furniture stands in a doorway.
 /// </summary>
-[Collection("Runtime")]
 public class ChapterPropsTests
 {
     private static HeadlessHost Load()

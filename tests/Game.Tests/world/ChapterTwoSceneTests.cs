@@ -9,20 +9,16 @@ namespace Panselhill.Game.Tests.World;
 /// the opening do what the chapter needs. (That the objects the chapter's code looks up are there is the
 /// content lint's: ContentLintTests; both escapes played through are the playthrough tests'.)
 /// </summary>
-[Collection("Runtime")]
-public sealed class ChapterTwoSceneTests : IDisposable
+public sealed class ChapterTwoSceneTests
 {
     private readonly HeadlessHost _host;
 
     public ChapterTwoSceneTests()
     {
-        VariblesGlobal.ResetForTests();
-        VariblesGlobal.GameMode = 0;
         _host = HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly);
+        VariblesGlobal.GameMode = 0;
         Assert.True(_host.LoadScene("game2"), string.Join("\n", _host.Log.Lines));
     }
-
-    public void Dispose() => VariblesGlobal.ResetForTests();
 
     private SceneObject Get(string name) =>
         _host.Scene.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"no object '{name}' in the scene");

@@ -23,7 +23,6 @@ public sealed class TestWalker : Component
 /// places that look out, and a shaft only a crouching player gets through. (That the objects the
 /// chapter's code looks up are there is the content lint's: ContentLintTests.)
 /// </summary>
-[Collection("Runtime")]
 public class GameSceneTests
 {
     // The player's capsule: standing and crouched heights of the crouch control.

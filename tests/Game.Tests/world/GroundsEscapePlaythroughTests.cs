@@ -9,7 +9,6 @@ namespace Panselhill.Game.Tests.World;
 /// over the rope bridge, from the main menu on, and by canoe. Where the scattered items lie is read from the scene,
 /// as a player looking round would see them.
 /// </summary>
-[Collection("Runtime")]
 public sealed class GroundsEscapePlaythroughTests : IDisposable
 {
     private const float Frame = 0.02f;

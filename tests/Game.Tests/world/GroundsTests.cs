@@ -6,7 +6,6 @@ namespace Panselhill.Game.Tests.World;
 /// The grounds round a chapter's house: the fence (rails and posts to the eye, a box collider per side) shuts
 /// the yard at every height a player could get through, and the night's sky is whole from anywhere in the yard.
 /// </summary>
-[Collection("Runtime")]
 public class GroundsTests
 {
     private static HeadlessHost Load(string scene)
