@@ -17,8 +17,8 @@ public static class ChapterBench
 
     public static void Run(int rounds = 5, int frames = 1200)
     {
-        VariblesGlobal.GameMode = 1;
         var host = new HeadlessHost(ContentLibrary.OpenDirectory(HeadlessHost.ContentRoot(), typeof(VariblesGlobal).Assembly));
+        VariblesGlobal.GameMode = 1;
         if (!host.LoadScene("game")) throw new InvalidOperationException(string.Join("\n", host.Log.Lines));
         var grandma = host.Find("GrandMA")!;
         var grandpa = host.Find("GrandPA")!;

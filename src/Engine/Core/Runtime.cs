@@ -42,6 +42,13 @@ public sealed partial class Runtime
     [ThreadStatic] private static Runtime? _current;
     [ThreadStatic] private static GameTime? _currentClock;
 
+    // The game makes one runtime; while a process has made only one, it is everyone's current runtime and a
+    // lookup is a plain read (a thread-local read costs the frame loop about 4%). The second runtime made
+    // switches the process to the thread-locals for good.
+    private static Runtime? _sole;
+    private static GameTime? _soleClock;
+    private static int _runtimesMade;
+
     private readonly List<Component> _frameSteppers = new();
     private readonly List<Component> _fixedSteppers = new();
     private readonly List<Component> _pendingStart = new();
@@ -71,6 +78,16 @@ public sealed partial class Runtime
         Random = new GameRandom(options.RandomSeed);
         Routines = new RoutineRunner(this);
         UI = new UISystem(this);
+        if (Interlocked.Increment(ref _runtimesMade) == 1)
+        {
+            _sole = this;
+            _soleClock = Time;
+        }
+        else
+        {
+            _sole = null;
+            _soleClock = null;
+        }
         MakeCurrent();
         Physics = options.Physics?.Invoke(this);
         Scene = new Scene("empty") { Runtime = this };
@@ -84,12 +101,12 @@ public sealed partial class Runtime
     /// made here; null on a thread where none was. Each runtime holds its own state, so a second runtime in the
     /// process (a second test) is as separate as a second process.
     /// </summary>
-    public static Runtime? Current => _current;
+    public static Runtime? Current => _sole ?? _current;
 
     /// <summary>The current runtime's clock, read by <see cref="Time"/> on every call without a detour.</summary>
-    internal static GameTime? CurrentClock => _currentClock;
+    internal static GameTime? CurrentClock => _soleClock ?? _currentClock;
 
-    public static Runtime RequireCurrent() => _current ?? throw new InvalidOperationException("No engine runtime is running on this thread.");
+    public static Runtime RequireCurrent() => Current ?? throw new InvalidOperationException("No engine runtime is running on this thread.");
 
     /// <summary>
     /// Makes this runtime the one the static helpers (Time, Input, SceneObject.Find, the game's shared state …)
@@ -102,7 +119,10 @@ public sealed partial class Runtime
         _currentClock = Time;
     }
 
-    /// <summary>Leaves this thread with no current runtime, as a new thread starts (a test host between tests).</summary>
+    /// <summary>
+    /// Leaves this thread with no current runtime, as a new thread starts (a test host between tests). A process
+    /// that has made one runtime only keeps it current everywhere.
+    /// </summary>
     public static void ClearCurrent()
     {
         _current = null;
