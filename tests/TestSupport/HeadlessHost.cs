@@ -34,9 +34,9 @@ public sealed class HeadlessHost
         });
     }
 
-    /// <summary>A host over the game's content folder (found above the test's output folder).</summary>
+    /// <summary>A host over the game's content folder (found above the test's output folder), opened once per process.</summary>
     public static HeadlessHost ForContentFolder(params Assembly[] componentAssemblies) =>
-        new(ContentLibrary.OpenDirectory(ContentRoot(), componentAssemblies));
+        new(SharedContent.Of(componentAssemblies));
 
     /// <summary>The game's content folder: the nearest "content" folder with a build.json above the program.</summary>
     public static string ContentRoot() =>

@@ -146,17 +146,22 @@ public sealed class ContentLibrary
             errors.Add(fromFile, fromObject, "prefab", $"'{path}' is not a valid resource path");
             return null;
         }
-        if (!_resourceCache.TryGetValue(path, out var doc))
+        JsonDocument? doc;
+        // One library may serve several runtimes at once (tests side by side); the parsed files are only read.
+        lock (_resourceCache)
         {
-            string file = ResourceFile(path);
-            if (!_files.Exists(file))
+            if (!_resourceCache.TryGetValue(path, out doc))
             {
-                errors.Add(fromFile, fromObject, "prefab", $"missing prefab '{path}' (no {file})");
-                return null;
+                string file = ResourceFile(path);
+                if (!_files.Exists(file))
+                {
+                    errors.Add(fromFile, fromObject, "prefab", $"missing prefab '{path}' (no {file})");
+                    return null;
+                }
+                doc = Parse(file, _files.Read(file), errors);
+                if (doc is null) return null;
+                _resourceCache[path] = doc;
             }
-            doc = Parse(file, _files.Read(file), errors);
-            if (doc is null) return null;
-            _resourceCache[path] = doc;
         }
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {

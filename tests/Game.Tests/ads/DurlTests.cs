@@ -2,6 +2,8 @@ using System.Text;
 
 namespace Panselhill.Game.Tests.Ads;
 
+// Real time against a loopback server, with time limits of a second: run after the default suite, on a quiet machine.
+[Trait("Category", "Long")]
 public sealed class DurlTests
 {
     private const string Document = "# served by the test\nLinkBeginhttps://example.org/store?id=1LinkIDLast\nappkeyK3Y-secret-1xxx\ncontrol42int\n";
@@ -291,7 +293,9 @@ public sealed class DurlTests
     }
 }
 
+// Real time against a loopback server, with time limits of a second: run after the default suite, on a quiet machine.
 /// <summary>The main menu's RATE button with the fetcher of the real main menu.</summary>
+[Trait("Category", "Long")]
 public sealed class RateButtonTests
 {
     [Fact]

@@ -1,5 +1,7 @@
 namespace Panselhill.Game.Tests.Ads;
 
+// Real time against a loopback server, with time limits of a second: run after the default suite, on a quiet machine.
+[Trait("Category", "Long")]
 public sealed class IcoPresentTests
 {
     private const string GiftScene = """{ "objects": [ { "name": "Gift", "components": [ { "type": "IcoPresent" }, { "type": "ads" } ] } ] }""";

@@ -27,8 +27,7 @@ public sealed class GameLoadTests
     /// <summary>A runtime over the game's content with no scene yet, for a test to preset the game's values in.</summary>
     private static HeadlessHost NewHost(int seed = 12345)
     {
-        var root = DirectoryContentFiles.FindDefaultRoot() ?? throw new DirectoryNotFoundException("content folder");
-        return new HeadlessHost(ContentLibrary.OpenDirectory(root, typeof(GameLoad).Assembly), seed);
+        return new HeadlessHost(SharedContent.Of(typeof(GameLoad).Assembly), seed);
     }
 
     [Fact]

@@ -3,8 +3,7 @@ namespace Panselhill.Game.Tests.Level;
 /// <summary>Every clip in content/audio, whichever file it comes from, as the game makes it.</summary>
 public sealed class SoundClipTests
 {
-    private static readonly Lazy<ContentLibrary> Content = new(() =>
-        ContentLibrary.OpenDirectory(DirectoryContentFiles.FindDefaultRoot() ?? throw new DirectoryNotFoundException("content folder")));
+    private static readonly Lazy<ContentLibrary> Content = new(() => SharedContent.Of());
 
     public static TheoryData<string> ClipNames()
     {

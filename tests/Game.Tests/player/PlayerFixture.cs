@@ -29,7 +29,7 @@ internal sealed class PlayerFixture
         if (saves is not null) options = (options ?? new RuntimeOptions()) with { Saves = saves };
         var host = options is null
             ? HeadlessHost.ForContentFolder(typeof(VariblesGlobal).Assembly)
-            : new HeadlessHost(ContentLibrary.OpenDirectory(HeadlessHost.ContentRoot(), typeof(VariblesGlobal).Assembly), options: options);
+            : new HeadlessHost(SharedContent.Of(typeof(VariblesGlobal).Assembly), options: options);
         beforeLoad?.Invoke();
         var json = new StringBuilder();
         json.Append("""

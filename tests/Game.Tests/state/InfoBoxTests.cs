@@ -17,8 +17,7 @@ public sealed class InfoBoxTests
 
     public InfoBoxTests()
     {
-        var root = DirectoryContentFiles.FindDefaultRoot() ?? throw new DirectoryNotFoundException("content folder");
-        _host = new HeadlessHost(ContentLibrary.OpenDirectory(root, typeof(infoboxText).Assembly));
+        _host = HeadlessHost.ForContentFolder(typeof(infoboxText).Assembly);
         _host.Create("Canvas", typeof(Canvas));
     }
 

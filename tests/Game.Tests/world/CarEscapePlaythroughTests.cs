@@ -19,7 +19,7 @@ public sealed class CarEscapePlaythroughTests : IDisposable
     /// <summary>Chapter 1 in Ghost mode (the pursuers never see the player); the seed decides where the scattered items lie.</summary>
     private void Start(int seed)
     {
-        var content = ContentLibrary.OpenDirectory(HeadlessHost.ContentRoot(), typeof(VariblesGlobal).Assembly);
+        var content = SharedContent.Of(typeof(VariblesGlobal).Assembly);
         _host = new HeadlessHost(content, seed: seed, options: new RuntimeOptions { Saves = new SaveStore(_folder) });
         VariblesGlobal.GameMode = 0;
         Assert.True(_host.LoadScene("game"), string.Join("\n", _host.Log.Lines));

@@ -23,7 +23,7 @@ public sealed class TestWalker : Component
 /// places that look out, and a shaft only a crouching player gets through. (That the objects the
 /// chapter's code looks up are there is the content lint's: ContentLintTests.)
 /// </summary>
-public class GameSceneTests
+public class GameSceneTests(LoadedChapter chapter) : IClassFixture<LoadedChapter>
 {
     // The player's capsule: standing and crouched heights of the crouch control.
     private const float StandingHeight = IcoDown.StandingHeight, CrouchedHeight = IcoDown.CrouchedHeight;
@@ -52,7 +52,7 @@ public class GameSceneTests
     [MemberData(nameof(WorldItems))]
     public void Every_world_item_is_active_tappable_and_rests_on_a_surface(string name)
     {
-        var host = Load();
+        var host = chapter.Host;
         var item = Get(host, name);
         Assert.True(item.ActiveInHierarchy);
         var collider = item.GetComponent<BoxCollider>();
@@ -73,7 +73,7 @@ public class GameSceneTests
     [MemberData(nameof(PlacementRows))]
     public void Each_spawn_tag_has_several_markers_on_surfaces_in_the_house(string tag, string itemName)
     {
-        var host = Load();
+        var host = chapter.Host;
         var item = Get(host, itemName);
         var markers = SceneObject.FindAllWithTag(tag);
         Assert.True(markers.Length >= 3, $"{tag}: {markers.Length} markers");
@@ -114,7 +114,7 @@ public class GameSceneTests
     [Fact]
     public void The_spawn_point_stands_clear_over_the_bedroom_floor()
     {
-        var host = Load();
+        var host = chapter.Host;
         var spawn = Get(host, "SpawnPoint").Transform.Position;
         float drop = DropTo(spawn);
         Assert.InRange(drop, StandingHeight / 2 - 0.05f, StandingHeight / 2 + 0.3f);
@@ -126,7 +126,7 @@ public class GameSceneTests
     [Fact]
     public void Every_hiding_place_has_its_own_camera_off_and_looks_out_into_the_room()
     {
-        var host = Load();
+        var host = chapter.Host;
         var cabinets = host.Scene.AllObjects()
             .Where(o => o.GetComponent<Camera>() is { Enabled: false }).ToList();
         Assert.True(cabinets.Count >= 5, $"{cabinets.Count} hiding places");
@@ -177,7 +177,7 @@ public class GameSceneTests
     [MemberData(nameof(Rooms))]
     public void Every_room_is_closed_with_a_floor_to_walk_on(string room, float x, float floor, float z)
     {
-        var host = Load();
+        var host = chapter.Host;
         var centre = new Vector3(x, floor + 1.0f, z);
         Assert.Equal(1.0f, DropTo(centre), 2);
         Assert.True(Engine.Physics.Physics.Raycast(centre, Vector3.UnitY, 3f), $"{room} has no ceiling");
@@ -312,7 +312,7 @@ public class GameSceneTests
     [Fact]
     public void The_house_is_lit_by_a_few_dim_lamps_in_fog()
     {
-        var host = Load();
+        var host = chapter.Host;
         var lights = host.Scene.AllObjects().Select(o => o.GetComponent<Light>()).OfType<Light>().ToList();
         // The fills (level/lights_game: bare lights over what must be found) are counted apart from the lamps.
         var fills = lights.Where(l => l.Object.Parent?.Name == "FillLights").ToList();
@@ -334,7 +334,7 @@ public class GameSceneTests
     [Fact]
     public void Every_room_has_a_ceiling_of_its_own()
     {
-        var host = Load();
+        var host = chapter.Host;
         var broad = host.Runtime.Live<MeshRenderer>().Items
             .Where(r => r.Shape == MeshShape.Box && r.Object.ActiveInHierarchy)
             .Select(r => (Renderer: r, Box: WorldBox(r.Transform.LocalToWorld)))
