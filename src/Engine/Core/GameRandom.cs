@@ -23,11 +23,3 @@ public sealed class GameRandom
 
     public static GameRandom CreateTimeSeeded() => new((int)(DateTime.UtcNow.Ticks & 0x7FFFFFFF));
 }
-
-/// <summary>Static access to the running engine's generator.</summary>
-public static class Rng
-{
-    public static int Range(int min, int max) => Runtime.RequireCurrent().Random.Range(min, max);
-    public static float Range(float min, float max) => Runtime.RequireCurrent().Random.Range(min, max);
-    public static float Value => Runtime.RequireCurrent().Random.Value();
-}

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Panselhill.Engine.Core;
 
@@ -194,42 +193,4 @@ public sealed partial class Runtime
             catch (Exception ex) { ReportFault(c, stepName, ex); }
         }
     }
-}
-
-/// <summary>Which optional steps a component type overrides, found once per type.</summary>
-internal sealed class StepTable
-{
-    private static readonly Dictionary<Type, StepTable> Cache = new();
-
-    public bool Update { get; private init; }
-    public bool FixedUpdate { get; private init; }
-
-    public static StepTable For(Type type)
-    {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(type, out var known)) return known;
-            var table = new StepTable
-            {
-                Update = Overrides(type, nameof(Component.OnUpdate)),
-                FixedUpdate = Overrides(type, nameof(Component.OnFixedUpdate)),
-            };
-            Cache[type] = table;
-            return table;
-        }
-    }
-
-    private static bool Overrides(Type type, string method) =>
-        type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-}
-
-/// <summary>Static scene loading, for components.</summary>
-public static class Scenes
-{
-    public static void Load(string name) => Runtime.RequireCurrent().LoadScene(name);
-    public static void Load(int buildIndex) => Runtime.RequireCurrent().LoadScene(buildIndex);
-    public static string ActiveName => Runtime.RequireCurrent().Scene.Name;
-    public static int ActiveBuildIndex => Runtime.RequireCurrent().Scene.BuildIndex;
-    /// <summary>How many scene loads have failed in this run.</summary>
-    public static int FailedLoads => Runtime.RequireCurrent().FailedSceneLoads;
 }

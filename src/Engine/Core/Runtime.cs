@@ -3,31 +3,6 @@ using System.Numerics;
 namespace Panselhill.Engine.Core;
 
 /// <summary>
-/// Everything a runtime is built from; the desktop executable and the headless host fill it differently.
-/// A platform piece is given here and nowhere else: the runtime's own properties for them are read-only.
-/// </summary>
-public sealed record RuntimeOptions
-{
-    public ContentLibrary? Content { get; init; }
-    public IInputSource? InputSource { get; init; }
-    public IAppServices? App { get; init; }
-    public IAudioOutput? Audio { get; init; }
-    public IRenderer? Renderer { get; init; }
-    public TextWriter? LogEcho { get; init; }
-    public int? RandomSeed { get; init; }
-    /// <summary>Builds the physics world; null for a runtime without physics.</summary>
-    public Func<Runtime, IPhysicsSystem>? Physics { get; init; }
-    /// <summary>Where save records are kept; null for a runtime that keeps none (saves then fail and are logged).</summary>
-    public SaveStore? Saves { get; init; }
-    /// <summary>The advertising layer; none = requests are dropped.</summary>
-    public IAds? Ads { get; init; }
-    /// <summary>The player's settings outside the save record; none = kept in memory only.</summary>
-    public IUserSettings? Settings { get; init; }
-    /// <summary>Fetches remote documents; none = the process-wide fetcher with the default limits.</summary>
-    public WebText? Web { get; init; }
-}
-
-/// <summary>
 /// The engine: one running scene, its clock, input, log and services, and the frame loop.
 /// One frame, in order: read input, fixed steps (component physics steps, simulate, contact
 /// callbacks), pending scene-start steps, pointer events (UI, then objects), frame steps,

@@ -228,9 +228,3 @@ public sealed class Transform
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 }
-
-/// <summary>Something that wants to know when a transform's world pose may have changed.</summary>
-internal interface ITransformWatcher
-{
-    void TransformChanged();
-}
