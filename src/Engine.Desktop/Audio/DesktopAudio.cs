@@ -4,8 +4,6 @@ using Raylib_cs;
 
 namespace Panselhill.Engine.Desktop.Audio;
 
-public enum AudioMode { Auto, On, Off }
-
 /// <summary>
 /// The engine's mix on the sound device: one stereo stream whose every buffer the device asks for is
 /// filled by an <see cref="AudioMixer"/> on the device's thread, so sounds keep playing smoothly through a

@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Desktop.Input;
 
-/// <summary>The mouse buttons, as the window library numbers them.</summary>
-public enum MouseButtonId { Left = 0, Right = 1, Middle = 2 }
-
-/// <summary>One press or release of a mouse button, with where the pointer was when it came.</summary>
-public readonly record struct MouseButtonEvent(MouseButtonId Button, bool Down, Vector2 Position);
-
 /// <summary>
 /// What <see cref="DesktopInput"/> reads from the window's devices each frame, and the cursor it drives:
 /// raylib in the game (<see cref="RaylibDevices"/>), a scripted stand-in in tests.

@@ -4,16 +4,6 @@ using Raylib_cs;
 
 namespace Panselhill.Engine.Desktop.Rendering;
 
-/// <summary>What the lit shader reads per instance: the model matrix and the material (colour, emission, tiling, unlit).</summary>
-[StructLayout(LayoutKind.Sequential)]
-internal struct MeshInstance
-{
-    public Matrix4x4 World;
-    public Vector4 Color;
-    public Vector4 EmissionAndTiling;
-    public Vector4 Flags;
-}
-
 /// <summary>
 /// One camera's visible meshes, drawn instanced: sorted by light set, texture and mesh (near to far within
 /// each), so one draw call covers each run of objects that share them; transparent ones after, far to near.

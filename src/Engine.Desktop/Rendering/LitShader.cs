@@ -4,17 +4,6 @@ using Raylib_cs;
 
 namespace Panselhill.Engine.Desktop.Rendering;
 
-/// <summary>One light as the shader takes it.</summary>
-public struct ShaderLight
-{
-    /// <summary>xyz world position, w = 1 / range² (0: no fall-off, a directional light).</summary>
-    public Vector4 PositionAndFalloff;
-    /// <summary>rgb colour times intensity, w = how fast a spot's edge goes dark.</summary>
-    public Vector4 ColorAndEdge;
-    /// <summary>xyz the way a spot shines (unit), w = cosine of half its cone (-2 for lights that shine all round).</summary>
-    public Vector4 DirectionAndCone;
-}
-
 /// <summary>
 /// The lit surface shader: ambient plus up to <see cref="MaxPointLights"/> point or directional lights and
 /// <see cref="MaxSpotLights"/> spot lights per draw, per pixel, with emission and linear distance fog.

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Desktop.Rendering;
 
-/// <summary>How finely round primitives are cut: near objects get the fine cut, far ones the coarse one.</summary>
-public enum MeshDetail { Fine, Coarse }
-
 /// <summary>
 /// The primitive meshes, each centred on its object's origin. Box, sphere, cylinder and cone fit a
 /// 1 m cube (diameter 1, height 1, the cone's point up); the plane is 1 × 1 m facing up and the quad

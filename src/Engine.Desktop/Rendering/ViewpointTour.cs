@@ -5,12 +5,6 @@ using Raylib_cs;
 
 namespace Panselhill.Engine.Desktop.Rendering;
 
-/// <summary>What the tour saw from one viewpoint.</summary>
-public sealed record TourView(string Name, PictureLevels Levels, double MedianMs, RenderStats Drawn)
-{
-    public double Fps => MedianMs > 0 ? 1000.0 / MedianMs : 0;
-}
-
 /// <summary>
 /// Looks at a loaded scene from each of its <see cref="TourViewpoint"/>s in turn, with the game paused (game time
 /// stopped, so nothing moves) and the interface hidden: the main camera alone draws the world, moved to the

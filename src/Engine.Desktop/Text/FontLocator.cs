@@ -2,12 +2,6 @@ using System.Diagnostics;
 
 namespace Panselhill.Engine.Desktop.Text;
 
-/// <summary>A language the game's texts are written in, and the Debian package whose fonts cover it.</summary>
-public readonly record struct TextLanguage(string Code, string Name, string Package, string FontName);
-
-/// <summary>What fontconfig offers for one language: the file, the face in it, and whether it covers the language.</summary>
-public readonly record struct FontMatch(string Path, int Index, bool Covers);
-
 /// <summary>
 /// Finds the fonts for the game's languages through fontconfig (fc-match with a language), with a
 /// setting that names a font file to use first. A language no installed font covers gets one clear

@@ -2,8 +2,6 @@ using Raylib_cs;
 
 namespace Panselhill.Engine.Desktop.Window;
 
-public enum DisplayMode { Windowed, Fullscreen }
-
 /// <summary>
 /// The game's one window: resizable, 1280×720 unless the settings say otherwise, vsync on. F11 or
 /// Alt+Enter switch between a window and borderless full screen. Escape belongs to the game (raylib
@@ -64,15 +62,4 @@ public sealed class DesktopWindow : IDisposable
     {
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
-}
-
-/// <summary>Whether a graphical display exists for a window.</summary>
-public static class Display
-{
-    public static bool Available() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    public const string MissingReason = "no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run -a -s \"-screen 0 1280x720x24\"";
 }

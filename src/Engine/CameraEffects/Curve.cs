@@ -1,18 +1,5 @@
 namespace Panselhill.Engine.CameraEffects;
 
-/// <summary>One point of a <see cref="Curve"/>.</summary>
-public struct CurveKey
-{
-    public float Time;
-    public float Value;
-
-    public CurveKey(float time, float value)
-    {
-        Time = time;
-        Value = value;
-    }
-}
-
 /// <summary>
 /// A value over time through a few keys, eased between them (a smooth cubic through each pair,
 /// flat at the keys), so a handful of points gives a soft wave. Keys are kept in time order by

@@ -14,10 +14,3 @@ public static class Input
     public static Vector2 TouchPosition(int index) => State.TouchPosition(index);
     public static float GetAxis(Axis axis) => State.GetAxis(axis);
 }
-
-/// <summary>Screen size in pixels, as the backend last reported it.</summary>
-public static class Screen
-{
-    public static int Width => (int)Runtime.RequireCurrent().Input.ScreenSize.X;
-    public static int Height => (int)Runtime.RequireCurrent().Input.ScreenSize.Y;
-}

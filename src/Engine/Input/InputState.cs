@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Input;
 
-/// <summary>One pointer: the mouse (id <see cref="InputState.MousePointerId"/>) or a touch (id 0, 1, …).</summary>
-public struct PointerState
-{
-    public int Id;
-    public Vector2 Position;
-    public bool IsDown;
-    public bool WentDown;   // pressed this frame
-    public bool WentUp;     // released this frame
-}
-
 /// <summary>
 /// Everything the devices reported for this frame, in screen pixels with the origin top-left.
 /// An input source fills it at the start of each frame; components only read it.
@@ -158,18 +148,4 @@ public sealed class InputState
         for (int i = 0; i < PointerCount; i++) if (_pointers[i].Id == id) return i;
         return null;
     }
-}
-
-/// <summary>Analogue inputs other than pointers.</summary>
-public enum Axis
-{
-    MoveX, MoveY,   // gamepad left stick
-    LookX, LookY,   // gamepad right stick
-    Count,
-}
-
-/// <summary>A device layer that fills the input state at the start of each frame.</summary>
-public interface IInputSource
-{
-    void Poll(InputState state);
 }

@@ -5,9 +5,6 @@ namespace Panselhill.Engine.Navigation;
 // Inside the engine the name Input is also the namespace of the input folder.
 using Input = Panselhill.Engine.Input.Input;
 
-/// <summary>A line segment in world space for a debug overlay.</summary>
-public readonly record struct DebugLine(Vector3 From, Vector3 To, Color Color);
-
 /// <summary>
 /// The navigation overlay: the outlines of the walkable regions and the paths agents are
 /// following, as line segments for the renderer to draw over the scene (it finds running views

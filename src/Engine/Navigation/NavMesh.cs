@@ -3,16 +3,6 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Navigation;
 
-/// <summary>A place on the mesh: the cell under it, that cell's region, and the point on the floor.</summary>
-internal struct NavLocation
-{
-    public int Cell;
-    public int Region;
-    public Vector3 Point;
-    public readonly bool IsValid => Cell >= 0;
-    public static NavLocation None => new() { Cell = -1, Region = -1 };
-}
-
 /// <summary>
 /// The walkable mesh of a scene, baked from its static solids: a grid of floor cells linked to
 /// their neighbours, merged into convex rectangles with portals between them. Answers where a

@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Physics;
 
-/// <summary>Which sides a character controller's last move touched something on.</summary>
-[Flags]
-public enum CollisionFlags
-{
-    None = 0,
-    Sides = 1,
-    Above = 2,
-    Below = 4,
-}
-
 /// <summary>
 /// An upright capsule moved by <see cref="Move"/>: it slides along what it meets, climbs steps
 /// up to <see cref="StepOffset"/> and slopes up to <see cref="SlopeLimit"/>, and never passes

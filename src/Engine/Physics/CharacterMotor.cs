@@ -4,9 +4,6 @@ using Jitter2.LinearMath;
 
 namespace Panselhill.Engine.Physics;
 
-/// <summary>One collider a character's move touched, first touch only.</summary>
-internal readonly record struct MotorHit(Collider Collider, Vector3 Point, Vector3 Normal);
-
 /// <summary>
 /// Collide-and-slide for an upright capsule on Jitter's sweep queries, in three passes: up by
 /// the step offset (when walking on the ground), across with sliding along walls, then down by

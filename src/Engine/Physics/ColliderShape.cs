@@ -3,8 +3,6 @@ using Jitter2.LinearMath;
 
 namespace Panselhill.Engine.Physics;
 
-internal enum ShapeKind { Box, Sphere, Capsule }
-
 /// <summary>
 /// One collider's geometry inside its body's frame: a box, sphere or capsule (along local Y),
 /// placed at an offset and turned by a local rotation. Written as our own shape, rather than

@@ -3,8 +3,6 @@ using Jitter2.Dynamics;
 
 namespace Panselhill.Engine.Physics;
 
-internal enum BodyMode { Static, Kinematic, Dynamic, Controller }
-
 /// <summary>
 /// The Jitter body of one scene object: every collider enabled on the object is a shape of it.
 /// Static without a body component, kinematic or dynamic with a <see cref="Rigidbody"/>, and

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -409,21 +408,4 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         float k = drag * step;
         return Math.Clamp(k / (1f + k), 0f, 1f);
     }
-}
-
-/// <summary>
-/// Keeps trigger volumes from pushing anything, and an object's body from colliding with the
-/// bodies of its own parents and children.
-/// </summary>
-internal sealed class ContactFilter : IBroadPhaseFilter
-{
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-    {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return false;
-        if (a.IsTrigger || b.IsTrigger) return false;
-        return !Related(a.Owner.Object, b.Owner.Object);
-    }
-
-    internal static bool Related(SceneObject a, SceneObject b) =>
-        a == b || a.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(a.Transform);
 }

@@ -1,7 +1,5 @@
 namespace Panselhill.Engine.Rendering;
 
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-
 /// <summary>Text drawn into the world, facing along the object's forward axis (labels, notes, signs).</summary>
 public sealed class TextMesh : LiveComponent<TextMesh>
 {

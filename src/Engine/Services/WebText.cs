@@ -1,28 +1,7 @@
 using System.Net;
-using System.Net.Http;
 using System.Text;
 
 namespace Panselhill.Engine.Services;
-
-/// <summary>How a web request ended.</summary>
-public enum WebOutcome
-{
-    /// <summary>The server answered (any status, error statuses included) and the body fitted the cap.</summary>
-    Answered,
-    /// <summary>The server answered, but the body was larger than the cap; the body reads as empty.</summary>
-    TooLarge,
-    /// <summary>No answer: no connection, a failed name lookup or connection, a broken transfer, or the timeout.</summary>
-    NetworkError,
-    /// <summary>Not asked at all: the address is not an absolute http or https address.</summary>
-    NotAllowed,
-}
-
-/// <summary>The end of one request: its outcome, the HTTP status (0 without an answer) and the body as text.</summary>
-public readonly record struct WebAnswer(WebOutcome Outcome, int Status, string Body)
-{
-    /// <summary>True when no answer came back at all (an error status is still an answer).</summary>
-    public bool IsNetworkError => Outcome == WebOutcome.NetworkError;
-}
 
 /// <summary>
 /// Fetches small remote documents as text without ever blocking the caller: <see cref="Get"/> returns a task that a
@@ -106,10 +85,4 @@ public sealed class WebText : IDisposable
     }
 
     public void Dispose() => _client.Dispose();
-}
-
-/// <summary>Static access to the running runtime's web fetcher, for components.</summary>
-public static class Web
-{
-    public static Task<WebAnswer> Get(string address) => Runtime.RequireCurrent().Web.Get(address);
 }

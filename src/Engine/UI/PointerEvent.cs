@@ -17,9 +17,3 @@ public sealed class PointerEvent
     /// <summary>Where the press began.</summary>
     public Vector2 PressPosition;
 }
-
-/// <summary>A component that follows a press while it is held: called every frame after the down, until the up.</summary>
-public interface IPointerDragHandler
-{
-    void OnPointerDrag(PointerEvent e);
-}

@@ -1,32 +1,5 @@
 namespace Panselhill.Engine.UI;
 
-/// <summary>Measures text for line breaking; the desktop backend gives the real font's metrics.</summary>
-public interface ITextMeasure
-{
-    /// <summary>Width in pixels of <paramref name="text"/> drawn at <paramref name="fontPixels"/>.</summary>
-    float Width(ReadOnlySpan<char> text, float fontPixels);
-}
-
-/// <summary>A font-free estimate (narrow glyphs half an em, wide CJK glyphs a full em) for headless runs.</summary>
-public sealed class EstimatedTextMeasure : ITextMeasure
-{
-    public static readonly EstimatedTextMeasure Instance = new();
-
-    public float Width(ReadOnlySpan<char> text, float fontPixels)
-    {
-        float ems = 0f;
-        foreach (char c in text)
-        {
-            if (char.IsLowSurrogate(c)) continue;
-            ems += TextLayout.IsWide(c) ? 1f : c == ' ' ? 0.3f : 0.55f;
-        }
-        return ems * fontPixels;
-    }
-}
-
-/// <summary>One line of a broken text: a range of the text and its measured width.</summary>
-public readonly record struct LineSpan(int Start, int Length, float Width);
-
 /// <summary>
 /// Greedy line breaking: line breaks in the text always start a new line; with wrapping, a line
 /// ends at the last space that fits, or between two wide (Chinese/Japanese) characters, and a

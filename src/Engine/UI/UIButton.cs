@@ -1,7 +1,5 @@
 namespace Panselhill.Engine.UI;
 
-public enum ButtonState { Normal, Highlighted, Pressed, Disabled }
-
 /// <summary>
 /// A clickable element: a press and a release over it carry out its <see cref="OnClick"/>
 /// bindings in order. Its state tints <see cref="TargetImage"/> (the image on its own object

@@ -1,8 +1,5 @@
 namespace Panselhill.Engine.UI;
 
-/// <summary>A way of playing: touching the screen, or the keys and the mouse (or a gamepad).</summary>
-public enum WayOfPlaying { Touch, KeysAndMouse }
-
 /// <summary>
 /// Shows its element (and what is under it) only for one way of playing, as <see cref="InputState.TouchInUse"/>
 /// tells it: the touch HUD's pads for touch, a line of key hints for the keys. A hidden element is neither

@@ -1,11 +1,5 @@
 namespace Panselhill.Engine.UI;
 
-public enum HorizontalAlign { Left, Center, Right }
-public enum VerticalAlign { Top, Middle, Bottom }
-
-/// <summary>A placed line: draw <see cref="Text"/> with its top-left at (X, Y) at the element's font size in pixels.</summary>
-public readonly record struct TextLine(string Text, float X, float Y, float Width);
-
 /// <summary>
 /// Text on a UI element. Line breaks in the text are kept; <see cref="Wrap"/> also breaks lines
 /// that are wider than the element. The UI layout breaks and places the lines; the renderer

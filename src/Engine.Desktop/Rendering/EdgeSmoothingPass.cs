@@ -4,13 +4,6 @@ using Raylib_cs;
 namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>
-/// How the edges of the 3D view are smoothed: not at all, by a post pass over the finished view (cheap, a
-/// little soft on fine texture), or by four samples per pixel in the window's framebuffer (sharper, paid per
-/// sample in every pass; only while the view is drawn at full size, and only from the next start).
-/// </summary>
-public enum AntiAliasing { Off, PostPass, Multisample }
-
-/// <summary>
 /// The post pass: copies the 3D view to the screen through a fast approximate anti-aliasing filter. Where the
 /// brightness changes sharply it blends along the edge instead of across it, so a rail or a chair leg loses its
 /// stair steps without the whole picture going soft. Five plain texel reads and four filtered ones a pixel, no

@@ -2,26 +2,6 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Navigation;
 
-/// <summary>One rectangle of linked cells on one level: convex, so a straight line inside it stays walkable.</summary>
-internal struct NavRegion
-{
-    public int X0, Z0, X1, Z1;          // cell index range, inclusive
-    public int PortalStart, PortalCount;
-    public int Component;               // regions with the same number reach each other
-    public float MinFloor, MaxFloor;
-}
-
-/// <summary>
-/// A gap in a region's side through which it joins a neighbour: a segment on the shared edge,
-/// from its lower end (smaller x or z) to its upper end, at the floor height of each end.
-/// </summary>
-internal struct NavPortal
-{
-    public int Neighbour;
-    public int Side;      // direction from the owner into the neighbour: 0 +x, 1 +z, 2 -x, 3 -z
-    public Vector3 Lo, Hi;
-}
-
 /// <summary>
 /// The bake's third stage: the cells merged greedily into rectangles whose cells are all linked
 /// to their neighbours inside, the portals between touching rectangles, and the groups of

@@ -9,10 +9,3 @@ public interface IAudioOutput
     /// <summary>Once a frame: where the listener is and where the playing sources are.</summary>
     void Update(Runtime runtime);
 }
-
-public sealed class SilentAudioOutput : IAudioOutput
-{
-    public void Play(AudioSource source, AudioClip clip, float volumeScale, bool loop) { }
-    public void Stop(AudioSource source) { }
-    public void Update(Runtime runtime) { }
-}

@@ -1,0 +1,3 @@
+namespace Panselhill.Engine.Desktop.Audio;
+
+public enum AudioMode { Auto, On, Off }

@@ -1,0 +1,3 @@
+namespace Panselhill.Engine.Desktop.Window;
+
+public enum DisplayMode { Windowed, Fullscreen }

@@ -1,0 +1,3 @@
+namespace Panselhill.Engine.Physics;
+
+internal enum BodyMode { Static, Kinematic, Dynamic, Controller }

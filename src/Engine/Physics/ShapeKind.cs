@@ -1,0 +1,3 @@
+namespace Panselhill.Engine.Physics;
+
+internal enum ShapeKind { Box, Sphere, Capsule }

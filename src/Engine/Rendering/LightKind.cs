@@ -1,0 +1,3 @@
+namespace Panselhill.Engine.Rendering;
+
+public enum LightKind { Point, Spot, Directional }

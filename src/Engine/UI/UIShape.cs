@@ -1,0 +1,3 @@
+namespace Panselhill.Engine.UI;
+
+public enum UIShape { Rectangle, RoundedRectangle, Circle, Icon }

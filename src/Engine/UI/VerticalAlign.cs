@@ -1,0 +1,3 @@
+namespace Panselhill.Engine.UI;
+
+public enum VerticalAlign { Top, Middle, Bottom }
