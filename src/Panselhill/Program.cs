@@ -1,4 +1,3 @@
-
 namespace Panselhill;
 
 public static class Program

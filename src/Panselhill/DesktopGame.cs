@@ -1,26 +1,4 @@
-
 namespace Panselhill;
-
-/// <summary>Which scene a run starts in: the one asked for, else the first of the build.</summary>
-internal static class StartScene
-{
-    public static bool Load(Runtime runtime, GameSettings settings, ContentLibrary content, string? asked, TextWriter log)
-    {
-        // The game's values belong to the runtime: the settings that preset them go in before the first scene.
-        runtime.MakeCurrent();
-        Game.VariblesGlobal.ApplyAdSettings(settings.AdApp, settings.AdBanner, settings.AdInterstitial, settings.AdRewarded);
-        Game.VariblesGlobal.SelectLanguage = settings.Language; // "" leaves the device's language
-        string? name = asked ?? (content.BuildOrder.Count > 0 ? content.BuildOrder[0] : null);
-        if (name is null)
-        {
-            log.WriteLine("The build has no scenes (content/build.json).");
-            return false;
-        }
-        if (runtime.LoadSceneNow(name)) return true;
-        log.WriteLine($"Could not start in scene '{name}'. The build's scenes: {string.Join(", ", content.BuildOrder)}.");
-        return false;
-    }
-}
 
 /// <summary>The game in its window: the frame loop with the Raylib renderer, input and sound.</summary>
 public static class DesktopGame
@@ -102,42 +80,6 @@ public static class DesktopGame
             log.WriteLine(written ? $"Screenshot written to {options.ScreenshotPath} after {frames} frames." : "No screenshot was written.");
             if (!written) return 1;
         }
-        return app.ExitCode ?? 0;
-    }
-}
-
-/// <summary>The game loop with no window: logic, physics and sound bookkeeping at 60 frames per second of game time.</summary>
-public static class HeadlessGame
-{
-    public static int Run(LaunchOptions options, GameSettings settings, string settingsPath, ContentLibrary content, SaveStore saves, TextWriter log)
-    {
-        var app = new DesktopAppServices(log.WriteLine);
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            Content = content,
-            App = app,
-            LogEcho = log,
-            Physics = PhysicsWorld.Create,
-            Saves = saves,
-            Settings = new FileUserSettings(settings, settingsPath, log.WriteLine),
-            Ads = settings.CreateAds(),
-        });
-        if (!StartScene.Load(runtime, settings, content, options.Scene, log)) return 1;
-        if (options.Frames is null) log.WriteLine("Running headless in real time until the game quits or is stopped (Ctrl+C); --frames N stops after N frames.");
-        const float step = 1f / 60f;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (long frame = 0; options.Frames is not { } n || frame < n; frame++)
-        {
-            runtime.Frame(step);
-            if (app.QuitRequested) break;
-            // Without a frame count it runs in real time until the game quits.
-            if (options.Frames is null)
-            {
-                var ahead = TimeSpan.FromSeconds((frame + 1) * step) - clock.Elapsed;
-                if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
-            }
-        }
-        log.WriteLine($"Headless run ended in scene '{runtime.Scene.Name}' after {runtime.Time.FrameCount} frames.");
         return app.ExitCode ?? 0;
     }
 }

@@ -1,0 +1,3 @@
+namespace Panselhill;
+
+public sealed class CommandLineException(string message) : Exception(message);
