@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Panselhill.Engine.Desktop.Tests;
 
 /// <summary>A static lamp baked into the light volume lights a surface as the same lamp lit per pixel does; the pre-pass flush finds its way to the GPU.</summary>
-[Collection("Runtime")]
+[Collection(WindowCollection.Name)]
 public class BakedLightRenderTests
 {
     [DisplayFact]

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Panselhill.Engine.Desktop.Tests;
 
 /// <summary>The brightness setting on a real window: the next frame shows it, on lit and unlit surfaces alike.</summary>
-[Collection("Runtime")]
+[Collection(WindowCollection.Name)]
 public class BrightnessRenderTests
 {
     [DisplayFact]

@@ -56,7 +56,6 @@ internal sealed class ScriptedDevices : IDesktopDevices
 }
 
 /// <summary>The game as the desktop window drives it: device events through <see cref="DesktopInput"/> into the real scenes.</summary>
-[Collection("Runtime")]
 public sealed class DesktopInputTests
 {
     private readonly ScriptedDevices _devices = new();
@@ -64,14 +63,11 @@ public sealed class DesktopInputTests
 
     public DesktopInputTests()
     {
-        VariblesGlobal.Sensitivity = 0.4f;
-        VariblesGlobal.MouseLookControll = true;
         Runtime? runtime = null;
         var input = new DesktopInput(_devices, point => runtime!.UI.IsOverVisibleTarget(point));
-        string root = DirectoryContentFiles.FindDefaultRoot() ?? throw new DirectoryNotFoundException("no content folder");
         runtime = new Runtime(new RuntimeOptions
         {
-            Content = ContentLibrary.OpenDirectory(root, typeof(VariblesGlobal).Assembly),
+            Content = SharedContent.Of(typeof(VariblesGlobal).Assembly),
             InputSource = input,
             Physics = PhysicsWorld.Create,
         });

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Panselhill.Engine.Desktop.Tests;
 
 /// <summary>The edge post pass on a real window: a slanted edge gets in-between shades, flat areas keep theirs.</summary>
-[Collection("Runtime")]
+[Collection(WindowCollection.Name)]
 public class EdgeSmoothingRenderTests
 {
     [DisplayFact]

@@ -4,7 +4,7 @@ namespace Panselhill.Engine.Desktop.Tests;
 /// The demo room rendered by the real executable in a real window (CI runs these under Xvfb): the
 /// screenshot is a picture, and each language's sample text left its glyphs where the UI laid it out.
 /// </summary>
-[Collection("Runtime")]
+[Collection(WindowCollection.Name)]
 public class RenderSmokeTests
 {
     private static readonly string[] Languages = ["English", "Russian", "German", "Turkish", "Spanish", "Japanese"];

@@ -6,7 +6,7 @@ namespace Panselhill.Engine.Desktop.Tests;
 /// A UI static layer in a real window: its texture shows what painting the items directly shows, and it is
 /// painted afresh when one of its items changes.
 /// </summary>
-[Collection("Runtime")]
+[Collection(WindowCollection.Name)]
 public class StaticLayerTests
 {
     [DisplayFact]

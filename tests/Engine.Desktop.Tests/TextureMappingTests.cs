@@ -7,7 +7,7 @@ namespace Panselhill.Engine.Desktop.Tests;
 /// from world position, two pieces show exactly the pattern one whole wall shows; mapped per object, each
 /// piece starts the pattern afresh at its own edge.
 /// </summary>
-[Collection("Runtime")]
+[Collection(WindowCollection.Name)]
 public class TextureMappingTests
 {
     [DisplayFact]
