@@ -46,13 +46,15 @@ internal static class RoomLint
             {
                 var offset = room.Transform.Position;
                 var box = new WorldBox(room.Boxes[b].Min + offset, room.Boxes[b].Max + offset);
+                var named = new HashSet<string>(StringComparer.Ordinal); // a wall once, whichever of its pieces the box meets
                 foreach (var wall in walls)
                 {
-                    if (!Crosses(box, wall.Piece, wall.Whole, out var before, out var after)) continue;
+                    if (named.Contains(wall.Path) || !Crosses(box, wall.Piece, wall.Whole, out var before, out var after)) continue;
                     if (RoomAt(boxes, before) != room || RoomAt(boxes, after) != room) continue;
+                    named.Add(wall.Path);
                     var origin = origins.TryGetValue(room, out var o) ? o : new ComponentOrigin(file, room.Name, JsonTrail.Root, null);
                     faults.Add(origin.File, origin.ObjectPath, $"Room.Boxes[{b}]",
-                        $"room box {Describe(room.Boxes[b].Min, room.Boxes[b].Max)} runs through wall '{wall.Path}' {Describe(wall.Piece.Min, wall.Piece.Max)}",
+                        $"room box {Describe(room.Boxes[b].Min, room.Boxes[b].Max)} runs through wall '{wall.Path}' {Describe(wall.Whole.Min, wall.Whole.Max)}",
                         origin.Entry.Path($"Boxes[{b}]"), origin.PlacedFrom);
                 }
             }
@@ -100,13 +102,13 @@ internal static class RoomLint
         if (!moving && obj.GetComponent<WallOpenings>() is not null)
         {
             // The pieces round a wall's openings: together they are the wall, and say which way it is thick.
-            var pieces = new List<(string Path, WorldBox Box)>();
+            var pieces = new List<WorldBox>();
             for (int i = 0; i < obj.Transform.ChildCount; i++)
-                if (obj.Transform.GetChild(i).Object is { ActiveSelf: true } piece && SolidBox(piece) is { } b) pieces.Add((path + "/" + piece.Name, b));
+                if (obj.Transform.GetChild(i).Object is { ActiveSelf: true } piece && SolidBox(piece) is { } b) pieces.Add(b);
             if (pieces.Count > 0)
             {
-                var whole = pieces.Select(p => p.Box).Aggregate((a, b) => new WorldBox(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max)));
-                foreach (var (piecePath, piece) in pieces) walls.Add(new Wall(piecePath, piece, whole));
+                var whole = pieces.Aggregate((a, b) => new WorldBox(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max)));
+                foreach (var piece in pieces) walls.Add(new Wall(path, piece, whole));
             }
         }
         for (int i = 0; i < obj.Transform.ChildCount; i++)
