@@ -25,14 +25,18 @@ public class RoomLintTests
         .Add("scenes/house.json", scene), typeof(RoomLintTests).Assembly));
 
     [Theory]
-    [InlineData("[4, 1.4, 2]", null, 0)]
+    [InlineData("", "", null, 0)]
     // Off the middle but still within its thickness of the rooms' meeting face: the boxes stop at it.
-    [InlineData("[4.08, 1.4, 2]", null, 0)]
-    [InlineData("[2.5, 1.4, 2]", "Room_West", 3)]
-    [InlineData("[5.5, 1.4, 2]", "Room_East", 4)]
-    public void A_room_box_through_a_wall_is_a_fault_naming_the_room_and_the_wall(string wallAt, string? room, int line)
+    [InlineData("[4, 1.4, 2]", "[4.08, 1.4, 2]", null, 0)]
+    // The wall moved into one room or the other.
+    [InlineData("[4, 1.4, 2]", "[2.5, 1.4, 2]", "Room_West", 3)]
+    [InlineData("[4, 1.4, 2]", "[5.5, 1.4, 2]", "Room_East", 4)]
+    // A box drawn on into the next room's: the smaller box wins there, but the next room does not sit inside it.
+    [InlineData("\"Max\": [4, 3, 4]", "\"Max\": [5, 3, 4]", "Room_West", 3)]
+    public void A_room_box_through_a_wall_is_a_fault_naming_the_room_and_the_wall(string find, string replace, string? room, int line)
     {
-        var faults = Lint(TwoRooms.Replace("[4, 1.4, 2]", wallAt));
+        Assert.Contains(find, TwoRooms);
+        var faults = Lint(find.Length == 0 ? TwoRooms : TwoRooms.Replace(find, replace));
         if (room is null) { Assert.Empty(faults); return; }
         var fault = Assert.Single(faults);
         Assert.StartsWith($"scenes/house.json:{line}:", fault);

@@ -7,9 +7,10 @@ namespace Panselhill.Engine.Content;
 /// Holds every room box of a scene against its walls: the renderer finds the ways between rooms at the walls'
 /// openings and where boxes meet (see <see cref="RoomPortals"/>), so a box that runs on through a solid wall
 /// (a wall moved, a box drawn too big) sees into the room behind it and puts the next room's things in its own.
-/// A box runs through a wall when it goes on past both of the wall's faces and the space just beyond each face
-/// is that box's room: a room runs to the middle of its walls and stops there, and where a smaller room sits
-/// inside a larger one (an alcove, a stair well) the smaller one takes the space on its side of their wall.
+/// A box runs through a wall when it goes on past both of the wall's faces and holds its room on one side at
+/// least: a room runs to the middle of its walls and stops there. A smaller room may take the space on the far
+/// side (the smaller box wins), as an alcove or a stair well sits inside a larger room, but only where its box lies
+/// within the larger one across the wall; a box that runs on into the next room's box is drawn too big.
 /// A wall is an upright static box at most a brick long thick and most of the box's height tall, so joists,
 /// steps and furniture are not walls; openings are already cut out of a wall's pieces, so a box through a
 /// doorway meets no piece, and a piece's thickness is its whole wall's (a narrow post by a door is no wall
@@ -49,8 +50,11 @@ internal static class RoomLint
                 var named = new HashSet<string>(StringComparer.Ordinal); // a wall once, whichever of its pieces the box meets
                 foreach (var wall in walls)
                 {
-                    if (named.Contains(wall.Path) || !Crosses(box, wall.Piece, wall.Whole, out var before, out var after)) continue;
-                    if (RoomAt(boxes, before) != room || RoomAt(boxes, after) != room) continue;
+                    if (named.Contains(wall.Path) || !Crosses(box, wall.Piece, wall.Whole, out int across, out var before, out var after)) continue;
+                    var (one, other) = (RoomAt(boxes, before), RoomAt(boxes, after));
+                    bool through = (one.Room == room && other.Room == room) ||
+                                   (one.Room == room && !Within(other.Box, box, across)) || (other.Room == room && !Within(one.Box, box, across));
+                    if (!through) continue;
                     named.Add(wall.Path);
                     var origin = origins.TryGetValue(room, out var o) ? o : new ComponentOrigin(file, room.Name, JsonTrail.Root, null);
                     faults.Add(origin.File, origin.ObjectPath, $"Room.Boxes[{b}]",
@@ -64,11 +68,11 @@ internal static class RoomLint
     /// Whether the box goes on past both faces of an upright wall's piece, holding part of it: then
     /// <paramref name="before"/> and <paramref name="after"/> are points of the box just beyond the two faces.
     /// </summary>
-    private static bool Crosses(WorldBox box, WorldBox piece, WorldBox whole, out Vector3 before, out Vector3 after)
+    private static bool Crosses(WorldBox box, WorldBox piece, WorldBox whole, out int across, out Vector3 before, out Vector3 after)
     {
         before = after = default;
         var size = whole.Size;
-        int across = size.X <= size.Z ? 0 : 2;
+        across = size.X <= size.Z ? 0 : 2;
         if (Get(size, across) > MaxThickness || size.Y < Get(size, across) || size.Y < TallEnough * box.Size.Y) return false;
         float face0 = Get(piece.Min, across), face1 = Get(piece.Max, across);
         if (Get(box.Min, across) > face0 - Tolerance || Get(box.Max, across) < face1 + Tolerance) return false;
@@ -82,14 +86,18 @@ internal static class RoomLint
         return true;
     }
 
-    /// <summary>The room a point is in as the renderer has it: the smallest box holding it, ties to the earlier name.</summary>
-    private static Room? RoomAt(List<Placed> boxes, Vector3 p)
+    /// <summary>The room a point is in as the renderer has it, and the box that gives it: the smallest holding it, ties to the earlier name.</summary>
+    private static Placed RoomAt(List<Placed> boxes, Vector3 p)
     {
-        Placed? found = null;
+        Placed found = default;
         foreach (var placed in boxes)
-            if (placed.Box.Contains(p) && (found is null || placed.Volume < found.Value.Volume)) found = placed;
-        return found?.Room;
+            if (placed.Box.Contains(p) && (found.Room is null || placed.Volume < found.Volume)) found = placed;
+        return found;
     }
+
+    /// <summary>Whether a smaller room's box lies within a larger one along the axis across a wall: a room nested in it.</summary>
+    private static bool Within(WorldBox inner, WorldBox outer, int axis) =>
+        Get(inner.Min, axis) >= Get(outer.Min, axis) - Tolerance && Get(inner.Max, axis) <= Get(outer.Max, axis) + Tolerance;
 
     private static void Collect(SceneObject obj, string path, bool active, bool moving, List<Room> rooms, List<Wall> walls)
     {
