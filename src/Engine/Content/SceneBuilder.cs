@@ -43,15 +43,19 @@ internal sealed class SceneBuilder
         _origins = origins;
     }
 
-    /// <summary>Where a value sits; the field's text (and its line) is only put together when a fault is reported.</summary>
-    private readonly record struct Location(string File, string ObjectPath, string Field, JsonTrail? Json, ContentSpot? PlacedFrom, string? Owner = null, int Index = -1)
+    /// <summary>
+    /// Where a value sits: in <see cref="Under"/>, as its property <see cref="Key"/> when it has one. The field's
+    /// text and its trail through the file are only put together when a fault is reported.
+    /// </summary>
+    private readonly record struct Location(string File, string ObjectPath, string Field, JsonTrail? Under, ContentSpot? PlacedFrom, string? Owner = null, int Index = -1, string? Key = null)
     {
         public string FieldText => (Owner is null ? Field : Owner + "." + Field) + (Index >= 0 ? $"[{Index}]" : "");
-        public Location Member(string name) => new(File, ObjectPath, name, Json?.Property(name), PlacedFrom, FieldText);
-        public Location Item(int index) => this with { Field = FieldText, Owner = null, Index = index, Json = Json?.Item(index) };
+        public JsonTrail? Json => Key is null ? Under : Under?.Property(Key);
+        public Location Member(string name) => new(File, ObjectPath, name, Json, PlacedFrom, FieldText, Key: name);
+        public Location Item(int index) => this with { Field = FieldText, Owner = null, Index = index, Under = Json?.Item(index), Key = null };
     }
 
-    private Location At(string file, string path, string field, JsonTrail json) => new(file, path, field, json, _placedFrom);
+    private Location At(string file, string path, string field, JsonTrail json, string? key = null) => new(file, path, field, json, _placedFrom, Key: key);
 
     /// <summary>Where a converted value goes: a field of an object or a slot of a list.</summary>
     private readonly record struct Slot(FieldInfo? Field, object? Target, IList? List, int Index)
@@ -148,7 +152,7 @@ internal sealed class SceneBuilder
     /// <summary>Reads one entry of materials.json; null (with its faults recorded) when unusable.</summary>
     public Material? ReadMaterial(string file, string name, JsonElement v)
     {
-        var at = new Location(file, "", name, JsonTrail.Root.Property(name), null);
+        var at = new Location(file, "", name, JsonTrail.Root, null, Key: name);
         if (v.ValueKind != JsonValueKind.Object) { Wrong(at, "an object of Color, Texture, Tiling, Emission, Unlit"); return null; }
         int faultsBefore = _errors.Count;
         ReadPlainObject(v, typeof(Material), at, null, out var result);
@@ -224,7 +228,7 @@ internal sealed class SceneBuilder
         int? layer = null;
         foreach (var p in def.EnumerateObject())
         {
-            var at = At(file, path, p.Name, trail.Property(p.Name));
+            var at = At(file, path, p.Name, trail, key: p.Name);
             switch (p.Name)
             {
                 case "prefab":
@@ -305,7 +309,7 @@ internal sealed class SceneBuilder
             foreach (var field in entry.EnumerateObject())
             {
                 if (field.Name == "type") continue;
-                var fieldAt = new Location(file, path, field.Name, entryTrail.Property(field.Name), _placedFrom, typeName);
+                var fieldAt = new Location(file, path, field.Name, entryTrail, _placedFrom, typeName, Key: field.Name);
                 if (field.Name == "enabled")
                 {
                     if (field.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) component.Enabled = field.Value.GetBoolean();
