@@ -10,11 +10,12 @@ namespace Panselhill.Engine.Content;
 /// </summary>
 internal sealed class ContentErrors
 {
+    /// <summary>A fault as recorded: placed by line when reported, unless it came <see cref="Placed"/> already.</summary>
     private readonly record struct Pending(
-        string File, string ObjectPath, string Field, string Problem, JsonTrail? At, ContentSpot? PlacedFrom, string? Cause, (int Line, long Byte)? Raw);
+        string File, string ObjectPath, string Field, string Problem, JsonTrail? At, ContentSpot? PlacedFrom, string? Cause,
+        (int Line, long Byte)? Raw, ContentError? Placed = null);
 
     private readonly List<Pending> _pending = new();
-    private readonly List<ContentError> _placed = new();
     private readonly Func<string, string?>? _readText;
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
 
@@ -22,7 +23,7 @@ internal sealed class ContentErrors
     public ContentErrors(Func<string, string?>? readText = null) => _readText = readText;
 
     /// <summary>How many faults were recorded, repeats included: a step can tell whether it added any.</summary>
-    public int Count => _pending.Count + _placed.Count;
+    public int Count => _pending.Count;
 
     /// <summary>The text of a file that is not read from the content files (a scene built from text).</summary>
     public void Know(string file, string text) => _texts[file] = text;
@@ -44,7 +45,8 @@ internal sealed class ContentErrors
     }
 
     /// <summary>A fault found and placed elsewhere (another build, a check of built content).</summary>
-    public void Add(ContentError placed) => _placed.Add(placed);
+    public void Add(ContentError placed) =>
+        _pending.Add(new Pending(placed.File, placed.ObjectPath, placed.Field, placed.Problem, null, null, null, null, placed));
 
     public void ThrowIfAny()
     {
@@ -56,8 +58,7 @@ internal sealed class ContentErrors
     {
         var positions = new Dictionary<string, JsonPositions?>(StringComparer.Ordinal);
         var all = new List<(ContentError Fault, string? Cause)>();
-        foreach (var p in _pending) all.Add((Place(p, positions), p.Cause));
-        foreach (var e in _placed) all.Add((e, null));
+        foreach (var p in _pending) all.Add((p.Placed ?? Place(p, positions), p.Cause));
         return Merge(all);
     }
 
