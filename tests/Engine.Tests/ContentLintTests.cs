@@ -57,13 +57,13 @@ public class ContentLintTests
     }
 
     [Theory]
-    [InlineData("\"name\": \"Door\"", "\"name\": \"Dor\"", "scenes/menu.json: LintDoorProbe looks up object 'Door', which the scene does not hold")]
-    [InlineData("\"name\": \"Door\"", "\"name\": \"Door\", \"active\": false", "scenes/menu.json: LintDoorProbe looks up object 'Door' as the scene starts, when it is switched off")]
-    [InlineData("\"name\": \"HiddenKey\"", "\"name\": \"HiddenKy\"", "LintDoorProbe looks up object 'HiddenKey', which the scene does not hold")]
-    [InlineData("\"tag\": \"Marker\"", "\"tag\": \"Mark\"", "LintDoorProbe looks up tag 'Marker', which no object of the scene carries")]
-    [InlineData("\"Material\": \"oak\"", "\"Material\": \"oka\"", "scenes/menu.json > Door > MeshRenderer.Material: no material 'oka' in materials.json")]
-    [InlineData("\"Material\": \"oak\"", "\"Material\": { \"Color\": \"#4a3222\", \"Texture\": \"Wood\", \"Tiling\": 2 }", "scenes/menu.json > Door: spells out the material 'oak' of materials.json; use its name")]
-    [InlineData("\"Method\": \"Leave\"", "\"Method\": \"Leav\"", "scenes/menu.json > Exit > UIButtonProbe.OnClick[0]: LintExitProbe has no public operation 'Leav()'")]
+    [InlineData("\"name\": \"Door\"", "\"name\": \"Dor\"", "scenes/menu.json:2:43 > Controller > LintDoorProbe: looks up object 'Door', which the scene does not hold")]
+    [InlineData("\"name\": \"Door\"", "\"name\": \"Door\", \"active\": false", "scenes/menu.json:2:43 > Controller > LintDoorProbe: looks up object 'Door' as the scene starts, when it is switched off")]
+    [InlineData("\"name\": \"HiddenKey\"", "\"name\": \"HiddenKy\"", "LintDoorProbe: looks up object 'HiddenKey', which the scene does not hold")]
+    [InlineData("\"tag\": \"Marker\"", "\"tag\": \"Mark\"", "LintDoorProbe: looks up tag 'Marker', which no object of the scene carries")]
+    [InlineData("\"Material\": \"oak\"", "\"Material\": \"oka\"", "scenes/menu.json:3:63 > Door > MeshRenderer.Material: no material 'oka' in materials.json")]
+    [InlineData("\"Material\": \"oak\"", "\"Material\": { \"Color\": \"#4a3222\", \"Texture\": \"Wood\", \"Tiling\": 2 }", "scenes/menu.json:3:63 > Door > Material: spells out the material 'oak' of materials.json; use its name")]
+    [InlineData("\"Method\": \"Leave\"", "\"Method\": \"Leav\"", "scenes/menu.json:7:47 > Exit > UIButtonProbe.OnClick[0]: LintExitProbe has no public operation 'Leav()'")]
     public void A_fault_in_a_scene_is_named_with_its_file(string find, string replace, string expected)
     {
         Assert.Contains(find, Menu);
@@ -85,14 +85,14 @@ public class ContentLintTests
         var faults = Lint(Files()
             .Add("build.json", """{ "scenes": [ "menu" ] }""")
             .Add("resources/Props/Crate.json", """{ "name": "Crate", "children": [ { "name": "Lid" } ] }"""));
-        Assert.Contains("scenes/menu.json: LintExitProbe loads scene 'cellar', which is not in the build", faults);
-        Assert.Contains("scenes/menu.json: LintDoorProbe looks up object 'CrateLid', which the scene does not hold", faults);
+        Assert.Contains("scenes/menu.json:6:37 > Exit > LintExitProbe: loads scene 'cellar', which is not in the build", faults);
+        Assert.Contains("scenes/menu.json:2:43 > Controller > LintDoorProbe: looks up object 'CrateLid', which the scene does not hold", faults);
         // A scene file outside the build is still checked, with its own scene's lookups.
         Assert.DoesNotContain(faults, f => f.StartsWith("scenes/cellar.json"));
 
         // Every resource is built, created by something or not.
         faults = Lint(Files().Add("resources/Props/Broken.json", """{ "name": "Broken", """));
-        Assert.Contains(faults, f => f.StartsWith("resources/Props/Broken.json: broken JSON"));
+        Assert.Contains(faults, f => f.StartsWith("resources/Props/Broken.json:1:21: broken JSON"));
     }
 
     [Fact]
@@ -104,8 +104,8 @@ public class ContentLintTests
             .Add("resources/UI/Quit.json", """{ "name": "Quit", "components": [ { "type": "LintExitProbe" }, { "type": "LintSoundProbe" } ] }"""));
         Assert.Equal(new[]
         {
-            "resources/UI/Quit.json: LintExitProbe loads scene 'cellar', which is not in the build",
-            "resources/UI/Quit.json: LintSoundProbe creates 'Sound/Missing', which has no file resources/Sound/Missing.json",
+            "resources/UI/Quit.json:1:35 > Quit > LintExitProbe: loads scene 'cellar', which is not in the build",
+            "resources/UI/Quit.json:1:64 > Quit > LintSoundProbe: creates 'Sound/Missing', which has no file resources/Sound/Missing.json",
         }, faults.Order(StringComparer.Ordinal));
     }
 }

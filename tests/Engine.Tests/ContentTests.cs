@@ -33,6 +33,7 @@ public sealed class Everything : Component
     public void Press() => Clicks++;
 }
 
+[Collection("Runtime")]
 public class ContentTests
 {
     private const string Build = """{ "scenes": [ "menu", "level" ] }""";
@@ -103,7 +104,7 @@ public class ContentTests
         Assert.False(loaded);
         string message = host.Log.Lines.Last(l => l.StartsWith("Bad content"));
         Assert.Contains("6 faults", message);
-        Assert.Contains("scenes/broken.json > Root > components[0]: unknown component 'Nope'", message);
+        Assert.Contains("scenes/broken.json:3:7 > Root > components[0]: unknown component 'Nope'", message);
         Assert.Contains("Root > Everything.Cont: unknown field of Everything", message);
         Assert.Contains("Root > Everything.Count: wrong type: expected a whole number", message);
         Assert.Contains("Root > Everything.Mood: wrong type", message);
@@ -133,7 +134,7 @@ public class ContentTests
     }
 
     [Theory]
-    [InlineData("""{ "objects": [ { "name": "A", } """, "broken JSON at line 1")]
+    [InlineData("""{ "objects": [ { "name": "A", } """, "scenes/fixture.json:1:33: broken JSON")]
     [InlineData("""{ "things": [] }""", "\"objects\" array")]
     [InlineData("""{ "objects": [ { "name": "A", "colour": 1 } ] }""", "A > colour: unknown key")]
     [InlineData("""{ "objects": [ { "name": "A", "position": [1, 2] } ] }""", "A > position: wrong type: expected an array of 3 numbers")]
@@ -150,7 +151,7 @@ public class ContentTests
     }
 
     [Theory]
-    [InlineData("""{ "scenes": [ "menu", "menu" ] }""", "build.json > scenes[1]: duplicate build entry 'menu'")]
+    [InlineData("""{ "scenes": [ "menu", "menu" ] }""", "build.json:1:23 > scenes[1]: duplicate build entry 'menu'")]
     [InlineData("""{ "scenes": [ "menu", "ghost" ] }""", "scene 'ghost' has no file")]
     public void A_bad_build_order_is_refused(string build, string expected)
     {
@@ -167,7 +168,7 @@ public class ContentTests
 
         const string beepAgain = """{ "beep": { "length": 0.1, "layers": [ { "source": "tone", "frequency": 440 } ] } }""";
         var ex = Assert.Throws<ContentException>(() => ContentLibrary.Open(Files().Add("audio/more.json", beepAgain)));
-        Assert.Contains("audio/more.json > beep: clip 'beep' is already defined in audio/clips.json", ex.Message);
+        Assert.Contains("audio/more.json:1:3 > beep: clip 'beep' is already defined in audio/clips.json", ex.Message);
     }
 
     [Fact]
@@ -265,18 +266,4 @@ public class ContentTests
 public sealed class UIButtonProbe : Component
 {
     public List<ClickAction> OnClick = new();
-}
-
-public class ContentMessageTests
-{
-    [Fact]
-    public void A_fault_inside_a_placed_prefab_is_named_by_the_scene_path()
-    {
-        var files = new MemoryContentFiles()
-            .Add("build.json", """{ "scenes": [] }""")
-            .Add("resources/Lamp.json", """{ "name": "lamp", "children": [ { "name": "light", "components": [ { "type": "Light", "Rnage": 3 } ] } ] }""");
-        var host = new HeadlessHost(ContentLibrary.Open(files));
-        Assert.False(host.LoadSceneText("""{ "objects": [ { "name": "Rooms", "children": [ { "prefab": "Lamp", "name": "KitchenLamp" } ] } ] }"""));
-        Assert.Contains(host.Log.Lines, l => l.Contains("resources/Lamp.json > Rooms/KitchenLamp/light > Light.Rnage: unknown field"));
-    }
 }

@@ -118,7 +118,7 @@ public class PlacementFormsTests
     }
 
     [Theory]
-    [InlineData("""{ "name": "A", "components": [ { "type": "MeshRenderer", "Material": "teak" } ] }""", "scenes/fixture.json > A > MeshRenderer.Material: no material 'teak' in materials.json")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "MeshRenderer", "Material": "teak" } ] }""", "scenes/fixture.json:1:73 > A > MeshRenderer.Material: no material 'teak' in materials.json")]
     [InlineData("""{ "name": "R", "repeat": { "count": 0, "step": [1, 0, 0] } }""", "R > repeat.count: must be a whole number from 1 to 1000")]
     [InlineData("""{ "name": "R", "repeat": { "count": 3 } }""", "R > repeat.step: missing")]
     [InlineData("""{ "name": "R", "repeat": { "count": 3, "step": [1, 0] } }""", "R > repeat.step: must be an array of 3 numbers")]
@@ -128,7 +128,7 @@ public class PlacementFormsTests
     [InlineData("""{ "name": "W", "position": [3, 1.5, 0], "scale": [6, 3, 0.1], "rotation": [0, 90, 0], "openings": [ { "x": [1, 2], "y": [0, 2] } ] }""", "W > rotation: a wall with openings is not rotated")]
     [InlineData("""{ "name": "W", "position": [3, 1.5, 0], "scale": [6, 3, 0.1], "openings": [ { "x": [1, 2] } ] }""", "W > openings[0]: an opening is")]
     [InlineData("""{ "name": "W", "position": [3, 1.5, 0], "scale": [6, 3, 0.1], "openings": [ { "x": [1, 2], "y": [0, 2] }, { "z": [0, 1], "y": [0, 2] } ] }""", "W > openings[1]: names other axes than the first opening")]
-    [InlineData("""{ "name": "P", "children": [ { "prefab": "Build/Row" } ] }""", "resources/Build/Row.json > repeat: belongs where the resource is placed")]
+    [InlineData("""{ "name": "P", "children": [ { "prefab": "Build/Row" } ] }""", "resources/Build/Row.json:1:18 > repeat: belongs where the resource is placed, not on its root (placed from scenes/fixture.json:1:45)")]
     public void Bad_forms_are_faults_naming_file_object_and_field(string obj, string expected)
     {
         var host = Host();
@@ -141,9 +141,9 @@ public class PlacementFormsTests
     {
         var ex = Assert.Throws<ContentException>(() => ContentLibrary.Open(
             Files().Add("materials.json", """{ "oak": { "Colour": "#fff" }, "pine": { "Tiling": "two" }, "ash": 3 }"""), typeof(PlacementFormsTests).Assembly));
-        Assert.Contains("materials.json > oak.Colour: unknown field of Material", ex.Message);
-        Assert.Contains("materials.json > pine.Tiling: wrong type: expected a number", ex.Message);
-        Assert.Contains("materials.json > ash: wrong type", ex.Message);
+        Assert.Contains("materials.json:1:12 > oak.Colour: unknown field of Material", ex.Message);
+        Assert.Contains("materials.json:1:42 > pine.Tiling: wrong type: expected a number", ex.Message);
+        Assert.Contains("materials.json:1:61 > ash: wrong type", ex.Message);
     }
 
     private static List<SceneObject> Children(SceneObject o) =>

@@ -34,7 +34,7 @@ public sealed class ContentLibrary
         var assemblies = AppDomain.CurrentDomain.GetAssemblies()
             .Where(a => !a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == engine));
         var library = new ContentLibrary(files ?? new MemoryContentFiles(), new ComponentTypes(assemblies));
-        var errors = new ContentErrors();
+        var errors = library.NewErrors();
         library.ReadMaterials(errors);
         library.ReadClips(errors);
         errors.ThrowIfAny();
@@ -56,7 +56,7 @@ public sealed class ContentLibrary
     public static ContentLibrary Open(IContentFiles files, params Assembly[] componentAssemblies)
     {
         var library = new ContentLibrary(files, new ComponentTypes(componentAssemblies));
-        var errors = new ContentErrors();
+        var errors = library.NewErrors();
         library.ReadBuildOrder(errors);
         library.ReadMaterials(errors);
         library.ReadClips(errors);
@@ -85,33 +85,41 @@ public sealed class ContentLibrary
     public AudioClip? Clip(string name) => _clips.GetValueOrDefault(name);
 
     /// <summary>Builds every object of a scene, detached from any runtime; nothing runs yet.</summary>
-    public List<SceneObject> BuildScene(string name)
+    public List<SceneObject> BuildScene(string name) => BuildScene(name, origins: null);
+
+    /// <param name="origins">When given, gets where each component was defined.</param>
+    internal List<SceneObject> BuildScene(string name, Dictionary<Component, ComponentOrigin>? origins)
     {
         string file = SceneFile(name);
         if (!_files.Exists(file))
             throw new ContentException(new[] { new ContentError(file, "", "", $"scene '{name}' has no file") });
-        return BuildSceneFromText(name, _files.Read(file), file);
+        return BuildSceneFromText(name, _files.Read(file), file, origins);
     }
 
-    public List<SceneObject> BuildSceneFromText(string name, string json, string? fileName = null)
+    public List<SceneObject> BuildSceneFromText(string name, string json, string? fileName = null) => BuildSceneFromText(name, json, fileName, origins: null);
+
+    private List<SceneObject> BuildSceneFromText(string name, string json, string? fileName, Dictionary<Component, ComponentOrigin>? origins)
     {
         string file = fileName ?? SceneFile(name);
-        var errors = new ContentErrors();
-        var builder = new SceneBuilder(this, errors, context: null);
+        var errors = NewErrors();
+        errors.Know(file, json);
+        var builder = new SceneBuilder(this, errors, context: null, origins);
         List<SceneObject> roots = new();
         if (Parse(file, json, errors) is { } doc)
         {
             using (doc)
             {
                 var root = doc.RootElement;
+                var objectsTrail = JsonTrail.Root.Property("objects");
                 if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
-                    errors.Add(file, "", "objects", "a scene file is an object with an \"objects\" array");
+                    errors.Add(file, "", "objects", "a scene file is an object with an \"objects\" array", objectsTrail);
                 else
                 {
                     foreach (var p in root.EnumerateObject())
-                        if (p.Name != "objects") errors.Add(file, "", p.Name, "unknown key of a scene file");
+                        if (p.Name != "objects") errors.Add(file, "", p.Name, "unknown key of a scene file", JsonTrail.Root.Property(p.Name));
+                    int index = 0;
                     foreach (var def in objects.EnumerateArray())
-                        roots.AddRange(builder.Place(file, def, parent: null, ""));
+                        roots.AddRange(builder.Place(file, def, objectsTrail.Item(index++), parent: null, ""));
                     builder.Finish(roots);
                 }
             }
@@ -121,16 +129,19 @@ public sealed class ContentLibrary
     }
 
     /// <summary>Builds a resource's objects; references to names outside it look in <paramref name="context"/>.</summary>
-    public SceneObject BuildResource(string path, Scene? context)
+    public SceneObject BuildResource(string path, Scene? context) => BuildResource(path, context, origins: null);
+
+    /// <param name="origins">When given, gets where each component was defined.</param>
+    internal SceneObject BuildResource(string path, Scene? context, Dictionary<Component, ComponentOrigin>? origins)
     {
-        var errors = new ContentErrors();
-        var builder = new SceneBuilder(this, errors, context);
+        var errors = NewErrors();
+        var builder = new SceneBuilder(this, errors, context, origins);
         var def = ResourceDefinition(path, errors, ResourceFile(path), "");
         SceneObject? obj = null;
         if (def is { } d && builder.RootKeysAllowed(ResourceFile(path), d))
         {
             builder.EnterPrefab(path);
-            obj = builder.Build(ResourceFile(path), d, parent: null, "");
+            obj = builder.Build(ResourceFile(path), d, JsonTrail.Root, parent: null, "");
             builder.LeavePrefab(path);
             if (obj is not null) builder.Finish(new List<SceneObject> { obj });
         }
@@ -139,11 +150,15 @@ public sealed class ContentLibrary
     }
 
     /// <summary>The parsed root object of a resource file, cached; null (with the fault recorded) when unusable.</summary>
-    internal JsonElement? ResourceDefinition(string path, ContentErrors errors, string fromFile, string fromObject)
+    /// <param name="fromTrail">The object definition that names the resource, if any: where a fault in naming it is.</param>
+    /// <param name="placedFrom">Where the file naming it was itself placed, when that is a prefab.</param>
+    internal JsonElement? ResourceDefinition(string path, ContentErrors errors, string fromFile, string fromObject, JsonTrail? fromTrail = null, ContentSpot? placedFrom = null)
     {
+        var prefabTrail = fromTrail?.Property("prefab");
         if (!ValidResourcePath(path))
         {
-            errors.Add(fromFile, fromObject, "prefab", $"'{path}' is not a valid resource path");
+            string invalid = $"'{path}' is not a valid resource path";
+            errors.Add(fromFile, fromObject, "prefab", invalid, prefabTrail, placedFrom, cause: invalid);
             return null;
         }
         JsonDocument? doc;
@@ -155,7 +170,8 @@ public sealed class ContentLibrary
                 string file = ResourceFile(path);
                 if (!_files.Exists(file))
                 {
-                    errors.Add(fromFile, fromObject, "prefab", $"missing prefab '{path}' (no {file})");
+                    string missing = $"missing prefab '{path}' (no {file})";
+                    errors.Add(fromFile, fromObject, "prefab", missing, prefabTrail, placedFrom, cause: missing);
                     return null;
                 }
                 doc = Parse(file, _files.Read(file), errors);
@@ -165,7 +181,8 @@ public sealed class ContentLibrary
         }
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
-            errors.Add(ResourceFile(path), "", "", "a resource file is one object");
+            errors.Add(ResourceFile(path), "", "", "a resource file is one object", JsonTrail.Root,
+                placedFrom ?? (fromTrail is null ? null : new ContentSpot(fromFile, fromTrail)));
             return null;
         }
         return doc.RootElement;
@@ -186,16 +203,13 @@ public sealed class ContentLibrary
         }
         catch (JsonException ex)
         {
-            errors.Add(file, "", "", $"broken JSON at line {(ex.LineNumber ?? 0) + 1}, column {(ex.BytePositionInLine ?? 0) + 1}: {FirstSentence(ex.Message)}");
+            errors.AddBroken(file, text, ex);
             return null;
         }
     }
 
-    private static string FirstSentence(string message)
-    {
-        int cut = message.IndexOf(" LineNumber", StringComparison.Ordinal);
-        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
-    }
+    /// <summary>Faults of a read of this content: placed by line from the content files when reported.</summary>
+    internal ContentErrors NewErrors() => new(file => _files.Exists(file) ? _files.Read(file) : null);
 
     private void ReadBuildOrder(ContentErrors errors)
     {
@@ -205,17 +219,18 @@ public sealed class ContentLibrary
         if (doc is null) return;
         if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
         {
-            errors.Add(file, "", "scenes", "build.json is an object with a \"scenes\" array of scene names");
+            errors.Add(file, "", "scenes", "build.json is an object with a \"scenes\" array of scene names", JsonTrail.Root.Property("scenes"));
             return;
         }
         int i = 0;
         foreach (var entry in scenes.EnumerateArray())
         {
             string field = $"scenes[{i++}]";
-            if (entry.ValueKind != JsonValueKind.String) { errors.Add(file, "", field, "a scene name is a text"); continue; }
+            var at = JsonTrail.Root.Path(field);
+            if (entry.ValueKind != JsonValueKind.String) { errors.Add(file, "", field, "a scene name is a text", at); continue; }
             string name = entry.GetString()!;
-            if (_buildOrder.Contains(name)) { errors.Add(file, "", field, $"duplicate build entry '{name}'"); continue; }
-            if (!_files.Exists(SceneFile(name))) errors.Add(file, "", field, $"scene '{name}' has no file {SceneFile(name)}");
+            if (_buildOrder.Contains(name)) { errors.Add(file, "", field, $"duplicate build entry '{name}'", at); continue; }
+            if (!_files.Exists(SceneFile(name))) errors.Add(file, "", field, $"scene '{name}' has no file {SceneFile(name)}", at);
             _buildOrder.Add(name);
         }
     }
@@ -234,14 +249,14 @@ public sealed class ContentLibrary
             if (doc is null) continue;
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                errors.Add(file, "", "", "a clip file is an object of clip name to recipe");
+                errors.Add(file, "", "", "a clip file is an object of clip name to recipe", JsonTrail.Root);
                 continue;
             }
             foreach (var clip in doc.RootElement.EnumerateObject())
             {
                 if (definedIn.TryGetValue(clip.Name, out string? first))
                 {
-                    errors.Add(file, clip.Name, "", $"clip '{clip.Name}' is already defined in {first}");
+                    errors.Add(file, clip.Name, "", $"clip '{clip.Name}' is already defined in {first}", JsonTrail.Root.Property(clip.Name));
                     continue;
                 }
                 definedIn[clip.Name] = file;
@@ -251,7 +266,7 @@ public sealed class ContentLibrary
                 }
                 catch (FormatException ex)
                 {
-                    errors.Add(file, clip.Name, "", ex.Message);
+                    errors.Add(file, clip.Name, "", ex.Message, JsonTrail.Root.Property(clip.Name));
                 }
             }
         }

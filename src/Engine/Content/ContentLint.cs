@@ -6,25 +6,31 @@ namespace Panselhill.Engine.Content;
 /// Checks content against what the code expects of it, beyond what loading already refuses: every
 /// scene and resource builds; in each scene, every object and tag a placed component looks up is
 /// there (counting what the scene's components create); every resource a component creates exists;
-/// every scene a component loads is in the build; and no file spells out a material the palette names.
+/// every scene a component loads is in the build; no room box runs through a wall (<see cref="RoomLint"/>);
+/// and no file spells out a material the palette names. Each fault is named as loading names it: file, line
+/// and column, and once, however many scenes and placements share it.
 /// </summary>
 public static class ContentLint
 {
-    public static IReadOnlyList<string> Check(ContentLibrary content)
+    public static IReadOnlyList<string> Check(ContentLibrary content) => Faults(content).Select(f => f.ToString()).ToList();
+
+    public static IReadOnlyList<ContentError> Faults(ContentLibrary content)
     {
-        var faults = new List<string>();
+        var faults = content.NewErrors();
+        var origins = new Dictionary<Component, ComponentOrigin>(ReferenceEqualityComparer.Instance);
         var resources = new Dictionary<string, SceneObject?>(StringComparer.Ordinal);
         foreach (string path in content.ResourcePaths())
-            resources[path] = Build(() => content.BuildResource(path, context: null), faults);
+            resources[path] = Build(() => content.BuildResource(path, context: null, origins), faults);
 
         var seen = new HashSet<Type>();
         foreach (string scene in content.SceneNames())
         {
-            var roots = Build(() => content.BuildScene(scene), faults);
+            var roots = Build(() => content.BuildScene(scene, origins), faults);
             if (roots is null) continue;
             var world = new SceneWorld(roots);
             world.TakeInWhatIsCreated(resources);
-            CheckLookups(content, scene, ContentLibrary.SceneFile(scene), world, faults);
+            CheckLookups(content, scene, ContentLibrary.SceneFile(scene), world, origins, faults);
+            RoomLint.Check(roots, origins, ContentLibrary.SceneFile(scene), faults);
             foreach (var placed in world.Declaring) seen.Add(placed.Component.GetType());
         }
         // Components met only in resources no scene is known to create: what they need outside any scene.
@@ -33,24 +39,24 @@ public static class ContentLint
             if (root is null) continue;
             var world = new SceneWorld(new[] { root });
             world.Declaring.RemoveAll(placed => seen.Contains(placed.Component.GetType()));
-            CheckLookups(content, scene: null, ContentLibrary.ResourceFile(path), world, faults);
+            CheckLookups(content, scene: null, ContentLibrary.ResourceFile(path), world, origins, faults);
         }
         foreach (string file in content.SceneNames().Select(ContentLibrary.SceneFile).Concat(content.ResourcePaths().Select(ContentLibrary.ResourceFile)))
             FindSpelledOutMaterials(content, file, faults);
-        return faults.Distinct().ToList();
+        return faults.Faults();
     }
 
-    private static T? Build<T>(Func<T> build, List<string> faults) where T : class
+    private static T? Build<T>(Func<T> build, ContentErrors faults) where T : class
     {
         try { return build(); }
         catch (ContentException ex)
         {
-            faults.AddRange(ex.Errors.Select(e => e.ToString()));
+            foreach (var e in ex.Errors) faults.Add(e);
             return null;
         }
     }
 
-    private static void CheckLookups(ContentLibrary content, string? scene, string file, SceneWorld world, List<string> faults)
+    private static void CheckLookups(ContentLibrary content, string? scene, string file, SceneWorld world, Dictionary<Component, ComponentOrigin> origins, ContentErrors faults)
     {
         foreach (var (component, startsWithScene) in world.Declaring)
         {
@@ -67,22 +73,27 @@ public static class ContentLint
                     LookupKind.Tag when !world.Tags.Contains(lookup.Name) => $"looks up tag '{lookup.Name}', which no object of the scene carries",
                     _ => null,
                 };
-                if (problem is not null) faults.Add($"{file}: {component.GetType().Name} {problem}");
+                if (problem is null) continue;
+                // A component of a resource the scene creates is named where the resource defines it, for the scene's sake.
+                var origin = origins.TryGetValue(component, out var o) ? o : new ComponentOrigin(file, "", JsonTrail.Root, null);
+                if (origin.File != file && origin.PlacedFrom is null) problem += $" (created in {file})";
+                faults.Add(origin.File, origin.ObjectPath, component.GetType().Name, problem, origin.Entry, origin.PlacedFrom);
             }
         }
     }
 
-    private static void FindSpelledOutMaterials(ContentLibrary content, string file, List<string> faults)
+    private static void FindSpelledOutMaterials(ContentLibrary content, string file, ContentErrors faults)
     {
         if (content.Materials.Names.Count == 0) return;
         using var doc = ContentLibrary.Parse(file, content.ReadFile(file), new ContentErrors());
-        if (doc is not null) Walk(doc.RootElement, "");
+        if (doc is not null) Walk(doc.RootElement, "", JsonTrail.Root);
 
-        void Walk(JsonElement e, string path)
+        void Walk(JsonElement e, string path, JsonTrail trail)
         {
             if (e.ValueKind == JsonValueKind.Array)
             {
-                foreach (var item in e.EnumerateArray()) Walk(item, path);
+                int index = 0;
+                foreach (var item in e.EnumerateArray()) Walk(item, path, trail.Item(index++));
                 return;
             }
             if (e.ValueKind != JsonValueKind.Object) return;
@@ -93,8 +104,8 @@ public static class ContentLint
                 if (p.Name == "Material" && p.Value.ValueKind == JsonValueKind.Object &&
                     new SceneBuilder(content, new ContentErrors(), context: null).ReadMaterial(file, "", p.Value) is { } material &&
                     content.Materials.NameOf(material) is { } name)
-                    faults.Add($"{file} > {path}: spells out the material '{name}' of {MaterialPalette.File}; use its name");
-                else Walk(p.Value, path);
+                    faults.Add(file, path, "Material", $"spells out the material '{name}' of {MaterialPalette.File}; use its name", trail.Property("Material"));
+                else Walk(p.Value, path, trail.Property(p.Name));
             }
         }
     }

@@ -1,40 +1,5 @@
 namespace Panselhill.Engine.Content;
 
-/// <summary>
-/// A component whose code finds things by name says which, beside its code, so the content lint can
-/// prove that every scene it is placed in holds them:
-/// <code>
-/// private static readonly ContentLookups Declared = new ContentLookups().ActiveObjects("Door").Scenes("main");
-/// public ContentLookups Lookups => Declared;
-/// </code>
-/// A piece a component holds (a tap, a pickup) declares its own, and the component passes them on.
-/// The lint asks each placed component, so a list may depend on the fields the scene presets.
-/// </summary>
-public interface ILooksUpContent
-{
-    ContentLookups Lookups { get; }
-}
-
-public enum LookupKind
-{
-    /// <summary>An object found by name some time while the scene runs: present, switched on or not.</summary>
-    Object,
-    /// <summary>
-    /// An object found by name in the scene-start step: present, and active when the scene loads if the
-    /// component's own object is (one switched on later starts later, when the scene may have changed).
-    /// </summary>
-    ActiveObject,
-    /// <summary>Objects found by their tag: at least one carries it.</summary>
-    Tag,
-    /// <summary>A resource created by path; what it holds counts as part of the scene.</summary>
-    Resource,
-    /// <summary>A scene loaded by name: it is in the build.</summary>
-    Scene,
-}
-
-/// <summary>One name a component looks up; <see cref="OnlyInScene"/> limits it to the scene of that name.</summary>
-public readonly record struct ContentLookup(LookupKind Kind, string Name, string? OnlyInScene);
-
 /// <summary>The names a component looks up: objects, tags, resources and scenes.</summary>
 public sealed class ContentLookups
 {

@@ -35,12 +35,12 @@ public sealed class MaterialPalette
         if (doc is null) return;
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
-            errors.Add(File, "", "", "materials.json is an object of material name to { Color, Texture, Tiling, Emission, Unlit }");
+            errors.Add(File, "", "", "materials.json is an object of material name to { Color, Texture, Tiling, Emission, Unlit }", JsonTrail.Root);
             return;
         }
         foreach (var entry in doc.RootElement.EnumerateObject())
         {
-            if (_byName.ContainsKey(entry.Name)) { errors.Add(File, "", entry.Name, "named twice"); continue; }
+            if (_byName.ContainsKey(entry.Name)) { errors.Add(File, "", entry.Name, "named twice", JsonTrail.Root.Property(entry.Name)); continue; }
             if (reader.ReadMaterial(File, entry.Name, entry.Value) is { } material) _byName[entry.Name] = material;
         }
     }

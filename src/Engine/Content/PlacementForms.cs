@@ -4,12 +4,6 @@ using System.Text.Json;
 
 namespace Panselhill.Engine.Content;
 
-/// <summary>A row of copies: copy i sits <c>Step * i</c> further on and grows by <c>ScaleStep * i</c>.</summary>
-internal readonly record struct RepeatRow(int Count, Vector3 Step, Vector3 ScaleStep);
-
-/// <summary>An axis-aligned box in its parent's space: a wall, or one solid piece of it.</summary>
-internal readonly record struct WallBox(Vector3 Centre, Vector3 Size);
-
 /// <summary>
 /// The two placement forms that make several objects from one definition: rows of equal pieces
 /// (posts, rails, steps) and walls with door and window openings.

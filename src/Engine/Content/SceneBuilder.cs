@@ -30,21 +30,32 @@ internal sealed class SceneBuilder
     private readonly List<PendingReference> _references = new();
     private readonly List<(ClickAction Action, Location At)> _clicks = new();
     private readonly Stack<string> _prefabStack = new();
+    private readonly Dictionary<Component, ComponentOrigin>? _origins;
+    /// <summary>While a prefab's objects are built: the object of the file being built that placed it.</summary>
+    private ContentSpot? _placedFrom;
 
-    public SceneBuilder(ContentLibrary library, ContentErrors errors, Scene? context)
+    /// <param name="origins">When given, gets where each component was defined (for checks of built content to name).</param>
+    public SceneBuilder(ContentLibrary library, ContentErrors errors, Scene? context, Dictionary<Component, ComponentOrigin>? origins = null)
     {
         _library = library;
         _errors = errors;
         _context = context;
+        _origins = origins;
     }
 
-    /// <summary>Where a value sits; the field's text is only put together when a fault is reported.</summary>
-    private readonly record struct Location(string File, string ObjectPath, string Field, string? Owner = null, int Index = -1)
+    /// <summary>
+    /// Where a value sits: in <see cref="Under"/>, as its property <see cref="Key"/> when it has one. The field's
+    /// text and its trail through the file are only put together when a fault is reported.
+    /// </summary>
+    private readonly record struct Location(string File, string ObjectPath, string Field, JsonTrail? Under, ContentSpot? PlacedFrom, string? Owner = null, int Index = -1, string? Key = null)
     {
         public string FieldText => (Owner is null ? Field : Owner + "." + Field) + (Index >= 0 ? $"[{Index}]" : "");
-        public Location Member(string name) => new(File, ObjectPath, name, FieldText);
-        public Location Item(int index) => this with { Field = FieldText, Owner = null, Index = index };
+        public JsonTrail? Json => Key is null ? Under : Under?.Property(Key);
+        public Location Member(string name) => new(File, ObjectPath, name, Json, PlacedFrom, FieldText, Key: name);
+        public Location Item(int index) => this with { Field = FieldText, Owner = null, Index = index, Under = Json?.Item(index), Key = null };
     }
+
+    private Location At(string file, string path, string field, JsonTrail json, string? key = null) => new(file, path, field, json, _placedFrom, Key: key);
 
     /// <summary>Where a converted value goes: a field of an object or a slot of a list.</summary>
     private readonly record struct Slot(FieldInfo? Field, object? Target, IList? List, int Index)
@@ -62,7 +73,7 @@ internal sealed class SceneBuilder
     /// Places a definition under <paramref name="parent"/>: one object, a row of copies ("repeat") or a
     /// wall with openings. Returns what was made, nothing when it cannot exist.
     /// </summary>
-    public List<SceneObject> Place(string file, JsonElement def, Transform? parent, string parentPath)
+    public List<SceneObject> Place(string file, JsonElement def, JsonTrail trail, Transform? parent, string parentPath)
     {
         var placed = new List<SceneObject>();
         if (def.ValueKind == JsonValueKind.Object && def.TryGetProperty("repeat", out var repeat))
@@ -70,13 +81,13 @@ internal sealed class SceneBuilder
             string path = Join(parentPath, NameOf(def));
             if (!PlacementForms.ReadRepeat(repeat, out var row, out var problem, out string field))
             {
-                Fault(new(file, path, field), problem);
+                Fault(At(file, path, field, trail.Path(field)), problem);
                 return placed;
             }
             for (int i = 0; i < row.Count; i++)
             {
                 int faultsBefore = _errors.Count;
-                if (PlaceOne(file, def, parent, parentPath) is not { } copy) break;
+                if (PlaceOne(file, def, trail, parent, parentPath) is not { } copy) break;
                 var t = copy.Transform;
                 t.LocalPosition += row.Step * i;
                 t.LocalScale += row.ScaleStep * i;
@@ -86,33 +97,33 @@ internal sealed class SceneBuilder
             }
             return placed;
         }
-        if (PlaceOne(file, def, parent, parentPath) is { } obj) placed.Add(obj);
+        if (PlaceOne(file, def, trail, parent, parentPath) is { } obj) placed.Add(obj);
         return placed;
     }
 
-    private SceneObject? PlaceOne(string file, JsonElement def, Transform? parent, string parentPath)
+    private SceneObject? PlaceOne(string file, JsonElement def, JsonTrail trail, Transform? parent, string parentPath)
     {
         int faultsBefore = _errors.Count;
-        var obj = Build(file, def, parent, parentPath);
+        var obj = Build(file, def, trail, parent, parentPath);
         if (obj is null || !def.TryGetProperty("openings", out var openingsEl) || _errors.Count > faultsBefore) return obj;
-        return BuildWall(file, def, obj, openingsEl, parent, Join(parentPath, obj.Name));
+        return BuildWall(file, def, trail, obj, openingsEl, parent, Join(parentPath, obj.Name));
     }
 
     /// <summary>
     /// Turns a built box into a wall with openings: an object of the wall's name and position whose
     /// children are the solid pieces around the openings, each a copy of the definition resized.
     /// </summary>
-    private SceneObject? BuildWall(string file, JsonElement def, SceneObject box, JsonElement openingsEl, Transform? parent, string path)
+    private SceneObject? BuildWall(string file, JsonElement def, JsonTrail trail, SceneObject box, JsonElement openingsEl, Transform? parent, string path)
     {
         var t = box.Transform;
         if (MathF.Abs(Quaternion.Dot(t.LocalRotation, Quaternion.Identity)) < 0.99999f)
         {
-            Fault(new(file, path, "rotation"), "a wall with openings is not rotated: its openings are given in its parent's x, y and z");
+            Fault(At(file, path, "rotation", trail.Property("rotation")), "a wall with openings is not rotated: its openings are given in its parent's x, y and z");
             return null;
         }
         var wall = new WallBox(t.LocalPosition, t.LocalScale);
         var pieces = PlacementForms.CutOpenings(wall, openingsEl, out var faults, out var holes);
-        foreach (var (field, problem) in faults) Fault(new(file, path, field), problem);
+        foreach (var (field, problem) in faults) Fault(At(file, path, field, trail.Path(field)), problem);
         if (faults.Count > 0) return null;
 
         var holder = new SceneObject(box.Name);
@@ -123,7 +134,7 @@ internal sealed class SceneBuilder
         string name = box.Name;
         for (int i = 0; i < pieces.Count; i++)
         {
-            var piece = i == 0 ? box : Build(file, def, holder.Transform, path);
+            var piece = i == 0 ? box : Build(file, def, trail, holder.Transform, path);
             if (piece is null) return holder;
             piece.Transform.SetParent(holder.Transform, keepWorldPose: false);
             piece.Transform.LocalPosition = pieces[i].Centre - wall.Centre;
@@ -141,7 +152,7 @@ internal sealed class SceneBuilder
     /// <summary>Reads one entry of materials.json; null (with its faults recorded) when unusable.</summary>
     public Material? ReadMaterial(string file, string name, JsonElement v)
     {
-        var at = new Location(file, "", name);
+        var at = new Location(file, "", name, JsonTrail.Root, null, Key: name);
         if (v.ValueKind != JsonValueKind.Object) { Wrong(at, "an object of Color, Texture, Tiling, Emission, Unlit"); return null; }
         int faultsBefore = _errors.Count;
         ReadPlainObject(v, typeof(Material), at, null, out var result);
@@ -153,11 +164,11 @@ internal sealed class SceneBuilder
 
     /// <summary>Builds one object (and its children) from a definition; null when it cannot exist at all.</summary>
     /// <param name="placedName">The name a prefab placement gives this object, so messages use the scene's names.</param>
-    public SceneObject? Build(string file, JsonElement def, Transform? parent, string parentPath, string? placedName = null)
+    public SceneObject? Build(string file, JsonElement def, JsonTrail trail, Transform? parent, string parentPath, string? placedName = null)
     {
         if (def.ValueKind != JsonValueKind.Object)
         {
-            _errors.Add(file, parentPath, "", "an object definition must be a JSON object");
+            _errors.Add(file, parentPath, "", "an object definition must be a JSON object", trail, _placedFrom);
             return null;
         }
         string name = def.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "";
@@ -169,26 +180,32 @@ internal sealed class SceneBuilder
             path = Join(parentPath, name.Length > 0 ? name : prefab);
             if (_prefabStack.Contains(prefab))
             {
-                _errors.Add(file, path, "prefab", $"prefab '{prefab}' places itself");
+                _errors.Add(file, path, "prefab", $"prefab '{prefab}' places itself", trail.Property("prefab"), _placedFrom);
                 return null;
             }
-            if (_library.ResourceDefinition(prefab, _errors, file, path) is not { } prefabDef) return null;
-            if (!RootKeysAllowed(ContentLibrary.ResourceFile(prefab), prefabDef)) return null;
-            _prefabStack.Push(prefab);
-            var built = Build(ContentLibrary.ResourceFile(prefab), prefabDef, parent, parentPath, name.Length > 0 ? name : placedName);
-            _prefabStack.Pop();
+            if (_library.ResourceDefinition(prefab, _errors, file, path, trail, _placedFrom) is not { } prefabDef) return null;
+            var outer = _placedFrom;
+            _placedFrom ??= new ContentSpot(file, trail); // a nested prefab's faults name the placement in the file being built
+            SceneObject? built = null;
+            if (RootKeysAllowed(ContentLibrary.ResourceFile(prefab), prefabDef))
+            {
+                _prefabStack.Push(prefab);
+                built = Build(ContentLibrary.ResourceFile(prefab), prefabDef, JsonTrail.Root, parent, parentPath, name.Length > 0 ? name : placedName);
+                _prefabStack.Pop();
+            }
+            _placedFrom = outer;
             if (built is null) return null;
             obj = built;
             if (name.Length == 0) obj.Name = LastPart(prefab);
             path = Join(parentPath, obj.Name);
-            Apply(file, def, obj, path, overriding: true);
+            Apply(file, def, trail, obj, path, overriding: true);
         }
         else
         {
             obj = new SceneObject(name.Length > 0 ? name : "Object");
             path = Join(parentPath, placedName ?? obj.Name);
             if (parent is not null) obj.Transform.SetParent(parent, keepWorldPose: false);
-            Apply(file, def, obj, path, overriding: false);
+            Apply(file, def, trail, obj, path, overriding: false);
         }
         return obj;
     }
@@ -200,18 +217,18 @@ internal sealed class SceneBuilder
         foreach (string key in new[] { "repeat", "openings" })
             if (def.TryGetProperty(key, out _))
             {
-                _errors.Add(file, "", key, "belongs where the resource is placed, not on its root");
+                _errors.Add(file, "", key, "belongs where the resource is placed, not on its root", JsonTrail.Root.Property(key), _placedFrom);
                 ok = false;
             }
         return ok;
     }
 
-    private void Apply(string file, JsonElement def, SceneObject obj, string path, bool overriding)
+    private void Apply(string file, JsonElement def, JsonTrail trail, SceneObject obj, string path, bool overriding)
     {
         int? layer = null;
         foreach (var p in def.EnumerateObject())
         {
-            var at = new Location(file, path, p.Name);
+            var at = At(file, path, p.Name, trail, key: p.Name);
             switch (p.Name)
             {
                 case "prefab":
@@ -244,10 +261,10 @@ internal sealed class SceneBuilder
                     if (ReadVector3(p.Value, at) is { } scale) obj.Transform.LocalScale = scale;
                     break;
                 case "components":
-                    ApplyComponents(file, p.Value, obj, path, overriding);
+                    ApplyComponents(file, p.Value, at.Json!, obj, path, overriding);
                     break;
                 case "children":
-                    ApplyChildren(file, p.Value, obj, path, overriding);
+                    ApplyChildren(file, p.Value, at.Json!, obj, path, overriding);
                     break;
                 default:
                     Fault(at, $"unknown key (an object has {string.Join(", ", ObjectKeys)})");
@@ -258,14 +275,15 @@ internal sealed class SceneBuilder
         if (layer is { } onLayer) obj.SetLayerWithChildren(onLayer);
     }
 
-    private void ApplyComponents(string file, JsonElement list, SceneObject obj, string path, bool overriding)
+    private void ApplyComponents(string file, JsonElement list, JsonTrail trail, SceneObject obj, string path, bool overriding)
     {
-        if (list.ValueKind != JsonValueKind.Array) { Fault(new(file, path, "components"), "must be an array"); return; }
+        if (list.ValueKind != JsonValueKind.Array) { Fault(At(file, path, "components", trail), "must be an array"); return; }
         var matched = new HashSet<Component>();
         int index = 0;
         foreach (var entry in list.EnumerateArray())
         {
-            var at = new Location(file, path, $"components[{index++}]");
+            var entryTrail = trail.Item(index);
+            var at = At(file, path, "components", entryTrail) with { Index = index++ };
             if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
             {
                 Fault(at, "a component is an object with a \"type\"");
@@ -286,11 +304,12 @@ internal sealed class SceneBuilder
                 obj.AddComponent(component);
                 matched.Add(component);
             }
+            _origins?.TryAdd(component, new ComponentOrigin(file, path, entryTrail, _placedFrom));
 
             foreach (var field in entry.EnumerateObject())
             {
                 if (field.Name == "type") continue;
-                var fieldAt = new Location(file, path, field.Name, typeName);
+                var fieldAt = new Location(file, path, field.Name, entryTrail, _placedFrom, typeName, Key: field.Name);
                 if (field.Name == "enabled")
                 {
                     if (field.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) component.Enabled = field.Value.GetBoolean();
@@ -304,19 +323,21 @@ internal sealed class SceneBuilder
         }
     }
 
-    private void ApplyChildren(string file, JsonElement list, SceneObject obj, string path, bool overriding)
+    private void ApplyChildren(string file, JsonElement list, JsonTrail trail, SceneObject obj, string path, bool overriding)
     {
-        if (list.ValueKind != JsonValueKind.Array) { Fault(new(file, path, "children"), "must be an array"); return; }
+        if (list.ValueKind != JsonValueKind.Array) { Fault(At(file, path, "children", trail), "must be an array"); return; }
+        int index = 0;
         foreach (var childDef in list.EnumerateArray())
         {
+            var childTrail = trail.Item(index++);
             if (overriding && childDef.ValueKind == JsonValueKind.Object && !childDef.TryGetProperty("prefab", out _) &&
                 childDef.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String &&
                 obj.Transform.Find(n.GetString()!) is { } existing && existing.Parent == obj.Transform)
             {
-                Apply(file, childDef, existing.Object, Join(path, existing.Object.Name), overriding: true);
+                Apply(file, childDef, childTrail, existing.Object, Join(path, existing.Object.Name), overriding: true);
                 continue;
             }
-            Place(file, childDef, obj.Transform, path);
+            Place(file, childDef, childTrail, obj.Transform, path);
         }
     }
 
@@ -381,7 +402,7 @@ internal sealed class SceneBuilder
             if (type == typeof(Material) && v.ValueKind == JsonValueKind.String)
             {
                 result = _library.Materials.Copy(v.GetString()!);
-                if (result is null) { Fault(at, $"no material '{v.GetString()}' in {MaterialPalette.File}"); return false; }
+                if (result is null) { Missing(at, $"no material '{v.GetString()}' in {MaterialPalette.File}"); return false; }
                 return true;
             }
             if (type == typeof(AudioClip))
@@ -389,7 +410,7 @@ internal sealed class SceneBuilder
                 if (v.ValueKind == JsonValueKind.Null) return true;
                 if (v.ValueKind != JsonValueKind.String) return Wrong(at, "a clip name");
                 result = _library.Clip(v.GetString()!);
-                if (result is null) { Fault(at, $"no sound clip '{v.GetString()}' in the clip files (audio/*.json)"); return false; }
+                if (result is null) { Missing(at, $"no sound clip '{v.GetString()}' in the clip files (audio/*.json)"); return false; }
                 return true;
             }
             if (IsReference(type))
@@ -499,7 +520,10 @@ internal sealed class SceneBuilder
         return false;
     }
 
-    private void Fault(Location at, string problem) => _errors.Add(at.File, at.ObjectPath, at.FieldText, problem);
+    private void Fault(Location at, string problem) => _errors.Add(at.File, at.ObjectPath, at.FieldText, problem, at.Json, at.PlacedFrom);
+
+    /// <summary>A name with no definition: wherever a file names it, that is one fault, counting the objects that do.</summary>
+    private void Missing(Location at, string problem) => _errors.Add(at.File, at.ObjectPath, at.FieldText, problem, at.Json, at.PlacedFrom, cause: problem);
 
     private static bool IsReference(Type type) =>
         type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type);
@@ -553,27 +577,4 @@ internal sealed class SceneBuilder
 
     private static string Join(string parent, string name) => parent.Length == 0 ? name : parent + "/" + name;
     private static string LastPart(string path) => path[(path.LastIndexOf('/') + 1)..];
-}
-
-/// <summary>Enum values by name, ignoring case, found once per enum type.</summary>
-internal static class EnumNames
-{
-    private static readonly Dictionary<Type, Dictionary<string, object>> Cache = new();
-
-    public static bool TryParse(Type type, string name, out object? value)
-    {
-        Dictionary<string, object>? names;
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(type, out names))
-            {
-                names = new Dictionary<string, object>(StringComparer.OrdinalIgnoreCase);
-                foreach (var n in Enum.GetNames(type)) names[n] = Enum.Parse(type, n);
-                Cache[type] = names;
-            }
-        }
-        bool found = names.TryGetValue(name, out var v);
-        value = v;
-        return found;
-    }
 }

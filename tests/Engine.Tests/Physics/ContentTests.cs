@@ -62,9 +62,9 @@ public class NonFiniteContentTests
 
     public static TheoryData<string, string> NonFinite => new()
     {
-        { Crate(scale: "[1e39, 1, 1]"), "scenes/fixture.json > Crate > scale: a number too large for a float" },
-        { Crate(mass: "1e39"), "scenes/fixture.json > Crate > Rigidbody.Mass: a number too large for a float" },
-        { Crate(position: "[0, -1e39, 3]"), "scenes/fixture.json > Crate > position: a number too large for a float" },
+        { Crate(scale: "[1e39, 1, 1]"), "scenes/fixture.json:3:47 > Crate > scale: a number too large for a float" },
+        { Crate(mass: "1e39"), "scenes/fixture.json:4:92 > Crate > Rigidbody.Mass: a number too large for a float" },
+        { Crate(position: "[0, -1e39, 3]"), "scenes/fixture.json:3:24 > Crate > position: a number too large for a float" },
     };
 
     [Theory]

@@ -1,18 +1,5 @@
 namespace Panselhill.Engine.Content;
 
-/// <summary>Where content text comes from: a folder on disk or, in tests, memory. Paths use '/'.</summary>
-public interface IContentFiles
-{
-    bool Exists(string relativePath);
-    string Read(string relativePath);
-
-    /// <summary>The files directly inside a folder whose names end with the extension, as relative paths, in ordinal order.</summary>
-    IReadOnlyList<string> List(string folder, string extension);
-
-    /// <summary>The files anywhere under a folder whose names end with the extension, as relative paths, in ordinal order.</summary>
-    IReadOnlyList<string> ListAll(string folder, string extension);
-}
-
 public sealed class DirectoryContentFiles : IContentFiles
 {
     // A trailing separator ("content/") would otherwise make every lookup fall outside the folder.
@@ -60,38 +47,5 @@ public sealed class DirectoryContentFiles : IContentFiles
             if (File.Exists(Path.Combine(candidate, "build.json"))) return candidate;
         }
         return null;
-    }
-}
-
-public sealed class MemoryContentFiles : IContentFiles
-{
-    private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
-
-    public MemoryContentFiles Add(string relativePath, string text)
-    {
-        _files[relativePath] = text;
-        return this;
-    }
-
-    public bool Exists(string relativePath) => _files.ContainsKey(relativePath);
-    public string Read(string relativePath) => _files.TryGetValue(relativePath, out var t) ? t : throw new FileNotFoundException(relativePath);
-
-    public IReadOnlyList<string> List(string folder, string extension)
-    {
-        string prefix = folder.TrimEnd('/') + "/";
-        return _files.Keys
-            .Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.EndsWith(extension, StringComparison.Ordinal)
-                        && k.IndexOf('/', prefix.Length) < 0)
-            .Order(StringComparer.Ordinal)
-            .ToList();
-    }
-
-    public IReadOnlyList<string> ListAll(string folder, string extension)
-    {
-        string prefix = folder.TrimEnd('/') + "/";
-        return _files.Keys
-            .Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.EndsWith(extension, StringComparison.Ordinal))
-            .Order(StringComparer.Ordinal)
-            .ToList();
     }
 }
