@@ -20,9 +20,9 @@ public sealed partial class Runtime
     // The game makes one runtime; while a process has made only one, it is everyone's current runtime and a
     // lookup is a plain read (a thread-local read costs the frame loop about 4%). The second runtime made
     // switches the process to the thread-locals for good.
-    private static Runtime? _sole;
-    private static GameTime? _soleClock;
+    private static volatile Runtime? _sole;
     private static int _runtimesMade;
+    private static readonly Lock RuntimesMadeLock = new();
 
     private readonly List<Component> _frameSteppers = new();
     private readonly List<Component> _fixedSteppers = new();
@@ -53,16 +53,8 @@ public sealed partial class Runtime
         Random = new GameRandom(options.RandomSeed);
         Routines = new RoutineRunner(this);
         UI = new UISystem(this);
-        if (Interlocked.Increment(ref _runtimesMade) == 1)
-        {
-            _sole = this;
-            _soleClock = Time;
-        }
-        else
-        {
-            _sole = null;
-            _soleClock = null;
-        }
+        lock (RuntimesMadeLock) // the count and the sole runtime change together, or a race could leave the first one sole
+            _sole = ++_runtimesMade == 1 ? this : null;
         MakeCurrent();
         Physics = options.Physics?.Invoke(this);
         Scene = new Scene("empty") { Runtime = this };
@@ -79,7 +71,7 @@ public sealed partial class Runtime
     public static Runtime? Current => _sole ?? _current;
 
     /// <summary>The current runtime's clock, read by <see cref="Time"/> on every call without a detour.</summary>
-    internal static GameTime? CurrentClock => _soleClock ?? _currentClock;
+    internal static GameTime? CurrentClock => _sole?.Time ?? _currentClock;
 
     public static Runtime RequireCurrent() => Current ?? throw new InvalidOperationException("No engine runtime is running on this thread.");
 
