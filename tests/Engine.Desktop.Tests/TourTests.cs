@@ -4,6 +4,7 @@ namespace Panselhill.Engine.Desktop.Tests;
 /// The game's `--tour DIR` over a small scene of its own: one view at a bright lamp shade, one at the dark, one at a
 /// security monitor showing the shade through a camera of its own, one at a monitor without a signal.
 /// </summary>
+[Collection(WindowCollection.Name)] // the tour opens its window in a child process on the same display
 public class TourRunTests
 {
     private const string Scene = """

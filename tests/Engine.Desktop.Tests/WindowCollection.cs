@@ -1,8 +1,9 @@
 namespace Panselhill.Engine.Desktop.Tests;
 
 /// <summary>
-/// Tests that open a window: the window and its GL context belong to the whole process (raylib keeps one), so
-/// they take turns. Everything else in this project runs side by side.
+/// Tests that open a window, in this process or in a child game: raylib keeps one window and GL context for a
+/// whole process, and on one loaded display a window opened while another opens sometimes failed. They take
+/// turns; everything else in this project runs side by side.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Panselhill.Engine.Desktop.Window;
@@ -20,18 +21,40 @@ public sealed class DesktopWindow : IDisposable
     /// <param name="multisample">Four samples per pixel in the window's framebuffer (smoother edges, paid per sample).</param>
     public static DesktopWindow Open(string title, int width, int height, DisplayMode mode, bool vsync, bool multisample = false)
     {
+        KeepGlLoaded();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(width, MinimumWidth), Math.Max(height, MinimumHeight), title);
+        // A busy X server sometimes refuses the connection once ("Failed to open display"); the next try gets in.
+        for (int attempt = 1; attempt <= OpenAttempts && !Raylib.IsWindowReady(); attempt++)
+        {
+            if (attempt > 1) Thread.Sleep(250);
+            Raylib.InitWindow(Math.Max(width, MinimumWidth), Math.Max(height, MinimumHeight), title);
+        }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? try xvfb-run).");
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         var window = new DesktopWindow(DisplayMode.Windowed);
         if (mode == DisplayMode.Fullscreen) window.Toggle();
         return window;
+    }
+
+    private const int OpenAttempts = 3;
+    private static bool _glPinned;
+
+    /// <summary>
+    /// Holds the GL libraries for the life of the process. Closing a window unloads them, and the GL entry points
+    /// the renderer keeps would then point into unmapped memory: a second window opened in the same process (the
+    /// render tests open one each) crashed in its first GL call. The game opens one window and is not affected.
+    /// </summary>
+    private static void KeepGlLoaded()
+    {
+        if (_glPinned || !OperatingSystem.IsLinux()) return;
+        _glPinned = true;
+        foreach (string name in new[] { "libGLX.so.0", "libGL.so.1" })
+            NativeLibrary.TryLoad(name, out _); // never freed; a missing one is the window's own problem to report
     }
 
     public int Width => Raylib.GetScreenWidth();
