@@ -8,7 +8,7 @@ namespace Panselhill.Engine.Content;
 /// many times (a prefab placed ten times, wall pieces cut from one definition, a missing material named by
 /// many walls) is reported once, counting who shares it.
 /// </summary>
-internal sealed class ContentErrors
+public sealed class ContentErrors
 {
     /// <summary>A fault as recorded: placed by line when reported, unless it came <see cref="Placed"/> already.</summary>
     private readonly record struct Pending(

@@ -4,7 +4,7 @@ namespace Panselhill.Engine.Content;
 /// The way from a file's root to one value, step by step, so the loader can say where a fault is without
 /// putting the path together for every value it reads: the JSON pointer is spelled out only for a fault.
 /// </summary>
-internal sealed class JsonTrail
+public sealed class JsonTrail
 {
     public static readonly JsonTrail Root = new(null, null, -1);
 

@@ -69,18 +69,22 @@ public sealed class TextTable
     /// <summary>Reads and checks all six files; throws <see cref="ContentException"/> listing every fault.</summary>
     public static TextTable Load(IContentFiles files)
     {
-        var errors = new List<ContentError>();
+        // Faults are placed by line and column in their file when they are reported.
+        var errors = new ContentErrors(file => files.Exists(file) ? files.Read(file) : null);
         var table = new TextTable();
         var english = ReadFile(files, "English", errors);
         if (english is null)
-            throw new ContentException(errors);
+        {
+            errors.ThrowIfAny();
+            return table;
+        }
 
         var wordKeys = english[Words].Select(p => p.Key).ToList();
         CheckKeys("English", Messages, english[Messages], MessageKeys, errors);
         foreach (var (section, entries) in english)
             foreach (var (key, text) in entries)
                 if (text is null || text.Length == 0)
-                    errors.Add(new ContentError(FileOf("English"), section, key, "English has a text for every key"));
+                    Fault(errors, FileOf("English"), section, key, "English has a text for every key");
         table.Add("English", english);
 
         foreach (var language in Languages.Skip(1))
@@ -90,11 +94,10 @@ public sealed class TextTable
             CheckKeys(language, Words, texts[Words], wordKeys, errors);
             foreach (var (key, text) in texts[Words])
                 if (string.IsNullOrWhiteSpace(text))
-                    errors.Add(new ContentError(FileOf(language), Words, key, "a menu word is a text in every language"));
+                    Fault(errors, FileOf(language), Words, key, "a menu word is a text in every language");
             table.Add(language, texts);
         }
-        if (errors.Count > 0)
-            throw new ContentException(errors);
+        errors.ThrowIfAny();
         return table;
     }
 
@@ -104,36 +107,37 @@ public sealed class TextTable
         _words[language] = texts[Words].ToDictionary(p => p.Key, p => p.Text ?? "", StringComparer.Ordinal);
     }
 
-    private static void CheckKeys(string language, string section, List<(string Key, string? Text)> entries, IReadOnlyList<string> expected, List<ContentError> errors)
+    private static void CheckKeys(string language, string section, List<(string Key, string? Text)> entries, IReadOnlyList<string> expected, ContentErrors errors)
     {
         string file = FileOf(language);
         var present = entries.Select(p => p.Key).ToHashSet(StringComparer.Ordinal);
         foreach (var key in expected)
             if (!present.Contains(key))
-                errors.Add(new ContentError(file, section, key, $"missing key (every language has every key of {(section == Messages ? "the message table" : FileOf("English"))})"));
+                Fault(errors, file, section, key, $"missing key (every language has every key of {(section == Messages ? "the message table" : FileOf("English"))})");
         var known = expected.ToHashSet(StringComparer.Ordinal);
         foreach (var (key, _) in entries)
             if (!known.Contains(key))
-                errors.Add(new ContentError(file, section, key, section == Messages ? "not a field of the message table" : $"unknown key (not in {FileOf("English")})"));
+                Fault(errors, file, section, key, section == Messages ? "not a field of the message table" : $"unknown key (not in {FileOf("English")})");
     }
 
     // The two sections of one file, in file order; null (faults recorded) when the file is missing or unusable.
-    private static Dictionary<string, List<(string Key, string? Text)>>? ReadFile(IContentFiles files, string language, List<ContentError> errors)
+    private static Dictionary<string, List<(string Key, string? Text)>>? ReadFile(IContentFiles files, string language, ContentErrors errors)
     {
         string file = FileOf(language);
         if (!files.Exists(file))
         {
-            errors.Add(new ContentError(file, "", "", $"missing language file: the game has texts in {string.Join(", ", Languages)}"));
+            errors.Add(file, "", "", $"missing language file: the game has texts in {string.Join(", ", Languages)}");
             return null;
         }
         JsonDocument doc;
+        string text = files.Read(file);
         try
         {
-            doc = JsonDocument.Parse(files.Read(file), ContentLibrary.JsonOptions);
+            doc = JsonDocument.Parse(text, ContentLibrary.JsonOptions);
         }
         catch (JsonException ex)
         {
-            errors.Add(new ContentError(file, "", "", $"broken JSON at line {(ex.LineNumber ?? 0) + 1}"));
+            errors.AddBroken(file, text, ex);
             return null;
         }
         using (doc)
@@ -141,7 +145,7 @@ public sealed class TextTable
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                errors.Add(new ContentError(file, "", "", $"a language file is an object with \"{Messages}\" and \"{Words}\""));
+                errors.Add(file, "", "", $"a language file is an object with \"{Messages}\" and \"{Words}\"", JsonTrail.Root);
                 return null;
             }
             var sections = new Dictionary<string, List<(string Key, string? Text)>>(StringComparer.Ordinal)
@@ -153,28 +157,32 @@ public sealed class TextTable
             {
                 if (!sections.TryGetValue(part.Name, out var entries))
                 {
-                    errors.Add(new ContentError(file, "", part.Name, $"unknown section (a language file has \"{Messages}\" and \"{Words}\")"));
+                    errors.Add(file, "", part.Name, $"unknown section (a language file has \"{Messages}\" and \"{Words}\")", JsonTrail.Root.Property(part.Name));
                     continue;
                 }
                 if (part.Value.ValueKind != JsonValueKind.Object)
                 {
-                    errors.Add(new ContentError(file, "", part.Name, "a section is an object of key to text"));
+                    errors.Add(file, "", part.Name, "a section is an object of key to text", JsonTrail.Root.Property(part.Name));
                     continue;
                 }
                 foreach (var entry in part.Value.EnumerateObject())
                 {
                     if (entries.Any(p => p.Key == entry.Name))
-                        errors.Add(new ContentError(file, part.Name, entry.Name, "key given twice"));
+                        Fault(errors, file, part.Name, entry.Name, "key given twice");
                     else if (entry.Value.ValueKind == JsonValueKind.String)
                         entries.Add((entry.Name, entry.Value.GetString()));
                     else if (entry.Value.ValueKind == JsonValueKind.Null && part.Name == Messages && language != "English")
                         entries.Add((entry.Name, null));
                     else
-                        errors.Add(new ContentError(file, part.Name, entry.Name,
-                            part.Name == Messages && language != "English" ? "a message is a text, or null to show the English" : "a value is a text"));
+                        Fault(errors, file, part.Name, entry.Name,
+                            part.Name == Messages && language != "English" ? "a message is a text, or null to show the English" : "a value is a text");
                 }
             }
             return sections;
         }
     }
+
+    // A fault at one key of a section: placed at the key, or at its section when the key is missing.
+    private static void Fault(ContentErrors errors, string file, string section, string key, string problem) =>
+        errors.Add(file, section, key, problem, JsonTrail.Root.Property(section).Property(key));
 }

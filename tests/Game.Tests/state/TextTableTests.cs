@@ -27,27 +27,37 @@ public sealed class TextTableTests
     }
 
     [Theory]
-    // A word added to English but not to German.
-    [InlineData("German", "\"Tagline\"", "\"TaglineX\"", "texts/German.json > words > Tagline: missing key")]
+    // A word added to English but not to German: placed at the section that lacks it.
+    [InlineData("German", "\"Tagline\"", "\"TaglineX\"", "\"words\"", "words > Tagline: missing key")]
     // A message key that is no field of the table.
-    [InlineData("Spanish", "\"Text61\"", "\"Text99\"", "texts/Spanish.json > messages > Text99: not a field of the message table")]
+    [InlineData("Spanish", "\"Text61\"", "\"Text99\"", "\"Text99\"", "messages > Text99: not a field of the message table")]
     // A menu word left out by giving null: only a message may stay English.
-    [InlineData("Turkish", "\"Back\": \"GERİ\"", "\"Back\": null", "texts/Turkish.json > words > Back: a value is a text")]
+    [InlineData("Turkish", "\"Back\": \"GERİ\"", "\"Back\": null", "\"Back\": null", "words > Back: a value is a text")]
     // English must carry every text.
-    [InlineData("English", "\"Text5\": \"Find the car wheels.\"", "\"Text5\": null", "texts/English.json > messages > Text5: a value is a text")]
-    [InlineData("Japanese", "\"messages\"", "\"mesages\"", "texts/Japanese.json > mesages: unknown section")]
-    [InlineData("Russian", "{", "[", "texts/Russian.json: broken JSON")]
-    public void ABrokenFileIsAContentFaultNamingFileSectionAndKey(string language, string find, string replace, string fault)
+    [InlineData("English", "\"Text5\": \"Find the car wheels.\"", "\"Text5\": null", "\"Text5\": null", "messages > Text5: a value is a text")]
+    [InlineData("Japanese", "\"messages\"", "\"mesages\"", "\"mesages\"", "mesages: unknown section")]
+    // Where a broken file gives up depends on the reader: only that it has a line is asked.
+    [InlineData("Russian", "{", "[", null, ": broken JSON")]
+    public void ABrokenFileIsAContentFaultNamingFileLineSectionAndKey(string language, string find, string replace, string? at, string fault)
     {
+        string edited = "";
         var files = Shipped(language, text =>
         {
             Assert.Contains(find, text);
-            int at = text.IndexOf(find, StringComparison.Ordinal);
-            return text[..at] + replace + text[(at + find.Length)..];
+            int cut = text.IndexOf(find, StringComparison.Ordinal);
+            return edited = text[..cut] + replace + text[(cut + find.Length)..];
         });
 
         var ex = Assert.Throws<ContentException>(() => TextTable.Load(files));
-        Assert.Contains(ex.Errors, e => e.ToString().StartsWith(fault, StringComparison.Ordinal));
+        var found = ex.Errors.Where(e => e.File == TextTable.FileOf(language) && e.ToString().Contains(fault, StringComparison.Ordinal)).ToList();
+        var error = Assert.Single(found);
+        Assert.True(error.Line > 0, error.ToString());
+        if (at is null) return;
+        int offset = edited.IndexOf(at, StringComparison.Ordinal);
+        int line = edited[..offset].Count(c => c == '\n') + 1;
+        int column = offset - (edited.LastIndexOf('\n', offset - 1) + 1) + 1;
+        Assert.Equal((line, column), (error.Line, error.Column));
+        Assert.StartsWith($"{TextTable.FileOf(language)}:{line}:{column} > {fault}", error.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
