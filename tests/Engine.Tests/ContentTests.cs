@@ -33,7 +33,6 @@ public sealed class Everything : Component
     public void Press() => Clicks++;
 }
 
-[Collection("Runtime")]
 public class ContentTests
 {
     private const string Build = """{ "scenes": [ "menu", "level" ] }""";

@@ -4,7 +4,7 @@ namespace Panselhill.Engine.Content;
 
 /// <summary>
 /// The named materials of materials.json, so a designer changes a surface in one place. Content
-/// refers to one by name ("Material": "wood_dark"); each renderer gets its own copy, so a component
+/// refers to one by name ("Material": "wood_brown"); each renderer gets its own copy, so a component
 /// that tints one lamp never tints every lamp of that material.
 /// </summary>
 public sealed class MaterialPalette

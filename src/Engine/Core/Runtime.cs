@@ -6,7 +6,7 @@ namespace Panselhill.Engine.Core;
 /// The engine: one running scene, its clock, input, log and services, and the frame loop.
 /// One frame, in order: read input, fixed steps (component physics steps, simulate, contact
 /// callbacks), pending scene-start steps, pointer events (UI, then objects), frame steps,
-/// routines, render, then destroy what was destroyed and carry out a requested scene load.
+/// routines, render, audio mix, then destroy what was destroyed and carry out a requested scene load.
 /// </summary>
 public sealed partial class Runtime
 {

@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Panselhill.Engine.Tests.Input;
 
 /// <summary>What the frames of a headless runtime read from presses and releases a test scripts between them.</summary>
-[Collection("Runtime")]
 public class ScriptedInputTests
 {
     private static readonly Vector2 PressedAt = new(100, 200);
