@@ -35,7 +35,7 @@ public sealed class WebText : IDisposable
             // Servers that pack the document whatever was asked are common; the cap applies to the unpacked body.
             AutomaticDecompression = DecompressionMethods.All,
         };
-        // The timeout is enforced per request below, body included.
+        // The time limit is enforced once for the whole fetch below: redirects, headers and body.
         _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 
