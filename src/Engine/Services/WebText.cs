@@ -7,12 +7,13 @@ namespace Panselhill.Engine.Services;
 /// Fetches small remote documents as text without ever blocking the caller: <see cref="Get"/> returns a task that a
 /// routine waits on (<c>Wait.ForTask</c>). Every request has a time limit, and the body is read in pieces up to a
 /// cap, so a huge or endless answer is dropped as soon as it passes the cap instead of being held in memory. Only
-/// http and https addresses are fetched, with no cookies and at most a few redirects.
+/// http and https addresses are fetched, with no cookies and at most a few redirects, each to http or https again.
 /// </summary>
 public sealed class WebText : IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
     public const int DefaultMaxBodyBytes = 64 * 1024;
+    public const int MaxRedirects = 3;
 
     private static readonly Lazy<WebText> LazyShared = new(() => new WebText());
 
@@ -28,12 +29,13 @@ public sealed class WebText : IDisposable
         var handler = new SocketsHttpHandler
         {
             UseCookies = false,
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 3,
+            // Redirects are followed below, where each target is checked before it is asked.
+            AllowAutoRedirect = false,
             ConnectTimeout = Timeout,
-            AutomaticDecompression = DecompressionMethods.None,
+            // Servers that pack the document whatever was asked are common; the cap applies to the unpacked body.
+            AutomaticDecompression = DecompressionMethods.All,
         };
-        // The timeout is enforced per request below, body included.
+        // The time limit is enforced once for the whole fetch below: redirects, headers and body.
         _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 
@@ -56,32 +58,60 @@ public sealed class WebText : IDisposable
 
     private async Task<WebAnswer> Fetch(Uri address)
     {
+        // One deadline for the whole fetch: every redirect, the headers and the last byte of the body.
         using var deadline = new CancellationTokenSource(Timeout);
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, address);
-            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
-            int status = (int)response.StatusCode;
-            if (response.Content.Headers.ContentLength is long declared && declared > MaxBodyBytes)
-                return new WebAnswer(WebOutcome.TooLarge, status, "");
-            await using var body = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
-            var bytes = new byte[MaxBodyBytes + 1];
-            int length = 0;
-            while (length < bytes.Length)
+            for (int redirects = 0; ; redirects++)
             {
-                int read = await body.ReadAsync(bytes.AsMemory(length), deadline.Token).ConfigureAwait(false);
-                if (read == 0) break;
-                length += read;
+                using var request = new HttpRequestMessage(HttpMethod.Get, address);
+                using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+                if (!IsRedirect(response.StatusCode))
+                    return await Read(response, deadline.Token).ConfigureAwait(false);
+                if (redirects == MaxRedirects || RedirectTarget(address, response.Headers.Location) is not { } next)
+                    return new WebAnswer(WebOutcome.Redirected, (int)response.StatusCode, "");
+                address = next;
             }
-            if (length > MaxBodyBytes)
-                return new WebAnswer(WebOutcome.TooLarge, status, "");
-            // Bytes that are not UTF-8 become replacement characters: a text is always produced.
-            return new WebAnswer(WebOutcome.Answered, status, Encoding.UTF8.GetString(bytes, 0, length));
         }
-        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or IOException)
+        // InvalidDataException: a body labelled compressed that does not unpack.
+        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or IOException or InvalidDataException)
         {
             return new WebAnswer(WebOutcome.NetworkError, 0, "");
         }
+    }
+
+    private static bool IsRedirect(HttpStatusCode status) => status is HttpStatusCode.MultipleChoices or HttpStatusCode.MovedPermanently
+        or HttpStatusCode.Found or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
+    /// <summary>
+    /// Where a redirect leads, when it may be followed: an http or https address (relative ones resolved against the
+    /// address that sent it), never from https down to http. Null for anything else (file:, javascript:, garbage).
+    /// </summary>
+    private static Uri? RedirectTarget(Uri from, Uri? location)
+    {
+        if (location is null || !Uri.TryCreate(from, location, out var next) || !IsFetchable(next.AbsoluteUri)) return null;
+        return from.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps ? null : next;
+    }
+
+    // The body is unpacked before it is counted, so the cap holds for what is kept in memory, however well it packs.
+    private async Task<WebAnswer> Read(HttpResponseMessage response, CancellationToken deadline)
+    {
+        int status = (int)response.StatusCode;
+        if (response.Content.Headers.ContentLength is long declared && declared > MaxBodyBytes)
+            return new WebAnswer(WebOutcome.TooLarge, status, "");
+        await using var body = await response.Content.ReadAsStreamAsync(deadline).ConfigureAwait(false);
+        var bytes = new byte[MaxBodyBytes + 1];
+        int length = 0;
+        while (length < bytes.Length)
+        {
+            int read = await body.ReadAsync(bytes.AsMemory(length), deadline).ConfigureAwait(false);
+            if (read == 0) break;
+            length += read;
+        }
+        if (length > MaxBodyBytes)
+            return new WebAnswer(WebOutcome.TooLarge, status, "");
+        // Bytes that are not UTF-8 become replacement characters: a text is always produced.
+        return new WebAnswer(WebOutcome.Answered, status, Encoding.UTF8.GetString(bytes, 0, length));
     }
 
     public void Dispose() => _client.Dispose();

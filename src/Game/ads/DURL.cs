@@ -138,6 +138,8 @@ public class DURL : Component
             ReportOnce("Remote document: no answer (offline, refused or timed out); the link and key stay empty.");
         else if (answer.Outcome == WebOutcome.TooLarge)
             ReportOnce($"Remote document: the answer is larger than {WebText.DefaultMaxBodyBytes / 1024} KiB and is read as empty.");
+        else if (answer.Outcome == WebOutcome.Redirected)
+            ReportOnce("Remote document: redirected too often or to an address that is not followed; the link and key stay empty.");
         return answer.Body;
     }
 

@@ -240,6 +240,17 @@ public sealed class DurlTests
     [InlineData("javascript:alert(1)", false)]
     [InlineData("; xdg-open /etc/shadow", false)]
     [InlineData("$(reboot)", false)]
+    // The scheme is matched whatever its case or the white space and line ends around it.
+    [InlineData("HTTPS://EXAMPLE.ORG/store", true)]
+    [InlineData("JavaScript:alert(document.cookie)", false)]
+    [InlineData("\r\njavascript:alert(1)\r\n", false)]
+    [InlineData("FILE:///etc/passwd", false)]
+    [InlineData("file://localhost/etc/passwd", false)]
+    [InlineData("data:text/html,<script>alert(1)</script>", false)]
+    // Paths are file links to the opener.
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("C:\\Windows\\System32\\calc.exe", false)]
+    [InlineData("//evil.example/x", false)]
     public void BuyAndRateOpenOnlyWebAndStoreLinksFromTheDocument(string link, bool opened)
     {
         using var server = LoopbackServer.Serving($"LinkBegin{link}LinkIDLast");

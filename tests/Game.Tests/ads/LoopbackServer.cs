@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -6,7 +7,8 @@ namespace Panselhill.Game.Tests.Ads;
 
 /// <summary>
 /// A small HTTP server on the loopback interface, started by a test: it answers every GET the way the test scripts
-/// it (a document, an error status, a huge body, or no answer at all), counts requests and what it managed to send.
+/// it (a document, an error status, a huge, chunked, compressed, redirecting or dripping answer, or no answer at all),
+/// counts requests and what it managed to send.
 /// Nothing leaves the machine.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
@@ -21,6 +23,17 @@ public sealed class LoopbackServer : IDisposable
     public sealed record Endless(long Bytes, bool DeclareLength) : Reply;
     /// <summary>Reads the request and never answers, until the server is disposed.</summary>
     public sealed record Silence : Reply;
+    /// <summary>A chunked body cut into chunks of <paramref name="ChunkBytes"/>, each sent on its own.</summary>
+    public sealed record Chunked(byte[] Body, int ChunkBytes) : Reply;
+    /// <summary>The body gzip-compressed, with Content-Encoding: gzip (whatever the client said it accepts); with
+    /// <paramref name="Pack"/> false the label is there but the body goes as it is.</summary>
+    public sealed record Gzipped(byte[] Body, bool Pack = true) : Reply;
+    /// <summary>Zeros gzip-compressed on the fly, chunked, for as long as the client reads.</summary>
+    public sealed record GzipBomb : Reply;
+    /// <summary>A 302 to <paramref name="Location"/>, with a body of its own.</summary>
+    public sealed record Redirect(string Location, byte[] Body) : Reply;
+    /// <summary>The whole answer, headers too when <paramref name="HeadersToo"/>, one byte a second.</summary>
+    public sealed record Drip(byte[] Body, bool HeadersToo) : Reply;
 
     private readonly TcpListener _listener;
     private readonly Script _script;
@@ -100,6 +113,37 @@ public sealed class LoopbackServer : IDisposable
                             else await WriteChunk(stream, piece);
                         }
                         break;
+                    case Chunked c:
+                        await Write(stream, Head(200, null));
+                        for (int at = 0; at < c.Body.Length; at += c.ChunkBytes)
+                        {
+                            await WriteChunk(stream, c.Body[at..Math.Min(c.Body.Length, at + c.ChunkBytes)]);
+                            await stream.FlushAsync(_stop.Token);
+                        }
+                        await Write(stream, Encoding.ASCII.GetBytes("0\r\n\r\n"));
+                        break;
+                    case Gzipped g:
+                        var packed = g.Pack ? Gzip(g.Body) : g.Body;
+                        await Write(stream, Head(200, packed.Length, "Content-Encoding: gzip"));
+                        await Write(stream, packed);
+                        break;
+                    case GzipBomb:
+                        await Write(stream, Head(200, null, "Content-Encoding: gzip"));
+                        await WriteGzippedZeros(stream);
+                        break;
+                    case Redirect r:
+                        await Write(stream, Head(302, r.Body.Length, $"Location: {r.Location}"));
+                        await Write(stream, r.Body);
+                        break;
+                    case Drip d:
+                        var head = Head(200, d.Body.Length);
+                        if (!d.HeadersToo) await Write(stream, head);
+                        foreach (byte b in d.HeadersToo ? [.. head, .. d.Body] : d.Body)
+                        {
+                            await Write(stream, [b]);
+                            await Task.Delay(TimeSpan.FromSeconds(1), _stop.Token);
+                        }
+                        break;
                     case Silence:
                         Interlocked.Increment(ref _holding);
                         try { await Task.Delay(Timeout.Infinite, _stop.Token); }
@@ -111,6 +155,7 @@ public sealed class LoopbackServer : IDisposable
             catch (IOException) { }        // the client hung up (a capped or timed-out read)
             catch (SocketException) { }
             catch (ObjectDisposedException) { }
+            catch (OperationCanceledException) { }   // the server was disposed mid-answer
         }
     }
 
@@ -126,11 +171,34 @@ public sealed class LoopbackServer : IDisposable
         }
     }
 
-    private static byte[] Head(int status, long? length)
+    private static byte[] Head(int status, long? length, string? extraHeader = null)
     {
         var head = new StringBuilder($"HTTP/1.1 {status} {(status == 200 ? "OK" : "Status")}\r\nContent-Type: text/plain\r\nConnection: close\r\n");
         head.Append(length is { } l ? $"Content-Length: {l}\r\n" : "Transfer-Encoding: chunked\r\n");
+        if (extraHeader is not null) head.Append(extraHeader).Append("\r\n");
         return Encoding.ASCII.GetBytes(head.Append("\r\n").ToString());
+    }
+
+    private static byte[] Gzip(byte[] bytes)
+    {
+        using var packed = new MemoryStream();
+        using (var gzip = new GZipStream(packed, CompressionLevel.Optimal, leaveOpen: true)) gzip.Write(bytes);
+        return packed.ToArray();
+    }
+
+    // 1 MiB of zeros packs to about a kilobyte: each chunk is sent as soon as it is packed.
+    private async Task WriteGzippedZeros(NetworkStream stream)
+    {
+        var packed = new MemoryStream();
+        using var gzip = new GZipStream(packed, CompressionLevel.Optimal, leaveOpen: true);
+        var zeros = new byte[1024 * 1024];
+        while (!_stop.IsCancellationRequested)
+        {
+            gzip.Write(zeros);
+            gzip.Flush();
+            await WriteChunk(stream, packed.ToArray());
+            packed.SetLength(0);
+        }
     }
 
     private async Task WriteChunk(NetworkStream stream, byte[] bytes)
