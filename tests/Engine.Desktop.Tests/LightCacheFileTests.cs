@@ -54,21 +54,21 @@ public sealed class LightCacheFileTests : IDisposable
         for (int i = 0; i < 3; i++) bytes[HeaderLength + offset + i] ^= 0x5A;
         Compress(bytes, CacheFile);
 
-        AssertDamaged("its cells do not match their checksum", where);
+        AssertDamaged("was damaged (its cells do not match their checksum)", where);
         AssertReplacedByTheNextBake();
     }
 
     public static TheoryData<string, string> Damage => new()
     {
-        { "cut short", "cut short" },
-        { "written before the checksum", "written by another version" },
-        { "another magic", "not a light cache" },
-        { "empty", "empty, or a pipe, device or socket rather than a file" },
+        { "cut short", "was damaged (cut short)" },
+        { "written before the checksum", "was written by another version" },
+        { "another magic", "was damaged (not a light cache)" },
+        { "empty", "was damaged (empty, or a pipe, device or socket rather than a file)" },
     };
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_file_is_baked_again_and_replaced(string damage, string logged)
+    public void A_damaged_or_older_file_is_baked_again_and_replaced(string damage, string logged)
     {
         LightCacheFile.Write(CacheFile, Baked(), _log);
         var bytes = Decompressed(CacheFile);
@@ -123,11 +123,11 @@ public sealed class LightCacheFileTests : IDisposable
         if (kind == "link to a pipe") Assert.Equal(0, new FileInfo(Path.Combine(_folder, "elsewhere")).Length);
     }
 
-    private void AssertDamaged(string reason, string because)
+    private void AssertDamaged(string logged, string because)
     {
         var read = Empty();
         Assert.False(LightCacheFile.TryRead(CacheFile, read, "game", _log), $"a cache with {because} damaged was used");
-        Assert.Contains($"The light cache for 'game' was damaged ({reason}): baked again", _log.Lines);
+        Assert.Contains($"The light cache for 'game' {logged}: baked again", _log.Lines);
         // What was read before the damage showed must not reach the bake: it keeps the light of cells marked solid.
         AssertSameCells(Empty(), read);
     }

@@ -8,8 +8,8 @@ namespace Panselhill.Engine.Desktop.Rendering;
 /// The one format of a cached light bake, zlib-compressed:
 /// magic "PHLV", <see cref="Version"/>, <see cref="LightBaker.Method"/>, the volume's three sizes, the SHA-256 of the
 /// cell bytes, then the cells (light, direction, solid, open). A file that is anything but a regular file, cut short,
-/// of another version or whose cells do not match their checksum is damaged: it is not used, the log says why, and
-/// the fresh bake written afterwards replaces it.
+/// or whose cells do not match their checksum is damaged, and one of another version out of date: neither is used,
+/// the log says why, and the fresh bake written afterwards replaces it.
 /// </summary>
 /// <remarks>
 /// SHA-256 rather than a faster non-cryptographic hash: it is in the base library (XxHash64 would bring in the
@@ -43,7 +43,7 @@ internal static class LightCacheFile
         Array.Clear(volume.Direction);
         Array.Clear(volume.Solid);
         Array.Clear(volume.Open);
-        if (damage.Length > 0) log.Write($"The light cache for '{scene}' was damaged ({damage}): baked again");
+        if (damage.Length > 0) log.Write($"The light cache for '{scene}' {damage}: baked again");
         return false;
     }
 
@@ -79,28 +79,30 @@ internal static class LightCacheFile
         }
     }
 
-    /// <summary>Null when the volume was filled; empty when there is no file; else what is wrong with it.</summary>
+    /// <summary>Null when the volume was filled; empty when there is no file; else what is wrong with it, for the log.</summary>
     private static string? Read(string file, LightVolume volume)
     {
         try
         {
             if (!File.Exists(file)) return "";
-            if (NotARegularFile(file) is { } kind) return kind;
+            if (NotARegularFile(file) is { } kind) return Damaged(kind);
             using var stream = new ZLibStream(File.OpenRead(file), CompressionMode.Decompress);
             using var reader = new BinaryReader(stream);
-            if (reader.ReadInt32() != Magic) return "not a light cache";
-            if (reader.ReadInt32() != Version) return "written by another version";
+            if (reader.ReadInt32() != Magic) return Damaged("not a light cache");
+            if (reader.ReadInt32() != Version) return "was written by another version";
             if (reader.ReadInt32() != LightBaker.Method || reader.ReadInt32() != volume.SizeX ||
-                reader.ReadInt32() != volume.SizeY || reader.ReadInt32() != volume.SizeZ) return "its header does not match its name";
+                reader.ReadInt32() != volume.SizeY || reader.ReadInt32() != volume.SizeZ) return Damaged("its header does not match its name");
             var expected = reader.ReadBytes(ChecksumLength);
             EachCells(volume, cells => stream.ReadExactly(cells));
-            return expected.AsSpan().SequenceEqual(Checksum(volume)) ? null : "its cells do not match their checksum";
+            return expected.AsSpan().SequenceEqual(Checksum(volume)) ? null : Damaged("its cells do not match their checksum");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return ex is EndOfStreamException ? "cut short" : ex.Message; // EndOfStreamException is an IOException
+            return Damaged(ex is EndOfStreamException ? "cut short" : ex.Message); // EndOfStreamException is an IOException
         }
     }
+
+    private static string Damaged(string why) => $"was damaged ({why})";
 
     /// <summary>
     /// Null for a regular file, else what it is. Opening a named pipe for reading waits for a writer that never
