@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Numerics;
 
 namespace Panselhill.Engine.Desktop.Tests;
@@ -45,6 +46,33 @@ public class BakedLightRenderTests
                 $"at ({x}, {y}) the lamp lit per pixel gives {live} of 255, baked {fromBake}");
         }
         Assert.True(baked.At(160, 90).R > 60, $"the floor under the lamp reads {baked.At(160, 90).R} of 255 baked");
+    }
+
+    [DisplayFact]
+    public void A_cached_bake_is_used_until_its_cells_are_damaged_then_baked_again_and_replaced()
+    {
+        using var window = new RenderWindow("light cache test", 64, 64);
+        var runtime = window.Runtime;
+        var floor = runtime.CreateObject("Floor");
+        floor.Transform.LocalScale = new Vector3(4f, 0.1f, 4f);
+        floor.AddComponent<MeshRenderer>();
+        floor.AddComponent<BoxCollider>();
+        runtime.CreateObject("Lamp").AddComponent<Light>().Transform.Position = new Vector3(0f, 1.5f, 0f);
+        string folder = Path.Combine(GameProcess.NewWorkFolder(), "lightmaps");
+        window.Renderer.LightCacheFolder = folder;
+        string Load() { window.Renderer.SceneLoaded(runtime); return window.Renderer.BakeReport; }
+
+        Assert.Contains(", baked in ", Load());
+        Assert.Contains("read from the cache", Load());
+        string file = Assert.Single(Directory.GetFiles(folder));
+        var cells = new MemoryStream();
+        using (var z = new ZLibStream(File.OpenRead(file), CompressionMode.Decompress)) z.CopyTo(cells);
+        var bytes = cells.ToArray();
+        bytes[^100] ^= 0x10; // a cell near the end, well past the header
+        using (var z = new ZLibStream(File.Create(file), CompressionLevel.Fastest)) z.Write(bytes);
+        Assert.Contains(", baked in ", Load());
+        Assert.Contains(runtime.Log.Lines, l => l.StartsWith($"The light cache for '{runtime.Scene.Name}' was damaged (", StringComparison.Ordinal));
+        Assert.Contains("read from the cache", Load());
     }
 
     [DisplayFact]

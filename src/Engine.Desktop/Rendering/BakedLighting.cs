@@ -1,6 +1,4 @@
-using System.IO.Compression;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Panselhill.Engine.Desktop.Rendering;
@@ -13,7 +11,6 @@ namespace Panselhill.Engine.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class BakedLighting : IDisposable
 {
-    private const int FileMagic = 0x564C4850; // "PHLV"
     private readonly HashSet<Light> _baked = new();
     private List<BakedLamp> _lamps = new();
     private Texture2D _light, _direction;
@@ -43,14 +40,14 @@ internal sealed unsafe class BakedLighting : IDisposable
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         string key = LightBaker.Key(volume, boxes, lamps, rooms, sky);
         string? file = cacheFolder is null ? null : Path.Combine(cacheFolder, $"{Safe(runtime.Scene.Name)}-{key}.bin");
-        bool cached = file is not null && TryRead(file, volume);
+        bool cached = file is not null && LightCacheFile.TryRead(file, volume, runtime.Scene.Name, runtime.Log);
         if (!cached)
         {
             float share = 0f;
             var bake = Task.Run(() => LightBaker.Bake(volume, boxes, lamps, rooms, sky, p => Volatile.Write(ref share, Math.Max(Volatile.Read(ref share), p))));
             while (!bake.Wait(100)) showProgress(Volatile.Read(ref share));
             bake.GetAwaiter().GetResult();
-            if (file is not null) TryWrite(file, volume, runtime.Log);
+            if (file is not null) LightCacheFile.Write(file, volume, runtime.Log);
         }
         Upload(volume);
         _lamps = lamps;
@@ -149,57 +146,6 @@ internal sealed unsafe class BakedLighting : IDisposable
         var chars = name.ToCharArray();
         for (int i = 0; i < chars.Length; i++) if (!char.IsAsciiLetterOrDigit(chars[i])) chars[i] = '_';
         return new string(chars);
-    }
-
-    // ---------------------------------------------------------------- the cache file: sizes, then the cells, compressed
-
-    private static bool TryRead(string file, LightVolume v)
-    {
-        try
-        {
-            if (!File.Exists(file)) return false;
-            using var stream = new ZLibStream(File.OpenRead(file), CompressionMode.Decompress);
-            using var reader = new BinaryReader(stream);
-            if (reader.ReadInt32() != FileMagic || reader.ReadInt32() != LightBaker.Method ||
-                reader.ReadInt32() != v.SizeX || reader.ReadInt32() != v.SizeY || reader.ReadInt32() != v.SizeZ) return false;
-            stream.ReadExactly(MemoryMarshal.AsBytes(v.Light.AsSpan()));
-            stream.ReadExactly(MemoryMarshal.AsBytes(v.Direction.AsSpan()));
-            stream.ReadExactly(MemoryMarshal.AsBytes(v.Solid.AsSpan()));
-            stream.ReadExactly(MemoryMarshal.AsBytes(v.Open.AsSpan()));
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
-        {
-            return false; // unreadable or cut short: bake afresh, and the new file replaces it
-        }
-    }
-
-    private static void TryWrite(string file, LightVolume v, DebugLog log)
-    {
-        string temporary = file + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            using (var stream = new ZLibStream(File.Create(temporary), CompressionLevel.Fastest))
-            using (var writer = new BinaryWriter(stream))
-            {
-                writer.Write(FileMagic);
-                writer.Write(LightBaker.Method);
-                writer.Write(v.SizeX);
-                writer.Write(v.SizeY);
-                writer.Write(v.SizeZ);
-                writer.Write(MemoryMarshal.AsBytes(v.Light.AsSpan()));
-                writer.Write(MemoryMarshal.AsBytes(v.Direction.AsSpan()));
-                writer.Write(MemoryMarshal.AsBytes(v.Solid.AsSpan()));
-                writer.Write(MemoryMarshal.AsBytes(v.Open.AsSpan()));
-            }
-            File.Move(temporary, file, overwrite: true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"The light bake could not be cached in {file}: {ex.Message}");
-            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
     }
 
     public void Dispose() => Drop();
