@@ -66,8 +66,10 @@ public static class Program
         string settingsPath = SettingsFile.DefaultPath();
         var saves = new SaveStore(dataFolder) { FlushFolder = FolderFlush.Flush };
         // With the lock held no other copy is writing, so whatever temporaries are there were left by a killed one.
-        foreach (var leftover in saves.RemoveLeftoverTemporaries().Concat(SettingsFile.RemoveLeftoverTemporaries(settingsPath)))
-            Console.Out.WriteLine($"Removed {leftover}, left by a copy of the game stopped while writing.");
+        var leftovers = saves.RemoveLeftoverTemporaries().Concat(SettingsFile.RemoveLeftoverTemporaries(settingsPath)).ToList();
+        if (leftovers.Count > 0)
+            Console.Out.WriteLine($"Removed {leftovers.Count} temporary file(s) left by a copy of the game stopped while writing: " +
+                string.Join(", ", leftovers.Take(3)) + (leftovers.Count > 3 ? ", …" : "") + ".");
         var settings = SettingsFile.Load(settingsPath, Console.Out.WriteLine);
         if (options.Headless) return HeadlessGame.Run(options, settings, settingsPath, content, saves, Console.Out);
         return DesktopGame.Run(options, settings, settingsPath, content, saves, Console.Out);

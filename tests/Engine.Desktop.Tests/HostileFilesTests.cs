@@ -65,7 +65,8 @@ public class HostileFilesTests
         var (exit, output) = GameProcess.Run(work, "--headless", "--frames", "5"); // a wait on a pipe would time this out
 
         Assert.True(exit == 0, output);
-        Assert.All(leftovers, file => Assert.Contains($"Removed {Path.GetFileName(file)}", output));
+        Assert.Contains($"Removed 2 temporary file(s) left by a copy of the game stopped while writing: ", output);
+        Assert.All(leftovers, file => Assert.Contains(Path.GetFileName(file), output));
         Assert.All(leftovers, file => Assert.False(File.Exists(file)));
         Assert.True(File.Exists(notOurs));
         Assert.Contains($"kept as {settings}.damaged", output);
