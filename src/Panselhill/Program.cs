@@ -49,16 +49,28 @@ public static class Program
 
         // One copy of the game at a time: a second one would race the first for the save record and settings.
         string dataFolder = SaveFolder.Default(Product.Name);
-        using var running = InstanceLock.TryTake(dataFolder, out bool heldElsewhere);
-        if (heldElsewhere)
+        using var running = InstanceLock.TryTake(dataFolder, out var refusal);
+        if (refusal is not null)
         {
-            Console.Error.WriteLine($"{Product.Name} is already running (its data folder {dataFolder} is in use). Close it first.");
+            // A folder that cannot be written stops the game too: playing on would lose every save without a word,
+            // while stopping here costs the player nothing and names what to fix.
+            Console.Error.WriteLine(refusal.Kind switch
+            {
+                LockRefusalKind.HeldElsewhere => $"{Product.Name} is already running (its data folder {dataFolder} is in use). Close it first.",
+                LockRefusalKind.FolderNotWritable => $"{Product.Name} cannot write the data folder {dataFolder} ({refusal.Reason}), so it could not save your progress. Make the folder writable, or set XDG_DATA_HOME to a folder that is.",
+                _ => $"{Product.Name} cannot take its lock: {refusal.Path} is {refusal.Reason}, not a plain file. Remove it and start again.",
+            });
             return 1;
         }
 
         string settingsPath = SettingsFile.DefaultPath();
-        var settings = SettingsFile.Load(settingsPath, Console.Out.WriteLine);
         var saves = new SaveStore(dataFolder) { FlushFolder = FolderFlush.Flush };
+        // With the lock held no other copy is writing, so whatever temporaries are there were left by a killed one.
+        var leftovers = saves.RemoveLeftoverTemporaries().Concat(SettingsFile.RemoveLeftoverTemporaries(settingsPath)).ToList();
+        if (leftovers.Count > 0)
+            Console.Out.WriteLine($"Removed {leftovers.Count} temporary file(s) left by a copy of the game stopped while writing: " +
+                string.Join(", ", leftovers.Take(3)) + (leftovers.Count > 3 ? ", …" : "") + ".");
+        var settings = SettingsFile.Load(settingsPath, Console.Out.WriteLine);
         if (options.Headless) return HeadlessGame.Run(options, settings, settingsPath, content, saves, Console.Out);
         return DesktopGame.Run(options, settings, settingsPath, content, saves, Console.Out);
     }

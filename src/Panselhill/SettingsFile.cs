@@ -63,7 +63,12 @@ public static class SettingsFile
             var info = new FileInfo(path);
             if (info.Exists && info.Length > MaxBytes)
                 return Replace(path, $"it is {info.Length} bytes, far more than settings take", log);
-            text = File.ReadAllText(path);
+            using var reader = new StreamReader(SafeFile.OpenToRead(path));
+            text = reader.ReadToEnd();
+        }
+        catch (InvalidDataException ex)
+        {
+            return Replace(path, ex.Message, log); // empty, or a pipe or device: never opened, and moved aside whole
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -87,11 +92,12 @@ public static class SettingsFile
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 return Replace(path, "it holds no settings object", log);
             var settings = new GameSettings();
-            var unread = ReadFields(document.RootElement, settings);
+            var (unread, repeated) = ReadFields(document.RootElement, settings);
             var fixedUp = settings.Sanitise();
-            if (unread.Count == 0 && fixedUp.Count == 0) return settings;
+            if (unread.Count == 0 && repeated.Count == 0 && fixedUp.Count == 0) return settings;
             var problems = new List<string>();
             if (unread.Count > 0) problems.Add($"{string.Join(", ", unread)} could not be read and keep the default");
+            if (repeated.Count > 0) problems.Add($"{string.Join(", ", repeated)} given more than once, the last one stands");
             if (fixedUp.Count > 0) problems.Add($"{string.Join(", ", fixedUp)} out of range, reset to the default");
             KeepBeforeWrite.Add(path);
             log($"Settings file {path}: {string.Join("; ", problems)}; {SaveNoting(path, settings)}");
@@ -99,13 +105,18 @@ public static class SettingsFile
         }
     }
 
-    // Each field on its own: a value of the wrong kind costs that field only. Unknown fields are ignored.
-    private static List<string> ReadFields(JsonElement root, GameSettings settings)
+    // Each field on its own: a value of the wrong kind costs that field only. Unknown fields are ignored. A field
+    // given twice (names match in any case) takes the last value, as a plain read would, and counts as damage.
+    private static (List<string> Unread, List<string> Repeated) ReadFields(JsonElement root, GameSettings settings)
     {
         var unread = new List<string>();
+        var repeated = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in root.EnumerateObject())
         {
             if (!Fields.TryGetValue(entry.Name, out var field)) continue;
+            if (!seen.Add(field.Name) && !repeated.Contains(field.Name)) repeated.Add(field.Name);
+            unread.Remove(field.Name); // the last value decides, as for a good one
             try
             {
                 field.SetValue(settings, entry.Value.Deserialize(field.PropertyType, Json));
@@ -115,7 +126,7 @@ public static class SettingsFile
                 unread.Add(field.Name);
             }
         }
-        return unread;
+        return (unread, repeated);
     }
 
     // The whole file is unusable: the defaults take its place once it is kept aside.
@@ -154,6 +165,13 @@ public static class SettingsFile
         SafeFile.Replace(path, stream => JsonSerializer.Serialize(stream, settings, Json), flushFolder: FolderFlush.Flush);
         return kept;
     }
+
+    /// <summary>
+    /// Removes the temporaries that copies of the game killed mid-write left beside the settings file; nothing else.
+    /// Call it at start, with the instance lock held. Returns the names removed.
+    /// </summary>
+    public static List<string> RemoveLeftoverTemporaries(string path) =>
+        SafeFile.RemoveLeftoverTemporaries(Path.GetDirectoryName(Path.GetFullPath(path))!, target => target == Path.GetFileName(path));
 
     public static bool TrySave(string path, GameSettings settings, Action<string> log)
     {

@@ -103,6 +103,7 @@ public class SettingsFileTests : IDisposable
     [InlineData("{ \"Volume\": \"loud\" }")]                 // wrong type
     [InlineData("{ \"DisplayMode\": \"Sideways\" }")]        // no such mode
     [InlineData("\u0000\u0001binary junk")]
+    [InlineData("")]                                          // empty: moved aside unopened, as a pipe would be
     public void A_damaged_file_is_reported_kept_aside_and_replaced_by_the_defaults(string content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -126,6 +127,9 @@ public class SettingsFileTests : IDisposable
     [InlineData("{ \"WindowWidth\": 1600, \"WindowHeight\": \"tall\", \"AdApp\": 7 }", 1600, "WindowHeight, AdApp")]
     [InlineData("{ \"WindowWidth\": 1600, \"AntiAliasing\": \"Blurry\" }", 1600, "AntiAliasing")]
     [InlineData("{ \"WindowWidth\": 1600, \"AntiAliasing\": 9 }", 1600, "AntiAliasing")]                        // a number past the choices
+    [InlineData("{ \"WindowWidth\": 1400, \"Volume\": 0.5, \"WindowWidth\": 1600 }", 1600, "WindowWidth given more than once")] // the last stands
+    [InlineData("{ \"WindowWidth\": 1600, \"windowwidth\": 1700 }", 1700, "WindowWidth given more than once")]     // names match in any case
+    [InlineData("{ \"WindowWidth\": \"wide\", \"WindowWidth\": 1600 }", 1600, "WindowWidth given more than once")] // a good last value is read
     public void A_bad_value_costs_only_itself_and_the_file_is_kept_before_it_is_rewritten(string content, int width, string named)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -142,6 +146,38 @@ public class SettingsFileTests : IDisposable
         var reread = new List<string>();
         Assert.Equal(width, SettingsFile.Load(FilePath, reread.Add).WindowWidth);
         Assert.Empty(reread);
+    }
+
+    [Fact]
+    public async Task A_pipe_in_place_of_the_file_is_never_waited_on_but_moved_aside_and_replaced()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        SpecialFiles.MakeFifo(FilePath);
+        var log = new List<string>();
+
+        var settings = await SpecialFiles.WithoutWaitingOnAPipe(() => SettingsFile.Load(FilePath, log.Add));
+
+        Assert.Equal(1280, settings.WindowWidth);
+        var line = Assert.Single(log);
+        Assert.Contains("damaged", line);
+        Assert.Contains("kept as " + FilePath + ".damaged", line);
+        Assert.Equal(0, new FileInfo(FilePath + ".damaged").Length); // the pipe itself, renamed, never opened
+        var reread = new List<string>();
+        Assert.Equal(1280, SettingsFile.Load(FilePath, reread.Add).WindowWidth);
+        Assert.Empty(reread); // a good file of the defaults took its place
+    }
+
+    [Fact]
+    public void Temporaries_left_beside_the_file_go_at_start_and_nothing_else_does()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        string ours = FilePath + "." + Guid.NewGuid().ToString("N") + ".tmp", theirs = FilePath + ".backup.tmp";
+        File.WriteAllText(ours, "{ \"Volume\"");
+        File.WriteAllText(theirs, "mine");
+
+        Assert.Equal([Path.GetFileName(ours)], SettingsFile.RemoveLeftoverTemporaries(FilePath));
+        Assert.False(File.Exists(ours));
+        Assert.True(File.Exists(theirs));
     }
 
     [Fact]

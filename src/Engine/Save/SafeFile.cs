@@ -18,7 +18,7 @@ public static class SafeFile
         Action<string>? flushFolder = null, Action<string>? beforeRename = null)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        string temporary = $"{path}.{Guid.NewGuid():N}.tmp";
+        string temporary = TemporaryPath(path);
         try
         {
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
@@ -41,20 +41,44 @@ public static class SafeFile
     }
 
     /// <summary>
+    /// Opens a player's file for reading, only when it has bytes in it. Named pipes, sockets and devices report none
+    /// (and opening a pipe for reading waits for a writer, which may never come), and an empty record or settings
+    /// file is damaged anyway; so anything of length 0 is refused as damaged without being opened. The engine makes
+    /// no native calls, so this is a check before the open rather than a check on the open file: something swapped
+    /// in between the two can still be opened, a race only the player's own account could run, which is accepted.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is empty, or is no regular file.</exception>
+    public static FileStream OpenToRead(string path)
+    {
+        if (!HoldsBytes(path))
+            throw new InvalidDataException($"{path} holds no bytes: it is empty, or a pipe, socket or device rather than a file");
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    }
+
+    // True unless the path names something of length 0 (what it links to, for a link). Missing paths and folders
+    // pass: opening them fails at once, with the error that says so.
+    private static bool HoldsBytes(string path)
+    {
+        FileSystemInfo info = new FileInfo(path);
+        if (info.LinkTarget is not null && File.ResolveLinkTarget(path, returnFinalTarget: true) is { } target) info = target;
+        return info is not FileInfo { Exists: true, Length: 0 };
+    }
+
+    /// <summary>
     /// Keeps the file at <paramref name="path"/> beside it as "<c>path</c>.damaged", or ".damaged-2", ".damaged-3" …:
     /// the first name not taken, so an earlier kept copy is never overwritten. The file is copied when it can be
     /// read and renamed aside when it cannot. Returns the kept copy's path; throws when neither works.
     /// </summary>
     public static string KeepAside(string path)
     {
-        bool readable = Readable(path);
+        bool readable = HoldsBytes(path) && Readable(path);
         for (int n = 1; n <= MostKeptCopies; n++)
         {
             string kept = n == 1 ? path + ".damaged" : $"{path}.damaged-{n}";
             if (Taken(kept)) continue;
             if (!readable)
             {
-                // The original cannot be read (permissions, or not a plain file): move it aside instead.
+                // The original cannot be read (permissions, or not a plain file, which is never opened): move it aside instead.
                 File.Move(path, kept, overwrite: false);
                 return kept;
             }
@@ -103,11 +127,55 @@ public static class SafeFile
         }
     }
 
-    /// <summary>Removes a file if it can; a leftover that cannot be removed is left for the next run.</summary>
-    public static void TryDelete(string path)
+    private static string TemporaryPath(string path) => $"{path}.{Guid.NewGuid():N}.tmp";
+
+    // A temporary Replace made is named after its target: the target's name, a dot, 32 hex digits, ".tmp".
+    private const int TemporarySuffixLength = 1 + 32 + 4;
+
+    private static string? TargetOfTemporary(string fileName)
     {
-        try { File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        if (fileName.Length <= TemporarySuffixLength || !fileName.EndsWith(".tmp", StringComparison.Ordinal)) return null;
+        var suffix = fileName.AsSpan(fileName.Length - TemporarySuffixLength);
+        if (suffix[0] != '.' || suffix.Slice(1, 32).IndexOfAnyExcept("0123456789abcdef") >= 0) return null;
+        return fileName[..^TemporarySuffixLength];
+    }
+
+    /// <summary>
+    /// Removes the temporaries <see cref="Replace"/> left beside the files <paramref name="isTarget"/> accepts (by
+    /// name) in <paramref name="folder"/>: a copy of the game killed mid-write leaves one. Only while no other copy can
+    /// be writing (the caller holds the instance lock), so any age goes. Other files are never touched. Returns the names removed.
+    /// </summary>
+    public static List<string> RemoveLeftoverTemporaries(string folder, Func<string, bool> isTarget)
+    {
+        var removed = new List<string>();
+        IEnumerable<string> candidates;
+        try
+        {
+            candidates = Directory.EnumerateFiles(folder, "*.tmp").ToList();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return removed; // no folder yet, or none to read: nothing of ours in it
+        }
+        foreach (var leftover in candidates)
+        {
+            string name = Path.GetFileName(leftover);
+            if (TargetOfTemporary(name) is { } target && isTarget(target) && TryDelete(leftover)) removed.Add(name);
+        }
+        return removed;
+    }
+
+    /// <summary>Removes a file if it can; a leftover that cannot be removed is left for the next run. Says whether it went.</summary>
+    public static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 }

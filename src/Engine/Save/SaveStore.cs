@@ -49,15 +49,22 @@ public sealed class SaveStore
     public SaveWriter CreateWriter(string record) => new(this, record);
 
     /// <summary>
-    /// Loads the record; throws when it is missing, unreadable, too large or not one JSON object. A stored record
-    /// that cannot be read is kept aside before the next commit writes over it.
+    /// Loads the record; throws when it is missing, unreadable, empty or no regular file, too large or not one JSON
+    /// object. A stored record that cannot be read is kept aside before the next commit writes over it; so is one
+    /// that names a key twice, which loads with the last value standing.
     /// </summary>
     public SaveReader CreateReader(string record)
     {
         var path = PathOf(record);
         try
         {
-            return Read(record, path);
+            var (reader, repeated) = Read(record, path);
+            if (repeated.Count > 0)
+            {
+                _keepBeforeWrite.Add(record);
+                Log.Write($"Save record '{record}' names {string.Join(", ", repeated)} more than once; the last value stands, and the file is kept aside before it is next written.");
+            }
+            return reader;
         }
         catch (Exception ex) when (ex is not FileNotFoundException and not DirectoryNotFoundException)
         {
@@ -66,20 +73,25 @@ public sealed class SaveStore
         }
     }
 
-    private static SaveReader Read(string record, string path)
+    // The record and the keys it names more than once (no game wrote it so: it was edited or damaged).
+    private static (SaveReader Reader, List<string> Repeated) Read(string record, string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var stream = SafeFile.OpenToRead(path);
         if (stream.Length > MaxRecordBytes)
             throw new InvalidDataException($"save record '{record}' is {stream.Length} bytes, more than a record can be");
         using var document = JsonDocument.Parse(stream, new JsonDocumentOptions { MaxDepth = 4 });
         if (document.RootElement.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException($"save record '{record}' is not a JSON object");
         var entries = new Dictionary<string, string>(StringComparer.Ordinal);
+        var repeated = new List<string>();
         foreach (var property in document.RootElement.EnumerateObject())
+        {
+            if (entries.ContainsKey(property.Name) && !repeated.Contains(property.Name)) repeated.Add(property.Name);
             entries[property.Name] = property.Value.ValueKind == JsonValueKind.String
                 ? property.Value.GetString()!
                 : property.Value.GetRawText();
-        return new SaveReader(record, entries);
+        }
+        return (new SaveReader(record, entries), repeated);
     }
 
     internal void Commit(string record, IReadOnlyList<KeyValuePair<string, SaveValue>> entries)
@@ -109,17 +121,15 @@ public sealed class SaveStore
                 value.WriteTo(json, key);
             json.WriteEndObject();
         }, OperatingSystem.IsWindows() ? null : OwnerOnlyFile, FlushFolder, BeforeRename);
-        RemoveStaleTemporaries(path);
     }
 
-    // A copy of the game killed mid-save leaves its temporary file behind; one that old is nobody's any more.
-    private static void RemoveStaleTemporaries(string path)
-    {
-        var folder = Path.GetDirectoryName(path)!;
-        var cutoff = DateTime.UtcNow - TimeSpan.FromMinutes(1);
-        foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*tmp"))
-            if (File.GetLastWriteTimeUtc(leftover) < cutoff) SafeFile.TryDelete(leftover);
-    }
+    /// <summary>
+    /// Removes the temporary files that copies of the game killed mid-save left beside the records, whatever their
+    /// age; nothing else in the folder. Call it at start, with the <see cref="InstanceLock"/> held, so that no other
+    /// copy can be in the middle of a save. Returns the names removed.
+    /// </summary>
+    public List<string> RemoveLeftoverTemporaries() =>
+        SafeFile.RemoveLeftoverTemporaries(Folder, target => target.EndsWith(".json", StringComparison.Ordinal) && IsRecordName(target[..^".json".Length]));
 
     private void CreateFolder()
     {
@@ -131,10 +141,12 @@ public sealed class SaveStore
 
     private string PathOf(string record)
     {
-        // Record names are the game's own constants; anything that could leave the folder is refused.
-        if (string.IsNullOrWhiteSpace(record) || record != Path.GetFileName(record) || record is "." or ".."
-            || record.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
-            throw new ArgumentException($"not a save record name: '{record}'", nameof(record));
+        if (!IsRecordName(record)) throw new ArgumentException($"not a save record name: '{record}'", nameof(record));
         return Path.Combine(Folder, record + ".json");
     }
+
+    // Record names are the game's own constants; anything that could leave the folder is refused.
+    private static bool IsRecordName(string record) =>
+        !string.IsNullOrWhiteSpace(record) && record == Path.GetFileName(record) && record is not ("." or "..")
+        && record.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
 }

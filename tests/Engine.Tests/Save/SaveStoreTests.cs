@@ -133,34 +133,66 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void OnlyOneCopyOfTheGameHoldsTheDataFolder()
+    public void TemporariesLeftByKilledCopiesGoAtTheNextStartWhateverTheirAgeAndNothingElseDoes()
     {
-        using var first = InstanceLock.TryTake(_store.Folder, out bool heldBeforeFirst);
-        Assert.NotNull(first);
-        Assert.False(heldBeforeFirst);
+        Save(0.4f, 1);
+        string record = RecordPath("save.txt");
+        string[] ours = [record + ".0123456789abcdef0123456789abcdef.tmp", record + "." + Guid.NewGuid().ToString("N") + ".tmp",
+                         Path.Combine(_store.Folder, "other.json." + Guid.NewGuid().ToString("N") + ".tmp")];
+        string[] notOurs = [record + ".tmp", record + ".0123abcd.tmp", record + ".0123456789ABCDEF0123456789ABCDEF.tmp",
+                            Path.Combine(_store.Folder, "notes.txt." + Guid.NewGuid().ToString("N") + ".tmp"),
+                            Path.Combine(_store.Folder, "mine.tmp"), record + ".damaged"];
+        foreach (var file in ours.Concat(notOurs)) File.WriteAllText(file, "{\"Sensitivity\": 9, \"Lev");
+        File.SetLastWriteTimeUtc(ours[0], DateTime.UtcNow.AddHours(-1));
 
-        Assert.Null(InstanceLock.TryTake(_store.Folder, out bool heldElsewhere));
-        Assert.True(heldElsewhere);
+        Assert.Equal("1", _store.CreateReader("save.txt").ReadText("Level")); // never read in place of the record
+        var removed = new SaveStore(_store.Folder).RemoveLeftoverTemporaries();
 
-        first!.Dispose();
-        using var again = InstanceLock.TryTake(_store.Folder, out _);
-        Assert.NotNull(again);
+        Assert.Equal(ours.Select(Path.GetFileName).Order(), removed.Order());
+        Assert.All(ours, file => Assert.False(File.Exists(file)));
+        Assert.All(notOurs, file => Assert.True(File.Exists(file), file));
+        Assert.Equal("1", _store.CreateReader("save.txt").ReadText("Level"));
+        Assert.Empty(new SaveStore(Path.Combine(_root, "none yet")).RemoveLeftoverTemporaries());
     }
 
     [Fact]
-    public void TemporaryFilesLeftByACrashAreIgnoredAndRemovedOnceStale()
+    public void ARecordNamingAKeyTwiceLoadsTheLastAndIsKeptAsideBeforeTheNextWrite()
     {
-        Save(0.4f, 1);
-        string stale = RecordPath("save.txt") + ".0123abcd.tmp", fresh = RecordPath("save.txt") + ".4567cdef.tmp";
-        File.WriteAllText(stale, "{\"Sensitivity\": 9, \"Lev");
-        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
-        File.WriteAllText(fresh, "{\"Sensitivity\": 9"); // perhaps another copy's write in progress
+        Directory.CreateDirectory(_store.Folder);
+        const string twice = "{\"Level\": 2, \"Sensitivity\": 0.5, \"Level\": 3}";
+        File.WriteAllText(RecordPath("save.txt"), twice);
 
-        Assert.Equal("1", _store.CreateReader("save.txt").ReadText("Level"));
+        Assert.Equal("3", _store.CreateReader("save.txt").ReadText("Level"));
+        Save(0.5f, 3);
+
+        Assert.Equal(twice, File.ReadAllText(RecordPath("save.txt") + ".damaged"));
+        Assert.Equal("3", _store.CreateReader("save.txt").ReadText("Level"));
+        Save(0.5f, 1);
+        Assert.False(File.Exists(RecordPath("save.txt") + ".damaged-2")); // the rewritten record is clean
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to a pipe")]
+    [InlineData("empty")]
+    public async Task ARecordThatIsNoFileWithBytesIsRefusedAtOnceKeptAsideWholeAndWrittenAnew(string form)
+    {
+        Directory.CreateDirectory(_store.Folder);
+        string record = RecordPath("save.txt");
+        string pipe = form == "link to a pipe" ? Path.Combine(_root, "elsewhere.fifo") : record;
+        if (form == "empty") File.WriteAllText(record, "");
+        else SpecialFiles.MakeFifo(pipe);
+        if (pipe != record) File.CreateSymbolicLink(record, pipe);
+
+        // Opening a pipe to read waits for a writer; a load that opened it would never end.
+        await SpecialFiles.WithoutWaitingOnAPipe(() => Assert.Throws<InvalidDataException>(() => _store.CreateReader("save.txt")));
+
         Save(0.6f, 2);
         Assert.Equal("2", _store.CreateReader("save.txt").ReadText("Level"));
-        Assert.False(File.Exists(stale));
-        Assert.True(File.Exists(fresh));
+        var kept = new FileInfo(record + ".damaged");
+        Assert.True(kept.Exists || kept.LinkTarget is not null, "nothing was kept aside");
+        Assert.Equal(form == "link to a pipe" ? pipe : null, kept.LinkTarget); // the link itself moved aside, not followed
+        Assert.Equal(0, form == "link to a pipe" ? 0 : kept.Length);
     }
 
     [Fact]

@@ -124,6 +124,48 @@ public sealed class SaveLoadTests : IDisposable
     }
 
     [Fact]
+    public async Task APipeInPlaceOfTheRecordIsNeverWaitedOnAndIsSetAsideAtTheNextSave()
+    {
+        Directory.CreateDirectory(_folder);
+        SpecialFiles.MakeFifo(RecordFile);
+        VariblesGlobal.Level = 2;
+        _host.Create("Save", typeof(SaveLoadG));
+
+        // Off the test's thread, so a load that opened the pipe would fail the test rather than hang the run.
+        await SpecialFiles.WithoutWaitingOnAPipe(() =>
+        {
+            try { _host.Step(); }
+            finally { Runtime.ClearCurrent(); }
+            return true;
+        });
+        _host.Runtime.MakeCurrent();
+
+        Assert.Equal(2, VariblesGlobal.Level);
+        Assert.Contains("not loaded: InvalidDataException", Assert.Single(_host.Log.Lines));
+        SaveLoadG.SaveData();
+
+        Assert.Single(_host.Log.Lines, l => l.Contains("kept as save.txt.json.damaged"));
+        Assert.Equal(0, new FileInfo(RecordFile + ".damaged").Length); // the pipe itself, renamed unopened
+        Assert.Contains("Level=2", RecordEntries());
+    }
+
+    [Fact]
+    public void ARecordNamingAValueTwiceLoadsTheLastAndIsKeptAsideBeforeItIsWrittenBack()
+    {
+        string twice = Record("0.75", level: "1").Replace("\"Level\": 1", "\"Level\": 1, \"Level\": 2", StringComparison.Ordinal);
+        WriteRecord(twice);
+
+        SaveLoadG.LoadData(); // a clean load writes straight back: the file is kept aside first
+
+        Assert.Equal(2, VariblesGlobal.Level);
+        Assert.Equal(twice, File.ReadAllText(RecordFile + ".damaged"));
+        Assert.Single(_host.Log.Lines, l => l.Contains("Level more than once"));
+        Assert.Single(_host.Log.Lines, l => l.Contains("kept as save.txt.json.damaged"));
+        Assert.Single(RecordEntries(), e => e.StartsWith("Level=", StringComparison.Ordinal));
+        Assert.Contains("Level=2", RecordEntries());
+    }
+
+    [Fact]
     public void AnEarlierKeptCopyIsNeverOverwritten()
     {
         WriteRecord(Record("0.75", level: "\"two\""));
