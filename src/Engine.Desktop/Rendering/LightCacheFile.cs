@@ -105,17 +105,15 @@ internal static class LightCacheFile
     private static string Damaged(string why) => $"was damaged ({why})";
 
     /// <summary>
-    /// Null for a regular file, else what it is. Opening a named pipe for reading waits for a writer that never
-    /// comes, so it must be told apart before the file is opened. .NET shows no file type beyond directory and link,
-    /// but a pipe, device or socket has no size (stat gives 0 for each), and no cache is shorter than its header.
-    /// The check and the open are two steps, and something put at the path between them is a race we accept: the
-    /// cache folder is ours, and only a hostile hand would do it.
+    /// Null for a regular file, else what it is: a link is not followed, and what holds no bytes (a pipe, device or
+    /// socket, told apart as player files are) is never opened. The check and the open are two steps, and something
+    /// put at the path between them is a race we accept: the cache folder is ours, and only a hostile hand would do it.
     /// </summary>
     private static string? NotARegularFile(string file)
     {
         var info = new FileInfo(file);
         if (info.LinkTarget is not null) return "a link, not a file";
-        if (info.Length == 0) return "empty, or a pipe, device or socket rather than a file";
+        if (!SafeFile.HoldsBytes(file)) return "empty, or a pipe, device or socket rather than a file";
         return null;
     }
 

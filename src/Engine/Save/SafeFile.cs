@@ -55,9 +55,12 @@ public static class SafeFile
         return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
     }
 
-    // True unless the path names something of length 0 (what it links to, for a link). Missing paths and folders
-    // pass: opening them fails at once, with the error that says so.
-    private static bool HoldsBytes(string path)
+    /// <summary>
+    /// True unless the path names something of length 0 (what it links to, for a link): an empty file, or a pipe,
+    /// socket or device, which .NET cannot tell from a file but which all have no size, and a pipe opened for
+    /// reading waits for a writer. Missing paths and folders pass: opening them fails at once, saying so.
+    /// </summary>
+    public static bool HoldsBytes(string path)
     {
         FileSystemInfo info = new FileInfo(path);
         if (info.LinkTarget is not null && File.ResolveLinkTarget(path, returnFinalTarget: true) is { } target) info = target;
