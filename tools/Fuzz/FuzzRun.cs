@@ -65,7 +65,8 @@ public sealed class FuzzRun
 
     /// <summary>Runs cases 0, 1, 2 … until the time is up or a case hangs; returns the number of faults.</summary>
     /// <param name="cases">When given, the run stops after that many cases too: two runs of one seed then try the same inputs.</param>
-    public int Run(TimeSpan duration, int? cases = null)
+    /// <param name="each">When given, gets one line per case: two runs compared line by line show what a change to the engine changed.</param>
+    public int Run(TimeSpan duration, int? cases = null, TextWriter? each = null)
     {
         var tally = Enum.GetValues<InputKind>().ToDictionary(k => k, _ => new int[Enum.GetValues<Outcome>().Length]);
         var byMutation = Enum.GetValues<MutationKind>().ToDictionary(k => k, _ => new int[Enum.GetValues<Outcome>().Length]);
@@ -79,6 +80,7 @@ public sealed class FuzzRun
             {
                 var result = RunCase(done);
                 if (result is null) continue;
+                each?.WriteLine(result.Describe(_seed));
                 tally[result.Kind][(int)result.Outcome]++;
                 byMutation[result.Mutation.Kind][(int)result.Outcome]++;
                 if (result.Outcome is Outcome.Abort or Outcome.Hang)
