@@ -31,7 +31,7 @@ internal sealed class CaughtCounter : TextWriter
 /// </summary>
 public sealed class FuzzRun
 {
-    private const int Frames = 3;
+    private const int Frames = 10;
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(5);
     private const int Printed = 20;
 
