@@ -23,6 +23,9 @@ public static class ClipSynth
 {
     public const int SampleRate = 22050;
 
+    /// <summary>The longest clip, in seconds.</summary>
+    public const float MaxLength = 60f;
+
     /// <summary>A one-shot ends where it has fallen 60 dB below its peak.</summary>
     private const float TailDb = -60f;
 
@@ -30,7 +33,7 @@ public static class ClipSynth
     {
         if (recipe.ValueKind != JsonValueKind.Object) throw new FormatException("a clip recipe is an object");
         float length = Number(recipe, "length", 0.5f);
-        if (length <= 0f || length > 60f) throw new FormatException("length must be between 0 and 60 seconds");
+        if (length <= 0f || length > MaxLength) throw new FormatException($"length must be between 0 and {MaxLength} seconds");
         bool loop = Flag(recipe, "loop");
         var category = Category(recipe, loop);
         bool trim = !loop && recipe.TryGetProperty("category", out _);
@@ -54,12 +57,15 @@ public static class ClipSynth
     private static void AddLayer(float[] samples, JsonElement layer, bool loop, ref uint noise)
     {
         if (layer.ValueKind != JsonValueKind.Object) throw new FormatException("a layer is an object");
-        string source = layer.TryGetProperty("source", out var s) ? s.GetString() ?? "tone" : "tone";
+        string source = "tone";
+        if (layer.TryGetProperty("source", out var s))
+            source = s.ValueKind == JsonValueKind.String ? s.GetString()! : throw new FormatException("'source' must be a text (tone, square, saw, noise)");
         float total = samples.Length / (float)SampleRate;
-        float start = Number(layer, "start", 0f);
-        float duration = Number(layer, "duration", total - start);
+        // Times within the longest clip keep every sample index inside the clip and every part a size one can make.
+        float start = Time(layer, "start", 0f);
+        float duration = Time(layer, "duration", total - start);
         int repeats = (int)Number(layer, "repeat", 1f);
-        float every = Number(layer, "every", duration);
+        float every = Time(layer, "every", duration);
         float repeatPitch = Number(layer, "repeatPitch", 1f);
         if (repeats < 1 || repeats > 64) throw new FormatException("repeat must be between 1 and 64");
         var shape = new LayerShape
@@ -259,7 +265,9 @@ public static class ClipSynth
         if (!layer.TryGetProperty("harmonics", out var h)) return null;
         if (h.ValueKind != JsonValueKind.Array || h.GetArrayLength() == 0 || h.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number))
             throw new FormatException("'harmonics' must be a list of numbers");
-        return h.EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        var partials = h.EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        if (!partials.All(float.IsFinite)) throw new FormatException("'harmonics' must be finite numbers");
+        return partials;
     }
 
     // string.GetHashCode changes from run to run; a clip must sound the same every time.
@@ -282,6 +290,15 @@ public static class ClipSynth
         if (v.ValueKind != JsonValueKind.Number) throw new FormatException($"'{name}' must be a number");
         float value = v.GetSingle();
         if (!float.IsFinite(value)) throw new FormatException($"'{name}' must be a finite number");
+        return value;
+    }
+
+    /// <summary>A time in seconds from 0 to the longest clip's length.</summary>
+    private static float Time(JsonElement obj, string name, float fallback)
+    {
+        if (!obj.TryGetProperty(name, out _)) return fallback;
+        float value = Number(obj, name, fallback);
+        if (value < 0f || value > MaxLength) throw new FormatException($"'{name}' must be between 0 and {MaxLength} seconds");
         return value;
     }
 

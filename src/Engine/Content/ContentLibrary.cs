@@ -192,7 +192,7 @@ public sealed class ContentLibrary
     internal static string SceneFile(string name) => $"scenes/{name}.json";
 
     private static bool ValidResourcePath(string path) =>
-        path.Length > 0 && !path.StartsWith('/') && !path.Contains('\\') &&
+        path.Length > 0 && !path.StartsWith('/') && !path.Contains('\\') && !path.Any(char.IsControl) &&
         path.Split('/').All(part => part.Length > 0 && part != "." && part != "..");
 
     internal static JsonDocument? Parse(string file, string text, ContentErrors errors)

@@ -29,7 +29,8 @@ public sealed class DirectoryContentFiles : IContentFiles
     // Content names come from content files; keep every lookup inside the content folder.
     private string? Resolve(string relativePath)
     {
-        if (relativePath.Length == 0 || Path.IsPathRooted(relativePath)) return null;
+        // A name no file can have (a NUL in it) is simply not there.
+        if (relativePath.Length == 0 || relativePath.Contains('\0') || Path.IsPathRooted(relativePath)) return null;
         string full = Path.GetFullPath(Path.Combine(Root, relativePath));
         return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }

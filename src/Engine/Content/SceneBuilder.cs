@@ -176,7 +176,12 @@ internal sealed class SceneBuilder
         string path;
         if (def.TryGetProperty("prefab", out var prefabEl))
         {
-            string prefab = prefabEl.ValueKind == JsonValueKind.String ? prefabEl.GetString()! : "";
+            if (prefabEl.ValueKind != JsonValueKind.String)
+            {
+                _errors.Add(file, Join(parentPath, name.Length > 0 ? name : "Object"), "prefab", "must be a resource path (a text)", trail.Property("prefab"), _placedFrom);
+                return null;
+            }
+            string prefab = prefabEl.GetString()!;
             path = Join(parentPath, name.Length > 0 ? name : prefab);
             if (_prefabStack.Contains(prefab))
             {
@@ -358,11 +363,12 @@ internal sealed class SceneBuilder
     private bool Convert(JsonElement v, Type type, Location at, Slot slot, object? current, out object? result)
     {
         result = null;
+        // A null would reach the game as a missing name, material or list; a field left out keeps its default instead.
+        if (v.ValueKind == JsonValueKind.Null) { Fault(at, "null is no value here: leave the field out to keep its default"); return false; }
         try
         {
             if (type == typeof(string))
             {
-                if (v.ValueKind == JsonValueKind.Null) return true;
                 if (v.ValueKind != JsonValueKind.String) return Wrong(at, "a text");
                 result = v.GetString();
                 return true;
@@ -407,7 +413,6 @@ internal sealed class SceneBuilder
             }
             if (type == typeof(AudioClip))
             {
-                if (v.ValueKind == JsonValueKind.Null) return true;
                 if (v.ValueKind != JsonValueKind.String) return Wrong(at, "a clip name");
                 result = _library.Clip(v.GetString()!);
                 if (result is null) { Missing(at, $"no sound clip '{v.GetString()}' in the clip files (audio/*.json)"); return false; }
@@ -415,7 +420,6 @@ internal sealed class SceneBuilder
             }
             if (IsReference(type))
             {
-                if (v.ValueKind == JsonValueKind.Null) return true;
                 if (v.ValueKind != JsonValueKind.String) return Wrong(at, "the name or path of an object");
                 _references.Add(new PendingReference(v.GetString()!, type, at, slot));
                 return false;
@@ -425,7 +429,6 @@ internal sealed class SceneBuilder
                 return ReadList(v, type.GetGenericArguments()[0], at, asArray: false, out result);
             if ((type.IsClass || (type.IsValueType && !type.IsPrimitive)) && v.ValueKind == JsonValueKind.Object)
                 return ReadPlainObject(v, type, at, current, out result);
-            if (v.ValueKind == JsonValueKind.Null && !type.IsValueType) return true;
             Fault(at, $"fields of type {type.Name} cannot be set from content");
             return false;
         }
@@ -455,8 +458,11 @@ internal sealed class SceneBuilder
     private bool ReadPlainObject(JsonElement v, Type type, Location at, object? current, out object? result)
     {
         result = null;
-        object target = current ?? Activator.CreateInstance(type)!;
+        object target;
+        try { target = current ?? Activator.CreateInstance(type)!; }
+        catch (MissingMethodException) { Fault(at, $"fields of type {type.Name} cannot be set from content"); return false; }
         bool ok = true;
+        int faultsBefore = _errors.Count;
         foreach (var p in v.EnumerateObject())
         {
             var fieldAt = at.Member(p.Name);
@@ -471,7 +477,8 @@ internal sealed class SceneBuilder
             }
             else SetField(info, target, p.Value, fieldAt);
         }
-        if (target is ClickAction click) _clicks.Add((click, at));
+        // A click with a bad field of its own already has its fault; its binding is checked when it has none.
+        if (target is ClickAction click && _errors.Count == faultsBefore) _clicks.Add((click, at));
         result = target;
         return ok;
     }
@@ -542,9 +549,17 @@ internal sealed class SceneBuilder
             else if (found.GetComponent(r.Type) is { } component) r.Slot.Assign(component);
             else Fault(r.At, $"object '{r.Name}' has no {r.Type.Name}");
         }
+        var referring = new HashSet<object>(_references.Select(r => r.Slot.Target).OfType<object>(), ReferenceEqualityComparer.Instance);
         foreach (var (click, at) in _clicks)
         {
-            if (click.Target is null) continue; // its own fault was already recorded
+            // A click that names no target, component or operation would do nothing, silently, when pressed.
+            if (click.Target is null)
+            {
+                if (!referring.Contains(click)) Fault(at, "a click names its \"Target\": the object whose component it calls");
+                continue; // a target named but not found has its own fault
+            }
+            if (click.Component.Length == 0) { Fault(at, "a click names its \"Component\""); continue; }
+            if (click.Method.Length == 0) { Fault(at, "a click names its \"Method\""); continue; }
             var type = _library.Types.Find(click.Component);
             if (type is null || click.Target.GetComponent(type) is null)
                 Fault(at, $"click target '{click.Target.Name}' has no component '{click.Component}'");

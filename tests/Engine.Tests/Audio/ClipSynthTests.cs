@@ -103,4 +103,18 @@ public class ClipSynthTests
         Assert.All(new[] { 0.05f, 0.35f, 0.65f }, at => Assert.True(Level(at) > -40f));
         Assert.All(new[] { 0.2f, 0.5f }, at => Assert.True(Level(at) < -80f));
     }
+    // Each of these once escaped the synthesiser as an exception of its own (a wrong element type, an index
+    // before the clip, an array too large to make) and stopped the game opening its content.
+    [Theory]
+    [InlineData("""{ "source": 1 }""", "'source' must be a text")]
+    [InlineData("""{ "source": { } }""", "'source' must be a text")]
+    [InlineData("""{ "source": "tone", "start": -2147483649 }""", "'start' must be between 0 and 60 seconds")]
+    [InlineData("""{ "source": "noise", "duration": 1e29 }""", "'duration' must be between 0 and 60 seconds")]
+    [InlineData("""{ "source": "tone", "repeat": 3, "every": -1 }""", "'every' must be between 0 and 60 seconds")]
+    [InlineData("""{ "source": "tone", "harmonics": [1, 1e39] }""", "'harmonics' must be finite numbers")]
+    public void A_layer_value_of_the_wrong_kind_or_out_of_range_is_a_format_fault(string layer, string expected)
+    {
+        var fault = Assert.Throws<FormatException>(() => Render($$"""{ "length": 0.2, "layers": [ {{layer}} ] }"""));
+        Assert.Contains(expected, fault.Message);
+    }
 }
