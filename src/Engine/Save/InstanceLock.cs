@@ -1,19 +1,5 @@
 namespace Panselhill.Engine.Save;
 
-/// <summary>Why the game could not take its <see cref="InstanceLock"/>.</summary>
-public enum LockRefusalKind
-{
-    /// <summary>Another copy of the game holds it.</summary>
-    HeldElsewhere,
-    /// <summary>The data folder cannot be made or written (a read-only disk, permissions): nothing could be saved.</summary>
-    FolderNotWritable,
-    /// <summary>Something other than a plain file (a folder, a link, a pipe, a device) is where the lock file goes.</summary>
-    NotAFile,
-}
-
-/// <param name="Reason">What the system said, or what is at the lock's path, for the player's message.</param>
-public sealed record LockRefusal(LockRefusalKind Kind, string Path, string Reason);
-
 /// <summary>
 /// Held by a running copy of the game for as long as it runs: a lock file in its data folder, open with no
 /// sharing, which the system releases when the process ends however it ends. A second copy asking for it
