@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.IO.Compression;
 using System.Net.Sockets;
 using System.Numerics;
@@ -101,10 +100,10 @@ public sealed class LightCacheFileTests : IDisposable
         if (socket is not null) socket.Bind(new UnixDomainSocketEndPoint(special));
         else if (kind == "link to a pipe")
         {
-            MakeFifo(Path.Combine(_folder, "elsewhere"));
+            SpecialFiles.MakeFifo(Path.Combine(_folder, "elsewhere"));
             File.CreateSymbolicLink(special, Path.Combine(_folder, "elsewhere"));
         }
-        else MakeFifo(special);
+        else SpecialFiles.MakeFifo(special);
 
         var read = OnItsOwnThread(() => LightCacheFile.TryRead(CacheFile, Empty(), "game", _log));
         await FinishesInTime(read, "reading the cache", CacheFile, FileAccess.Write);
@@ -191,13 +190,6 @@ public sealed class LightCacheFileTests : IDisposable
     {
         using var z = new ZLibStream(File.Create(file), CompressionLevel.Fastest);
         z.Write(bytes);
-    }
-
-    private static void MakeFifo(string path)
-    {
-        using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     private static Task<bool> OnItsOwnThread(Func<bool> step) => Task.Factory.StartNew(step, TaskCreationOptions.LongRunning);
