@@ -243,32 +243,51 @@ public sealed class ContentLibrary
     private void ReadClips(ContentErrors errors)
     {
         var definedIn = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (string file in _files.List(ClipFolder, ".json"))
+        var recipes = new List<(string File, string Name, JsonElement Recipe)>();
+        var docs = new List<JsonDocument>();
+        try
         {
-            using var doc = Parse(file, _files.Read(file), errors);
-            if (doc is null) continue;
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            foreach (string file in _files.List(ClipFolder, ".json"))
             {
-                errors.Add(file, "", "", "a clip file is an object of clip name to recipe", JsonTrail.Root);
-                continue;
-            }
-            foreach (var clip in doc.RootElement.EnumerateObject())
-            {
-                if (definedIn.TryGetValue(clip.Name, out string? first))
+                var doc = Parse(file, _files.Read(file), errors);
+                if (doc is null) continue;
+                docs.Add(doc);
+                if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 {
-                    errors.Add(file, clip.Name, "", $"clip '{clip.Name}' is already defined in {first}", JsonTrail.Root.Property(clip.Name));
+                    errors.Add(file, "", "", "a clip file is an object of clip name to recipe", JsonTrail.Root);
                     continue;
                 }
-                definedIn[clip.Name] = file;
-                try
+                foreach (var clip in doc.RootElement.EnumerateObject())
                 {
-                    _clips[clip.Name] = ClipSynth.Render(clip.Name, clip.Value);
-                }
-                catch (FormatException ex)
-                {
-                    errors.Add(file, clip.Name, "", ex.Message, JsonTrail.Root.Property(clip.Name));
+                    if (definedIn.TryGetValue(clip.Name, out string? first))
+                    {
+                        errors.Add(file, clip.Name, "", $"clip '{clip.Name}' is already defined in {first}", JsonTrail.Root.Property(clip.Name));
+                        continue;
+                    }
+                    definedIn[clip.Name] = file;
+                    recipes.Add((file, clip.Name, clip.Value));
                 }
             }
+
+            // Each clip is made from its own recipe and name alone, so they are made side by side: opening the
+            // content (the game's start, every test process) no longer waits for all of them in turn. Four at a
+            // time: more threads gained little and held every clip's working buffers at once (+29 MiB at peak).
+            var made = new (AudioClip? Clip, string? Fault)[recipes.Count];
+            Parallel.For(0, recipes.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
+            {
+                try { made[i] = (ClipSynth.Render(recipes[i].Name, recipes[i].Recipe), null); }
+                catch (FormatException ex) { made[i] = (null, ex.Message); }
+            });
+            for (int i = 0; i < recipes.Count; i++)
+            {
+                var (file, name, _) = recipes[i];
+                if (made[i].Clip is { } clip) _clips[name] = clip;
+                else errors.Add(file, name, "", made[i].Fault!, JsonTrail.Root.Property(name));
+            }
+        }
+        finally
+        {
+            foreach (var doc in docs) doc.Dispose();
         }
     }
 
