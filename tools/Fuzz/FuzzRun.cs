@@ -4,7 +4,7 @@ using Panselhill.Game;
 
 namespace Panselhill.Fuzz;
 
-public enum InputKind { Scene, Resource, Materials, Clips }
+public enum InputKind { Scene, Resource, Materials, Clips, Texts, BuildOrder }
 
 /// <summary>What one case came to: built (and run), refused with content faults, or a fault of the engine.</summary>
 public enum Outcome { Loaded, Refused, Abort, Hang }
@@ -25,7 +25,8 @@ internal sealed class CaughtCounter : TextWriter
 /// <summary>
 /// Mutates the game's content files one change at a time and builds each result the way the game would: a scene
 /// is loaded in a headless runtime and run for a few frames, a resource is placed alone in a small scene, the
-/// materials and each clip file are opened as a library. Content faults are the right answer to bad content;
+/// materials and each clip file are opened as a library, a language file is read with the other five as the text
+/// table, and the build order opens a library of its own. Content faults are the right answer to bad content;
 /// any other exception escaping the engine is an abort, and a case that runs past its time limit is a hang.
 /// Case N of seed S is the same mutation of the same file in every run, so <c>--seed S --case N</c> replays it.
 /// </summary>
@@ -37,7 +38,8 @@ public sealed class FuzzRun
 
     // Scenes and resources are most of the content; each kind still comes round often.
     private static readonly InputKind[] Turns =
-        [InputKind.Scene, InputKind.Resource, InputKind.Scene, InputKind.Resource, InputKind.Materials, InputKind.Resource, InputKind.Scene, InputKind.Clips];
+        [InputKind.Scene, InputKind.Resource, InputKind.Scene, InputKind.Resource, InputKind.Materials, InputKind.Resource, InputKind.Scene, InputKind.Clips,
+         InputKind.Scene, InputKind.Resource, InputKind.Texts, InputKind.BuildOrder];
 
     private readonly int _seed;
     private readonly string _root;
@@ -61,6 +63,8 @@ public sealed class FuzzRun
         _inputs[InputKind.Resource] = _library.ResourcePaths().Select(p => $"resources/{p}.json").ToList();
         _inputs[InputKind.Materials] = folder.Exists(MaterialPalette.File) ? [MaterialPalette.File] : [];
         _inputs[InputKind.Clips] = folder.List("audio", ".json").ToList();
+        _inputs[InputKind.Texts] = folder.List("texts", ".json").ToList();
+        _inputs[InputKind.BuildOrder] = folder.Exists("build.json") ? ["build.json"] : [];
     }
 
     /// <summary>Runs cases 0, 1, 2 … until the time is up or a case hangs; returns the number of faults.</summary>
@@ -181,9 +185,20 @@ public sealed class FuzzRun
                 try { return LoadAndRun("fuzz", $$"""{ "objects": [ { "prefab": {{JsonSerializer.Serialize(path)}} } ] }"""); }
                 finally { _files.Remove(placed); }
             }
+            case InputKind.Texts:
+            {
+                // The text table reads all six language files: the mutated one among the others as shipped.
+                var files = new OverlayFiles(new DirectoryContentFiles(_root));
+                files.Put(file, text);
+                TextTable.Load(files);
+                return true;
+            }
             default:
-                // Materials and clips are read when content is opened: open a library of that one file.
-                ContentLibrary.Open(new MemoryContentFiles().Add("build.json", """{ "scenes": [] }""").Add(file, text), typeof(VariblesGlobal).Assembly);
+                // Materials, clips and the build order are read when content is opened: open a library of that one file.
+                var one = new MemoryContentFiles();
+                if (file != "build.json") one.Add("build.json", """{ "scenes": [] }""");
+                else foreach (string scene in _library.SceneNames()) one.Add($"scenes/{scene}.json", """{ "objects": [] }"""); // names the order may give
+                ContentLibrary.Open(one.Add(file, text), typeof(VariblesGlobal).Assembly);
                 return true;
         }
     }
