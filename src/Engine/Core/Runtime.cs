@@ -15,7 +15,6 @@ public sealed partial class Runtime
     // come back out of a test fixture's constructor, and would follow the light bake and fetch tasks where game
     // state must not be touched.
     [ThreadStatic] private static Runtime? _current;
-    [ThreadStatic] private static GameTime? _currentClock;
 
     // The game makes one runtime; while a process has made only one, it is everyone's current runtime and a
     // lookup is a plain read (a thread-local read costs the frame loop about 4%). The second runtime made
@@ -70,9 +69,6 @@ public sealed partial class Runtime
     /// </summary>
     public static Runtime? Current => _sole ?? _current;
 
-    /// <summary>The current runtime's clock, read by <see cref="Time"/> on every call without a detour.</summary>
-    internal static GameTime? CurrentClock => _sole?.Time ?? _currentClock;
-
     public static Runtime RequireCurrent() => Current ?? throw new InvalidOperationException("No engine runtime is running on this thread.");
 
     /// <summary>
@@ -80,21 +76,13 @@ public sealed partial class Runtime
     /// answer for on this thread. Frames and scene loads do it themselves; a test that reads state between the
     /// frames of two hosts calls it to choose.
     /// </summary>
-    public void MakeCurrent()
-    {
-        _current = this;
-        _currentClock = Time;
-    }
+    public void MakeCurrent() => _current = this;
 
     /// <summary>
     /// Leaves this thread with no current runtime, as a new thread starts (a test host between tests). A process
     /// that has made one runtime only keeps it current everywhere.
     /// </summary>
-    public static void ClearCurrent()
-    {
-        _current = null;
-        _currentClock = null;
-    }
+    public static void ClearCurrent() => _current = null;
 
     public Scene Scene { get; private set; }
     public ContentLibrary Content { get; }

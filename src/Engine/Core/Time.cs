@@ -3,7 +3,7 @@ namespace Panselhill.Engine.Core;
 /// <summary>Static view of the running clock, for components.</summary>
 public static class Time
 {
-    private static GameTime Clock => Runtime.CurrentClock ?? Runtime.RequireCurrent().Time;
+    private static GameTime Clock => Runtime.RequireCurrent().Time;
     public static float Delta => Clock.Delta;
     public static float UnscaledDelta => Clock.UnscaledDelta;
     public static float SinceStart => Clock.SinceStart;

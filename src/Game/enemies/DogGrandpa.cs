@@ -20,11 +20,13 @@ public class DogGrandpa : Component, ILooksUpContent
 
     public ContentLookups Lookups => Declared;
 
+    private static PursuerChannels Channels => GameState.Current.Pursuers;
+
     /// <summary>Where it runs to.</summary>
-    public static Vector3 PositionGo { get => GameState.Current.Pursuers.DogGoal; set => GameState.Current.Pursuers.DogGoal = value; }
+    public static Vector3 PositionGo { get => Channels.DogGoal; set => Channels.DogGoal = value; }
 
     /// <summary>Its position at the end of the last frame, for the stuck test.</summary>
-    public static Vector3 PositionOld { get => GameState.Current.Pursuers.DogLastPosition; set => GameState.Current.Pursuers.DogLastPosition = value; }
+    public static Vector3 PositionOld { get => Channels.DogLastPosition; set => Channels.DogLastPosition = value; }
 
     // Its eyes, its halt, its animation switch and its death camera "CameraDogPA": the machinery all pursuers share.
     private Pursuer body = null!;

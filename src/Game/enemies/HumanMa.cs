@@ -14,11 +14,13 @@ public class HumanMa : Component, ILooksUpContent
     private static readonly string[] PatrolGame = { "table45", "ChairMainRoom", "pumpkin371", "kitchenFridge", "sideTable_4" };
     private static readonly string[] PatrolGame2 = { "campfireStones", "treeStump1", "Stairs758", "treeStump2" };
 
+    private static PursuerChannels Channels => GameState.Current.Pursuers;
+
     /// <summary>Where she is walking to; the noise channel: whatever the player is heard by writes its place here.</summary>
-    public static Vector3 PositionGo { get => GameState.Current.Pursuers.GrannyGoal; set => GameState.Current.Pursuers.GrannyGoal = value; }
+    public static Vector3 PositionGo { get => Channels.GrannyGoal; set => Channels.GrannyGoal = value; }
 
     /// <summary>Her position at the end of the last frame, for the stuck test.</summary>
-    public static Vector3 PositionOld { get => GameState.Current.Pursuers.GrannyLastPosition; set => GameState.Current.Pursuers.GrannyLastPosition = value; }
+    public static Vector3 PositionOld { get => Channels.GrannyLastPosition; set => Channels.GrannyLastPosition = value; }
 
     private static readonly ContentLookups Declared = new ContentLookups()
         .Include(Pursuer.LookupsFor(PursuerRules.Grandmother))

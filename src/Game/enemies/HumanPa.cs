@@ -17,17 +17,19 @@ public class HumanPa : Component, ILooksUpContent
 
     public ContentLookups Lookups => Declared;
 
+    private static PursuerChannels Channels => GameState.Current.Pursuers;
+
     /// <summary>True while he stands at his post watching the cameras.</summary>
-    public static bool CameraPosition { get => GameState.Current.Pursuers.GrandpaAtCameras; set => GameState.Current.Pursuers.GrandpaAtCameras = value; }
+    public static bool CameraPosition { get => Channels.GrandpaAtCameras; set => Channels.GrandpaAtCameras = value; }
 
     /// <summary>Summons request: 1 sends him to the player's current position; he clears it.</summary>
-    public static int State2 { get => GameState.Current.Pursuers.GrandpaSummons; set => GameState.Current.Pursuers.GrandpaSummons = value; }
+    public static int State2 { get => Channels.GrandpaSummons; set => Channels.GrandpaSummons = value; }
 
     /// <summary>Where he is walking to.</summary>
-    public static Vector3 PositionGo { get => GameState.Current.Pursuers.GrandpaGoal; set => GameState.Current.Pursuers.GrandpaGoal = value; }
+    public static Vector3 PositionGo { get => Channels.GrandpaGoal; set => Channels.GrandpaGoal = value; }
 
     /// <summary>His position at the end of the last frame, for the stuck test.</summary>
-    public static Vector3 PositionOld { get => GameState.Current.Pursuers.GrandpaLastPosition; set => GameState.Current.Pursuers.GrandpaLastPosition = value; }
+    public static Vector3 PositionOld { get => Channels.GrandpaLastPosition; set => Channels.GrandpaLastPosition = value; }
 
     // His eyes, his halt, his animation switch and his death camera "CameraGrandPA": the machinery all pursuers share.
     private Pursuer body = null!;
