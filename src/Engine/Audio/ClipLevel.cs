@@ -98,4 +98,43 @@ public static class ClipLevel
         float around = 10f * MathF.Log10((MathF.Pow(10f, before / 10f) + MathF.Pow(10f, after / 10f)) / 2f);
         return middle - around;
     }
+
+    /// <summary>How long an end of a loop is when its two ends are compared (<see cref="EdgeStepDb"/>).</summary>
+    public const float EdgeSeconds = 0.5f;
+
+    /// <summary>
+    /// For a looped clip: the level of its last half second less that of its first, in dB. Each time round, the
+    /// one runs into the other, so a loop whose swell is half way up at its end steps there even where the
+    /// 20 ms across the seam join smoothly. A loop shorter than a second compares its two halves.
+    /// </summary>
+    public static float EdgeStepDb(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        int edge = Math.Min((int)(EdgeSeconds * sampleRate), samples.Length / 2);
+        if (edge <= 0) return 0f;
+        return RmsDb(samples, samples.Length - edge, edge) - RmsDb(samples, 0, edge);
+    }
+
+    /// <summary>Where hiss starts: energy above this is air and sizzle, not the body of a sound.</summary>
+    public const float HissHz = 6000f;
+
+    /// <summary>
+    /// The share (0..1) of a clip's energy above <see cref="HissHz"/>, through an eighth-order Butterworth
+    /// high-pass there: 48 dB per octave, so a sound an octave below barely counts.
+    /// </summary>
+    public static float ShareAbove(ReadOnlySpan<float> samples, int sampleRate, float hz = HissHz)
+    {
+        if (hz >= sampleRate / 2f) return 0f;
+        const int sections = 4;
+        Span<Biquad> chain = stackalloc Biquad[sections];
+        for (int s = 0; s < sections; s++) chain[s] = Biquad.HighPass(hz, sampleRate, Biquad.ButterworthSectionQ(s, sections));
+        double all = 0, above = 0;
+        foreach (float x in samples)
+        {
+            float y = x;
+            for (int s = 0; s < sections; s++) y = chain[s].Next(y);
+            all += x * (double)x;
+            above += y * (double)y;
+        }
+        return all > 0 ? (float)(above / all) : 0f;
+    }
 }

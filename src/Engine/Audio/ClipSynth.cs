@@ -44,7 +44,7 @@ public static class ClipSynth
         foreach (var layer in layers.EnumerateArray()) AddLayer(samples, layer, loop, ref noiseState);
         Normalise(samples, category, loop);
         if (trim) samples = TrimTail(samples);
-        return new AudioClip(name, samples, SampleRate, category, seamless: loop);
+        return new AudioClip(name, samples, SampleRate, category, seamless: loop, bright: Flag(recipe, "bright"));
     }
 
     private static AudioCategory Category(JsonElement recipe, bool loop)
