@@ -13,6 +13,8 @@ public sealed class Room : LiveComponent<Room>
     public RoomBox[] Boxes = Array.Empty<RoomBox>();
     /// <summary>The least light a surface in the room gets, tinted (black: the scene's ambient alone).</summary>
     public Color Ambient = Color.Black;
+    /// <summary>What the floor is made of (outdoors, where no room is, the ground is earth).</summary>
+    public FloorKind Floor = FloorKind.Boards;
 
     private RoomBox[]? _world;
 

@@ -24,6 +24,11 @@ public class FirstPersonController : Component
     public LandingDip m_JumpBob = new();
     public float m_StepInterval = 4f;
     public AudioClip?[] m_FootstepSounds = Array.Empty<AudioClip?>();
+    /// <summary>Steps on the other floors (<see cref="m_FootstepSounds"/> are the boards'); an empty set falls back to the boards'.</summary>
+    public AudioClip?[] m_TileStepSounds = Array.Empty<AudioClip?>();
+    public AudioClip?[] m_StairStepSounds = Array.Empty<AudioClip?>();
+    public AudioClip?[] m_ConcreteStepSounds = Array.Empty<AudioClip?>();
+    public AudioClip?[] m_EarthStepSounds = Array.Empty<AudioClip?>();
     public AudioClip? m_JumpSound;
     public AudioClip? m_LandSound;
 #pragma warning disable CS0169, CS0414 // declared with the controller, used by nothing
@@ -161,7 +166,7 @@ public class FirstPersonController : Component
     private void PlayFootStepAudio()
     {
         if (m_CharacterController is not { IsGrounded: true }) return;
-        var clips = m_FootstepSounds;
+        var clips = StepsOn(FloorUnderfoot);
         if (clips.Length == 0) return;
         if (clips.Length == 1)
         {
@@ -174,6 +179,23 @@ public class FirstPersonController : Component
         m_AudioSource?.PlayOneShot(clip);
         clips[n] = clips[0];
         clips[0] = clip;
+    }
+
+    /// <summary>The floor of the room the player stands in; outdoors, where no room is, the ground.</summary>
+    public FloorKind FloorUnderfoot =>
+        Object?.Scene?.Runtime is { } runtime && Room.At(runtime, Transform.Position) is { } room ? room.Floor : FloorKind.Earth;
+
+    public AudioClip?[] StepsOn(FloorKind floor)
+    {
+        var set = floor switch
+        {
+            FloorKind.Tiles => m_TileStepSounds,
+            FloorKind.Stairs => m_StairStepSounds,
+            FloorKind.Concrete => m_ConcreteStepSounds,
+            FloorKind.Earth => m_EarthStepSounds,
+            _ => m_FootstepSounds,
+        };
+        return set.Length > 0 ? set : m_FootstepSounds;
     }
 
     private void UpdateCameraPosition(float speed)
