@@ -41,6 +41,9 @@ public sealed class Room : LiveComponent<Room>
     /// <summary>The room a point is in, or null outdoors. Cheap enough to ask every frame (a few dozen box tests).</summary>
     public static Room? At(Runtime runtime, Vector3 point) => At(runtime.Live<Room>().Items, point);
 
+    /// <summary>The floor at a point: its room's, or outdoors (in no room) the ground's.</summary>
+    public static FloorKind FloorAt(Runtime runtime, Vector3 point) => At(runtime, point)?.Floor ?? FloorKind.Earth;
+
     /// <summary>The room among these that a point is in, or null.</summary>
     public static Room? At(IReadOnlyList<Room> rooms, Vector3 point)
     {

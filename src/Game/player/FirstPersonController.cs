@@ -181,10 +181,9 @@ public class FirstPersonController : Component
         clips[0] = clip;
     }
 
-    /// <summary>The floor of the room the player stands in; outdoors, where no room is, the ground.</summary>
-    public FloorKind FloorUnderfoot =>
-        Object?.Scene?.Runtime is { } runtime && Room.At(runtime, Transform.Position) is { } room ? room.Floor : FloorKind.Earth;
+    private FloorKind FloorUnderfoot => Runtime.Current is { } runtime ? Room.FloorAt(runtime, Transform.Position) : FloorKind.Earth;
 
+    /// <summary>The set of steps for a floor: the boards' where it has none of its own.</summary>
     public AudioClip?[] StepsOn(FloorKind floor)
     {
         var set = floor switch

@@ -51,4 +51,20 @@ public class RoomTableTests
             .Select(l => $"{l.Object.Parent?.Name}/{l.Object.Name} at {l.Transform.Position}").ToList();
         Assert.Empty(outdoors);
     }
+
+    public static TheoryData<string, FloorKind> Floors => new()
+    {
+        { "CoffeeTable", FloorKind.Boards }, { "BedroomRug", FloorKind.Boards }, { "KitchenTable", FloorKind.Tiles },
+        { "BathBulb", FloorKind.Tiles }, { "StairsUp", FloorKind.Stairs }, { "Boiler", FloorKind.Concrete },
+        { "GarageTube", FloorKind.Concrete }, { "PorchStep", FloorKind.Earth },
+    };
+
+    [Theory]
+    [MemberData(nameof(Floors))]
+    public void Each_place_has_the_floor_of_its_room_and_outdoors_is_earth(string objectName, FloorKind floor)
+    {
+        var host = Load();
+        var obj = host.Find(objectName) ?? throw new Xunit.Sdk.XunitException($"no object '{objectName}'");
+        Assert.Equal(floor, Room.FloorAt(host.Runtime, obj.Transform.Position + new Vector3(0, 0.05f, 0)));
+    }
 }

@@ -14,7 +14,7 @@ public sealed class SoundClipTests
 
     [Theory]
     [MemberData(nameof(ClipNames))]
-    public void A_clip_is_heard_at_its_category_level_without_clipping_and_loops_without_a_seam(string name)
+    public void A_clip_is_heard_at_its_category_level_without_clipping_or_hiss_and_loops_without_a_seam(string name)
     {
         var clip = Content.Value.Clip(name)!;
         Assert.Empty(ClipCheck.Problems(clip));
@@ -26,6 +26,8 @@ public sealed class SoundClipTests
     {
         var clips = Content.Value.Clips.Values;
         Assert.All(new[] { "step1", "step2", "step3", "step4", "jump", "land", "put", "dogbark", "demo_drone" }, n => Assert.Contains(n, Content.Value.Clips.Keys));
+        foreach (string floor in new[] { "tile", "stair", "concrete", "earth" })
+            Assert.All(Enumerable.Range(1, 4), i => Assert.Contains($"step_{floor}{i}", Content.Value.Clips.Keys));
         Assert.Contains(clips, c => c.Seamless);
         Assert.Contains(clips, c => c.Category == AudioCategory.Footsteps);
         Assert.Contains(clips, c => c.Category == AudioCategory.Alerts);
