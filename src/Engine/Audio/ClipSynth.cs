@@ -3,30 +3,38 @@ using System.Text.Json;
 namespace Panselhill.Engine.Audio;
 
 /// <summary>
-/// Makes a clip from a small recipe: layers of tone or noise, mixed, then brought to its category's level
-/// (<see cref="CategoryLevels"/>) and, for a one-shot that names its category, trimmed of its silent tail
-/// (a recipe without a category keeps its length: some are played looped, and their length is the beat).
-/// <code>{ "length": 0.4, "category": "actions", "layers": [ { "source": "noise", "volume": 0.6, "release": 0.3, "lowpass": 900 } ] }</code>
-/// The clip: "length" (seconds), "category" (footsteps, actions, alerts, ambience, music, voice; a clip
-/// without one is an action, or ambience when it loops), "loop" (true: made to loop, see below).
-/// A layer: "source" (tone, square, saw, noise), "volume", "start", "duration", "frequency" and
-/// "frequencyEnd" (a straight sweep), "harmonics" (a tone's partials, fundamental first: [1, 0.5, 0.3]),
-/// "vibrato" and "vibratoDepth" (rate in Hz, depth as a fraction of the pitch), "attack" and "release"
-/// (straight ramps), "decay" (an exponential fall with that time constant, for knocks), "tremolo" (Hz),
-/// "lowpass" and "highpass" (Hz; "poles": 2 makes both 12 dB per octave), "repeat" and "every" (the layer
-/// again that many times, each "every" seconds later, its pitch times "repeatPitch" each time).
-/// A looped clip's layers that run its whole length have no envelope at the ends, their pitches, vibrato
-/// and tremolo rounded to whole cycles of the loop and their filters run once round the loop before the
-/// samples are kept, so the end runs into the start without a seam; shorter layers wrap round the end.
-/// </summary>
-/// <summary>
 /// Makes a clip from a small recipe: layers of sound, each a source through filters under an envelope, mixed,
 /// then brought to its category's level (<see cref="CategoryLevels"/>) and, for a one-shot that names its
-/// category, trimmed of its silent tail. Every field is described in content/audio/README.md. A clip depends on
-/// its name (the noise seed), its recipe and <see cref="Version"/> alone, so a made clip can be kept and reused.
-/// A looped clip's layers that run its whole length have no envelope at the ends, their pitches, vibrato and
-/// tremolo rounded to whole cycles of the loop (tremolo at its peak at the seam) and their filters run once
-/// round the loop before the samples are kept, so the end runs into the start; shorter layers wrap round the end.
+/// category, trimmed of its silent tail (a recipe without a category keeps its length: some are played looped,
+/// and their length is the beat). A clip depends on its name (the noise seed), its recipe and
+/// <see cref="Version"/> alone, so a made clip can be kept and used again.
+/// <code>{ "length": 0.4, "category": "actions", "layers": [ { "source": "noise", "volume": 0.6, "release": 0.3, "lowpass": 900 } ] }</code>
+/// <para>The clip: "length" (seconds), "category" (footsteps, actions, alerts, ambience, music, voice; a clip
+/// without one is an action, or ambience when it loops), "loop" (true: made to loop, see below), "bright"
+/// (true: meant to have more than a tenth of its energy above 6 kHz, a hiss or a sizzle; otherwise the clip
+/// check calls that hiss).</para>
+/// <para>A layer's source ("source"): "tone" (sine, with "harmonics": its partials, fundamental first, [1, 0.5, 0.3]),
+/// "square", "saw", "noise" (white), "crackle" (clicks at random, "density" a second: grit, gravel, static),
+/// "voice" (glottal pulses: "jitter" and "shimmer", each period's random change of length and of loudness as
+/// fractions; "breath" 0..1, noise that swells while the glottis is open; "onset", seconds over which the
+/// voicing fades in under the breath, the "h" of a "ha"), "modal" (a struck body: a rounded push of "strike"
+/// seconds, longer for a softer blow, rings "material" wood, tile, stone, metal or glass, or "modes": its own
+/// [ratio, decay s, gain] rows; "decayScale" stretches every decay).</para>
+/// <para>Pitch: "frequency" and "frequencyEnd" (a straight sweep), or "pitch": [[seconds, Hz], ...] (a contour,
+/// straight between points); "vibrato" and "vibratoDepth" (rate in Hz, depth as a fraction of the pitch).</para>
+/// <para>Filters, in this order: "bandpass" and "bandwidth" (Hz); "vowel" (a, e, i, o, u, uh, with "formantShift"
+/// scaling its formants: 1.2 for a woman) or "formants": [[Hz, bandwidth Hz, gain dB], ...], band-passes side by
+/// side; "lowpass" and "highpass" (Hz), two poles each (12 dB per octave) unless "poles" is 1 or 4.</para>
+/// <para>Envelope: "start" and "duration" (seconds), "volume", "attack" and "release" (straight ramps; a modal or
+/// voice layer's release is 20 ms unless given, others' half the duration), "decay" (an exponential fall with
+/// that time constant), "tremolo" (Hz) and "tremoloDepth" (0..1).</para>
+/// <para>Occurrences: "repeat" and "every" (the layer again that many times, each "every" seconds later, its pitch
+/// times "repeatPitch" each time), or "at": [seconds after "start", ...] with "pitches", "gains" and "lengths"
+/// (multiples of its pitch, volume and duration, one for each time), so syllables or steps fall unevenly.</para>
+/// <para>A looped clip's layers that run its whole length have no envelope at the ends, their pitches, vibrato
+/// and tremolo rounded to whole cycles of the loop (a tremolo peaks at the seam, so the loop's two ends mirror
+/// each other) and their filters run once round the loop before the samples are kept, so the end runs into the
+/// start without a seam; shorter layers wrap round the end.</para>
 /// </summary>
 public static class ClipSynth
 {
