@@ -278,8 +278,14 @@ public static class ClipSynth
     {
         float angle = phase * 2f * MathF.PI;
         if (harmonics is null) return MathF.Sin(angle);
-        float sum = 0f;
-        for (int h = 0; h < harmonics.Length; h++) sum += harmonics[h] * MathF.Sin(angle * (h + 1));
+        // sin((h + 1)x) = 2 cos x sin(hx) - sin((h - 1)x): one sine and cosine a sample, not one per partial.
+        var (sin, cos) = MathF.SinCos(angle);
+        float previous = 0f, current = sin, sum = harmonics[0] * sin;
+        for (int h = 1; h < harmonics.Length; h++)
+        {
+            (previous, current) = (current, 2f * cos * current - previous);
+            sum += harmonics[h] * current;
+        }
         return sum;
     }
 
@@ -436,31 +442,53 @@ public static class ClipSynth
     private static void Envelope(float[] part, in LayerShape shape)
     {
         float duration = part.Length / (float)SampleRate;
-        for (int i = 0; i < part.Length; i++)
+        // The decay as a running product: one multiply a sample instead of an exponential.
+        double fall = shape.Decay > 0f ? Math.Exp(-1.0 / (shape.Decay * SampleRate)) : 1.0, decay = 1.0;
+        var tremolo = new Phasor(shape.Tremolo);
+        for (int i = 0; i < part.Length; i++, decay *= fall)
         {
             float t = i / (float)SampleRate;
-            float envelope = MathF.Min(1f, t / shape.Attack) * MathF.Min(1f, (duration - t) / shape.Release);
-            if (shape.Decay > 0f) envelope *= MathF.Exp(-t / shape.Decay);
-            part[i] *= MathF.Max(envelope, 0f) * TremoloAt(shape, t);
+            float envelope = MathF.Min(1f, t / shape.Attack) * MathF.Min(1f, (duration - t) / shape.Release) * (float)decay;
+            part[i] *= MathF.Max(envelope, 0f) * TremoloGain(shape, ref tremolo);
         }
     }
 
     private static void Tremolo(float[] part, in LayerShape shape)
     {
         if (shape.Tremolo <= 0f) return;
-        for (int i = 0; i < part.Length; i++) part[i] *= TremoloAt(shape, i / (float)SampleRate);
+        var tremolo = new Phasor(shape.Tremolo);
+        for (int i = 0; i < part.Length; i++) part[i] *= TremoloGain(shape, ref tremolo);
     }
 
     /// <summary>
     /// A loop's tremolo is at its peak at the seam (a cosine), so the loop's two ends mirror each other and are
     /// equally loud; a one-shot's starts half way up, rising.
     /// </summary>
-    private static float TremoloAt(in LayerShape shape, float t)
+    private static float TremoloGain(in LayerShape shape, ref Phasor tremolo)
     {
         if (shape.Tremolo <= 0f) return 1f;
-        float angle = 2f * MathF.PI * shape.Tremolo * t;
-        float wave = shape.WholeLoop ? MathF.Cos(angle) : MathF.Sin(angle);
-        return 1f - shape.TremoloDepth * (0.5f - 0.5f * wave);
+        var (sin, cos) = tremolo.Next();
+        return 1f - shape.TremoloDepth * (0.5f - 0.5f * (shape.WholeLoop ? cos : sin));
+    }
+
+    /// <summary>A sine and cosine turned a step each sample (in doubles, so a minute of it does not drift): no sine a sample.</summary>
+    private struct Phasor
+    {
+        private double _sin, _cos;
+        private readonly double _stepSin, _stepCos;
+
+        public Phasor(float hz)
+        {
+            (_sin, _cos) = (0.0, 1.0);
+            (_stepSin, _stepCos) = Math.SinCos(2.0 * Math.PI * hz / SampleRate);
+        }
+
+        public (float Sin, float Cos) Next()
+        {
+            var now = ((float)_sin, (float)_cos);
+            (_sin, _cos) = (_sin * _stepCos + _cos * _stepSin, _cos * _stepCos - _sin * _stepSin);
+            return now;
+        }
     }
 
     /// <summary>How far a one-shot's peaks may be held down by the limiter so that it reaches its level.</summary>
