@@ -194,7 +194,8 @@ public sealed class MovementTests
             {
                 if (!played[s].Clip.StartsWith("step", StringComparison.Ordinal)) continue;
                 steps.Add(played[s].Clip);
-                Assert.Equal(played[s].Clip, f.Controller.m_FootstepSounds[0]!.Name);
+                // The fixture has no rooms: the player is outdoors, on the ground's set.
+                Assert.Equal(played[s].Clip, f.Controller.StepsOn(FloorKind.Earth)[0]!.Name);
             }
         }
         Assert.True(steps.Count >= 5, $"only {steps.Count} steps in six seconds of walking");
