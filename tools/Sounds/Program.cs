@@ -28,8 +28,10 @@ contentDir ??= DirectoryContentFiles.FindDefaultRoot();
 if (contentDir is null) { Console.Error.WriteLine("no content folder found: give --content DIR"); return 2; }
 
 ContentLibrary content;
+var opening = Stopwatch.StartNew();
 try { content = ContentLibrary.OpenDirectory(contentDir); }
 catch (ContentException ex) { Console.Error.WriteLine(ex.Message); return 1; }
+double openMs = opening.Elapsed.TotalMilliseconds;
 
 // The content made its clips side by side; each is made again here on its own, one after another, for its cost.
 var cost = SynthesisCost(Path.Combine(contentDir, "audio"));
@@ -54,7 +56,7 @@ foreach (var clip in content.Clips.Values.OrderBy(c => c.Name, StringComparer.Or
 }
 long bytes = content.Clips.Values.Sum(c => (long)c.Samples.Length * sizeof(float));
 Console.WriteLine($"{written} clip(s) written to {Path.GetFullPath(outDir)} ({ClipSynth.SampleRate} Hz); {faults} problem(s).");
-Console.WriteLine($"synthesis: {cost.Values.Sum():0} ms for {cost.Count} clip(s) one after another; samples held: {bytes / (1024.0 * 1024.0):0.0} MiB");
+Console.WriteLine($"synthesis: {cost.Values.Sum():0} ms for {cost.Count} clip(s) one after another; the content opened (clips made side by side) in {openMs:0} ms; samples held: {bytes / (1024.0 * 1024.0):0.0} MiB");
 return faults == 0 ? 0 : 1;
 
 static Dictionary<string, double> SynthesisCost(string audioDir)

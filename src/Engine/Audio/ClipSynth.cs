@@ -228,20 +228,25 @@ public static class ClipSynth
             case "voice": Voice(part, shape, ref noise); return;
             case "modal": Struck(part, shape, ref noise); return;
             case "crackle": Crackle(part, shape, ref noise); return;
+            case "noise":
+                for (int i = 0; i < part.Length; i++) part[i] = NextNoise(ref noise) * shape.Volume;
+                return;
         }
+        // The waveform chosen once, not compared as text every sample.
+        int wave = shape.Source switch { "square" => 1, "saw" => 2, _ => 0 };
         double phase = 0;
         int count = part.Length;
         for (int i = 0; i < count; i++)
         {
             phase += PitchAt(shape, i, count) / SampleRate;
             phase -= Math.Floor(phase);
-            part[i] = shape.Source switch
+            float sample = wave switch
             {
-                "tone" => Partials((float)phase, shape.Harmonics),
-                "square" => phase < 0.5 ? 1f : -1f,
-                "saw" => (float)(phase * 2 - 1),
-                _ => NextNoise(ref noise),
-            } * shape.Volume;
+                1 => phase < 0.5 ? 1f : -1f,
+                2 => (float)(phase * 2 - 1),
+                _ => Partials((float)phase, shape.Harmonics),
+            };
+            part[i] = sample * shape.Volume;
         }
     }
 
