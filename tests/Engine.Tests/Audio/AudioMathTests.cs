@@ -47,4 +47,18 @@ public class AudioMathTests
         Assert.Equal(0.6f, a.Gain, 4);
         Assert.Equal(0f, a.Side);
     }
+
+    [Theory]
+    // The hiss measure: a tone an octave or more under 6 kHz barely counts, one above it is all hiss, and a
+    // tone just under the edge (where a one-pole measure would count a third of it) stays a small share.
+    [InlineData(3000f, 0f, 0.01f)]
+    [InlineData(5000f, 0f, 0.1f)]
+    [InlineData(9000f, 0.9f, 1.01f)]
+    public void The_share_above_6_kHz_counts_a_tone_by_which_side_of_6_kHz_it_is(float hz, float least, float most)
+    {
+        const int rate = 44100;
+        var tone = new float[rate / 2];
+        for (int i = 0; i < tone.Length; i++) tone[i] = 0.5f * MathF.Sin(2f * MathF.PI * hz * i / rate);
+        Assert.InRange(ClipLevel.ShareAbove(tone, rate), least, most);
+    }
 }
