@@ -49,6 +49,25 @@ public struct Biquad
         _b0 = b0 / a0, _b1 = b1 / a0, _b2 = b2 / a0, _a1 = a1 / a0, _a2 = a2 / a0,
     };
 
+    /// <summary>
+    /// How many samples the filter takes to forget its past to 1e-13 (30 time constants of its slowest pole): run
+    /// over a loop's last that many samples, it starts the loop in the state the loop's end leaves it in.
+    /// </summary>
+    public readonly int SettlingSamples
+    {
+        get
+        {
+            // The poles are the roots of z² + a1 z + a2: a complex pair of radius √a2, or two real ones.
+            double discriminant = _a1 * (double)_a1 - 4.0 * _a2;
+            double radius = discriminant < 0
+                ? Math.Sqrt(_a2)
+                : Math.Max(Math.Abs((-_a1 + Math.Sqrt(discriminant)) / 2.0), Math.Abs((-_a1 - Math.Sqrt(discriminant)) / 2.0));
+            if (radius >= 1.0) return int.MaxValue;
+            if (radius <= 0.0) return 2;
+            return (int)Math.Min(int.MaxValue, Math.Ceiling(30.0 / -Math.Log(radius)) + 2);
+        }
+    }
+
     public float Next(float x)
     {
         float y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;

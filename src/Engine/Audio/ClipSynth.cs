@@ -146,13 +146,23 @@ public static class ClipSynth
             Filter(part, shape, circular: wholeLoop);
             if (!wholeLoop) Envelope(part, shape);
             else Tremolo(part, shape);
-            for (int i = 0; i < count; i++)
-            {
-                int at = first + i;
-                if (loop) at %= samples.Length;
-                else if (at >= samples.Length) break;
-                samples[at] += part[i] * hit.Gain;
-            }
+            MixIn(samples, part, first, hit.Gain, wrap: loop);
+        }
+    }
+
+    /// <summary>Adds a part into the clip from a sample on: a loop's part wraps round its end, a one-shot's is cut there.</summary>
+    private static void MixIn(float[] samples, float[] part, int first, float gain, bool wrap)
+    {
+        int done = 0;
+        while (done < part.Length)
+        {
+            int at = wrap ? (first + done) % samples.Length : first + done;
+            if (at >= samples.Length) return;
+            int run = Math.Min(part.Length - done, samples.Length - at);
+            var into = samples.AsSpan(at, run);
+            var from = part.AsSpan(done, run);
+            for (int i = 0; i < run; i++) into[i] += from[i] * gain;
+            done += run;
         }
     }
 
@@ -281,10 +291,10 @@ public static class ClipSynth
 
     private static float Partials(float phase, float[]? harmonics)
     {
-        float angle = phase * 2f * MathF.PI;
-        if (harmonics is null) return MathF.Sin(angle);
+        float sin = Sine(phase);
+        if (harmonics is null) return sin;
         // sin((h + 1)x) = 2 cos x sin(hx) - sin((h - 1)x): one sine and cosine a sample, not one per partial.
-        var (sin, cos) = MathF.SinCos(angle);
+        float cos = Sine(phase + 0.25f);
         float previous = 0f, current = sin, sum = harmonics[0] * sin;
         for (int h = 1; h < harmonics.Length; h++)
         {
@@ -292,6 +302,19 @@ public static class ClipSynth
             sum += harmonics[h] * current;
         }
         return sum;
+    }
+
+    private const int SineSteps = 4096;
+
+    /// <summary>One cycle of a sine, read between its points: within 1e-6 of the true value, and many times cheaper.</summary>
+    private static readonly float[] SineCycle = Enumerable.Range(0, SineSteps + 1).Select(i => MathF.Sin(2f * MathF.PI * i / SineSteps)).ToArray();
+
+    /// <summary>sin(2π × phase), phase in cycles (0 up to 1.25).</summary>
+    private static float Sine(float phase)
+    {
+        float at = (phase - MathF.Floor(phase)) * SineSteps;
+        int i = Math.Min((int)at, SineSteps - 1);
+        return SineCycle[i] + (SineCycle[i + 1] - SineCycle[i]) * (at - i);
     }
 
     /// <summary>The glottis opens over this share of a period and closes over the next.</summary>
@@ -414,7 +437,12 @@ public static class ClipSynth
 
     private static void Run(float[] part, Biquad filter, bool circular)
     {
-        if (circular) foreach (float x in part) filter.Next(x);
+        if (circular)
+        {
+            // Only the loop's last stretch reaches the start: the filter has forgotten what came before it.
+            int settle = Math.Min(part.Length, filter.SettlingSamples);
+            for (int i = part.Length - settle; i < part.Length; i++) filter.Next(part[i]);
+        }
         filter.Run(part);
     }
 
