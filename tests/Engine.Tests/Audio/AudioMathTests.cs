@@ -61,4 +61,38 @@ public class AudioMathTests
         for (int i = 0; i < tone.Length; i++) tone[i] = 0.5f * MathF.Sin(2f * MathF.PI * hz * i / rate);
         Assert.InRange(ClipLevel.ShareAbove(tone, rate), least, most);
     }
+
+    public static TheoryData<string> Filters => new() { "lowpass 380", "highpass 5000", "formant 700/70", "wide band 1000/3000" };
+
+    private static Biquad Made(string name) => name switch
+    {
+        "lowpass 380" => Biquad.LowPass(380f, 44100),
+        "highpass 5000" => Biquad.HighPass(5000f, 44100),
+        "formant 700/70" => Biquad.BandPass(700f, 70f, 44100),
+        _ => Biquad.BandPass(1000f, 3000f, 44100), // Q under a half: two real poles, not a pair
+    };
+
+    [Theory]
+    [MemberData(nameof(Filters))]
+    public void A_filter_run_over_its_settling_stretch_alone_is_where_the_whole_block_leaves_it(string name)
+    {
+        var block = new float[44100];
+        uint state = 12345;
+        for (int i = 0; i < block.Length; i++) { state = state * 1664525u + 1013904223u; block[i] = state / (float)uint.MaxValue - 0.5f; }
+        int settle = Made(name).SettlingSamples;
+        Assert.InRange(settle, 3, block.Length / 4);
+        Biquad whole = Made(name), tail = Made(name);
+        foreach (float x in block) whole.Next(x);
+        for (int i = block.Length - settle; i < block.Length; i++) tail.Next(block[i]);
+        // Fed the same afterwards, both give the same samples: what came before the stretch is forgotten.
+        for (int i = 0; i < 64; i++) Assert.Equal(whole.Next(block[i]), tail.Next(block[i]), 1e-5f);
+        // A stretch a tenth as long is not enough (so the measure is not simply "a lot").
+        Biquad shortTail = Made(name);
+        for (int i = block.Length - settle / 10; i < block.Length; i++) shortTail.Next(block[i]);
+        Biquad again = Made(name);
+        foreach (float x in block) again.Next(x);
+        float gap = 0f;
+        for (int i = 0; i < 64; i++) gap = MathF.Max(gap, MathF.Abs(again.Next(block[i]) - shortTail.Next(block[i])));
+        Assert.True(gap > 1e-5f, $"a tenth of the stretch already settles {name} (gap {gap})");
+    }
 }
