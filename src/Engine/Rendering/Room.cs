@@ -13,6 +13,8 @@ public sealed class Room : LiveComponent<Room>
     public RoomBox[] Boxes = Array.Empty<RoomBox>();
     /// <summary>The least light a surface in the room gets, tinted (black: the scene's ambient alone).</summary>
     public Color Ambient = Color.Black;
+    /// <summary>How the room rings: the size and damping of the reverb its sounds are sent to.</summary>
+    public RoomReverb Reverb = RoomReverb.SmallRoom;
 
     private RoomBox[]? _world;
 
