@@ -100,6 +100,9 @@ public sealed class AudioMixer : IAudioOutput
     /// <summary>The voices sounding now.</summary>
     public int VoiceCount { get { lock (_gate) return _voices.Count(v => !v.Done); } }
 
+    /// <summary>How many rooms' reverbs are ringing now.</summary>
+    public int RingingRooms { get { lock (_gate) return _rings.Count(r => r.Room >= 0); } }
+
     /// <summary>The rooms' ways the last frame worked out; null in a scene with no rooms.</summary>
     public SoundPaths? Paths => _paths;
 
