@@ -4,8 +4,9 @@ namespace Panselhill.Engine.Audio;
 
 /// <summary>
 /// The ways sound takes through a scene's rooms. Each frame <see cref="Listen"/> walks the portals out from the
-/// listener's room, cheapest first: every opening costs a little (its edges), a closed door in one a lot and most
-/// of its top; the length walked costs too, so the shorter way round wins among equals. A source is then heard
+/// listener's room, cheapest first: every opening costs a little (its edges), a window more (boards or glass let
+/// the low end through), a closed door in one a lot and most of its top; the length walked costs what spreading
+/// over it does (6 dB for each doubling), so a long way round loses to a short one. A source is then heard
 /// either that way, from the direction of the opening it comes in by, or straight through what lies between
 /// (every wall or floor crossed on the line costing more than a closed door), whichever is louder: a pursuer
 /// upstairs comes through the ceiling from above, one behind a shut door through the door.
@@ -13,10 +14,11 @@ namespace Panselhill.Engine.Audio;
 public sealed class SoundPaths
 {
     public const float OpeningLossDb = 2f, OpeningCutoff = 14000f;
+    public const float WindowLossDb = 9f, WindowCutoff = 2500f;
     public const float ShutLossDb = 14f, ShutCutoff = 900f;
     public const float WallLossDb = 22f, WallCutoff = 500f;
-    /// <summary>What a metre of the way costs, as loss, when ways are compared.</summary>
-    private const float DbPerMetre = 0.4f;
+    /// <summary>How far below an opening's lower edge the wall is looked for that makes it a window.</summary>
+    private const float SillDepth = 0.3f;
     /// <summary>The spacing of the points a straight line is tried at for walls, and the most points tried.</summary>
     private const float LineStep = 0.25f;
     private const int MaxLinePoints = 96;
@@ -25,7 +27,7 @@ public sealed class SoundPaths
     private readonly RoomPortals _portals;
     private readonly RoomReverb[] _reverbs;
     private readonly Vector3[] _portalMiddle;
-    private readonly bool[] _shut;
+    private readonly bool[] _shut, _window;
     // Per room (outside last): the cheapest way's cost, loss, 1 / cutoff summed, length, where it enters the
     // room, where it left the listener's room, and whether it has been reached.
     private readonly float[] _cost, _loss, _dullness, _length;
@@ -42,6 +44,8 @@ public sealed class SoundPaths
         _portalMiddle = new Vector3[_portals.Portals.Count];
         for (int p = 0; p < _portalMiddle.Length; p++) _portalMiddle[p] = (_portals.Portals[p].Corner(0) + _portals.Portals[p].Corner(2)) * 0.5f;
         _shut = new bool[_portalMiddle.Length];
+        _window = new bool[_portalMiddle.Length];
+        for (int p = 0; p < _window.Length; p++) _window[p] = IsWindow(_portals.Portals[p]);
         _cost = new float[nodes];
         _loss = new float[nodes];
         _dullness = new float[nodes];
@@ -96,12 +100,12 @@ public sealed class SoundPaths
                 if (_done[next]) continue;
                 var middle = _portalMiddle[p];
                 float length = _length[room] + Vector3.Distance(_entry[room], middle);
-                float loss = _loss[room] + (_shut[p] ? ShutLossDb : OpeningLossDb);
-                float cost = loss + DbPerMetre * length;
+                float loss = _loss[room] + (_shut[p] ? ShutLossDb : _window[p] ? WindowLossDb : OpeningLossDb);
+                float cost = loss + Spreading(length);
                 if (cost >= _cost[next]) continue;
                 _cost[next] = cost;
                 _loss[next] = loss;
-                _dullness[next] = _dullness[room] + 1f / (_shut[p] ? ShutCutoff : OpeningCutoff);
+                _dullness[next] = _dullness[room] + 1f / (_shut[p] ? ShutCutoff : _window[p] ? WindowCutoff : OpeningCutoff);
                 _length[next] = length;
                 _entry[next] = middle;
                 _first[next] = room == start ? middle : _first[room];
@@ -115,10 +119,12 @@ public sealed class SoundPaths
         if (room == ListenerRoom) return new SoundRoute(source, 0f, SoundRoute.Open, room);
         float straight = Vector3.Distance(source, Listener);
         float wallLoss = walls * WallLossDb;
-        float wallCost = wallLoss + DbPerMetre * straight;
-        if (room < 0 || room >= _cost.Length || !float.IsFinite(_cost[room]) || wallCost <= _cost[room] + DbPerMetre * Vector3.Distance(source, _entry[room]))
+        float wallCost = wallLoss + Spreading(straight);
+        bool around = room >= 0 && room < _cost.Length && float.IsFinite(_cost[room]);
+        float lastLeg = around ? Vector3.Distance(source, _entry[room]) : 0f;
+        if (!around || wallCost <= _loss[room] + Spreading(_length[room] + lastLeg))
             return new SoundRoute(source, wallLoss, walls > 0 ? WallCutoff / walls : SoundRoute.Open, room);
-        return Around(room, Vector3.Distance(source, _entry[room]));
+        return Around(room, lastLeg);
     }
 
     /// <summary>A room's own sound (its reverb) heard from the listener: the way round to it, from where it comes in.</summary>
@@ -133,6 +139,28 @@ public sealed class SoundPaths
         var towards = _first[room] - Listener;
         var heardFrom = towards.LengthSquared() > 1e-6f ? Listener + Vector3.Normalize(towards) * length : _first[room];
         return new SoundRoute(heardFrom, _loss[room], 1f / _dullness[room], room);
+    }
+
+    /// <summary>What spreading over a way this long costs, in dB, against a metre.</summary>
+    private static float Spreading(float metres) => 20f * MathF.Log10(MathF.Max(metres, 1f));
+
+    /// <summary>
+    /// Whether an opening in a wall is a window: a little below its lower edge, on one side or the other, is the
+    /// same room as beside its middle (wall under a sill), where below a doorway is the floor and another room.
+    /// </summary>
+    private bool IsWindow(Portal portal)
+    {
+        if (portal.Axis == 1) return false; // a hole in a floor
+        float bottom = portal.Axis == 0 ? portal.Min.X : portal.Min.Y;
+        float top = portal.Axis == 0 ? portal.Max.X : portal.Max.Y;
+        float across = portal.Axis == 0 ? (portal.Min.Y + portal.Max.Y) * 0.5f : (portal.Min.X + portal.Max.X) * 0.5f;
+        foreach (float side in stackalloc[] { -SillDepth, SillDepth })
+        {
+            Vector3 At(float y) => portal.Axis == 0 ? new Vector3(portal.Plane + side, y, across) : new Vector3(across, y, portal.Plane + side);
+            int beside = _portals.RoomAt(At((bottom + top) * 0.5f));
+            if (beside != _portals.Outside && _portals.RoomAt(At(bottom - SillDepth)) == beside) return true;
+        }
+        return false;
     }
 
     /// <summary>How many walls or floors a straight line crosses: every change of room along it.</summary>

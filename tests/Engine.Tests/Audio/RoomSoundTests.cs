@@ -25,7 +25,7 @@ public class RoomSoundTests(ITestOutputHelper output)
           { "prefab": "Build/Wall", "name": "West", "position": [0, 1.5, 2], "scale": [0.2, 3, 4] },
           { "prefab": "Build/Wall", "name": "East", "position": [8, 1.5, 2], "scale": [0.2, 3, 4] },
           { "prefab": "Build/Wall", "name": "Between", "position": [4, 1.5, 2], "scale": [0.2, 3, 4],
-            "openings": [ { "z": [1.5, 2.5], "y": [0, 2.2] } ] },
+            "openings": [ { "z": [1.5, 2.5], "y": OPENING_Y } ] },
           { "prefab": "Build/Wall", "name": "UpSouth", "position": [2, 4.6, 0], "scale": [4.4, 3, 0.2] },
           { "prefab": "Build/Wall", "name": "UpNorth", "position": [2, 4.6, 4], "scale": [4.4, 3, 0.2] },
           { "prefab": "Build/Wall", "name": "UpWest", "position": [0, 4.6, 2], "scale": [0.2, 3, 4] },
@@ -50,11 +50,12 @@ public class RoomSoundTests(ITestOutputHelper output)
     }
 
     /// <summary>The layout, room A ringing as <paramref name="reverbA"/> (B and C never ring), with <paramref name="extra"/> objects added.</summary>
-    private static Scene Load(string reverbA = "Outside", string extra = "")
+    /// <param name="openingY">The opening in the wall between A and B, from and to (a doorway from the floor; a window above a sill).</param>
+    private static Scene Load(string reverbA = "Outside", string extra = "", string openingY = "[0, 2.2]")
     {
         var mixer = new AudioMixer();
         var host = new HeadlessHost(ContentLibrary.Open(Files(), typeof(RoomSoundTests).Assembly), options: new RuntimeOptions { Audio = mixer });
-        string scene = Layout.Replace("REVERB_A", reverbA);
+        string scene = Layout.Replace("REVERB_A", reverbA).Replace("OPENING_Y", openingY);
         scene = scene.Insert(scene.LastIndexOf(']'), extra);
         Assert.True(host.LoadSceneText(scene), string.Join("\n", host.Log.Lines));
         return new Scene { Host = host, Mixer = mixer };
@@ -170,6 +171,19 @@ public class RoomSoundTests(ITestOutputHelper output)
         var route = scene.Mixer.Paths!.Route(steps.Transform.Position, scene.Mixer.Paths.RoomAt(steps.Transform.Position), 0);
         Assert.Equal(0f, route.LossDb);
         Assert.Equal(steps.Transform.Position, route.HeardFrom);
+    }
+
+    [Theory]
+    [InlineData("[0, 2.2]", SoundPaths.OpeningLossDb)]   // a doorway
+    [InlineData("[0.9, 2.1]", SoundPaths.WindowLossDb)]  // a window over a sill
+    public void A_window_between_costs_more_than_a_doorway(string openingY, float loss)
+    {
+        var scene = Load(openingY: openingY);
+        scene.Host.Step();
+        var paths = scene.Mixer.Paths!;
+        var at = new Vector3(6f, 1.5f, 2f);
+        var route = paths.Route(at, paths.RoomAt(at), paths.WallsBetween(at, Ear));
+        Assert.Equal(loss, route.LossDb, 3);
     }
 
     /// <summary>The tail a short burst in room A leaves, 0.2 to 0.6 s after the burst: level and brightness.</summary>
