@@ -34,6 +34,8 @@ public class SoundBed : Component
 
     protected override void OnStart()
     {
+        Layers ??= Array.Empty<AudioClip>();
+        Events ??= Array.Empty<BedEvent>();
         for (int i = 0; i < Layers.Length; i++)
         {
             var child = Runtime.RequireCurrent().CreateObject($"{Name}Layer{i}", Transform);
@@ -62,28 +64,35 @@ public class SoundBed : Component
         Play(Events[last], listener.Transform.Position);
     }
 
-    private float Gap() => Rng.Range(MinGap, MathF.Max(MinGap, MaxGap));
+    /// <summary>The next gap; never under half a second, whatever the content says, so a bed never floods the mix.</summary>
+    private float Gap()
+    {
+        float least = MathF.Max(MinGap, 0.5f);
+        return Rng.Range(least, MathF.Max(least, MaxGap));
+    }
+
+    private float WeightOf(int i) => Events[i] is { } e && float.IsFinite(e.Weight) ? MathF.Max(e.Weight, 0f) : 0f;
 
     /// <summary>An event at random by weight, never the one just played while there is another.</summary>
     private int Pick()
     {
         float total = 0f;
-        for (int i = 0; i < Events.Length; i++) if (i != last || Events.Length == 1) total += MathF.Max(Events[i].Weight, 0f);
+        for (int i = 0; i < Events.Length; i++) if (i != last || Events.Length == 1) total += WeightOf(i);
         float at = Rng.Value * total;
         int chosen = -1;
         for (int i = 0; i < Events.Length; i++)
         {
             if (i == last && Events.Length > 1) continue;
             chosen = i;
-            at -= MathF.Max(Events[i].Weight, 0f);
+            at -= WeightOf(i);
             if (at < 0f) break;
         }
         return chosen;
     }
 
-    private void Play(BedEvent e, Vector3 listener)
+    private void Play(BedEvent? e, Vector3 listener)
     {
-        if (e.Clip is null) return;
+        if (e?.Clip is null) return;
         var at = Place(e, listener);
         var obj = Runtime.RequireCurrent().CreateObject($"{Name}Event", Transform);
         obj.Transform.Position = at;
@@ -98,7 +107,7 @@ public class SoundBed : Component
     private Vector3 Place(BedEvent e, Vector3 listener)
     {
         var at = listener + e.Offset;
-        if (e.Points.Length > 0)
+        if (e.Points is { Length: > 0 })
         {
             // The nearest point, or now and then the next nearest, so a player standing still hears more than one window.
             int nearest = -1, second = -1;
@@ -110,7 +119,7 @@ public class SoundBed : Component
             }
             at = e.Points[second >= 0 && Rng.Value < 0.35f ? second : nearest];
         }
-        if (e.Spread > 0f)
+        if (e.Spread > 0f && float.IsFinite(e.Spread))
         {
             float angle = Rng.Range(0f, MathF.Tau), reach = Rng.Range(e.Spread * 0.5f, e.Spread);
             at += new Vector3(MathF.Cos(angle) * reach, 0f, MathF.Sin(angle) * reach);
