@@ -30,8 +30,11 @@ public class PursuerAlarm : Component, ILooksUpContent
     public float DronePitchRise = 0.12f;
     /// <summary>How fast it falls silent after a knock-down, per second.</summary>
     public float DownEase = 4f;
+    /// <summary>Seconds a pursuer that has lost sight of the player counts as searching for him.</summary>
+    public float SearchFor = 15f;
 
     private readonly Transform?[] pursuers = new Transform?[3];
+    private readonly float[] sinceSeen = { float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity };
     private float dread;
     private AudioSource? drone;
     private SceneObject? player;
@@ -54,6 +57,7 @@ public class PursuerAlarm : Component, ILooksUpContent
         unseenFor = seenNow ? 0f : unseenFor + Time.Delta;
         seen = seenNow;
 
+        for (int i = 0; i < sinceSeen.Length; i++) sinceSeen[i] = Sees(i) ? 0f : sinceSeen[i] + Time.Delta;
         bool down = VariblesGlobal.tCanvasBlood == 1;
         float target = down ? 0f : Dread();
         dread += (target - dread) * MathF.Min(1f, (down ? DownEase : DroneEase) * Time.Delta);
@@ -72,23 +76,18 @@ public class PursuerAlarm : Component, ILooksUpContent
         float worst = 0f;
         for (int i = 0; i < pursuers.Length; i++)
             if (pursuers[i] is { } p && p.Object.IsAlive)
-                worst = MathF.Max(worst, DreadLevel.Of(Vector3.Distance(at, p.Position), MoodOf(i, p.Object), DroneFar, DroneNear));
+                worst = MathF.Max(worst, DreadLevel.Of(Vector3.Distance(at, p.Position), MoodOf(i), DroneFar, DroneNear));
         return worst;
     }
 
-    /// <summary>Seeing the player is a chase; the grandparents' search of where he was last seen is a search; anything else their rounds.</summary>
-    private static PursuerMood MoodOf(int which, SceneObject pursuer)
-    {
-        int sees = which switch { 0 => VariblesGlobal.MaSee, 1 => VariblesGlobal.PaSee, _ => VariblesGlobal.DogSee };
-        if (sees != 0) return PursuerMood.Chasing;
-        int state = which switch
-        {
-            0 => pursuer.GetComponent<HumanMa>()?.CurrentState ?? 0,
-            1 => pursuer.GetComponent<HumanPa>()?.CurrentState ?? 0,
-            _ => 0,
-        };
-        return state == 1 ? PursuerMood.Searching : PursuerMood.Patrol;
-    }
+    /// <summary>
+    /// Seeing the player is a chase; having lost him within <see cref="SearchFor"/> seconds, a search (she goes
+    /// where he was last seen and looks round); anything else the rounds, whose pauses at each post are no search.
+    /// </summary>
+    private PursuerMood MoodOf(int which) =>
+        Sees(which) ? PursuerMood.Chasing : sinceSeen[which] < SearchFor ? PursuerMood.Searching : PursuerMood.Patrol;
+
+    private static bool Sees(int which) => (which switch { 0 => VariblesGlobal.MaSee, 1 => VariblesGlobal.PaSee, _ => VariblesGlobal.DogSee }) != 0;
 
     private static void Sting()
     {

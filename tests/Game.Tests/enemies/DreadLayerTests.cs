@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Panselhill.Game.Tests.Enemies;
 
 /// <summary>The dread layer: the drone follows the nearest pursuer's distance and what it is doing, and falls silent after a knock-down.</summary>
@@ -29,12 +31,13 @@ public sealed class DreadLayerTests
     {
         var f = PursuerFixture.Start(Kind.Grandmother, extraObjects: Alarm);
         var drone = f.Get("Alarm").GetComponent<AudioSource>()!;
-        // 12 m off with her back to the player (just placed, she looks round where she stands): she weighs little.
+        // 12 m off with her back to the player, looking round where she was put as at a post of her rounds: she
+        // has not seen him, so this is no search, and she weighs little.
         f.PlaceFacing(12f, 180f);
         f.Run(2f);
         Assert.Equal(0, f.SeeFlag);
         float unseen = drone.Volume;
-        Assert.True(unseen < 0.8f * DreadLevel.SearchFloor + 0.01f, $"drone at {unseen} with the player unseen");
+        Assert.True(unseen < 0.05f, $"drone at {unseen} with the player unseen");
 
         // Seen at the same distance: the chase swells the drone, and its pitch rises with it.
         f.PlaceFacing(12f, 0f);
@@ -50,5 +53,24 @@ public sealed class DreadLayerTests
         VariblesGlobal.tCanvasBlood = 0;
         f.Run(2f);
         Assert.True(drone.Volume > 0.2f, "up again, the dread comes back");
+    }
+
+    [Fact]
+    public void Having_lost_sight_of_the_player_she_is_searching_for_a_while_and_then_back_on_her_rounds()
+    {
+        var f = PursuerFixture.Start(Kind.Grandmother, extraObjects: Alarm);
+        var alarm = f.Get("Alarm").GetComponent<PursuerAlarm>()!;
+        alarm.SearchFor = 6f;
+        f.PlaceFacing(12f, 0f);
+        f.Run(1f);
+        Assert.Equal(1, f.SeeFlag);
+        // Out of sight: she goes to where he was; parked far off on the way, only a search brings any dread there.
+        VariblesGlobal.PlayerHide = 1;
+        f.Run(2f);
+        f.Place(new Vector3(0f, 0f, 24f), 0f); // 24 m: beyond the drone's range, within twice it
+        f.Step();
+        Assert.Equal(DreadLevel.SearchFloor, alarm.Dread(), 3);
+        f.Run(5f);
+        Assert.Equal(0f, alarm.Dread(), 3);
     }
 }
