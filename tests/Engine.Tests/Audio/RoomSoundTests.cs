@@ -32,7 +32,7 @@ public class RoomSoundTests(ITestOutputHelper output)
           { "prefab": "Build/Wall", "name": "UpEast", "position": [4, 4.6, 2], "scale": [0.2, 3, 4] },
           { "prefab": "Build/Wall", "name": "Roof", "position": [2, 6.1, 2], "scale": [4.4, 0.2, 4.4] },
           { "name": "RoomA", "components": [ { "type": "Room", "Reverb": "REVERB_A", "Boxes": [ { "Min": [0, 0, 0], "Max": [4, 3.1, 4] } ] } ] },
-          { "name": "RoomB", "components": [ { "type": "Room", "Reverb": "Outside", "Boxes": [ { "Min": [4, 0, 0], "Max": [8, 3.1, 4] } ] } ] },
+          { "name": "RoomB", "components": [ { "type": "Room", "Reverb": "REVERB_B", "Boxes": [ { "Min": [4, 0, 0], "Max": [8, 3.1, 4] } ] } ] },
           { "name": "RoomC", "components": [ { "type": "Room", "Reverb": "Outside", "Boxes": [ { "Min": [0, 3.1, 0], "Max": [4, 6, 4] } ] } ] },
           { "name": "Eye", "tag": "MainCamera", "position": [2, 1.6, 2], "components": [ { "type": "Camera" } ] }
         ] }
@@ -51,11 +51,11 @@ public class RoomSoundTests(ITestOutputHelper output)
 
     /// <summary>The layout, room A ringing as <paramref name="reverbA"/> (B and C never ring), with <paramref name="extra"/> objects added.</summary>
     /// <param name="openingY">The opening in the wall between A and B, from and to (a doorway from the floor; a window above a sill).</param>
-    private static Scene Load(string reverbA = "Outside", string extra = "", string openingY = "[0, 2.2]")
+    private static Scene Load(string reverbA = "Outside", string extra = "", string openingY = "[0, 2.2]", string reverbB = "Outside")
     {
         var mixer = new AudioMixer();
         var host = new HeadlessHost(ContentLibrary.Open(Files(), typeof(RoomSoundTests).Assembly), options: new RuntimeOptions { Audio = mixer });
-        string scene = Layout.Replace("REVERB_A", reverbA).Replace("OPENING_Y", openingY);
+        string scene = Layout.Replace("REVERB_A", reverbA).Replace("REVERB_B", reverbB).Replace("OPENING_Y", openingY);
         scene = scene.Insert(scene.LastIndexOf(']'), extra);
         Assert.True(host.LoadSceneText(scene), string.Join("\n", host.Log.Lines));
         return new Scene { Host = host, Mixer = mixer };
@@ -187,20 +187,34 @@ public class RoomSoundTests(ITestOutputHelper output)
     }
 
     /// <summary>The tail a short burst in room A leaves, 0.2 to 0.6 s after the burst: level and brightness.</summary>
-    private static (float Db, float Brightness) Tail(string reverb, float spatial = 1f)
+    private static (float Db, float Brightness) Tail(string reverb, float spatial = 1f) => Tail(Load(reverb), new Vector3(3f, 1.5f, 2f), spatial).Both;
+
+    /// <summary>The tail a short burst at <paramref name="at"/> leaves, 0.2 to 0.6 s after it: its level, each ear's, and its brightness.</summary>
+    private static ((float Db, float Brightness) Both, float LeftDb, float RightDb) Tail(Scene scene, Vector3 at, float spatial = 1f)
     {
-        var scene = Load(reverb);
         var burst = new float[Rate / 50];
         var random = new Random(3);
         for (int i = 0; i < burst.Length; i++) burst[i] = 0.5f * (float)(random.NextDouble() * 2 - 1);
-        var source = Speaker(scene, new Vector3(3f, 1.5f, 2f), new AudioClip("burst", burst, Rate), spatial);
+        var source = Speaker(scene, at, new AudioClip("burst", burst, Rate), spatial);
         source.Loop = false;
         source.PlayOneShot(source.Clip);
         scene.Host.Step();
         var stereo = new float[Rate * 2];
         scene.Mixer.Mix(stereo);
         var tail = stereo.AsSpan((int)(0.2f * Rate) * 2, (int)(0.4f * Rate) * 2);
-        return (Db(MathF.Max(Rms(tail, 0), Rms(tail, 1))), Brightness(tail));
+        return ((Db(MathF.Max(Rms(tail, 0), Rms(tail, 1))), Brightness(tail)), Db(Rms(tail, 0)), Db(Rms(tail, 1)));
+    }
+
+    [Fact]
+    public void The_next_rooms_tail_comes_through_its_doorway_and_less_and_duller_through_a_shut_door()
+    {
+        var burstInB = new Vector3(6.5f, 1.5f, 1f);
+        var open = Tail(Load(reverbB: "TiledBath"), burstInB);
+        var shut = Tail(Load(reverbB: "TiledBath", extra: Door), burstInB);
+        Assert.True(open.Both.Db > -90f, "the bath next door rings");
+        Assert.True(open.RightDb - open.LeftDb > 3f, $"from the doorway to the east: L {open.LeftDb:F1}, R {open.RightDb:F1}");
+        Assert.True(open.Both.Db - shut.Both.Db >= 6f, $"open {open.Both.Db:F1} dB, shut {shut.Both.Db:F1} dB");
+        Assert.True(shut.Both.Brightness < open.Both.Brightness * 0.8f, $"open {open.Both.Brightness}, shut {shut.Both.Brightness}");
     }
 
     [Fact]
