@@ -4,9 +4,11 @@ namespace Panselhill.Bench;
 
 /// <summary>
 /// The mixer under a busy moment: 8 loops (beds, footstep loops) and 16 one-shot sources, four of which
-/// start a clip every frame, all moving, heard from a camera. Each frame is what the game does (the frame,
-/// where the mixer takes every source's volume, pitch and place) plus what the device pulls (1/60 s of stereo
-/// at 44.1 kHz): time per frame and bytes allocated per frame in steady state.
+/// start a clip every frame, heard from a camera that moves, in three rooms side by side (a wooden hall, a
+/// tiled bath, a concrete cellar), so every 3D source is routed through the rooms' portals and sent to its
+/// room's reverb, three of which ring at once. Each frame is what the game does (the frame, where the mixer
+/// takes every source's volume, pitch and place) plus what the device pulls (1/60 s of stereo at 44.1 kHz):
+/// time per frame and bytes allocated per frame in steady state.
 /// </summary>
 public static class AudioMixBench
 {
@@ -17,6 +19,13 @@ public static class AudioMixBench
         var camera = runtime.CreateObject("Eye");
         camera.AddComponent<Camera>();
         camera.Tag = "MainCamera";
+        var kinds = new[] { RoomReverb.WoodenHall, RoomReverb.TiledBath, RoomReverb.ConcreteCellar };
+        for (int r = 0; r < kinds.Length; r++)
+        {
+            var room = runtime.CreateObject("Room" + r).AddComponent<Room>();
+            room.Reverb = kinds[r];
+            room.Boxes = new[] { new RoomBox(new Vector3(r * 6 - 9, -1, -6), new Vector3(r * 6 - 3, 4, 6)) };
+        }
         var loop = Clip("bed", 4f, 90f);
         var knock = Clip("knock", 0.2f, 160f);
         var sources = new List<AudioSource>();
@@ -54,7 +63,8 @@ public static class AudioMixBench
         }
 
         Step(600); // warm up, and fill the mixer's spare voices
-        Console.WriteLine($"audio mix: 8 loops changing volume and pitch, 16 one-shot sources starting 4 clips a frame, {mixer.VoiceCount} voices sounding");
+        Console.WriteLine($"audio mix: 8 loops changing volume and pitch, 16 one-shot sources starting 4 clips a frame, {mixer.VoiceCount} voices sounding, " +
+                          $"{mixer.Paths?.Rooms - 1 ?? 0} rooms of reverb ({mixer.RingingRooms} ringing), portal routing {(mixer.Paths is null ? "off" : "on")}");
         Rounds.Measure(frames, Step, "time per frame (frame + 1/60 s of 44.1 kHz stereo)");
     }
 

@@ -14,13 +14,14 @@ internal static class Rounds
         int measured = 0;
         for (int round = 0; round < 5; round++)
         {
+            // A timestamp, not a Stopwatch: the Stopwatch object would be counted as the loop's allocation.
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
+            long started = Stopwatch.GetTimestamp();
             step(frames);
-            sw.Stop();
+            var elapsed = Stopwatch.GetElapsedTime(started);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             measured += frames;
-            times.Add(sw.Elapsed.TotalMilliseconds / frames);
+            times.Add(elapsed.TotalMilliseconds / frames);
         }
         times.Sort();
         Console.WriteLine($"  {timeLabel}: median {times[2]:F4} ms (best {times[0]:F4}, worst {times[4]:F4}) over 5 rounds of {frames} frames");

@@ -20,14 +20,22 @@ public sealed class AudioSource : Component
     public float Pitch = 1f;
     /// <summary>Plays as music (follows the music volume) whatever its clip's category.</summary>
     public bool Music;
+    /// <summary>The menu's own sound (a click, a page turned): it goes on while the game is held, as music does.</summary>
+    public bool Interface;
 
     public const float MinPitch = 0.25f, MaxPitch = 4f;
 
     private float _endsAt = float.NegativeInfinity;
-    private bool _playing;
+    private bool _playing, _holdsInPause;
 
-    /// <summary>Playing its clip, or a one-shot, that has not ended yet.</summary>
-    public bool IsPlaying => _playing && (Loop || Time.UnscaledSinceStart < _endsAt);
+    /// <summary>Playing its clip, or a one-shot, that has not ended yet (a sound held by the pause has not).</summary>
+    public bool IsPlaying => _playing && (Loop || Clock(_holdsInPause) < _endsAt);
+
+    /// <summary>Whether this source playing this clip goes on while game time is held: music and the menu's sounds do, the world's do not.</summary>
+    public bool GoesOnInPause(AudioClip clip) => Music || Interface || clip.Category == AudioCategory.Music;
+
+    /// <summary>The clock a sound's end is counted on: one that stops while the game is held, for the sounds held with it.</summary>
+    private static float Clock(bool holds) => holds ? Runtime.RequireCurrent().Time.UnheldSinceStart : Time.UnscaledSinceStart;
 
     public void Play()
     {
@@ -51,9 +59,13 @@ public sealed class AudioSource : Component
     private void Start(AudioClip clip, float volumeScale, bool loop)
     {
         var runtime = Runtime.RequireCurrent();
+        bool holds = !GoesOnInPause(clip);
+        // A clip that counts on another clock than the one before starts its end afresh.
+        if (holds != _holdsInPause) _endsAt = float.NegativeInfinity;
+        _holdsInPause = holds;
         _playing = true;
         float pitch = float.IsFinite(Pitch) ? Math.Clamp(Pitch, MinPitch, MaxPitch) : 1f;
-        float ends = runtime.Time.UnscaledSinceStart + clip.Length / pitch;
+        float ends = Clock(holds) + clip.Length / pitch;
         _endsAt = loop ? float.PositiveInfinity : MathF.Max(_endsAt, ends);
         runtime.Audio.Play(this, clip, volumeScale, loop);
     }

@@ -11,6 +11,8 @@ public sealed class GameTime
     public float UnscaledDelta { get; internal set; }
     public float SinceStart { get; internal set; }
     public float UnscaledSinceStart { get; internal set; }
+    /// <summary>Real seconds run while game time was not held (<see cref="Scale"/> above 0): a held sound's clock.</summary>
+    public float UnheldSinceStart { get; internal set; }
     public int FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
 

@@ -113,6 +113,7 @@ public sealed partial class Runtime
         float unscaled = Math.Clamp(frameSeconds, 0f, GameTime.MaxFrameTime);
         Time.UnscaledDelta = unscaled;
         Time.UnscaledSinceStart += unscaled;
+        if (Time.Scale > 0f) Time.UnheldSinceStart += unscaled;
         Time.FrameDelta = unscaled * Time.Scale;
         Time.Delta = Time.FrameDelta;
         Time.SinceStart += Time.FrameDelta;

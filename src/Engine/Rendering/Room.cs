@@ -15,6 +15,8 @@ public sealed class Room : LiveComponent<Room>
     public Color Ambient = Color.Black;
     /// <summary>What the floor is made of (outdoors, where no room is, the ground is earth).</summary>
     public FloorKind Floor = FloorKind.Boards;
+    /// <summary>How the room rings: the size and damping of the reverb its sounds are sent to.</summary>
+    public RoomReverb Reverb = RoomReverb.SmallRoom;
 
     private RoomBox[]? _world;
 

@@ -60,9 +60,9 @@ public sealed class RoomVisibility
     /// </summary>
     public static RoomVisibility? ForScene(Runtime runtime)
     {
-        var live = runtime.Live<Room>().Items;
+        var live = InOrder(runtime);
         if (live.Count == 0) return null;
-        var rooms = live.OrderBy(r => r.Name, StringComparer.Ordinal).Select(r =>
+        var rooms = live.Select(r =>
         {
             var boxes = new WorldBox[r.WorldBoxes.Length];
             for (int i = 0; i < boxes.Length; i++) boxes[i] = new WorldBox(r.WorldBoxes[i].Min, r.WorldBoxes[i].Max);
@@ -74,6 +74,13 @@ public sealed class RoomVisibility
         var portals = new RoomPortals(rooms, openings, LightBaker.StaticBoxes(runtime));
         return new RoomVisibility(portals, runtime.Live<MeshRenderer>().Items);
     }
+
+    /// <summary>The running scene's rooms in the order their portals number them: by name.</summary>
+    public static IReadOnlyList<Room> InOrder(Runtime runtime) =>
+        runtime.Live<Room>().Items.OrderBy(r => r.Name, StringComparer.Ordinal).ToList();
+
+    /// <summary>Whether a closed door fills the portal now (what the sound heard through it is muffled by).</summary>
+    public bool Shut(int portal) => Filled(portal);
 
     /// <summary>The rooms reached by the last <see cref="See"/>, a bit each (outside's included).</summary>
     public ulong Reached { get; private set; } = ulong.MaxValue;
