@@ -11,7 +11,7 @@ namespace Panselhill.Engine.Rendering;
 public static class LightBaker
 {
     /// <summary>Raised when the bake's inputs or method change, so older cached bakes are not read.</summary>
-    public const int Method = 3;
+    public const int Method = 4;
     private const float DefaultCellSize = 0.25f;
     private const int MaxCells = 600_000;
     private const float Margin = 0.5f;
@@ -179,9 +179,10 @@ public static class LightBaker
     {
         MarkSolid(volume, boxes);
         rooms ??= Array.Empty<Room>();
+        var ready = ShadowBox.Of(boxes);
         var near = new LampShadows[lamps.Count];
-        Parallel.For(0, lamps.Count, l => near[l] = new LampShadows(lamps[l], boxes));
-        var overhead = sky is null ? null : new SkyShadows(volume, boxes, sky.Value.TowardsMoon);
+        Parallel.For(0, lamps.Count, l => near[l] = new LampShadows(lamps[l], boxes, ready));
+        var overhead = sky is null ? null : new SkyShadows(volume, boxes, ready, sky.Value.TowardsMoon);
         int done = 0;
         Parallel.For(0, volume.SizeZ, z =>
         {
