@@ -52,6 +52,7 @@ public static class DesktopGame
         if (touring)
             return new ViewpointTour(runtime, renderer) { MeasuredFrames = options.Frames ?? CommandLine.DefaultTourFrames }.Run(options.TourFolder!, log) ? 0 : 1;
 
+        SceneTiming? reported = null;
         int frames = 0, captureAt = (options.Frames ?? CommandLine.DefaultScreenshotFrames) - 1;
         while (!window.CloseRequested && !app.QuitRequested)
         {
@@ -65,6 +66,7 @@ public static class DesktopGame
             // A screenshot run steps at a fixed 60 frames per second, so it shows the same moment every time.
             runtime.Frame(capturing ? 1f / 60f : DesktopWindow.FrameSeconds);
             frames++;
+            if (runtime.LastSceneTiming is { } timing && !ReferenceEquals(timing, reported)) log.WriteLine((reported = timing).ToString());
             if (capturing && renderer.CaptureDone) break;
         }
 

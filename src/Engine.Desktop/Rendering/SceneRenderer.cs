@@ -60,6 +60,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>The renderer's phases of the last scene load.</summary>
+    public LoadPhases LastLoad { get; private set; }
+
+    /// <summary>How long the last <see cref="Render"/> took on this thread, in milliseconds.</summary>
+    public double LastRenderMilliseconds { get; private set; }
+
     /// <summary>How large the 3D view is drawn (the settings file's choice; full size unless set).</summary>
     public RenderScale Scale { get; set; } = RenderScale.Full;
 
@@ -83,6 +89,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     public void Render(Runtime runtime)
     {
+        long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var stats = new RenderStats();
         DrawScene(runtime, ref stats);
@@ -95,6 +102,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         LastFrame = stats;
         _capture.TakeIfRequested(runtime.Log);
         Raylib.EndDrawing();
+        LastRenderMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>
@@ -109,7 +117,10 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _baked.Drop();
         _rooms = null;
         _feeds.Drop();
+        LastLoad = default;
         if (runtime.Live<MeshRenderer>().Items.Count == 0) return;
+        // The lamps bake on worker threads while the rooms are found here.
+        if (BakeStaticLamps) _baked.Begin(runtime, LightCacheFolder);
         long roomsStart = Stopwatch.GetTimestamp();
         if (RoomVisibility.ForScene(runtime) is { } rooms)
         {
@@ -117,7 +128,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             runtime.Log.Write($"Culling by room in '{runtime.Scene.Name}': {rooms.Portals.RoomCount} rooms and outside, {rooms.Portals.Portals.Count} portals, " +
                               $"found in {Stopwatch.GetElapsedTime(roomsStart).TotalMilliseconds:F0} ms.");
         }
-        if (BakeStaticLamps) _baked.Prepare(runtime, LightCacheFolder, DrawBakeProgress);
+        double roomsMs = Stopwatch.GetElapsedTime(roomsStart).TotalMilliseconds;
+        long bakeStart = Stopwatch.GetTimestamp();
+        _baked.Finish(runtime, DrawBakeProgress);
+        double bakeMs = Stopwatch.GetElapsedTime(bakeStart).TotalMilliseconds;
+        long warmStart = Stopwatch.GetTimestamp();
         if (_baked.LastReport.Length > 0) runtime.Log.Write($"Light bake of '{runtime.Scene.Name}': {_baked.LastReport}.");
         var lights = runtime.Live<Light>().Items;
         int points = 0, spots = 0;
@@ -144,6 +159,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
+        LastLoad = new LoadPhases(roomsMs, bakeMs, Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds);
     }
 
     /// <summary>Whether meshes are left out by room: only what the openings let the eye see is drawn.</summary>

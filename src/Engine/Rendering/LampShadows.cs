@@ -42,6 +42,7 @@ internal sealed class LampShadows
     }
 
     /// <summary>Whether a static box stands between the lamp and a point.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)] // called millions of times by each bake
     public bool Blocked(Vector3 point)
     {
         var boxes = _bins[BinOf(point - _lamp)];

@@ -29,6 +29,7 @@ internal readonly struct ShadowBox
     }
 
     /// <summary>Whether the segment from <paramref name="from"/> to <paramref name="to"/> passes through the box.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)] // called millions of times by each bake
     public bool Blocks(Vector3 from, Vector3 to)
     {
         var start = from - _centre;

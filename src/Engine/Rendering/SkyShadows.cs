@@ -57,6 +57,7 @@ internal sealed class SkyShadows
     /// How much of the sky a point sees, 0 to 1: the share of <see cref="SkyWays"/> that are open. Under a roof
     /// none; in the open all; beside a wall, or under the eaves, some.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)] // called millions of times by each bake
     public float OpenShare(Vector3 from)
     {
         int open = 0;
@@ -65,6 +66,7 @@ internal sealed class SkyShadows
     }
 
     /// <summary>Whether nothing static stands in the way from <paramref name="from"/> along <paramref name="way"/> (unit, upwards) to the sky.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)] // called millions of times by each bake
     public bool Open(Vector3 from, Vector3 way)
     {
         if (way.Y <= 1e-4f) return false;
