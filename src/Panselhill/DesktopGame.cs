@@ -5,7 +5,7 @@ public static class DesktopGame
 {
     private const int TourWidth = 1280, TourHeight = 720;
 
-    public static int Run(LaunchOptions options, GameSettings settings, string settingsPath, ContentLibrary content, SaveStore saves, TextWriter log)
+    public static int Run(LaunchOptions options, GameSettings settings, string settingsPath, ContentOpening opening, SaveStore saves, TextWriter log)
     {
         if (!Display.Available())
         {
@@ -30,6 +30,8 @@ public static class DesktopGame
             LightCacheFolder = CacheFolder.LightMaps(),
         };
         using var audio = capturing ? null : DesktopAudio.TryStart(settings.Sound, log.WriteLine);
+        // The content has been opening since the start, while the window opened.
+        if (opening.Wait(Console.Error) is not { } content) return 1;
         var app = new DesktopAppServices(log.WriteLine);
 
         Runtime? runtime = null;
