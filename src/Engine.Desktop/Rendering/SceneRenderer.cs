@@ -119,6 +119,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _feeds.Drop();
         LastLoad = default;
         if (runtime.Live<MeshRenderer>().Items.Count == 0) return;
+        // What building the scene left behind goes before the bake makes its own working arrays.
+        ReleaseLoadGarbage();
         // The lamps bake on worker threads while the rooms are found here.
         if (BakeStaticLamps) _baked.Begin(runtime, LightCacheFolder);
         long roomsStart = Stopwatch.GetTimestamp();
@@ -159,7 +161,19 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
+        ReleaseLoadGarbage();
         LastLoad = new LoadPhases(roomsMs, bakeMs, Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// A load leaves most of what it made behind (the old scene, the content it was built from, the bake's and the
+    /// navigation's working arrays): collected and compacted now, behind the loading screen, the heap gives that
+    /// memory back at once instead of holding it through play until a full collection happens to come.
+    /// </summary>
+    private static void ReleaseLoadGarbage()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Whether meshes are left out by room: only what the openings let the eye see is drawn.</summary>
