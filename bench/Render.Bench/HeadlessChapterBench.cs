@@ -17,6 +17,7 @@ public static class HeadlessChapterBench
         var runtime = new Runtime(new RuntimeOptions { Content = content, Physics = PhysicsWorld.Create, RandomSeed = 1 });
         if (!runtime.LoadSceneNow("game")) { Console.Error.WriteLine(string.Join("\n", runtime.Log.Lines)); return 1; }
         for (int i = 0; i < 300; i++) runtime.Frame(1f / 60f);
+        WarmUp.For(() => { for (int i = 0; i < 60; i++) runtime.Frame(1f / 60f); });
         var times = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < frames; f++)

@@ -64,8 +64,8 @@ public static unsafe class Program
         var minimalFps = new List<double>();
         long engineBytes = 0, engineFrames = 0;
         var roundBytes = new List<long>();
-        RunEngine(runtime, 60); // warm up: JIT, atlas, buffers grown
-        minimal.Run(60);
+        WarmUp.For(() => RunEngine(runtime, 30)); // atlas and buffers grown, code optimised
+        WarmUp.For(() => minimal.Run(30));
         for (int r = 0; r < rounds; r++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
