@@ -188,6 +188,10 @@ public static class RouteBench
         foreach (var line in runtime.Log.Lines)
             if (line.Contains("Culling by room")) Console.WriteLine(line);
         var times = new double[frames];
+        var renders = new double[frames];
+        var feeds = new double[frames];
+        var firsts = new int[frames];
+        int firstsBefore = renderer.FirstDraws;
         foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
         {
             Raylib.SetWindowSize(width, height);
@@ -197,6 +201,7 @@ public static class RouteBench
             for (int walk = 1; walk <= 2; walk++)
             {
                 long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                int atlasBefore = atlas.Uploads, glyphsBefore = atlas.GlyphCount;
                 long start = Stopwatch.GetTimestamp();
                 for (int f = 0; f < frames; f++)
                 {
@@ -204,18 +209,26 @@ public static class RouteBench
                     Walk(f / (float)(frames - 1), place);
                     runtime.Frame(1f / 60f);
                     times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    renders[f] = renderer.LastRenderMilliseconds;
+                    feeds[f] = renderer.LastFrame.FeedPictures > 0 ? renderer.LastFrame.FeedMilliseconds : 0f;
+                    firsts[f] = renderer.FirstDraws - firstsBefore;
+                    firstsBefore = renderer.FirstDraws;
                 }
                 double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 var s = renderer.LastFrame;
-                var slow = SlowFrames(times, 25.0);
+                var slow = SlowFrames(times, renders, feeds, firsts, 25.0);
                 var sorted = (double[])times.Clone();
                 Array.Sort(sorted);
                 double median = sorted[frames / 2], p99 = sorted[(int)(frames * 0.99)];
                 Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} walk {walk} (scale {scale}, edges {antiAliasing}, rooms {(byRoom ? "on" : "off")}, last frame at {s.Scale:P0}): " +
                                   $"median {median:F2} ms, p99 {p99:F2} ms ({p99 / median:F2}x the median), worst {sorted[^1]:F2} ms, {frames / seconds:F1} fps, " +
                                   $"{bytes / (double)frames:F1} bytes per frame; frames over 25 ms: {(slow.Length == 0 ? "none" : slow)}; " +
+                                  $"glyph atlas made {atlas.Uploads - atlasBefore} times ({atlas.GlyphCount - glyphsBefore} glyphs added); " +
                                   $"last frame {s.Visible} drawn, {s.RoomCulled} left out by room, {s.DrawCalls} draw calls, {s.Lights} lights");
+                var novel = new List<string>();
+                for (int f = 0; f < frames; f++) if (firsts[f] > 0) novel.Add($"{f}: {firsts[f]} in {times[f]:F0} ms");
+                Console.WriteLine($"  draws in a way not drawn before (GL code built): {(novel.Count == 0 ? "none" : string.Join(", ", novel))}");
                 if (walk == 1) continue;
                 var bareTimes = new double[frames];
                 int bareDrawn = 0;
@@ -323,12 +336,15 @@ public static class RouteBench
         }
     }
 
-    /// <summary>The frames slower than <paramref name="limit"/> ms, as "index: ms" pairs (at most twelve).</summary>
-    private static string SlowFrames(double[] times, double limit)
+    /// <summary>
+    /// The frames slower than <paramref name="limit"/> ms (at most twelve), as "index: ms (drawing ms, of it a
+    /// camera feed's picture ms, draws in a new way)", so a stall in the game's logic reads apart from one in the drawing.
+    /// </summary>
+    private static string SlowFrames(double[] times, double[] renders, double[] feeds, int[] firsts, double limit)
     {
         var slow = new List<string>();
         for (int f = 0; f < times.Length && slow.Count < 12; f++)
-            if (times[f] > limit) slow.Add($"{f}: {times[f]:F0}");
+            if (times[f] > limit) slow.Add($"{f}: {times[f]:F0} (drawing {renders[f]:F0}{(feeds[f] > 0 ? $", feed {feeds[f]:F0}" : "")}{(firsts[f] > 0 ? $", {firsts[f]} new ways" : "")})");
         return string.Join(", ", slow);
     }
 

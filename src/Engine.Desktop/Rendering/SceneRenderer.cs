@@ -78,6 +78,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     /// <summary>Whether the screen tints and the UI are drawn over the 3D view (the tour shows the world alone).</summary>
     public bool DrawInterface { get; set; } = true;
 
+    /// <summary>Draws in a way (program, texture, blending) not drawn before, so far: each makes the GL build code.</summary>
+    internal int FirstDraws => _batch.FirstDraws;
+
     /// <summary>Lit shader programs compiled so far (the benchmark checks none is compiled mid-walk).</summary>
     internal int ShaderPrograms => _lit.ProgramCount;
 
@@ -154,15 +157,49 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _lit.SetView(Matrix4x4.Identity, Vector3.Zero, Vector3.One, Vector3.Zero, fog: true, 1f, 2f);
         _baked.Bind(_lit);
         var instance = new MeshInstance { World = Matrix4x4.CreateScale(0.1f), Color = Vector4.One, EmissionAndTiling = new Vector4(0f, 0f, 0f, 1f) };
-        _textures.Bind(1);
-        _lit.ForEachProgram(points, spots, () => _batch.DrawOne(_meshes[0], instance));
+        // Every way a frame can draw: each program with a procedural texture and with none (raylib's white one,
+        // sampled otherwise), opaque and blended, then the depth pre-pass. The GL builds its code for each way on
+        // its first draw (and keeps it in its disk cache for the next start); here that happens behind the loading
+        // screen, not the first time a player looks into a room.
+        _lit.ForEachProgram(points, spots, () =>
+        {
+            for (int texture = 0; texture <= 1; texture++)
+            {
+                _textures.Bind(texture);
+                Rlgl.DisableColorBlend();
+                Rlgl.EnableDepthMask();
+                _batch.DrawOne(_meshes[0], instance);
+                Rlgl.EnableColorBlend();
+                Rlgl.DisableDepthMask();
+                _batch.DrawOne(_meshes[0], instance);
+            }
+            Rlgl.DisableColorBlend();
+            Rlgl.EnableDepthMask();
+        });
+        _lit.BeginDepthOnly();
+        Rlgl.ColorMask(false, false, false, false);
+        _batch.DrawOne(_meshes[0], instance);
+        Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableShader();
         UnbindBakedTextures();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
+        TakeFirstPictures(runtime);
         ReleaseLoadGarbage();
         LastLoad = new LoadPhases(roomsMs, bakeMs, Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// One picture from each camera with a target, now: the first drawing into a target (a surface of another kind
+    /// than the window's) makes the GL compile its programs anew for it, a stall of 60-100 ms the first time a
+    /// monitor comes into view. The monitors show a picture from their first frame, too.
+    /// </summary>
+    private void TakeFirstPictures(Runtime runtime)
+    {
+        var cameras = runtime.Live<Camera>().Items;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].HasTarget && cameras[i].IsActiveAndEnabled) DrawFeed(runtime, cameras[i]);
     }
 
     /// <summary>
