@@ -11,7 +11,7 @@ namespace Panselhill.Engine.Rendering;
 public static class LightBaker
 {
     /// <summary>Raised when the bake's inputs or method change, so older cached bakes are not read.</summary>
-    public const int Method = 4;
+    public const int Method = 3;
     private const float DefaultCellSize = 0.25f;
     private const int MaxCells = 600_000;
     private const float Margin = 0.5f;
