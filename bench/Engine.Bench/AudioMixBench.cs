@@ -62,7 +62,8 @@ public static class AudioMixBench
             }
         }
 
-        Step(600); // warm up, and fill the mixer's spare voices
+        Step(600); // fill the mixer's spare voices
+        WarmUp.For(() => Step(60));
         Console.WriteLine($"audio mix: 8 loops changing volume and pitch, 16 one-shot sources starting 4 clips a frame, {mixer.VoiceCount} voices sounding, " +
                           $"{mixer.Paths?.Rooms - 1 ?? 0} rooms of reverb ({mixer.RingingRooms} ringing), portal routing {(mixer.Paths is null ? "off" : "on")}");
         Rounds.Measure(frames, Step, "time per frame (frame + 1/60 s of 44.1 kHz stereo)");

@@ -51,7 +51,8 @@ public static class ChapterBench
             playerLast = player.Transform.Position;
         }
 
-        for (int i = 0; i < 20 * 60; i++) Step(); // warm up: paths planned, code jitted, pools filled
+        for (int i = 0; i < 20 * 60; i++) Step(); // 20 s of play: paths planned, pools filled
+        WarmUp.For(() => { for (int i = 0; i < 60; i++) Step(); }); // and the code optimised
         grandmaWalked = grandpaWalked = walked = 0f;
 
         var times = new List<double>();
@@ -70,7 +71,7 @@ public static class ChapterBench
         times.Sort();
         bytes.Sort();
         float seconds = rounds * frames * Frame;
-        Console.WriteLine($"chapter 1, classic, {rounds} rounds of {frames} frames after 20 s of warm-up:");
+        Console.WriteLine($"chapter 1, classic, {rounds} rounds of {frames} frames after 20 s of play and a warm-up by time:");
         Console.WriteLine($"  frame step: median {times[rounds / 2]:F4} ms (best {times[0]:F4}, worst {times[^1]:F4})");
         Console.WriteLine($"  managed bytes per frame: median {bytes[rounds / 2]:F2} (best {bytes[0]:F2}, worst {bytes[^1]:F2})");
         Console.WriteLine($"  walked while measured: grandmother {grandmaWalked / seconds:F2} m/s, grandfather {grandpaWalked / seconds:F2} m/s, player {walked / seconds:F2} m/s; deaths {VariblesGlobal.Death}");

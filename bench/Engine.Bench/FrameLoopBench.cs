@@ -85,7 +85,8 @@ public static class FrameLoopBench
             obj.AddComponent<Idle>();
         }
 
-        host.Step(300); // warm up: starts, JIT, tiered compilation
+        host.Step(300); // starts
+        WarmUp.For(() => host.Step(60));
         Console.WriteLine($"frame loop: 2000 objects x 5 components, 1000 lookups by name per frame");
         Rounds.Measure(frames, n => host.Step(n));
     }

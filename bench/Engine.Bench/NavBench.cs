@@ -147,7 +147,8 @@ public static class NavBench
 
     private static void MeasureFrames(HeadlessHost host, List<Wanderer> wanderers)
     {
-        host.Step(3000); // warm up: placing, first paths, buffers grown, JIT tiers
+        host.Step(3000); // placing, first paths, buffers grown
+        WarmUp.For(() => host.Step(60));
         int arrivedBefore = wanderers.Sum(w => w.Arrivals);
 
         const int frames = 3000;

@@ -50,7 +50,8 @@ public static class UIAnimationBench
             }
         }
 
-        Step(600); // warm up
+        Step(600);
+        WarmUp.For(() => Step(60));
         var stick = runtime.Scene.Find("Fixed Joystick")!.GetComponent<Joystick>()!;
         if (!stick.IsHeld) throw new InvalidOperationException("the joystick is not held");
 

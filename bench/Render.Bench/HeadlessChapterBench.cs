@@ -17,6 +17,7 @@ public static class HeadlessChapterBench
         var runtime = new Runtime(new RuntimeOptions { Content = content, Physics = PhysicsWorld.Create, RandomSeed = 1 });
         if (!runtime.LoadSceneNow("game")) { Console.Error.WriteLine(string.Join("\n", runtime.Log.Lines)); return 1; }
         for (int i = 0; i < 300; i++) runtime.Frame(1f / 60f);
+        WarmUp.For(() => { for (int i = 0; i < 60; i++) runtime.Frame(1f / 60f); });
         var times = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < frames; f++)
@@ -45,8 +46,9 @@ public static class HeadlessChapterBench
             long t0 = Stopwatch.GetTimestamp();
             var lamps = LightBaker.StaticLamps(runtime);
             var boxes = LightBaker.StaticBoxes(runtime);
-            var volume = LightBaker.Layout(boxes, lamps)!;
-            LightBaker.Bake(volume, boxes, lamps, LightBaker.Rooms(runtime));
+            var sky = LightBaker.Sky(runtime);
+            var volume = LightBaker.Layout(boxes, lamps, sky)!;
+            LightBaker.Bake(volume, boxes, lamps, LightBaker.Rooms(runtime), sky);
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             if (r == 0)
                 Console.WriteLine($"{lamps.Count} static lamps of {runtime.Live<Light>().Items.Count}, {boxes.Count} static boxes, {volume.SizeX}x{volume.SizeY}x{volume.SizeZ} cells of {volume.CellSize:F3} m");
@@ -59,6 +61,8 @@ public static class HeadlessChapterBench
             Console.WriteLine($"(the same without any box: {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F0} ms)");
         }
         times.Sort();
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine($"Peak resident memory of the process: {self.PeakWorkingSet64 / (1024 * 1024)} MB");
         Console.WriteLine($"Bake: median {times[times.Count / 2]:F0} ms (runs {string.Join(", ", times.Select(t => t.ToString("F0")))}) on {Environment.ProcessorCount} processors");
         return 0;
     }

@@ -13,6 +13,7 @@ namespace Panselhill.Bench;
 /// rounds so both see the same machine load. Also the managed bytes allocated per engine frame.
 ///   xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench -- [frames per round] [rounds]
 /// With "scene NAME [frames]" it measures a content scene instead (the rendered frame of a real scene);
+/// with "load [scene] [rounds]" a chapter's load phase by phase (see <see cref="LoadBench"/>);
 /// with "route" chapter 1 walked along a fixed route (see <see cref="RouteBench"/>); with "feeds" what the den's
 /// security monitors cost (see <see cref="FeedBench"/>); with "headless" chapter 1's
 /// frame without a window.
@@ -24,6 +25,7 @@ public static unsafe class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "bake") return HeadlessChapterBench.Bake(args.Length > 1 ? int.Parse(args[1]) : 3);
+        if (args.Length > 0 && args[0] == "load") return LoadBench.Run(args.Length > 1 ? args[1] : "game", args.Length > 2 ? int.Parse(args[2]) : 3);
         if (args.Length > 0 && args[0] == "headless") return HeadlessChapterBench.Run(args.Length > 1 ? int.Parse(args[1]) : 3000);
         if (args.Length > 0 && args[0] == "route")
         {
@@ -62,8 +64,8 @@ public static unsafe class Program
         var minimalFps = new List<double>();
         long engineBytes = 0, engineFrames = 0;
         var roundBytes = new List<long>();
-        RunEngine(runtime, 60); // warm up: JIT, atlas, buffers grown
-        minimal.Run(60);
+        WarmUp.For(() => RunEngine(runtime, 30)); // atlas and buffers grown, code optimised
+        WarmUp.For(() => minimal.Run(30));
         for (int r = 0; r < rounds; r++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();

@@ -187,42 +187,65 @@ public static class RouteBench
         Console.WriteLine($"Load {loadMs:F0} ms (light bake: {renderer.BakeReport}); first frame {firstFrameMs:F0} ms after the load's end; {programsAfterFirst} lit programs compiled by then");
         foreach (var line in runtime.Log.Lines)
             if (line.Contains("Culling by room")) Console.WriteLine(line);
+        var times = new double[frames];
+        var renders = new double[frames];
+        var feeds = new double[frames];
+        var firsts = new int[frames];
+        int firstsBefore = renderer.FirstDraws;
         foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
         {
             Raylib.SetWindowSize(width, height);
-            for (int i = 0; i < 30; i++) { Walk(0f, place); runtime.Frame(1f / 60f); } // let the window settle and the first spot warm up
-            var times = new double[frames];
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            for (int f = 0; f < frames; f++)
+            // No warm-up walk: the first walk at the first size is a player's first visit of each room, with
+            // whatever it makes or compiles on the way; the second walk is the steady state.
+            for (int i = 0; i < 3; i++) { Walk(0f, place); runtime.Frame(1f / 60f); } // the window settles at its size
+            for (int walk = 1; walk <= 2; walk++)
             {
-                long t0 = Stopwatch.GetTimestamp();
-                Walk(f / (float)(frames - 1), place);
-                runtime.Frame(1f / 60f);
-                times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                int atlasBefore = atlas.Uploads, glyphsBefore = atlas.GlyphCount;
+                long start = Stopwatch.GetTimestamp();
+                for (int f = 0; f < frames; f++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    Walk(f / (float)(frames - 1), place);
+                    runtime.Frame(1f / 60f);
+                    times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    renders[f] = renderer.LastRenderMilliseconds;
+                    feeds[f] = renderer.LastFrame.FeedPictures > 0 ? renderer.LastFrame.FeedMilliseconds : 0f;
+                    firsts[f] = renderer.FirstDraws - firstsBefore;
+                    firstsBefore = renderer.FirstDraws;
+                }
+                double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                var s = renderer.LastFrame;
+                var slow = SlowFrames(times, renders, feeds, firsts, 25.0);
+                var sorted = (double[])times.Clone();
+                Array.Sort(sorted);
+                double median = sorted[frames / 2], p99 = sorted[(int)(frames * 0.99)];
+                Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} walk {walk} (scale {scale}, edges {antiAliasing}, rooms {(byRoom ? "on" : "off")}, last frame at {s.Scale:P0}): " +
+                                  $"median {median:F2} ms, p99 {p99:F2} ms ({p99 / median:F2}x the median), worst {sorted[^1]:F2} ms, {frames / seconds:F1} fps, " +
+                                  $"{bytes / (double)frames:F1} bytes per frame; frames over 25 ms: {(slow.Length == 0 ? "none" : slow)}; " +
+                                  $"glyph atlas made {atlas.Uploads - atlasBefore} times ({atlas.GlyphCount - glyphsBefore} glyphs added); " +
+                                  $"last frame {s.Visible} drawn, {s.RoomCulled} left out by room, {s.DrawCalls} draw calls, {s.Lights} lights");
+                var novel = new List<string>();
+                for (int f = 0; f < frames; f++) if (firsts[f] > 0) novel.Add($"{f}: {firsts[f]} in {times[f]:F0} ms");
+                Console.WriteLine($"  draws in a way not drawn before (GL code built): {(novel.Count == 0 ? "none" : string.Join(", ", novel))}");
+                if (walk == 1) continue;
+                var bareTimes = new double[frames];
+                int bareDrawn = 0;
+                long bareStart = Stopwatch.GetTimestamp();
+                for (int f = 0; f < frames; f++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    var (eye, yaw, pitch) = Pose(f / (float)(frames - 1));
+                    bare.SetLights(NearestLamps(runtime, eye));
+                    bareDrawn = bare.DrawFrame(eye, Rotations.FromEuler(pitch, yaw, 0f), cull: true);
+                    bareTimes[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                }
+                double bareSeconds = Stopwatch.GetElapsedTime(bareStart).TotalSeconds;
+                Array.Sort(bareTimes);
+                double fps = frames / seconds, bareFps = frames / bareSeconds;
+                Console.WriteLine($"  bare raylib loop, same route: median {bareTimes[frames / 2]:F2} ms, {bareFps:F1} fps ({bareDrawn} DrawMesh in the last frame); ratio engine / bare {fps / bareFps:F2}");
             }
-            double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            var s = renderer.LastFrame;
-
-            var bareTimes = new double[frames];
-            int bareDrawn = 0;
-            long bareStart = Stopwatch.GetTimestamp();
-            for (int f = 0; f < frames; f++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                var (eye, yaw, pitch) = Pose(f / (float)(frames - 1));
-                bare.SetLights(NearestLamps(runtime, eye));
-                bareDrawn = bare.DrawFrame(eye, Rotations.FromEuler(pitch, yaw, 0f), cull: true);
-                bareTimes[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            }
-            double bareSeconds = Stopwatch.GetElapsedTime(bareStart).TotalSeconds;
-            Array.Sort(times);
-            Array.Sort(bareTimes);
-            double fps = frames / seconds, bareFps = frames / bareSeconds;
-            Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (scale {scale}, edges {antiAliasing}, rooms {(byRoom ? "on" : "off")}, last frame at {s.Scale:P0}): median {times[frames / 2]:F2} ms, p99 {times[(int)(frames * 0.99)]:F2} ms, {fps:F1} fps, " +
-                              $"{bytes / (double)frames:F1} bytes per frame; last frame {s.Visible} drawn, {s.RoomCulled} left out by room, {s.DrawCalls} draw calls, {s.Lights} lights");
-            Console.WriteLine($"  bare raylib loop, same route: median {bareTimes[frames / 2]:F2} ms, {bareFps:F1} fps ({bareDrawn} DrawMesh in the last frame); ratio engine / bare {fps / bareFps:F2}");
         }
         Console.WriteLine($"Lit programs compiled after the first frame: {renderer.ShaderPrograms - programsAfterFirst}");
         bare.Dispose();
@@ -311,6 +334,18 @@ public static class RouteBench
             Raylib.UnloadImage(first);
             Raylib.UnloadImage(second);
         }
+    }
+
+    /// <summary>
+    /// The frames slower than <paramref name="limit"/> ms (at most twelve), as "index: ms (drawing ms, of it a
+    /// camera feed's picture ms, draws in a new way)", so a stall in the game's logic reads apart from one in the drawing.
+    /// </summary>
+    private static string SlowFrames(double[] times, double[] renders, double[] feeds, int[] firsts, double limit)
+    {
+        var slow = new List<string>();
+        for (int f = 0; f < times.Length && slow.Count < 12; f++)
+            if (times[f] > limit) slow.Add($"{f}: {times[f]:F0} (drawing {renders[f]:F0}{(feeds[f] > 0 ? $", feed {feeds[f]:F0}" : "")}{(firsts[f] > 0 ? $", {firsts[f]} new ways" : "")})");
+        return string.Join(", ", slow);
     }
 
     private static void Walk(float t, Action<Vector3, float, float> place)

@@ -5,7 +5,7 @@ public static class DesktopGame
 {
     private const int TourWidth = 1280, TourHeight = 720;
 
-    public static int Run(LaunchOptions options, GameSettings settings, string settingsPath, ContentLibrary content, SaveStore saves, TextWriter log)
+    public static int Run(LaunchOptions options, GameSettings settings, string settingsPath, ContentOpening opening, SaveStore saves, TextWriter log)
     {
         if (!Display.Available())
         {
@@ -30,6 +30,8 @@ public static class DesktopGame
             LightCacheFolder = CacheFolder.LightMaps(),
         };
         using var audio = capturing ? null : DesktopAudio.TryStart(settings.Sound, log.WriteLine);
+        // The content has been opening since the start, while the window opened.
+        if (opening.Wait(Console.Error) is not { } content) return 1;
         var app = new DesktopAppServices(log.WriteLine);
 
         Runtime? runtime = null;
@@ -52,6 +54,7 @@ public static class DesktopGame
         if (touring)
             return new ViewpointTour(runtime, renderer) { MeasuredFrames = options.Frames ?? CommandLine.DefaultTourFrames }.Run(options.TourFolder!, log) ? 0 : 1;
 
+        SceneTiming? reported = null;
         int frames = 0, captureAt = (options.Frames ?? CommandLine.DefaultScreenshotFrames) - 1;
         while (!window.CloseRequested && !app.QuitRequested)
         {
@@ -65,6 +68,7 @@ public static class DesktopGame
             // A screenshot run steps at a fixed 60 frames per second, so it shows the same moment every time.
             runtime.Frame(capturing ? 1f / 60f : DesktopWindow.FrameSeconds);
             frames++;
+            if (runtime.LastSceneTiming is { } timing && !ReferenceEquals(timing, reported)) log.WriteLine((reported = timing).ToString());
             if (capturing && renderer.CaptureDone) break;
         }
 

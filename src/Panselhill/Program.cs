@@ -35,17 +35,7 @@ public static class Program
                 : $"The content folder {root} does not exist (check {Product.ContentVariable}).");
             return 1;
         }
-        ContentLibrary content;
-        try
-        {
-            content = ContentLibrary.OpenDirectory(root, typeof(Game.VariblesGlobal).Assembly);
-            Game.TextTable.Current = Game.TextTable.Load(new DirectoryContentFiles(root));
-        }
-        catch (ContentException ex)
-        {
-            Console.Error.WriteLine(ex.Message);
-            return 1;
-        }
+        var content = ContentOpening.Start(root, new ClipCache(CacheFolder.Clips(), Console.Out.WriteLine));
 
         // One copy of the game at a time: a second one would race the first for the save record and settings.
         string dataFolder = SaveFolder.Default(Product.Name);
@@ -71,7 +61,8 @@ public static class Program
             Console.Out.WriteLine($"Removed {leftovers.Count} temporary file(s) left by a copy of the game stopped while writing: " +
                 string.Join(", ", leftovers.Take(3)) + (leftovers.Count > 3 ? ", …" : "") + ".");
         var settings = SettingsFile.Load(settingsPath, Console.Out.WriteLine);
-        if (options.Headless) return HeadlessGame.Run(options, settings, settingsPath, content, saves, Console.Out);
+        if (options.Headless)
+            return content.Wait(Console.Error) is { } opened ? HeadlessGame.Run(options, settings, settingsPath, opened, saves, Console.Out) : 1;
         return DesktopGame.Run(options, settings, settingsPath, content, saves, Console.Out);
     }
 }

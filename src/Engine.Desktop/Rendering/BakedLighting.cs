@@ -25,11 +25,19 @@ internal sealed unsafe class BakedLighting : IDisposable
 
     public bool Covers(Light light) => Active && _baked.Contains(light);
 
+    private LightVolume? _pending;
+    private Task? _bake;
+    private string? _file;
+    private long _started;
+    private float _share;
+    private bool _fromCache;
+    private string _inputs = "";
+
     /// <summary>
-    /// Bakes (or reads from <paramref name="cacheFolder"/>) the static lamps of the scene just loaded. While a bake
-    /// runs on worker threads, <paramref name="showProgress"/> is called on this thread with the share done.
+    /// Starts the bake of the static lamps of the scene just loaded on worker threads (or reads it from
+    /// <paramref name="cacheFolder"/>), so the rest of the load goes on beside it; <see cref="Finish"/> takes it up.
     /// </summary>
-    public void Prepare(Runtime runtime, string? cacheFolder, Action<float> showProgress)
+    public void Begin(Runtime runtime, string? cacheFolder)
     {
         Drop();
         var lamps = LightBaker.StaticLamps(runtime);
@@ -37,24 +45,37 @@ internal sealed unsafe class BakedLighting : IDisposable
         var rooms = LightBaker.Rooms(runtime);
         var sky = LightBaker.Sky(runtime);
         if (LightBaker.Layout(boxes, lamps, sky) is not { } volume) { LastReport = "no static lamps"; return; }
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _started = System.Diagnostics.Stopwatch.GetTimestamp();
         string key = LightBaker.Key(volume, boxes, lamps, rooms, sky);
-        string? file = cacheFolder is null ? null : Path.Combine(cacheFolder, $"{Safe(runtime.Scene.Name)}-{key}.bin");
-        bool cached = file is not null && LightCacheFile.TryRead(file, volume, runtime.Scene.Name, runtime.Log);
-        if (!cached)
+        _file = cacheFolder is null ? null : Path.Combine(cacheFolder, $"{Safe(runtime.Scene.Name)}-{key}.bin");
+        _fromCache = _file is not null && LightCacheFile.TryRead(_file, volume, runtime.Scene.Name, runtime.Log);
+        _share = 0f;
+        if (!_fromCache)
+            _bake = Task.Run(() => LightBaker.Bake(volume, boxes, lamps, rooms, sky, p => Volatile.Write(ref _share, Math.Max(Volatile.Read(ref _share), p))));
+        _pending = volume;
+        _lamps = lamps;
+        _inputs = $"{lamps.Count} lamps{(sky is null ? "" : " and the sky")}, {volume.SizeX}x{volume.SizeY}x{volume.SizeZ} cells of {volume.CellSize:F2} m from ({volume.Origin.X:F1}, {volume.Origin.Y:F1}, {volume.Origin.Z:F1})";
+    }
+
+    /// <summary>
+    /// Waits for the bake <see cref="Begin"/> started (calling <paramref name="showProgress"/> on this thread with
+    /// the share done meanwhile), keeps it in the cache and puts it on the GPU.
+    /// </summary>
+    public void Finish(Runtime runtime, Action<float> showProgress)
+    {
+        if (_pending is not { } volume) return;
+        _pending = null;
+        if (_bake is { } bake)
         {
-            float share = 0f;
-            var bake = Task.Run(() => LightBaker.Bake(volume, boxes, lamps, rooms, sky, p => Volatile.Write(ref share, Math.Max(Volatile.Read(ref share), p))));
-            while (!bake.Wait(100)) showProgress(Volatile.Read(ref share));
+            _bake = null;
+            while (!bake.Wait(100)) showProgress(Volatile.Read(ref _share));
             bake.GetAwaiter().GetResult();
-            if (file is not null) LightCacheFile.Write(file, volume, runtime.Log);
+            if (_file is not null) LightCacheFile.Write(_file, volume, runtime.Log);
         }
         Upload(volume);
-        _lamps = lamps;
-        foreach (var lamp in lamps) _baked.Add(lamp.Source);
+        foreach (var lamp in _lamps) _baked.Add(lamp.Source);
         Active = true;
-        LastReport = $"{lamps.Count} lamps{(sky is null ? "" : " and the sky")}, {volume.SizeX}x{volume.SizeY}x{volume.SizeZ} cells of {volume.CellSize:F2} m from ({volume.Origin.X:F1}, {volume.Origin.Y:F1}, {volume.Origin.Z:F1}), " +
-                     $"{(cached ? "read from the cache" : "baked")} in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms";
+        LastReport = $"{_inputs}, {(_fromCache ? "read from the cache" : "baked")} in {System.Diagnostics.Stopwatch.GetElapsedTime(_started).TotalMilliseconds:F0} ms";
     }
 
     /// <summary>False (and the bake dropped) once a baked lamp is no longer what was baked.</summary>
@@ -80,6 +101,9 @@ internal sealed unsafe class BakedLighting : IDisposable
 
     public void Drop()
     {
+        // A bake still running for a scene that is gone is left to end on its own; its volume is not used.
+        _bake = null;
+        _pending = null;
         Active = false;
         _baked.Clear();
         _lamps = new List<BakedLamp>();

@@ -83,6 +83,14 @@ internal sealed unsafe class InstanceBatch : IDisposable
         stats.LightsPerObject = _count > 0 ? lightTotal / (float)_count : 0f;
     }
 
+    // Every way of drawing used so far (program, textured or raylib's white texture, blended or not): the GL builds
+    // its code for a way on its first draw, a stall of tens of milliseconds under a software rasteriser; the
+    // benchmark counts them. The procedural textures are all of one kind, so they count as one.
+    private readonly HashSet<long> _drawnWays = new();
+
+    /// <summary>Draws made so far in a way never drawn before (by the frames; the warm-up at a load draws with <see cref="DrawOne"/>).</summary>
+    public int FirstDraws { get; private set; }
+
     /// <summary>Draws everything added, with the shader already begun and set to the view. Returns the draw calls made.</summary>
     public int Draw(LitShader lit, GpuMesh[] meshes, LightChoice lights, TextureSet textures)
     {
@@ -152,6 +160,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
             else if (first.Lights != lastLights) { lights.Apply(lit, first.Lights); lastLights = first.Lights; }
             if (first.Texture != lastTexture) { textures.Bind(first.Texture); lastTexture = first.Texture; }
             if (transparent) { Rlgl.EnableColorBlend(); Rlgl.DisableDepthMask(); }
+            if (_drawnWays.Add(((long)lit.BoundProgram << 2) | (first.Texture > 0 ? 2L : 0L) | (transparent ? 1L : 0L))) FirstDraws++;
             DrawInstanced(meshes[first.Mesh], start, end - start);
             calls++;
             start = end;

@@ -312,6 +312,9 @@ internal sealed unsafe class LitShader : IDisposable
         _viewStamp++;
     }
 
+    /// <summary>The program bound now (0 before the first lights of a pass are set).</summary>
+    public uint BoundProgram => _current?.Shader.Id ?? 0;
+
     /// <summary>Starts a camera's pass: no program is bound until the first lights are set.</summary>
     public void Begin() => _current = null;
 

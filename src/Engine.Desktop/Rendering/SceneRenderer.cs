@@ -60,6 +60,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>The renderer's phases of the last scene load.</summary>
+    public LoadPhases LastLoad { get; private set; }
+
+    /// <summary>How long the last <see cref="Render"/> took on this thread, in milliseconds.</summary>
+    public double LastRenderMilliseconds { get; private set; }
+
     /// <summary>How large the 3D view is drawn (the settings file's choice; full size unless set).</summary>
     public RenderScale Scale { get; set; } = RenderScale.Full;
 
@@ -72,6 +78,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     /// <summary>Whether the screen tints and the UI are drawn over the 3D view (the tour shows the world alone).</summary>
     public bool DrawInterface { get; set; } = true;
 
+    /// <summary>Draws in a way (program, texture, blending) not drawn before, so far: each makes the GL build code.</summary>
+    internal int FirstDraws => _batch.FirstDraws;
+
     /// <summary>Lit shader programs compiled so far (the benchmark checks none is compiled mid-walk).</summary>
     internal int ShaderPrograms => _lit.ProgramCount;
 
@@ -83,6 +92,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     public void Render(Runtime runtime)
     {
+        long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var stats = new RenderStats();
         DrawScene(runtime, ref stats);
@@ -95,6 +105,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         LastFrame = stats;
         _capture.TakeIfRequested(runtime.Log);
         Raylib.EndDrawing();
+        LastRenderMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>
@@ -109,7 +120,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _baked.Drop();
         _rooms = null;
         _feeds.Drop();
+        LastLoad = default;
         if (runtime.Live<MeshRenderer>().Items.Count == 0) return;
+        // What building the scene left behind goes before the bake makes its own working arrays.
+        ReleaseLoadGarbage();
+        // The lamps bake on worker threads while the rooms are found here.
+        if (BakeStaticLamps) _baked.Begin(runtime, LightCacheFolder);
         long roomsStart = Stopwatch.GetTimestamp();
         if (RoomVisibility.ForScene(runtime) is { } rooms)
         {
@@ -117,7 +133,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             runtime.Log.Write($"Culling by room in '{runtime.Scene.Name}': {rooms.Portals.RoomCount} rooms and outside, {rooms.Portals.Portals.Count} portals, " +
                               $"found in {Stopwatch.GetElapsedTime(roomsStart).TotalMilliseconds:F0} ms.");
         }
-        if (BakeStaticLamps) _baked.Prepare(runtime, LightCacheFolder, DrawBakeProgress);
+        double roomsMs = Stopwatch.GetElapsedTime(roomsStart).TotalMilliseconds;
+        long bakeStart = Stopwatch.GetTimestamp();
+        _baked.Finish(runtime, DrawBakeProgress);
+        double bakeMs = Stopwatch.GetElapsedTime(bakeStart).TotalMilliseconds;
+        long warmStart = Stopwatch.GetTimestamp();
         if (_baked.LastReport.Length > 0) runtime.Log.Write($"Light bake of '{runtime.Scene.Name}': {_baked.LastReport}.");
         var lights = runtime.Live<Light>().Items;
         int points = 0, spots = 0;
@@ -137,13 +157,60 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _lit.SetView(Matrix4x4.Identity, Vector3.Zero, Vector3.One, Vector3.Zero, fog: true, 1f, 2f);
         _baked.Bind(_lit);
         var instance = new MeshInstance { World = Matrix4x4.CreateScale(0.1f), Color = Vector4.One, EmissionAndTiling = new Vector4(0f, 0f, 0f, 1f) };
-        _textures.Bind(1);
-        _lit.ForEachProgram(points, spots, () => _batch.DrawOne(_meshes[0], instance));
+        // Every way a frame can draw: each program with a procedural texture and with none (raylib's white one,
+        // sampled otherwise), opaque and blended, then the depth pre-pass. The GL builds its code for each way on
+        // its first draw (and keeps it in its disk cache for the next start); here that happens behind the loading
+        // screen, not the first time a player looks into a room.
+        _lit.ForEachProgram(points, spots, () =>
+        {
+            for (int texture = 0; texture <= 1; texture++)
+            {
+                _textures.Bind(texture);
+                Rlgl.DisableColorBlend();
+                Rlgl.EnableDepthMask();
+                _batch.DrawOne(_meshes[0], instance);
+                Rlgl.EnableColorBlend();
+                Rlgl.DisableDepthMask();
+                _batch.DrawOne(_meshes[0], instance);
+            }
+            Rlgl.DisableColorBlend();
+            Rlgl.EnableDepthMask();
+        });
+        _lit.BeginDepthOnly();
+        Rlgl.ColorMask(false, false, false, false);
+        _batch.DrawOne(_meshes[0], instance);
+        Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableShader();
         UnbindBakedTextures();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
+        TakeFirstPictures(runtime);
+        ReleaseLoadGarbage();
+        LastLoad = new LoadPhases(roomsMs, bakeMs, Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// One picture from each camera with a target, now: the first drawing into a target (a surface of another kind
+    /// than the window's) makes the GL compile its programs anew for it, a stall of 60-100 ms the first time a
+    /// monitor comes into view. The monitors show a picture from their first frame, too.
+    /// </summary>
+    private void TakeFirstPictures(Runtime runtime)
+    {
+        var cameras = runtime.Live<Camera>().Items;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].HasTarget && cameras[i].IsActiveAndEnabled) DrawFeed(runtime, cameras[i]);
+    }
+
+    /// <summary>
+    /// A load leaves most of what it made behind (the old scene, the content it was built from, the bake's and the
+    /// navigation's working arrays): collected and compacted now, behind the loading screen, the heap gives that
+    /// memory back at once instead of holding it through play until a full collection happens to come.
+    /// </summary>
+    private static void ReleaseLoadGarbage()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Whether meshes are left out by room: only what the openings let the eye see is drawn.</summary>

@@ -74,6 +74,9 @@ public sealed unsafe class GlyphAtlas : ITextMeasure, IDisposable
 
     public int GlyphCount => _entries.Count;
 
+    /// <summary>How many times the texture has been made, for the benchmarks: each time is a stall of the frame that does it.</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>Codepoints no face has; they are left out of the text.</summary>
     public IReadOnlyCollection<int> Absent => _absent;
 
@@ -141,6 +144,7 @@ public sealed unsafe class GlyphAtlas : ITextMeasure, IDisposable
     {
         if (!_dirty && _texture.Id != 0) return;
         _dirty = false;
+        Uploads++;
         var pixels = new byte[AtlasWidth * _atlasHeight * 2];
         for (int i = 0; i < pixels.Length; i += 2) pixels[i] = 255; // white; the coverage is the alpha
         foreach (var e in _entries)

@@ -53,19 +53,25 @@ public sealed class ContentLibrary
     public IReadOnlyDictionary<string, AudioClip> Clips => _clips;
 
     /// <summary>Opens content and checks its build order and clips; throws <see cref="ContentException"/> with every fault.</summary>
-    public static ContentLibrary Open(IContentFiles files, params Assembly[] componentAssemblies)
+    public static ContentLibrary Open(IContentFiles files, params Assembly[] componentAssemblies) => Open(files, null, componentAssemblies);
+
+    /// <param name="clipCache">Where clips made before are read from and new ones kept; null makes every clip afresh.</param>
+    public static ContentLibrary Open(IContentFiles files, ClipCache? clipCache, params Assembly[] componentAssemblies)
     {
         var library = new ContentLibrary(files, new ComponentTypes(componentAssemblies));
         var errors = library.NewErrors();
         library.ReadBuildOrder(errors);
         library.ReadMaterials(errors);
-        library.ReadClips(errors);
+        library.ReadClips(errors, clipCache);
         errors.ThrowIfAny();
         return library;
     }
 
     public static ContentLibrary OpenDirectory(string root, params Assembly[] componentAssemblies) =>
-        Open(new DirectoryContentFiles(root), componentAssemblies);
+        Open(new DirectoryContentFiles(root), null, componentAssemblies);
+
+    public static ContentLibrary OpenDirectory(string root, ClipCache? clipCache, params Assembly[] componentAssemblies) =>
+        Open(new DirectoryContentFiles(root), clipCache, componentAssemblies);
 
     public int BuildIndexOf(string sceneName) => _buildOrder.IndexOf(sceneName);
 
@@ -240,7 +246,7 @@ public sealed class ContentLibrary
     private void ReadMaterials(ContentErrors errors) =>
         Materials.Read(_files, new SceneBuilder(this, errors, context: null), errors);
 
-    private void ReadClips(ContentErrors errors)
+    private void ReadClips(ContentErrors errors, ClipCache? cache = null)
     {
         var definedIn = new Dictionary<string, string>(StringComparer.Ordinal);
         var recipes = new List<(string File, string Name, JsonElement Recipe)>();
@@ -272,10 +278,23 @@ public sealed class ContentLibrary
             // Each clip is made from its own recipe and name alone, so they are made side by side: opening the
             // content (the game's start, every test process) no longer waits for all of them in turn. Four at a
             // time: more threads gained little and held every clip's working buffers at once (+29 MiB at peak).
+            // Clips kept from an earlier start are read back, and only the others made (and kept for next time).
             var made = new (AudioClip? Clip, string? Fault)[recipes.Count];
+            var texts = new string[recipes.Count];
+            for (int i = 0; i < recipes.Count; i++)
+            {
+                texts[i] = recipes[i].Recipe.GetRawText();
+                if (cache?.TryRead(recipes[i].Name, texts[i]) is { } kept) made[i] = (kept, null);
+            }
             Parallel.For(0, recipes.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
             {
-                try { made[i] = (ClipSynth.Render(recipes[i].Name, recipes[i].Recipe), null); }
+                if (made[i].Clip is not null) return;
+                try
+                {
+                    var clip = ClipSynth.Render(recipes[i].Name, recipes[i].Recipe);
+                    made[i] = (clip, null);
+                    cache?.Write(clip, texts[i]);
+                }
                 catch (FormatException ex) { made[i] = (null, ex.Message); }
             });
             for (int i = 0; i < recipes.Count; i++)

@@ -42,7 +42,13 @@ public sealed partial class Runtime
 
     private bool CarryOutSceneLoad(SceneRequest request)
     {
-        if (TryCarryOutSceneLoad(request)) return true;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (TryCarryOutSceneLoad(request))
+        {
+            _loadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            _timeNextFrame = true;
+            return true;
+        }
         FailedSceneLoads++;
         return false;
     }

@@ -61,6 +61,8 @@ public sealed partial class Runtime
 
     /// <summary>Whether a content scene has replaced the empty one the runtime starts with.</summary>
     private bool SceneLoadedOnce { get; set; }
+    private bool _timeNextFrame;
+    private double _loadMilliseconds;
 
     /// <summary>
     /// The runtime components on this thread are running in: the one that last ran a frame, loaded a scene or was
@@ -110,6 +112,7 @@ public sealed partial class Runtime
     public void Frame(float frameSeconds)
     {
         MakeCurrent();
+        long frameStart = _timeNextFrame ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         float unscaled = Math.Clamp(frameSeconds, 0f, GameTime.MaxFrameTime);
         Time.UnscaledDelta = unscaled;
         Time.UnscaledSinceStart += unscaled;
@@ -131,7 +134,17 @@ public sealed partial class Runtime
         Routines.ResumeAll();
         Renderer?.Render(this);
         Audio.Update(this);
+        if (_timeNextFrame) NoteFirstFrame(frameStart);
         EndOfFrame();
+    }
+
+    /// <summary>The last scene load and its first frame, once that frame has run (null before).</summary>
+    public SceneTiming? LastSceneTiming { get; private set; }
+
+    private void NoteFirstFrame(long frameStart)
+    {
+        _timeNextFrame = false;
+        LastSceneTiming = new SceneTiming(Scene.Name, _loadMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
     }
 
     private void RunFixedSteps()

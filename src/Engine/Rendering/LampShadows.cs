@@ -10,19 +10,24 @@ namespace Panselhill.Engine.Rendering;
 internal sealed class LampShadows
 {
     private const int Bins = 16;
+    private const int BinCount = 6 * Bins * Bins;
     private readonly Vector3 _lamp;
-    private readonly Occluder[][] _bins = new Occluder[6 * Bins * Bins][];
+    private readonly ShadowBox[] _boxes;
+    private readonly BoxBins _bins;
 
-    public LampShadows(in BakedLamp lamp, IReadOnlyList<Occluder> boxes)
+    /// <param name="ready">The same boxes as <paramref name="boxes"/>, made ready for testing (shared by every lamp).</param>
+    public LampShadows(in BakedLamp lamp, IReadOnlyList<Occluder> boxes, ShadowBox[] ready)
     {
         _lamp = lamp.Position;
-        var lists = new List<Occluder>?[_bins.Length];
-        var centres = new Vector3[_bins.Length];
+        _boxes = ready;
+        var lists = new List<int>?[BinCount];
+        var centres = new Vector3[BinCount];
         for (int b = 0; b < centres.Length; b++) centres[b] = BinDirection(b);
         // A bin's corners lie within this angle of its centre direction (the widest bins are mid-face).
         float binSpread = 1.6f * MathF.Atan(1f / Bins) * 1.5f;
-        foreach (var box in boxes)
+        for (int n = 0; n < boxes.Count; n++)
         {
+            var box = boxes[n];
             var toBox = box.Centre - _lamp;
             float distance = toBox.Length();
             if (distance > lamp.Range + box.Radius || box.Contains(_lamp)) continue;
@@ -31,16 +36,17 @@ internal sealed class LampShadows
             float reach = all ? MathF.PI : MathF.Asin(Math.Min(1f, box.Radius / distance)) + binSpread;
             float cosReach = MathF.Cos(MathF.Min(reach, MathF.PI));
             for (int b = 0; b < centres.Length; b++)
-                if (all || Vector3.Dot(centres[b], direction) >= cosReach) (lists[b] ??= new List<Occluder>()).Add(box);
+                if (all || Vector3.Dot(centres[b], direction) >= cosReach) (lists[b] ??= new List<int>()).Add(n);
         }
-        for (int b = 0; b < _bins.Length; b++) _bins[b] = lists[b]?.ToArray() ?? Array.Empty<Occluder>();
+        _bins = new BoxBins(lists);
     }
 
     /// <summary>Whether a static box stands between the lamp and a point.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)] // called millions of times by each bake
     public bool Blocked(Vector3 point)
     {
         var boxes = _bins[BinOf(point - _lamp)];
-        for (int i = 0; i < boxes.Length; i++) if (boxes[i].Blocks(point, _lamp)) return true;
+        for (int i = 0; i < boxes.Length; i++) if (_boxes[boxes[i]].Blocks(point, _lamp)) return true;
         return false;
     }
 

@@ -179,55 +179,70 @@ public static class LightBaker
     {
         MarkSolid(volume, boxes);
         rooms ??= Array.Empty<Room>();
+        var ready = ShadowBox.Of(boxes);
         var near = new LampShadows[lamps.Count];
-        Parallel.For(0, lamps.Count, l => near[l] = new LampShadows(lamps[l], boxes));
-        var overhead = sky is null ? null : new SkyShadows(volume, boxes, sky.Value.TowardsMoon);
+        Parallel.For(0, lamps.Count, l => near[l] = new LampShadows(lamps[l], boxes, ready));
+        var overhead = sky is null ? null : new SkyShadows(volume, boxes, ready, sky.Value.TowardsMoon);
         int done = 0;
+        var slices = new BakeInputs(volume, lamps, near, rooms, sky, overhead);
         Parallel.For(0, volume.SizeZ, z =>
         {
-            for (int y = 0; y < volume.SizeY; y++)
-                for (int x = 0; x < volume.SizeX; x++)
-                {
-                    int i = volume.Index(x, y, z);
-                    if (volume.Solid[i]) continue;
-                    var centre = volume.CellCentre(x, y, z);
-                    var light = Vector3.Zero;
-                    var towards = Vector3.Zero;
-                    float total = 0f;
-                    for (int l = 0; l < lamps.Count; l++)
-                    {
-                        var lamp = lamps[l];
-                        var arrived = Arriving(lamp, centre);
-                        if (arrived == Vector3.Zero || near[l].Blocked(centre)) continue;
-                        light += arrived;
-                        float strength = MathF.Max(arrived.X, MathF.Max(arrived.Y, arrived.Z));
-                        towards += Vector3.Normalize(lamp.Position - centre) * strength;
-                        total += strength;
-                    }
-                    if (overhead is not null && overhead.Open(centre, sky!.Value.TowardsMoon))
-                    {
-                        var moon = sky.Value.MoonColor;
-                        light += moon;
-                        float strength = MathF.Max(moon.X, MathF.Max(moon.Y, moon.Z));
-                        towards += sky.Value.TowardsMoon * strength;
-                        total += strength;
-                    }
-                    float length = towards.Length();
-                    var direction = length > 1e-6f ? new Vector4(towards / length, length / total) : Vector4.Zero;
-                    if (Room.At(rooms, centre) is { } room) AddAllRound(ref light, ref direction, room.Ambient);
-                    if (overhead is not null)
-                    {
-                        // The sky lights from all round (walls in the moon's shadow too), as much as the cell sees of it.
-                        float open = overhead.OpenShare(centre);
-                        var skyLight = sky!.Value.SkyColor * open;
-                        volume.Open[i] = open;
-                        AddAllRound(ref light, ref direction, new Color(skyLight.X, skyLight.Y, skyLight.Z));
-                    }
-                    volume.Light[i] = light;
-                    volume.Direction[i] = direction;
-                }
+            BakeSlice(slices, z);
             progress?.Invoke(Interlocked.Increment(ref done) / (float)volume.SizeZ);
         });
+    }
+
+    /// <summary>What every slice of one bake reads.</summary>
+    private sealed record BakeInputs(LightVolume Volume, IReadOnlyList<BakedLamp> Lamps, LampShadows[] Near, IReadOnlyList<Room> Rooms, BakedSky? Sky, SkyShadows? Overhead);
+
+    /// <summary>
+    /// One z slice of the volume. Compiled fully optimised on first use: it runs for the whole bake in one call
+    /// per slice, so code compiled ahead of time (which is never replaced while it runs) would be left running.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void BakeSlice(BakeInputs b, int z)
+    {
+        for (int y = 0; y < b.Volume.SizeY; y++)
+            for (int x = 0; x < b.Volume.SizeX; x++)
+            {
+                int i = b.Volume.Index(x, y, z);
+                if (b.Volume.Solid[i]) continue;
+                var centre = b.Volume.CellCentre(x, y, z);
+                var light = Vector3.Zero;
+                var towards = Vector3.Zero;
+                float total = 0f;
+                for (int l = 0; l < b.Lamps.Count; l++)
+                {
+                    var lamp = b.Lamps[l];
+                    var arrived = Arriving(lamp, centre);
+                    if (arrived == Vector3.Zero || b.Near[l].Blocked(centre)) continue;
+                    light += arrived;
+                    float strength = MathF.Max(arrived.X, MathF.Max(arrived.Y, arrived.Z));
+                    towards += Vector3.Normalize(lamp.Position - centre) * strength;
+                    total += strength;
+                }
+                if (b.Overhead is not null && b.Overhead.Open(centre, b.Sky!.Value.TowardsMoon))
+                {
+                    var moon = b.Sky.Value.MoonColor;
+                    light += moon;
+                    float strength = MathF.Max(moon.X, MathF.Max(moon.Y, moon.Z));
+                    towards += b.Sky.Value.TowardsMoon * strength;
+                    total += strength;
+                }
+                float length = towards.Length();
+                var direction = length > 1e-6f ? new Vector4(towards / length, length / total) : Vector4.Zero;
+                if (Room.At(b.Rooms, centre) is { } room) AddAllRound(ref light, ref direction, room.Ambient);
+                if (b.Overhead is not null)
+                {
+                    // The sky lights from all round (walls in the moon's shadow too), as much as the cell sees of it.
+                    float open = b.Overhead.OpenShare(centre);
+                    var skyLight = b.Sky!.Value.SkyColor * open;
+                    b.Volume.Open[i] = open;
+                    AddAllRound(ref light, ref direction, new Color(skyLight.X, skyLight.Y, skyLight.Z));
+                }
+                b.Volume.Light[i] = light;
+                b.Volume.Direction[i] = direction;
+            }
     }
 
     /// <summary>

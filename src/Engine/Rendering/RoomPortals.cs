@@ -252,25 +252,31 @@ public sealed class RoomPortals
     /// </summary>
     private void AddOpenFaces(IReadOnlyList<WorldBox> openings, IReadOnlyList<Occluder> solids)
     {
-        var near = new List<Occluder>();
-        var holes = new List<WorldBox>();
-        var found = new Dictionary<int, (Vector2 Min, Vector2 Max)>();
+        var faces = new List<(int Room, Face Face)>();
         for (int r = 0; r < _rooms.Length; r++)
             foreach (var box in _rooms[r])
-                for (int side = 0; side < 6; side++)
-                {
-                    var face = new Face(box, side);
-                    near.Clear();
-                    foreach (var solid in solids)
-                        if (SphereTouches(face.Bounds, solid.Centre, solid.Radius)) near.Add(solid);
-                    holes.Clear();
-                    foreach (var hole in openings)
-                        if (hole.Grown(OpeningSlack).Overlaps(face.Bounds)) holes.Add(hole);
-                    found.Clear();
-                    SampleFace(r, face, near, holes, found);
-                    foreach (var (other, rect) in found)
-                        Add(new Portal(Math.Min(r, other), Math.Max(r, other), face.Axis, face.Plane, face.Clamp(rect.Min - face.HalfCell), face.Clamp(rect.Max + face.HalfCell)));
-                }
+                for (int side = 0; side < 6; side++) faces.Add((r, new Face(box, side)));
+        // Faces are tried side by side (a chapter has hundreds, each thousands of points) and their portals
+        // added in face order afterwards, so the result is the same however the work was shared out.
+        var opened = new List<Portal>[faces.Count];
+        Parallel.For(0, faces.Count, f =>
+        {
+            var (r, face) = faces[f];
+            var near = new List<Occluder>();
+            foreach (var solid in solids)
+                if (SphereTouches(face.Bounds, solid.Centre, solid.Radius)) near.Add(solid);
+            var holes = new List<WorldBox>();
+            foreach (var hole in openings)
+                if (hole.Grown(OpeningSlack).Overlaps(face.Bounds)) holes.Add(hole);
+            var found = new Dictionary<int, (Vector2 Min, Vector2 Max)>();
+            SampleFace(r, face, near, holes, found);
+            var portals = new List<Portal>(found.Count);
+            foreach (var (other, rect) in found)
+                portals.Add(new Portal(Math.Min(r, other), Math.Max(r, other), face.Axis, face.Plane, face.Clamp(rect.Min - face.HalfCell), face.Clamp(rect.Max + face.HalfCell)));
+            opened[f] = portals;
+        });
+        foreach (var portals in opened)
+            foreach (var portal in portals) Add(portal);
     }
 
     /// <summary>The points of one face that open onto another room, as the box around them for each room they open onto.</summary>

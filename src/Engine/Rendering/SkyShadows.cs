@@ -10,12 +10,15 @@ namespace Panselhill.Engine.Rendering;
 internal sealed class SkyShadows
 {
     private const float Square = 2f;
-    private readonly Occluder[][] _squares;
+    private readonly ShadowBox[] _boxes;
+    private readonly BoxBins _squares;
     private readonly int _columns, _rows;
     private readonly float _minX, _minZ, _top;
 
-    public SkyShadows(LightVolume volume, IReadOnlyList<Occluder> boxes, Vector3 towardsMoon)
+    /// <param name="ready">The same boxes as <paramref name="boxes"/>, made ready for testing.</param>
+    public SkyShadows(LightVolume volume, IReadOnlyList<Occluder> boxes, ShadowBox[] ready, Vector3 towardsMoon)
     {
+        _boxes = ready;
         _top = float.MinValue;
         foreach (var box in boxes) _top = MathF.Max(_top, box.Centre.Y + box.Radius);
         var min = volume.Origin;
@@ -28,18 +31,18 @@ internal sealed class SkyShadows
         _minZ = min.Z - sideways;
         _columns = Math.Max(1, (int)MathF.Ceiling((max.X + sideways - _minX) / Square));
         _rows = Math.Max(1, (int)MathF.Ceiling((max.Z + sideways - _minZ) / Square));
-        var lists = new List<Occluder>?[_columns * _rows];
-        foreach (var box in boxes)
+        var lists = new List<int>?[_columns * _rows];
+        for (int n = 0; n < boxes.Count; n++)
         {
+            var box = boxes[n];
             float r = box.Radius;
             int x0 = Math.Max(0, (int)MathF.Floor((box.Centre.X - r - _minX) / Square)), x1 = Math.Min(_columns - 1, (int)MathF.Floor((box.Centre.X + r - _minX) / Square));
             int z0 = Math.Max(0, (int)MathF.Floor((box.Centre.Z - r - _minZ) / Square)), z1 = Math.Min(_rows - 1, (int)MathF.Floor((box.Centre.Z + r - _minZ) / Square));
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
-                    (lists[z * _columns + x] ??= new List<Occluder>()).Add(box);
+                    (lists[z * _columns + x] ??= new List<int>()).Add(n);
         }
-        _squares = new Occluder[lists.Length][];
-        for (int i = 0; i < lists.Length; i++) _squares[i] = lists[i]?.ToArray() ?? Array.Empty<Occluder>();
+        _squares = new BoxBins(lists);
     }
 
     /// <summary>Ways up to the sky that <see cref="OpenShare"/> tries: straight up and four leaning 45 degrees.</summary>
@@ -54,6 +57,7 @@ internal sealed class SkyShadows
     /// How much of the sky a point sees, 0 to 1: the share of <see cref="SkyWays"/> that are open. Under a roof
     /// none; in the open all; beside a wall, or under the eaves, some.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)] // called millions of times by each bake
     public float OpenShare(Vector3 from)
     {
         int open = 0;
@@ -62,6 +66,7 @@ internal sealed class SkyShadows
     }
 
     /// <summary>Whether nothing static stands in the way from <paramref name="from"/> along <paramref name="way"/> (unit, upwards) to the sky.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)] // called millions of times by each bake
     public bool Open(Vector3 from, Vector3 way)
     {
         if (way.Y <= 1e-4f) return false;
@@ -80,7 +85,7 @@ internal sealed class SkyShadows
             if (square == last) continue;
             last = square;
             var boxes = _squares[square];
-            for (int i = 0; i < boxes.Length; i++) if (boxes[i].Blocks(from, to)) return false;
+            for (int i = 0; i < boxes.Length; i++) if (_boxes[boxes[i]].Blocks(from, to)) return false;
         }
         return true;
     }
