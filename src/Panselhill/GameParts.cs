@@ -1,0 +1,66 @@
+namespace Panselhill;
+
+/// <summary>
+/// What a run of the game is made of once the command line, the content and the folders are settled: the settings,
+/// the saves, the log, and the recorder that keeps the last few scene loads' input for a bug report.
+/// </summary>
+public sealed class GameParts
+{
+    public GameParts(GameSettings settings, string settingsPath, ContentLibrary content, SaveStore? saves, GameLog log, string version)
+    {
+        Settings = settings;
+        SettingsPath = settingsPath;
+        Content = content;
+        Saves = saves;
+        Log = log;
+        Version = version;
+        Faults = new Faults(log, settingsPath, saves, Recorder, version);
+    }
+
+    public GameSettings Settings { get; }
+    public string SettingsPath { get; }
+    public ContentLibrary Content { get; }
+    public SaveStore? Saves { get; }
+    public GameLog Log { get; }
+    public string Version { get; }
+    public Faults Faults { get; }
+    public InputRecorder Recorder { get; private set; } = new(null);
+
+    /// <summary>The runtime's options for this run, its input recorded through <see cref="Recorder"/> (over the devices given).</summary>
+    public RuntimeOptions RuntimeOptions(IInputSource? devices, IAppServices app, IAudioOutput? audio = null, IRenderer? renderer = null, IUserSettings? userSettings = null)
+    {
+        Recorder = new InputRecorder(devices) { CaptureState = Game.SharedValuesRecord.Capture };
+        var recorder = Recorder;
+        Faults.Recorder = recorder;
+        return new RuntimeOptions
+        {
+            Content = Content,
+            InputSource = recorder,
+            FreshSeeds = recorder.NextFreshSeed,
+            App = app,
+            Audio = audio,
+            Renderer = renderer,
+            LogSink = Log,
+            Physics = PhysicsWorld.Create,
+            Saves = Saves,
+            Settings = userSettings ?? new FileUserSettings(Settings, SettingsPath, Log.For("FileUserSettings", LogLevel.Warning)),
+            Ads = Settings.CreateAds(),
+        };
+    }
+
+    /// <summary>Writes a bug report from the pause menu: the game goes on.</summary>
+    public string? WriteBugReport()
+    {
+        try
+        {
+            string folder = BugReport.Write(Log.Folder, Log.Files(), SettingsPath, Saves, Recorder, Version, fault: null);
+            Log.Warn("BugReport", $"Bug report written to {folder}.");
+            return folder;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("BugReport", $"The bug report could not be written: {ex.Message}");
+            return null;
+        }
+    }
+}
