@@ -3,11 +3,12 @@ namespace Panselhill;
 /// <summary>The game loop with no window: logic, physics and sound bookkeeping at 60 frames per second of game time.</summary>
 public static class HeadlessGame
 {
-    public static int Run(LaunchOptions options, GameParts game)
+    /// <param name="devices">What feeds input (none in the game: a headless run has no devices; a test may script some).</param>
+    public static int Run(LaunchOptions options, GameParts game, IInputSource? devices = null)
     {
         var log = game.Log;
         var app = new DesktopAppServices(log.For("DesktopAppServices", LogLevel.Warning));
-        var runtime = new Runtime(game.RuntimeOptions(devices: null, app));
+        var runtime = new Runtime(game.RuntimeOptions(devices, app));
         game.Recorder.Attach(runtime);
         if (!StartScene.Load(runtime, game.Settings, game.Content, options.Scene, log.For("StartScene", LogLevel.Warning))) return 1;
         if (options.Frames is null) log.Warn("HeadlessGame", "Running headless in real time until the game quits or is stopped (Ctrl+C); --frames N stops after N frames.");
