@@ -76,7 +76,8 @@ public static class DesktopGame
             renderer.AntiAliasing = settings.AntiAliasing; // the options may have switched it
             // A screenshot run steps at a fixed 60 frames per second, so it shows the same moment every time.
             runtime.Frame(capturing ? 1f / 60f : DesktopWindow.FrameSeconds);
-            if (runtime.Input.WentDown(BugReportKey) && UIPieces.IsShowing(Game.PauseMenu.Resource)) game.WriteBugReport();
+            if (runtime.Input.WentDown(BugReportKey) && UIPieces.IsShowing(Game.PauseMenu.Resource) && game.WriteBugReport() is not null)
+                Game.InfoBox.Show(Game.MenuWords.Get("BugReportWritten"));
             frames++;
             if (capturing && renderer.CaptureDone) break;
         }

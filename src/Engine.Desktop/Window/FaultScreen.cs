@@ -9,7 +9,10 @@ namespace Panselhill.Engine.Desktop.Window;
 /// </summary>
 public static class FaultScreen
 {
-    private const int FontSize = 20, LineHeight = 28, Margin = 40;
+    public const int FontSize = 20, TitleSize = 28, LineHeight = 28, Margin = 40;
+    public static readonly Color Background = new(18, 12, 12, 255);
+    public static readonly Color Title = new(230, 90, 80, 255);
+    public static readonly Color Text = new(225, 220, 210, 255);
 
     /// <param name="closeAfterSeconds">Ends by itself after this long (an unattended run); null waits for the player.</param>
     public static void Show(IReadOnlyList<string> lines, float? closeAfterSeconds = null)
@@ -25,15 +28,21 @@ public static class FaultScreen
             if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
             if (closeAfterSeconds is { } limit && Raylib.GetTime() - started > limit) break;
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(18, 12, 12, 255));
-            int y = Margin;
-            for (int i = 0; i < lines.Count; i++)
-            {
-                Raylib.DrawText(lines[i], Margin, y, i == 0 ? FontSize + 8 : FontSize, i == 0 ? new Color(230, 90, 80, 255) : new Color(225, 220, 210, 255));
-                y += i == 0 ? LineHeight + 16 : LineHeight;
-            }
-            Raylib.DrawText("Press any key or click to close.", Margin, y + LineHeight, FontSize, new Color(150, 145, 140, 255));
+            Draw(lines);
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>Draws the message into the frame being drawn: the first line as the title, the rest under it.</summary>
+    public static void Draw(IReadOnlyList<string> lines)
+    {
+        Raylib.ClearBackground(Background);
+        int y = Margin;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            Raylib.DrawText(lines[i], Margin, y, i == 0 ? TitleSize : FontSize, i == 0 ? Title : Text);
+            y += i == 0 ? LineHeight + 16 : LineHeight;
+        }
+        Raylib.DrawText("Press any key or click to close.", Margin, y + LineHeight, FontSize, new Color(150, 145, 140, 255));
     }
 }
