@@ -10,11 +10,11 @@ public static class BugReport
 
     /// <returns>The folder written.</returns>
     public static string Write(string logFolder, IEnumerable<string> logFiles, string settingsPath, SaveStore? saves,
-        InputRecorder? recorder, string version, string? fault)
+        InputRecorder? recorder, string version, string? fault, PlayState? now = null)
     {
-        var now = DateTime.Now;
-        string folder = Path.Combine(logFolder, "bug-report-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
-        for (int n = 2; Directory.Exists(folder); n++) folder = Path.Combine(logFolder, $"bug-report-{now:yyyyMMdd-HHmmss}-{n}");
+        var time = DateTime.Now;
+        string folder = Path.Combine(logFolder, "bug-report-" + time.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        for (int n = 2; Directory.Exists(folder); n++) folder = Path.Combine(logFolder, $"bug-report-{time:yyyyMMdd-HHmmss}-{n}");
         Directory.CreateDirectory(folder);
         foreach (string file in logFiles) CopyShared(file, Path.Combine(folder, Path.GetFileName(file)));
         if (File.Exists(settingsPath)) CopyShared(settingsPath, Path.Combine(folder, SettingsFile.FileName));
@@ -25,12 +25,13 @@ public static class BugReport
             foreach (var (record, text) in saves.ReadAll()) File.WriteAllText(Path.Combine(savesFolder, record + ".json"), text);
         }
         if (recorder is not null && recorder.Segments.Count > 0)
-            PlayRecording.Write(Path.Combine(folder, PlayRecording.FileName), recorder.Segments, version);
+            PlayRecording.Write(Path.Combine(folder, PlayRecording.FileName), recorder.Segments, version, now);
         File.WriteAllText(Path.Combine(folder, AboutFile),
             $"{Product.Name} {version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture})\n" +
-            $"Written {now:yyyy-MM-dd HH:mm:ss zzz} {(fault is null ? "from the pause menu" : "after a fault")}.\n" +
+            (now is null ? "" : $"At {now}.\n") +
+            $"Written {time:yyyy-MM-dd HH:mm:ss zzz} {(fault is null ? "from the pause menu" : "after a fault")}.\n" +
             (fault is null ? "" : "\n" + fault + "\n") +
-            $"\nPlay it back: {Product.Name} --replay <this folder> --headless\n");
+            $"\nPlay it back: {Product.Name} --replay <this folder>\n");
         return folder;
     }
 

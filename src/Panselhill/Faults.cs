@@ -21,7 +21,7 @@ public sealed class Faults(GameLog log, string settingsPath, SaveStore? saves, I
         string? report = null;
         try
         {
-            report = BugReport.Write(log.Folder, log.Files(), settingsPath, saves, Recorder, version, fault.ToString());
+            report = BugReport.Write(log.Folder, log.Files(), settingsPath, saves, Recorder, version, fault.ToString(), StateNow());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -37,6 +37,19 @@ public sealed class Faults(GameLog log, string settingsPath, SaveStore? saves, I
         if (report is not null) lines.Add($"A bug report to send: {report}");
         Console.Error.WriteLine(string.Join(Environment.NewLine, lines));
         return lines;
+    }
+
+    // A fault may have left the scene half-changed: where it stands is noted if it can be read at all.
+    private static PlayState? StateNow()
+    {
+        try
+        {
+            return Runtime.Current is { } runtime ? PlayState.Of(runtime) : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
     }
 
     private static string First(string message)

@@ -53,7 +53,8 @@ public sealed class GameParts
     {
         try
         {
-            string folder = BugReport.Write(Log.Folder, Log.Files(), SettingsPath, Saves, Recorder, Version, fault: null);
+            string folder = BugReport.Write(Log.Folder, Log.Files(), SettingsPath, Saves, Recorder, Version, fault: null,
+                Runtime.Current is { } runtime ? PlayState.Of(runtime) : null);
             Log.Warn("BugReport", $"Bug report written to {folder}.");
             return folder;
         }

@@ -13,16 +13,17 @@ public static class PlayRecording
 
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
-    private sealed record Document(int Version, string GameVersion, List<InputSegment> Segments);
+    private sealed record Document(int Version, string GameVersion, List<InputSegment> Segments, PlayState? End);
 
-    public static void Write(string path, IEnumerable<InputSegment> segments, string gameVersion)
+    /// <param name="end">Where the play stood when the recording was written, for a replay to compare with.</param>
+    public static void Write(string path, IEnumerable<InputSegment> segments, string gameVersion, PlayState? end)
     {
-        var document = new Document(FormatVersion, gameVersion, segments.ToList());
+        var document = new Document(FormatVersion, gameVersion, segments.ToList(), end);
         Engine.Save.SafeFile.Replace(path, stream => JsonSerializer.Serialize(stream, document, Json));
     }
 
-    /// <summary>The segments of a recording; throws <see cref="InvalidDataException"/> for a file that is not one.</summary>
-    public static List<InputSegment> Read(string path)
+    /// <summary>The segments of a recording and where it ended; throws <see cref="InvalidDataException"/> for a file that is not one.</summary>
+    public static (List<InputSegment> Segments, PlayState? End) Read(string path)
     {
         Document? document;
         try
@@ -36,6 +37,6 @@ public static class PlayRecording
         }
         if (document is null || document.Version != FormatVersion || document.Segments is null || document.Segments.Count == 0)
             throw new InvalidDataException($"{path} is not a recording of this game, or one of another version");
-        return document.Segments;
+        return (document.Segments, document.End);
     }
 }

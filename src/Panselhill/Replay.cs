@@ -10,9 +10,10 @@ public static class Replay
     public static int Run(LaunchOptions options, ContentLibrary content, GameLog log)
     {
         List<InputSegment> segments;
+        PlayState? recorded;
         try
         {
-            segments = PlayRecording.Read(Path.Combine(options.ReplayFolder!, PlayRecording.FileName));
+            (segments, recorded) = PlayRecording.Read(Path.Combine(options.ReplayFolder!, PlayRecording.FileName));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -22,6 +23,7 @@ public static class Replay
         string work = Path.Combine(Path.GetTempPath(), $"{Product.Name}-replay-{Guid.NewGuid():N}");
         try
         {
+            Directory.CreateDirectory(work);
             var saves = new SaveStore(Path.Combine(work, "saves"));
             foreach (var (record, text) in segments[0].Saves) saves.WriteText(record, text);
             string settingsPath = Path.Combine(work, SettingsFile.FileName);
@@ -52,11 +54,12 @@ public static class Replay
                 return 1;
             }
             while (replay.NextSeconds is { } seconds && !app.QuitRequested) runtime.Frame(seconds);
-            runtime.MakeCurrent();
-            var player = runtime.Scene.Find("FPSController");
-            Console.Out.WriteLine($"Replay of {replay.FramesPlayed} frames ended in scene '{runtime.Scene.Name}'" +
-                (player is null ? "." : $", the player at {player.Transform.Position}, holding '{Game.VariblesGlobal.SelectObject}'."));
-            return 0;
+            var replayed = PlayState.Of(runtime);
+            Console.Out.WriteLine($"Replay of {replay.FramesPlayed} frames ended in {replayed}.");
+            if (recorded is null) return 0;
+            bool same = recorded.Matches(replayed);
+            Console.Out.WriteLine(same ? "That is where the recorded play was when the report was written." : $"The recorded play was in {recorded}: the replay went another way.");
+            return same ? 0 : 4;
         }
         finally
         {

@@ -53,7 +53,7 @@ public sealed class FaultTests : IDisposable
 
         string report = Assert.Single(Directory.GetDirectories(log.Folder, "bug-report-*"));
         Assert.Equal(saved, File.ReadAllText(Path.Combine(report, "saves", Game.SaveLoadG.RecordName + ".json")));
-        var segments = PlayRecording.Read(Path.Combine(report, PlayRecording.FileName));
+        var (segments, _) = PlayRecording.Read(Path.Combine(report, PlayRecording.FileName));
         Assert.Equal("game", segments[^1].Scene);
         Assert.Equal(89, segments[^1].Frames.Count); // every frame played before the faulting one
         Assert.Contains("the pad driver went away", File.ReadAllText(Path.Combine(report, BugReport.AboutFile)));
