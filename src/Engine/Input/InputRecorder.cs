@@ -57,10 +57,15 @@ public sealed class InputRecorder : IInputSource
         if (_runtime is null || _segments.Last is not { } last) return;
         var segment = last.Value;
         if (segment.Cut) return;
+        // Room for this frame is made by dropping the oldest loads; the newest alone at the cap stops growing.
+        while ((_frames + 1) * FrameBytes > CapBytes && _segments.Count > 1) DropOldest();
+        if ((_frames + 1) * FrameBytes > CapBytes)
+        {
+            segment.Cut = true;
+            return;
+        }
         segment.Frames.Add(InputFrame.Capture(state, _runtime.Time.UnscaledDelta));
         _frames++;
-        while (_frames * FrameBytes > CapBytes && _segments.Count > 1) DropOldest();
-        if (_frames * FrameBytes > CapBytes) segment.Cut = true;
     }
 
     private void BeginSegment(Runtime runtime)
