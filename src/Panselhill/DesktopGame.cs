@@ -31,8 +31,9 @@ public static class DesktopGame
         }
         catch (Exception ex)
         {
-            // The loop is over: nothing runs after the fault that could save what it left.
-            FaultScreen.Show(game.Faults.Handle(ex));
+            // The loop is over: nothing runs after the fault that could save what it left. A screenshot or tour run
+            // has nobody at the window, so its message closes by itself.
+            FaultScreen.Show(game.Faults.Handle(ex), capturing ? 5f : null);
             return 3;
         }
     }
