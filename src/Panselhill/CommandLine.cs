@@ -24,8 +24,8 @@ public static class CommandLine
           --headless          run the game loop with no window, sound or input
           --content DIR       read the game's content from DIR (a mod) instead of the
                               content folder beside the program
-          --replay DIR        play back the recorded play of the bug report in DIR,
-                              with no window, and say where it ended
+          --replay DIR        play back the recorded play of the bug report in DIR (with
+                              --headless: no window) and say where it ended
           --verbose           every log line on the console, not only warnings and errors
           --help              show this text
 

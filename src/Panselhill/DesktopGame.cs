@@ -58,9 +58,8 @@ public static class DesktopGame
         var input = DesktopInput.ForWindow(() => runtime, log.For("DesktopInput"));
         runtime = new Runtime(game.RuntimeOptions(input, app, audio is null ? new SilentAudioOutput() : audio, renderer,
             new FileUserSettings(settings, game.SettingsPath, log.For("FileUserSettings", LogLevel.Warning), window)));
-        game.Recorder.Attach(runtime);
         runtime.UI.TextMeasure = atlas;
-        if (!StartScene.Load(runtime, settings, game.Content, touring ? options.Scene ?? CommandLine.DefaultTourScene : options.Scene, log.For("StartScene", LogLevel.Warning))) return 1;
+        if (!game.Start(runtime, touring ? options.Scene ?? CommandLine.DefaultTourScene : options.Scene, log.For("StartScene", LogLevel.Warning))) return 1;
         // The tour's table is what was asked for: it goes to the console's output, not the log.
         if (touring)
             return new ViewpointTour(runtime, renderer) { MeasuredFrames = options.Frames ?? CommandLine.DefaultTourFrames }.Run(options.TourFolder!, Console.Out) ? 0 : 1;
@@ -75,14 +74,18 @@ public static class DesktopGame
             }
             if (capturing && frames == captureAt) renderer.CaptureNextFrame(options.ScreenshotPath!);
             renderer.AntiAliasing = settings.AntiAliasing; // the options may have switched it
-            // A screenshot run steps at a fixed 60 frames per second, so it shows the same moment every time.
-            runtime.Frame(capturing ? 1f / 60f : DesktopWindow.FrameSeconds);
-            if (runtime.Input.WentDown(BugReportKey) && UIPieces.IsShowing(Game.PauseMenu.Resource) && game.WriteBugReport() is not null)
+            // A screenshot run steps at a fixed 60 frames per second, so it shows the same moment every time; a replay
+            // steps as the recording did, and ends with it.
+            if (game.NextFrameSeconds(capturing ? 1f / 60f : DesktopWindow.FrameSeconds) is not { } seconds) break;
+            runtime.Frame(seconds);
+            // A replay plays the press that wrote its own report: it writes none of its own.
+            if (game.Replaying is null && runtime.Input.WentDown(BugReportKey) && UIPieces.IsShowing(Game.PauseMenu.Resource) && game.WriteBugReport() is not null)
                 Game.InfoBox.Show(Game.MenuWords.Get("BugReportWritten"));
             frames++;
             if (capturing && renderer.CaptureDone) break;
         }
 
+        if (game.Replaying is { } replay) return replay.Finish(runtime);
         if (!capturing && window.Mode == DisplayMode.Windowed && (window.Width != settings.WindowWidth || window.Height != settings.WindowHeight))
         {
             settings.WindowWidth = window.Width;

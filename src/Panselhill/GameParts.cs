@@ -26,17 +26,34 @@ public sealed class GameParts
     public Faults Faults { get; }
     public InputRecorder Recorder { get; private set; } = new(null);
 
-    /// <summary>The runtime's options for this run, its input recorded through <see cref="Recorder"/> (over the devices given).</summary>
+    /// <summary>A recorded play this run plays back instead of reading devices (--replay); null for a game.</summary>
+    public Replay? Replaying { get; init; }
+
+    /// <summary>Starts the runtime: where the recording starts when replaying, else in the scene asked for or the build's first.</summary>
+    public bool Start(Runtime runtime, string? scene, Action<string> log)
+    {
+        if (Replaying is { } replay) return replay.Start(runtime, Settings, log);
+        Recorder.Attach(runtime);
+        return StartScene.Load(runtime, Settings, Content, scene, log);
+    }
+
+    /// <summary>The time the next frame steps: the recorded one when replaying (null once it has run out), else <paramref name="live"/>.</summary>
+    public float? NextFrameSeconds(float live) => Replaying is { } replay ? replay.Input.NextSeconds : live;
+
+    /// <summary>
+    /// The runtime's options for this run: its input recorded through <see cref="Recorder"/> over the devices given,
+    /// or, when replaying, the recording in place of the devices.
+    /// </summary>
     public RuntimeOptions RuntimeOptions(IInputSource? devices, IAppServices app, IAudioOutput? audio = null, IRenderer? renderer = null, IUserSettings? userSettings = null)
     {
         Recorder = new InputRecorder(devices) { CaptureState = Game.SharedValuesRecord.Capture };
         var recorder = Recorder;
-        Faults.Recorder = recorder;
+        Faults.Recorder = Replaying is null ? recorder : null;
         return new RuntimeOptions
         {
             Content = Content,
-            InputSource = recorder,
-            FreshSeeds = recorder.NextFreshSeed,
+            InputSource = Replaying is { } replay ? replay.Input : recorder,
+            FreshSeeds = Replaying is { } replaying ? replaying.Input.NextFreshSeed : recorder.NextFreshSeed,
             App = app,
             Audio = audio,
             Renderer = renderer,

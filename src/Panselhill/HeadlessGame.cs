@@ -9,19 +9,19 @@ public static class HeadlessGame
         var log = game.Log;
         var app = new DesktopAppServices(log.For("DesktopAppServices", LogLevel.Warning));
         var runtime = new Runtime(game.RuntimeOptions(devices, app));
-        game.Recorder.Attach(runtime);
-        if (!StartScene.Load(runtime, game.Settings, game.Content, options.Scene, log.For("StartScene", LogLevel.Warning))) return 1;
-        if (options.Frames is null) log.Warn("HeadlessGame", "Running headless in real time until the game quits or is stopped (Ctrl+C); --frames N stops after N frames.");
+        if (!game.Start(runtime, options.Scene, log.For("StartScene", LogLevel.Warning))) return 1;
+        if (options.Frames is null && game.Replaying is null) log.Warn("HeadlessGame", "Running headless in real time until the game quits or is stopped (Ctrl+C); --frames N stops after N frames.");
         const float step = 1f / 60f;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             for (long frame = 0; options.Frames is not { } n || frame < n; frame++)
             {
-                runtime.Frame(step);
+                if (game.NextFrameSeconds(step) is not { } seconds) break;
+                runtime.Frame(seconds);
                 if (app.QuitRequested) break;
-                // Without a frame count it runs in real time until the game quits.
-                if (options.Frames is null)
+                // Without a frame count it runs in real time until the game quits; a replay runs as fast as it can.
+                if (options.Frames is null && game.Replaying is null)
                 {
                     var ahead = TimeSpan.FromSeconds((frame + 1) * step) - clock.Elapsed;
                     if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
@@ -33,6 +33,7 @@ public static class HeadlessGame
             game.Faults.Handle(ex);
             return 3;
         }
+        if (game.Replaying is { } replay) return replay.Finish(runtime);
         Console.Out.WriteLine($"Headless run ended in scene '{runtime.Scene.Name}' after {runtime.Time.FrameCount} frames.");
         log.Info("HeadlessGame", $"Headless run ended in scene '{runtime.Scene.Name}' after {runtime.Time.FrameCount} frames.");
         return app.ExitCode ?? 0;

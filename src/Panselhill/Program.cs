@@ -72,7 +72,7 @@ public static class Program
             log.Warn("Program", ex.Message);
             return 1;
         }
-        if (options.ReplayFolder is not null) return Replay.Run(options, content, log);
+        if (options.ReplayFolder is not null) return Replay.Run(options, content, log, version);
 
         // One copy of the game at a time: a second one would race the first for the save record and settings.
         string dataFolder = SaveFolder.Default(Product.Name);

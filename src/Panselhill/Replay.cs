@@ -2,18 +2,33 @@ namespace Panselhill;
 
 /// <summary>
 /// --replay DIR: the recorded play of a bug report, from its earliest kept scene load, with the save records and
-/// shared values as that load found them. It runs on copies in a folder of its own, so the player's saves and
-/// settings are never touched, and says where the play ended.
+/// shared values as that load found them, in a window or (with --headless) without. It runs on copies in a folder
+/// of its own, so the player's saves and settings are never touched, and says where the play ended and whether that
+/// is where the recording says it stood.
 /// </summary>
-public static class Replay
+public sealed class Replay
 {
-    public static int Run(LaunchOptions options, ContentLibrary content, GameLog log)
+    /// <summary>Exit code of a replay that ended elsewhere than the recorded play.</summary>
+    public const int WentAnotherWay = 4;
+
+    private Replay(List<InputSegment> segments, PlayState? recorded)
     {
-        List<InputSegment> segments;
-        PlayState? recorded;
+        Segments = segments;
+        Recorded = recorded;
+        Input = new InputReplay(segments);
+    }
+
+    public IReadOnlyList<InputSegment> Segments { get; }
+    public PlayState? Recorded { get; }
+    public InputReplay Input { get; }
+
+    public static int Run(LaunchOptions options, ContentLibrary content, GameLog log, string version)
+    {
+        Replay replay;
         try
         {
-            (segments, recorded) = PlayRecording.Read(Path.Combine(options.ReplayFolder!, PlayRecording.FileName));
+            var (segments, recorded) = PlayRecording.Read(Path.Combine(options.ReplayFolder!, PlayRecording.FileName));
+            replay = new Replay(segments, recorded);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -25,45 +40,40 @@ public static class Replay
         {
             Directory.CreateDirectory(work);
             var saves = new SaveStore(Path.Combine(work, "saves"));
-            foreach (var (record, text) in segments[0].Saves) saves.WriteText(record, text);
+            foreach (var (record, text) in replay.Segments[0].Saves) saves.WriteText(record, text);
             string settingsPath = Path.Combine(work, SettingsFile.FileName);
             string reported = Path.Combine(options.ReplayFolder!, SettingsFile.FileName);
             if (File.Exists(reported)) File.Copy(reported, settingsPath);
             var settings = SettingsFile.Load(settingsPath, log.For("SettingsFile", LogLevel.Warning));
-            var replay = new InputReplay(segments);
-            var app = new DesktopAppServices(log.For("DesktopAppServices", LogLevel.Warning));
-            var runtime = new Runtime(new RuntimeOptions
-            {
-                Content = content,
-                InputSource = replay,
-                FreshSeeds = replay.NextFreshSeed,
-                App = app,
-                LogSink = log,
-                Physics = PhysicsWorld.Create,
-                Saves = saves,
-                Settings = new FileUserSettings(settings, settingsPath, log.For("FileUserSettings", LogLevel.Warning)),
-                Ads = settings.CreateAds(),
-            });
-            replay.Attach(runtime);
-            runtime.MakeCurrent();
-            Game.SharedValuesRecord.Restore(runtime, segments[0].State);
-            Game.VariblesGlobal.ApplyAdSettings(settings.AdApp, settings.AdBanner, settings.AdInterstitial, settings.AdRewarded);
-            if (!runtime.LoadSceneNow(segments[0].Scene))
-            {
-                log.Warn("Replay", $"The recording starts in scene '{segments[0].Scene}', which this build cannot load.");
-                return 1;
-            }
-            while (replay.NextSeconds is { } seconds && !app.QuitRequested) runtime.Frame(seconds);
-            var replayed = PlayState.Of(runtime);
-            Console.Out.WriteLine($"Replay of {replay.FramesPlayed} frames ended in {replayed}.");
-            if (recorded is null) return 0;
-            bool same = recorded.Matches(replayed);
-            Console.Out.WriteLine(same ? "That is where the recorded play was when the report was written." : $"The recorded play was in {recorded}: the replay went another way.");
-            return same ? 0 : 4;
+            var game = new GameParts(settings, settingsPath, content, saves, log, version) { Replaying = replay };
+            return options.Headless ? HeadlessGame.Run(options, game) : DesktopGame.Run(options, game);
         }
         finally
         {
             try { Directory.Delete(work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>Follows the runtime's loads and starts it where the recording starts.</summary>
+    public bool Start(Runtime runtime, GameSettings settings, Action<string> log)
+    {
+        Input.Attach(runtime);
+        runtime.MakeCurrent();
+        Game.SharedValuesRecord.Restore(runtime, Segments[0].State);
+        Game.VariblesGlobal.ApplyAdSettings(settings.AdApp, settings.AdBanner, settings.AdInterstitial, settings.AdRewarded);
+        if (runtime.LoadSceneNow(Segments[0].Scene)) return true;
+        log($"The recording starts in scene '{Segments[0].Scene}', which this build cannot load.");
+        return false;
+    }
+
+    /// <summary>Says where the replay ended against the recording; the exit code.</summary>
+    public int Finish(Runtime runtime)
+    {
+        var replayed = PlayState.Of(runtime);
+        Console.Out.WriteLine($"Replay of {Input.FramesPlayed} frames ended in {replayed}.");
+        if (Recorded is null) return 0;
+        bool same = Recorded.Matches(replayed);
+        Console.Out.WriteLine(same ? "That is where the recorded play was when the report was written." : $"The recorded play was in {Recorded}: the replay went another way.");
+        return same ? 0 : WentAnotherWay;
     }
 }
