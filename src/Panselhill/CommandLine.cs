@@ -22,11 +22,17 @@ public static class CommandLine
                               DIR/contact.png with them all, DIR/tour.txt with the brightness
                               and frame rate of each; then exit
           --headless          run the game loop with no window, sound or input
+          --content DIR       read the game's content from DIR (a mod) instead of the
+                              content folder beside the program
+          --replay DIR        play back the recorded play of the bug report in DIR (with
+                              --headless: no window) and say where it ended
+          --verbose           every log line on the console, not only warnings and errors
           --help              show this text
 
         Settings (display mode, window size, volume, font file, sound) are kept in
         $XDG_CONFIG_HOME/Panselhill/settings.json (else ~/.config/Panselhill/settings.json).
-        F11 or Alt+Enter switches between a window and full screen.
+        F11 or Alt+Enter switches between a window and full screen. The log is kept in
+        $XDG_STATE_HOME/Panselhill/logs (else ~/.local/state/Panselhill/logs).
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -63,6 +69,18 @@ public static class CommandLine
                 case "--headless":
                     options = options with { Headless = true };
                     break;
+                case "--content":
+                    options = options with { ContentFolder = Value(args, ref i, arg) };
+                    break;
+                case "--replay":
+                    string replay = Value(args, ref i, arg);
+                    if (!Directory.Exists(replay))
+                        throw new CommandLineException($"--replay reads a bug-report folder; '{replay}' does not exist.");
+                    options = options with { ReplayFolder = replay };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
+                    break;
                 default:
                     throw new CommandLineException($"Unknown option '{arg}'.");
             }
@@ -71,6 +89,8 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
         if (options.TourFolder is not null && (options.Headless || options.ScreenshotPath is not null))
             throw new CommandLineException("--tour draws its own pictures in a window; it cannot be used with --headless or --screenshot.");
+        if (options.ReplayFolder is not null && (options.Scene is not null || options.ScreenshotPath is not null || options.TourFolder is not null))
+            throw new CommandLineException("--replay starts where the recording starts; it cannot be used with --scene, --screenshot or --tour.");
         if (options.Frames is not null && options.ScreenshotPath is null && options.TourFolder is null && !options.Headless)
             throw new CommandLineException("--frames goes with --screenshot, --tour or --headless.");
         return options;

@@ -17,8 +17,8 @@ public sealed class ContentOpening
         return content;
     }));
 
-    /// <summary>The opened content, or null once what is wrong with it has been written to <paramref name="errors"/>.</summary>
-    public ContentLibrary? Wait(TextWriter errors)
+    /// <summary>The opened content, or null once what is wrong with it has been told to <paramref name="fault"/>.</summary>
+    public ContentLibrary? Wait(Action<string> fault)
     {
         try
         {
@@ -26,7 +26,7 @@ public sealed class ContentOpening
         }
         catch (ContentException ex)
         {
-            errors.WriteLine(ex.Message);
+            fault(ex.Message);
             return null;
         }
     }

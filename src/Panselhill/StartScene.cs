@@ -3,7 +3,7 @@ namespace Panselhill;
 /// <summary>Which scene a run starts in: the one asked for, else the first of the build.</summary>
 internal static class StartScene
 {
-    public static bool Load(Runtime runtime, GameSettings settings, ContentLibrary content, string? asked, TextWriter log)
+    public static bool Load(Runtime runtime, GameSettings settings, ContentLibrary content, string? asked, Action<string> log)
     {
         // The game's values belong to the runtime: the settings that preset them go in before the first scene.
         runtime.MakeCurrent();
@@ -12,11 +12,11 @@ internal static class StartScene
         string? name = asked ?? (content.BuildOrder.Count > 0 ? content.BuildOrder[0] : null);
         if (name is null)
         {
-            log.WriteLine("The build has no scenes (content/build.json).");
+            log("The build has no scenes (content/build.json).");
             return false;
         }
         if (runtime.LoadSceneNow(name)) return true;
-        log.WriteLine($"Could not start in scene '{name}'. The build's scenes: {string.Join(", ", content.BuildOrder)}.");
+        log($"Could not start in scene '{name}'. The build's scenes: {string.Join(", ", content.BuildOrder)}.");
         return false;
     }
 }

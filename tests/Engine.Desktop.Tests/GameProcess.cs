@@ -17,6 +17,7 @@ internal static class GameProcess
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(workFolder, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(workFolder, "data");
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(workFolder, "cache"); // light bakes
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(workFolder, "state"); // the log
         if (contentFolder is not null)
             start.Environment["PANSELHILL_CONTENT"] = contentFolder;
         using var process = Process.Start(start)!;

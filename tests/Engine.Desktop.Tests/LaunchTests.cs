@@ -19,6 +19,13 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_content_folder_the_replay_and_verbose_are_read()
+    {
+        var o = CommandLine.Parse(new[] { "--content", "mods/mine", "--replay", ".", "--verbose", "--headless" });
+        Assert.Equal(("mods/mine", ".", true, true), (o.ContentFolder, o.ReplayFolder, o.Verbose, o.Headless));
+    }
+
+    [Fact]
     public void A_tour_takes_its_folder_and_the_frames_it_measures()
     {
         var o = CommandLine.Parse(new[] { "--tour", "shots/tour", "--frames", "30", "--scene", "game" });
@@ -40,6 +47,10 @@ public class CommandLineTests
     [InlineData(new[] { "--tour" }, "needs a value")]
     [InlineData(new[] { "--tour", "shots", "--headless" }, "cannot be used with --headless")]
     [InlineData(new[] { "--tour", "shots", "--screenshot", "a.png" }, "cannot be used with --headless or --screenshot")]
+    [InlineData(new[] { "--content" }, "needs a value")]
+    [InlineData(new[] { "--replay", "/no/such/report" }, "does not exist")]
+    [InlineData(new[] { "--replay", ".", "--scene", "game" }, "starts where the recording starts")]
+    [InlineData(new[] { "--verbose", "--verbose" }, "twice")]
     public void Bad_command_lines_are_refused_with_the_reason(string[] args, string reason)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -51,7 +62,7 @@ public class CommandLineTests
     {
         Assert.True(CommandLine.Parse(new[] { "--help" }).Help);
         Assert.True(CommandLine.Parse(new[] { "--scene", "x", "-h" }).Help);
-        foreach (var option in new[] { "--scene", "--screenshot", "--frames", "--tour", "--headless", "--help" })
+        foreach (var option in new[] { "--scene", "--screenshot", "--frames", "--tour", "--headless", "--content", "--replay", "--verbose", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

@@ -15,8 +15,9 @@ public sealed class HeadlessHost
     /// <param name="app">The platform services; a <see cref="RecordingAppServices"/> unless given.</param>
     /// <param name="options">Any other pieces of the runtime (save store, ads, settings, audio …); the host
     /// fills in the content, its scripted input, the services, the seed, the physics and its render watch.</param>
+    /// <param name="wrapInput">Puts a piece between the scripted input and the runtime (a recorder), or replaces it (a replay).</param>
     public HeadlessHost(ContentLibrary? content = null, int seed = 12345, Func<Runtime, IPhysicsSystem>? physics = null,
-        IAppServices? app = null, RuntimeOptions? options = null)
+        IAppServices? app = null, RuntimeOptions? options = null, Func<IInputSource, IInputSource>? wrapInput = null)
     {
         Input = new ScriptedInput();
         App = app ?? new RecordingAppServices();
@@ -25,7 +26,7 @@ public sealed class HeadlessHost
         Runtime = new Runtime(options with
         {
             Content = content ?? options.Content ?? ContentLibrary.ForLoadedAssemblies(),
-            InputSource = Input,
+            InputSource = wrapInput is null ? Input : wrapInput(Input),
             App = App,
             Audio = Sounds,
             RandomSeed = seed,

@@ -7,6 +7,8 @@ public sealed class RecordingAds : IAds
     public List<string> Requests { get; } = new();
     public List<AdConsent> Consents { get; } = new();
     public List<string> Keys { get; } = new();
+    /// <summary>The placement of each rewarded-video request, in order.</summary>
+    public List<AdPlacement> Placements { get; } = new();
 
     public void Initialize(string appKey, AdConsent consent)
     {
@@ -21,9 +23,10 @@ public sealed class RecordingAds : IAds
         Consents.Add(consent);
     }
 
-    public void ShowRewardedVideo(AdConsent consent)
+    public void ShowRewardedVideo(AdConsent consent, AdPlacement placement)
     {
         Requests.Add("rewarded");
+        Placements.Add(placement);
         Consents.Add(consent);
     }
 }

@@ -21,5 +21,7 @@ public sealed class GameRandom
     /// <summary>Uniform float in [0, 1).</summary>
     public float Value() => (float)_random.NextDouble();
 
-    public static GameRandom CreateTimeSeeded() => new((int)(DateTime.UtcNow.Ticks & 0x7FFFFFFF));
+    /// <summary>A generator of its own, seeded from the clock unless the runtime hands out seeds (a recorded or replayed game).</summary>
+    public static GameRandom CreateTimeSeeded() =>
+        new(Runtime.Current?.FreshSeeds is { } seeds ? seeds() : (int)(DateTime.UtcNow.Ticks & 0x7FFFFFFF));
 }

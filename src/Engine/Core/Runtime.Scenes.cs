@@ -37,6 +37,9 @@ public sealed partial class Runtime
         }
     }
 
+    /// <summary>Raised at each scene load once the new scene is current, before its objects' creation steps (an input recorder reseeds here).</summary>
+    public event Action<Runtime>? SceneStarting;
+
     /// <summary>How many scene loads were refused or failed so far; a loading screen that sees it rise knows its load is not coming.</summary>
     public int FailedSceneLoads { get; private set; }
 
@@ -60,7 +63,7 @@ public sealed partial class Runtime
         {
             if (request.Index < 0 || request.Index >= Content.BuildOrder.Count)
             {
-                Log.Write($"Scene load refused: build index {request.Index} is not in the build; {StayingIn}.");
+                Log.Write(LogLevel.Warning, $"Scene load refused: build index {request.Index} is not in the build; {StayingIn}.");
                 return false;
             }
             name = Content.BuildOrder[request.Index];
@@ -68,7 +71,7 @@ public sealed partial class Runtime
         int index = Content.BuildIndexOf(name);
         if (index < 0)
         {
-            Log.Write($"Scene load refused: '{name}' is not in the build; {StayingIn}.");
+            Log.Write(LogLevel.Warning, $"Scene load refused: '{name}' is not in the build; {StayingIn}.");
             return false;
         }
         List<SceneObject> roots;
@@ -79,7 +82,7 @@ public sealed partial class Runtime
         catch (ContentException ex)
         {
             Log.Write(ex.Message);
-            Log.Write($"Scene '{name}' was not loaded; {StayingIn}.");
+            Log.Write(LogLevel.Warning, $"Scene '{name}' was not loaded; {StayingIn}.");
             return false;
         }
         ReplaceScene(roots, name, index);
@@ -116,6 +119,7 @@ public sealed partial class Runtime
             scene.AddRoot(s);
             scene.Register(s);
         }
+        SceneStarting?.Invoke(this);
         AdoptAll(roots);
         Renderer?.SceneLoaded(this);
     }

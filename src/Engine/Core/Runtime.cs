@@ -48,8 +48,9 @@ public sealed partial class Runtime
         Ads = options.Ads ?? new NoAds();
         Settings = options.Settings ?? new MemoryUserSettings();
         Web = options.Web ?? WebText.Shared;
-        Log = new DebugLog(options.LogEcho);
+        Log = new DebugLog(options.LogEcho, options.LogSink);
         Random = new GameRandom(options.RandomSeed);
+        FreshSeeds = options.FreshSeeds;
         Routines = new RoutineRunner(this);
         UI = new UISystem(this);
         lock (RuntimesMadeLock) // the count and the sole runtime change together, or a race could leave the first one sole
@@ -92,6 +93,8 @@ public sealed partial class Runtime
     public InputState Input { get; } = new();
     public DebugLog Log { get; }
     public GameRandom Random { get; }
+    /// <summary>Where <see cref="GameRandom.CreateTimeSeeded"/> takes its seed; null for the clock.</summary>
+    public Func<int>? FreshSeeds { get; }
     public RoutineRunner Routines { get; }
     public IAppServices App { get; }
     public IAudioOutput Audio { get; }
@@ -253,14 +256,14 @@ public sealed partial class Runtime
     {
         if (!_reportedFaults.Add((component, step))) return;
         string where = component.Object is { } obj ? obj.Path : "?";
-        Log.Write($"Exception in {step} of {component.GetType().Name} on '{where}': {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        Log.Write(LogLevel.Error, $"Exception in {step} of {component.GetType().Name} on '{where}': {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
     }
 
     /// <summary>Logs a fault of the physics step once per step and kind of exception; the frame goes on.</summary>
     private void ReportPhysicsFault(string step, Exception ex)
     {
         if (!_reportedPhysicsFaults.Add((step, ex.GetType()))) return;
-        Log.Write($"Exception in the physics step ({step}): {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        Log.Write(LogLevel.Error, $"Exception in the physics step ({step}): {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
     }
 
     // ---------------------------------------------------------------- objects joining and leaving

@@ -12,7 +12,11 @@ public sealed record RuntimeOptions
     public IAudioOutput? Audio { get; init; }
     public IRenderer? Renderer { get; init; }
     public TextWriter? LogEcho { get; init; }
+    /// <summary>Where every log line goes with its level and source (the executable's log file); none = kept and echoed only.</summary>
+    public ILogSink? LogSink { get; init; }
     public int? RandomSeed { get; init; }
+    /// <summary>Seeds for the generators the game makes of its own; none = from the clock. A recorder notes them, a replay hands them back.</summary>
+    public Func<int>? FreshSeeds { get; init; }
     /// <summary>Builds the physics world; null for a runtime without physics.</summary>
     public Func<Runtime, IPhysicsSystem>? Physics { get; init; }
     /// <summary>Where save records are kept; null for a runtime that keeps none (saves then fail and are logged).</summary>

@@ -6,10 +6,13 @@ public static class SaveFolder
     /// <summary>
     /// $XDG_DATA_HOME/<paramref name="productFolder"/>, else ~/.local/share/<paramref name="productFolder"/>. A relative
     /// XDG_DATA_HOME is ignored, as the base-directory convention asks, so the records never land somewhere that
-    /// depends on the working folder.
+    /// depends on the working folder. On Windows %LOCALAPPDATA%\<paramref name="productFolder"/>, where programs keep
+    /// their data there (not a ".local" folder in the user's profile).
     /// </summary>
     public static string Default(string productFolder, Func<string, string?> environment, string home)
     {
+        if (OperatingSystem.IsWindows() && environment("LOCALAPPDATA") is { Length: > 0 } local)
+            return Path.Combine(local, productFolder);
         var dataHome = environment("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
             dataHome = Path.Combine(home, ".local", "share");

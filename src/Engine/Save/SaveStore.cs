@@ -62,7 +62,7 @@ public sealed class SaveStore
             if (repeated.Count > 0)
             {
                 _keepBeforeWrite.Add(record);
-                Log.Write($"Save record '{record}' names {string.Join(", ", repeated)} more than once; the last value stands, and the file is kept aside before it is next written.");
+                Log.Warning($"Save record '{record}' names {string.Join(", ", repeated)} more than once; the last value stands, and the file is kept aside before it is next written.");
             }
             return reader;
         }
@@ -110,7 +110,7 @@ public sealed class SaveStore
                 // Writing over it now would lose what the player had; leave it for them.
                 throw new IOException($"the stored record did not load cleanly and could not be kept aside ({ex.Message}), so it is left as it is", ex);
             }
-            Log.Write($"Save record '{record}' did not load cleanly; the stored file is kept as {Path.GetFileName(kept)} before it is written over.");
+            Log.Warning($"Save record '{record}' did not load cleanly; the stored file is kept as {Path.GetFileName(kept)} before it is written over.");
         }
         _keepBeforeWrite.Remove(record);
         SafeFile.Replace(path, stream =>
@@ -130,6 +130,39 @@ public sealed class SaveStore
     /// </summary>
     public List<string> RemoveLeftoverTemporaries() =>
         SafeFile.RemoveLeftoverTemporaries(Folder, target => target.EndsWith(".json", StringComparison.Ordinal) && IsRecordName(target[..^".json".Length]));
+
+    /// <summary>Every record's stored text by name, as it is on disk now (a bug report, a recording's start); unreadable ones are left out.</summary>
+    public Dictionary<string, string> ReadAll()
+    {
+        var records = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!Directory.Exists(Folder)) return records;
+        foreach (string path in Directory.GetFiles(Folder, "*.json"))
+        {
+            string record = Path.GetFileNameWithoutExtension(path);
+            if (!IsRecordName(record)) continue;
+            try
+            {
+                using var stream = SafeFile.OpenToRead(path);
+                if (stream.Length > MaxRecordBytes) continue;
+                using var text = new StreamReader(stream);
+                records[record] = text.ReadToEnd();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException) { }
+        }
+        return records;
+    }
+
+    /// <summary>Writes a record's text as it was kept by <see cref="ReadAll"/>, replacing the stored one atomically (a replay's start).</summary>
+    public void WriteText(string record, string text)
+    {
+        var path = PathOf(record);
+        CreateFolder();
+        SafeFile.Replace(path, stream =>
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+            stream.Write(bytes);
+        }, OperatingSystem.IsWindows() ? null : OwnerOnlyFile, FlushFolder, BeforeRename);
+    }
 
     private void CreateFolder()
     {

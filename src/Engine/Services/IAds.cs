@@ -13,6 +13,6 @@ public interface IAds
     /// <summary>Asks for the standard banner along the bottom of the screen.</summary>
     void LoadBanner(AdConsent consent);
 
-    /// <summary>Shows a rewarded video if one is ready; the result is not reported.</summary>
-    void ShowRewardedVideo(AdConsent consent);
+    /// <summary>Shows a rewarded video if one is ready for <paramref name="placement"/>; the result is not reported.</summary>
+    void ShowRewardedVideo(AdConsent consent, AdPlacement placement);
 }

@@ -5,5 +5,5 @@ public sealed class NoAds : IAds
 {
     public void Initialize(string appKey, AdConsent consent) { }
     public void LoadBanner(AdConsent consent) { }
-    public void ShowRewardedVideo(AdConsent consent) { }
+    public void ShowRewardedVideo(AdConsent consent, AdPlacement placement) { }
 }

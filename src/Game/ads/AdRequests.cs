@@ -13,5 +13,6 @@ public static class Ads
 
     public static void Initialize(string appKey) => Layer.Initialize(appKey, Consent);
     public static void LoadBanner() => Layer.LoadBanner(Consent);
-    public static void ShowRewardedVideo() => Layer.ShowRewardedVideo(Consent);
+    /// <summary>Asks for a rewarded video; the fixed moments of play ask with the default placement, the ad button as the player's own choice.</summary>
+    public static void ShowRewardedVideo(AdPlacement placement = AdPlacement.Moment) => Layer.ShowRewardedVideo(Consent, placement);
 }

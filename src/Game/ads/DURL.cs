@@ -45,7 +45,7 @@ public class DURL : Component
 
     protected override void OnStart()
     {
-        Log.Write("LinK :" + QuelmarLink);
+        Log.Debug("LinK :" + QuelmarLink);
         StartRoutine(Wait());
     }
 
@@ -105,13 +105,13 @@ public class DURL : Component
         Control = control;
         if (!int.TryParse(Control, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed)) yield break;
         val = parsed;
-        Log.Write("int:" + val);
+        Log.Debug("int:" + val);
     }
 
     private IEnumerator<Wait?> Wait()
     {
         yield return Engine.Core.Wait.RealSeconds(2f);
-        Log.Write("LinK :" + QuelmarLink);
+        Log.Debug("LinK :" + QuelmarLink);
         Ads.LoadBanner();
     }
 

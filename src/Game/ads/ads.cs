@@ -4,6 +4,6 @@ namespace Panselhill.Game;
 #pragma warning disable CS8981 // the scenes know the component by this lower-case name
 public class ads : Component
 {
-    public void adsreward() => Ads.ShowRewardedVideo();
+    public void adsreward() => Ads.ShowRewardedVideo(AdPlacement.AdButton);
 }
 #pragma warning restore CS8981

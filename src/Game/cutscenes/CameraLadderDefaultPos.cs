@@ -29,7 +29,7 @@ public class CameraLadderDefaultPos : Component, ILooksUpContent
     protected override void OnUpdate()
     {
         var at = Transform.Position;
-        Log.Write(at.Y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Debug(at.Y.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (at.Y < 6f) Ypos += 0.9f * Time.Delta;
         Xpos += 0.003f * Time.Delta;
         Transform.Position = new Vector3(at.X + Xpos, Ypos, at.Z);

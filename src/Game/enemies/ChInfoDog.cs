@@ -20,7 +20,7 @@ public class ChInfoDog : Component, ILooksUpContent
 
     protected override void OnStart()
     {
-        Log.Write("111");
+        Log.Debug("111");
         StepSound = GetComponent<AudioSource>();
         CameraGrandMA = Stage.Start(this, "CameraDogPA", muted: null);
     }

@@ -205,7 +205,7 @@ public sealed class Pursuer
         Topple(VariblesGlobal.SpeedKick);
         Sound("sound/kickSound");
         Sound("sound/deadman");
-        Log.Write(logLine);
+        Log.Debug(logLine);
         Ads.ShowRewardedVideo();
     }
 

@@ -24,7 +24,7 @@ public class ActionWood : Component, ILooksUpContent
 
     protected override void OnPress()
     {
-        Runtime.RequireCurrent().Log.Write("CLICK");
+        Runtime.RequireCurrent().Log.Write(LogLevel.Debug, "CLICK");
         tap.PressWithTool(Transform, "Wood", null);
     }
 

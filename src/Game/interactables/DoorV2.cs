@@ -25,7 +25,7 @@ public class DoorV2 : Component, ILooksUpContent
 
     protected override void OnPress()
     {
-        Runtime.RequireCurrent().Log.Write("Click");
+        Runtime.RequireCurrent().Log.Write(LogLevel.Debug, "Click");
         if (!Lock) tap.Press(Transform);
     }
 

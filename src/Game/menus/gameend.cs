@@ -7,7 +7,7 @@ public class gameend : Component
 {
     protected override void OnStart()
     {
-        Log.Write("Finishh");
+        Log.Debug("Finishh");
         Ads.ShowRewardedVideo();
     }
 }

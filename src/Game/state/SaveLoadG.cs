@@ -93,7 +93,7 @@ public class SaveLoadG : Component
             return;
         }
         store.KeepBeforeNextWrite(RecordName);
-        Log.Write($"Save record '{RecordName}' not loaded cleanly: {string.Join("; ", problems)}.");
+        Log.Warning($"Save record '{RecordName}' not loaded cleanly: {string.Join("; ", problems)}.");
     }
 
     // One value of the record: its converted value, or (with the reason noted) the value it had. A conversion
@@ -138,5 +138,5 @@ public class SaveLoadG : Component
     }
 
     private static void Report(string what, Exception ex) =>
-        Log.Write($"Save record '{RecordName}' not {what}: {ex.GetType().Name}: {ex.Message}");
+        Log.Warning($"Save record '{RecordName}' not {what}: {ex.GetType().Name}: {ex.Message}");
 }

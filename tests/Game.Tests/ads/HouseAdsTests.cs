@@ -42,13 +42,40 @@ public sealed class HouseAdsTests : IDisposable
         Assert.True(_menus.Shows("HouseBanner"));
     }
 
-    [Fact]
-    public void StartShowsTheRewardedCardWhichHoldsGameTimeCountsDownAndThenCloses()
+    [Theory]
+    [InlineData("ButtonStart", "pregame")]
+    [InlineData("ButtonPrivacy", "Policy")]
+    public void LeavingTheMainMenuShowsNoCardAndHoldsNoTime(string button, string scene)
     {
         _menus.Open("main");
-        _menus.Click("ButtonStart");
+        _menus.Host.RunFor(2.1f);
+        _menus.Click(button);
 
-        Assert.Equal("pregame", _menus.SceneName);
+        Assert.Equal(scene, _menus.SceneName);
+        float gameTime = _menus.Runtime.Time.SinceStart;
+        _menus.Host.Step(30);
+        Assert.False(_menus.Shows("HouseCard"));
+        Assert.Equal(1f, _menus.Runtime.Time.Scale);
+        Assert.Equal(gameTime + 30 * HeadlessHost.DefaultFrameTime, _menus.Runtime.Time.SinceStart, 3);
+        Assert.True(_menus.Shows("HouseBanner")); // the banner stays in the menus
+    }
+
+    [Fact]
+    public void AnEndingStartsAtOnceWithNoCardBeforeIt()
+    {
+        _menus.Open("final");
+        _menus.Host.Step(5);
+        Assert.False(_menus.Shows("HouseCard"));
+        Assert.Equal(1f, _menus.Runtime.Time.Scale);
+    }
+
+    [Fact]
+    public void TheAdButtonShowsTheRewardedCardWhichHoldsGameTimeCountsDownAndThenCloses()
+    {
+        _menus.Open("main");
+        Game.Ads.ShowRewardedVideo(AdPlacement.AdButton); // what the gift icon's ads.adsreward asks for
+
+        _menus.Host.Step();
         Assert.True(_menus.Shows("HouseCard"));
         Assert.Equal(0f, _menus.Runtime.Time.Scale);
         Assert.False(_menus.Shows("HouseClose"));
@@ -66,6 +93,7 @@ public sealed class HouseAdsTests : IDisposable
         _menus.Click("HouseClose");
         Assert.False(_menus.Shows("HouseCard"));
         Assert.Equal(1f, _menus.Runtime.Time.Scale);
+        _menus.Host.RunFor(2.1f);
         Assert.True(_menus.Shows("HouseBanner"));
     }
 
@@ -74,8 +102,8 @@ public sealed class HouseAdsTests : IDisposable
     {
         VariblesGlobal.VemloNPA = 1;
         _menus.Open("main");
-        _menus.Click("ButtonPrivacy");
-        Assert.Equal("Policy", _menus.SceneName);
+        Game.Ads.ShowRewardedVideo(AdPlacement.AdButton);
+        _menus.Host.Step();
         Assert.True(_menus.Shows("HouseConsentNote"));
 
         Cards.CloseCard();
@@ -97,7 +125,7 @@ public sealed class HouseAdsTests : IDisposable
         VariblesGlobal.SelectLanguage = "German";
         _menus.Open("pregame");
         Assert.Equal("PANSELHILL · KAPITEL 2: DER FLUSS · JETZT SPIELEN", _menus.TextOf("HouseBannerText"));
-        Game.Ads.ShowRewardedVideo();
+        Game.Ads.ShowRewardedVideo(AdPlacement.AdButton);
         _menus.Host.Step();
         Assert.Equal("KAPITEL 2: DER FLUSS", _menus.TextOf("HouseCardTitle"));
         Assert.Equal("Schließen in 5", _menus.TextOf("HouseCountdown"));
@@ -107,7 +135,7 @@ public sealed class HouseAdsTests : IDisposable
     public void APauseOpenedBehindTheCardKeepsTheGameStoppedWhenTheCardCloses()
     {
         _menus.Open("chapter");
-        Game.Ads.ShowRewardedVideo();
+        Game.Ads.ShowRewardedVideo(AdPlacement.AdButton);
         _menus.Press(Key.Escape);
         Assert.True(_menus.Shows("PanelPause"));
         _menus.Host.Step(310);

@@ -64,6 +64,7 @@ public sealed class IcoPresentTests
 
         Assert.True(VariblesGlobal.ShowADrewad);
         Assert.Equal(["rewarded"], online.Ads.Requests);
+        Assert.Equal([AdPlacement.AdButton], online.Ads.Placements); // the one request the house answers with a card
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Panselhill.Game.Tests.Player;
 
 namespace Panselhill.Game.Tests.Enemies;
 
@@ -46,6 +47,7 @@ public sealed class KnockDownTests
         Assert.Equal(kind == Kind.Dog ? 0 : 1, f.Room.SoundsPlayed("kick"));
         Assert.Equal(logLine is not null, logLine is not null && f.Host.Log.Contains(logLine));
         Assert.Equal(rewarded, f.Ads.Requests.Contains("rewarded"));
+        Assert.Equal(rewarded ? [AdPlacement.Moment] : [], f.Ads.Placements);
 
         f.Run(1.0f); // the view falls over
         Assert.NotEqual(cameraLocal, camera.Transform.LocalPosition);
@@ -65,6 +67,30 @@ public sealed class KnockDownTests
         Assert.True(Vector3.Distance(PursuerFixture.Parked, f.Body.Transform.Position) < 0.5f);
         Assert.NotEqual(home, f.Body.Transform.Position);
         Assert.Empty(f.Room.Faults);
+    }
+
+    [Theory]
+    [InlineData(Kind.Grandmother)]
+    [InlineData(Kind.Grandfather)]
+    public void WithTheHouseAdsAClassicKnockDownTakesItsOwnTimeAndShowsNoCard(Kind kind)
+    {
+        var f = PursuerFixture.Start(kind, gameMode: 1, layer: new HouseAds());
+        VariblesGlobal.BankaEnergyTime = 5f;
+        f.PlaceFacing(1.6f, 0f);
+        f.Step();
+        Assert.Equal(3, f.State);
+
+        // The blow (1 s), then the fall and the getting up (4 s): no more, whatever the advertising layer.
+        int frames = (int)MathF.Ceiling((1.0f + 0.02f + 4.0f) / PlayerFixture.Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            f.Step();
+            Assert.Equal(1f, f.Host.Runtime.Time.Scale);
+            Assert.Null(f.Host.Scene.Find("HouseCard"));
+        }
+        Assert.Equal(1, VariblesGlobal.Death);
+        Assert.Equal(0, VariblesGlobal.PlayerHide);
+        Assert.True(Vector3.Distance(PursuerFixture.Spawn, f.Room.Player.Transform.Position) < 0.1f);
     }
 
     [Theory]

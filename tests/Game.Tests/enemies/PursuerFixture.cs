@@ -33,7 +33,8 @@ internal sealed class PursuerFixture
     public RecordingAds Ads { get; }
     public HeadlessHost Host => Room.Host;
 
-    public static PursuerFixture Start(Kind kind, int gameMode = 1, bool doorLocked = false, string extraObjects = "", string sceneName = "fixture", Vector3? post = null)
+    public static PursuerFixture Start(Kind kind, int gameMode = 1, bool doorLocked = false, string extraObjects = "", string sceneName = "fixture", Vector3? post = null,
+        IAds? layer = null)
     {
         string at = Json(Parked);
         var objects = new System.Text.StringBuilder();
@@ -59,7 +60,7 @@ internal sealed class PursuerFixture
         objects.Append(extraObjects);
 
         var ads = new RecordingAds();
-        var room = PlayerFixture.Start(objects.ToString(), sceneName, options: new RuntimeOptions { Ads = ads }, beforeLoad: () =>
+        var room = PlayerFixture.Start(objects.ToString(), sceneName, options: new RuntimeOptions { Ads = layer ?? ads }, beforeLoad: () =>
         {
             VariblesGlobal.GameMode = gameMode;
             HumanMa.PositionGo = Parked;

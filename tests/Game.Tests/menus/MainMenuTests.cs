@@ -106,6 +106,7 @@ public sealed class MainMenuTests : IDisposable
 
         Assert.Equal(scene, _menus.SceneName);
         Assert.Equal([ad], _menus.Ads.Requests);
+        Assert.Equal([AdPlacement.Moment], _menus.Ads.Placements);
         Assert.Equal(overlay, overlaid);
     }
 
