@@ -135,14 +135,15 @@ public sealed partial class Runtime
     /// <summary>
     /// A press of the primary pointer picks the object under it through the topmost camera and
     /// sends it the press; the release goes to that same object wherever the pointer is by then.
-    /// While the cursor is locked the mouse aims through the centre of the screen.
+    /// While the cursor is locked the mouse aims through the centre of the screen. A press the UI took (one on a
+    /// visible element) never reaches the world.
     /// </summary>
     private void ProcessObjectTaps()
     {
         for (int i = 0; i < Input.PointerCount; i++)
         {
             ref readonly var p = ref Input.Pointer(i);
-            if (p.WentDown && IsPrimary(p.Id) && Physics is { } physics && Camera.Topmost(Scene) is { } camera)
+            if (p.WentDown && !UI.TookPress(p.Id) && IsPrimary(p.Id) && Physics is { } physics && Camera.Topmost(Scene) is { } camera)
             {
                 Vector2 at = p.Id == InputState.MousePointerId && Input.CursorLocked ? Input.ScreenSize / 2f : p.Position;
                 var ray = camera.ScreenPointToRay(at, Input.ScreenSize);

@@ -28,6 +28,9 @@ public sealed partial class UISystem
     private readonly Press[] _presses = new Press[InputState.MaxPointers];
     private readonly PointerEvent _event = new();
     private int _pressCount;
+    // Pointers whose press this frame landed on a visible element: that press is the UI's, not the world's.
+    private readonly int[] _takenPresses = new int[InputState.MaxPointers];
+    private int _takenCount;
     private SceneObject? _selected;
     private SceneObject? _hovered;
 
@@ -69,9 +72,21 @@ public sealed partial class UISystem
         return false;
     }
 
+    /// <summary>
+    /// Whether this frame's press of the pointer landed on a UI element the player can see, so it must not also
+    /// tap the world behind it. An invisible look area is part of the view and takes nothing.
+    /// </summary>
+    public bool TookPress(int pointerId)
+    {
+        for (int i = 0; i < _takenCount; i++)
+            if (_takenPresses[i] == pointerId) return true;
+        return false;
+    }
+
     internal void ProcessPointers(InputState input)
     {
         UpdateLayout();
+        _takenCount = 0;
         _hovered = input.CursorLocked ? null : Receiver(HitTest(input.MousePosition));
         for (int i = 0; i < _pressCount; i++) _presses[i].Seen = false;
 
@@ -82,6 +97,8 @@ public sealed partial class UISystem
             var receiver = Receiver(HitTest(p.Position));
             int slot = FindPress(p.Id);
 
+            if (p.WentDown && _takenCount < _takenPresses.Length && IsOverVisibleTarget(p.Position))
+                _takenPresses[_takenCount++] = p.Id;
             if (p.WentDown && slot < 0)
             {
                 _selected = receiver;
