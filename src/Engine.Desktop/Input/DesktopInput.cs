@@ -40,6 +40,7 @@ public sealed class DesktopInput : IInputSource
         _devices.BeginFrame();
         state.ScreenSize = _devices.ScreenSize;
         state.GamepadConnected = _devices.GamepadConnected;
+        state.WindowFocused = _devices.WindowFocused;
         ReadKeys(state);
 
         UpdateCursorLock(state);

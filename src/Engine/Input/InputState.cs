@@ -26,6 +26,9 @@ public sealed class InputState
     /// <summary>True while the cursor is locked to the window for mouse look.</summary>
     public bool CursorLocked { get; set; }
 
+    /// <summary>Whether the game's window has the keyboard focus (always, where there is no window).</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>What the game wants of the cursor; the desktop backend carries it out.</summary>
     public bool WantsCursorLocked { get; set; }
 

@@ -27,6 +27,29 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(MenuWords.WordsOf(language)["Achievements"], _menus.TextOf("TextAchievements"));
     }
 
+    [Theory]
+    [InlineData("ButtonHelp", "Panel2")]
+    [InlineData("ButtonAchievements", "PanelAchievements")]
+    [InlineData("ButtonLanguage", "PanelLanguage")]
+    public void EscapeClosesTheSettingsOverAPanelFirstThenThePanelAndThenNothingMore(string opener, string panel)
+    {
+        _menus.Open("main");
+        _menus.Click(opener);
+        Assert.True(_menus.Shows(panel));
+        _menus.Runtime.UI.UpdateLayout();
+        var setup = _menus.Object("IcoSetup").GetComponent<IcoSetup>()!;
+        setup.ShowSetup(); // the settings can open over any panel (a gear on the card, or the pad's menu key)
+        _menus.Host.Step();
+
+        _menus.Press(Key.Escape);
+        Assert.Equal((false, true), (_menus.Shows("PanelSetup"), _menus.Shows(panel)));
+        _menus.Press(Key.Escape);
+        Assert.Equal((false, false), (_menus.Shows("PanelSetup"), _menus.Shows(panel)));
+        _menus.Press(Key.Escape);
+        Assert.Equal("main", _menus.SceneName);
+        Assert.True(_menus.Shows("ButtonStart"));
+    }
+
     [Fact]
     public void TheMenuClearsTheHandAndHidesItsPanelsAndShowsHowToPlayOnlyOnRequest()
     {

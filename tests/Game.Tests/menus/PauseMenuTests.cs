@@ -57,6 +57,58 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadEast)]
+    public void TheBackKeyClosesTheNewestPanelThenPausesThenResumes(Key back)
+    {
+        _menus.Open("game");
+        _menus.Press(back);
+        Assert.True(_menus.Shows("PanelPause"));
+        _menus.Click("ButtonPauseSettings");
+        _menus.Host.Step();
+        Assert.True(_menus.Shows("PanelSetup"));
+
+        _menus.Press(back);
+        Assert.Equal((false, true, 0f), (_menus.Shows("PanelSetup"), _menus.Shows("PanelPause"), Time.Scale));
+        _menus.Press(back);
+        Assert.Equal((false, false, 1f), (_menus.Shows("PanelSetup"), _menus.Shows("PanelPause"), Time.Scale));
+        _menus.Press(back);
+        Assert.True(_menus.Shows("PanelPause")); // with nothing left to close, back pauses
+    }
+
+    [Fact]
+    public void StartPausesAndResumesEvenWithTheSettingsOpen()
+    {
+        _menus.Open("game");
+        _menus.Press(Key.GamepadStart);
+        Assert.Equal((true, 0f), (_menus.Shows("PanelPause"), Time.Scale));
+        _menus.Click("ButtonPauseSettings");
+        _menus.Host.Step();
+        _menus.Press(Key.GamepadStart);
+        _menus.Host.Step();
+        Assert.Equal((false, false, 1f), (_menus.Shows("PanelPause"), _menus.Shows("PanelSetup"), Time.Scale));
+    }
+
+    [Fact]
+    public void LosingTheWindowsFocusPausesOnceAndTheMenuStaysWhenItComesBack()
+    {
+        _menus.Open("game");
+        _menus.Host.RunFor(0.5f);
+        _menus.Runtime.Input.WindowFocused = false;
+        float before = ChapterTime;
+        _menus.Host.RunFor(2f);
+        Assert.True(_menus.Shows("PanelPause"));
+        Assert.Equal(before, ChapterTime, 0.05f);
+
+        _menus.Click("ButtonPauseResume"); // still unfocused: resuming does not bring the menu straight back
+        _menus.Host.Step(5);
+        Assert.False(_menus.Shows("PanelPause"));
+        _menus.Runtime.Input.WindowFocused = true;
+        _menus.Host.Step(5);
+        Assert.False(_menus.Shows("PanelPause"));
+    }
+
+    [Theory]
     [InlineData("ButtonPauseMainMenu")]
     [InlineData("ButtonMainMenu")] // the settings panel's, opened from the pause menu
     public void LeavingForTheMainMenuFromAPausedChapterLetsTimeRunAgain(string button)
