@@ -16,6 +16,7 @@ public class PanelSetup : Component, ILooksUpContent
         .ActiveObjects("TextSensitivity", "TextTitleSens", "MainMenuText", "TextMasterVolume", "TextMusicVolume", "TextFullscreen", "TextCaptions",
                        "BarMasterVolume", "BarMusicVolume", "PanelSetup", "TextBrightness", "BarBrightness", "SliderBrightness", "BrightnessTest", "BrightnessSymbol",
                        "TextSmoothEdges")
+        .UIPieces(PanelConfirm.Resource)
         .Include(MenuFlow.BackToMainMenu);
 
     public ContentLookups Lookups => Declared;
@@ -68,7 +69,7 @@ public class PanelSetup : Component, ILooksUpContent
             Destroy(Find("PanelSetup"));
             return;
         }
-        MenuFlow.LoadMainMenuBehindOverlay();
+        PanelConfirm.Ask(PanelConfirm.LeaveChapter, MenuFlow.LoadMainMenuBehindOverlay);
     }
 
     // ---------------------------------------------------------------- the desktop section

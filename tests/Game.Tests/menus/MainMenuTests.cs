@@ -143,6 +143,11 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal("main", _menus.SceneName);
 
         _menus.Click("ButtonExit");
+        Assert.Null(_menus.App.QuitCode); // it asks first
+        _menus.Click("ButtonConfirmNo");
+        Assert.Null(_menus.App.QuitCode);
+        _menus.Click("ButtonExit");
+        _menus.Click("ButtonConfirmYes");
         Assert.Equal(0, _menus.App.QuitCode);
     }
 
@@ -209,6 +214,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(broken.Shows("PanelLoad"));
         Assert.Equal(MenuWords.Get("LoadFailed"), broken.TextOf("infoboxText"));
         broken.Click("ButtonExit"); // the menu takes clicks again
+        broken.Click("ButtonConfirmYes");
         Assert.Equal(0, broken.App.QuitCode);
     }
 

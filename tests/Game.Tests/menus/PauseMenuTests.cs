@@ -57,12 +57,12 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Key.Escape)]
-    [InlineData(Key.GamepadEast)]
-    public void TheBackKeyClosesTheNewestPanelThenPausesThenResumes(Key back)
+    [InlineData(Key.Escape, true)]
+    [InlineData(Key.GamepadEast, false)] // in play B leaves a hiding place: the pad pauses with Start
+    public void TheBackKeyClosesTheNewestPanelThenResumes(Key back, bool backPauses)
     {
         _menus.Open("game");
-        _menus.Press(back);
+        _menus.Press(Key.Escape);
         Assert.True(_menus.Shows("PanelPause"));
         _menus.Click("ButtonPauseSettings");
         _menus.Host.Step();
@@ -73,7 +73,7 @@ public sealed class PauseMenuTests : IDisposable
         _menus.Press(back);
         Assert.Equal((false, false, 1f), (_menus.Shows("PanelSetup"), _menus.Shows("PanelPause"), Time.Scale));
         _menus.Press(back);
-        Assert.True(_menus.Shows("PanelPause")); // with nothing left to close, back pauses
+        Assert.Equal(backPauses, _menus.Shows("PanelPause"));
     }
 
     [Fact]
@@ -121,9 +121,28 @@ public sealed class PauseMenuTests : IDisposable
             _menus.Host.Step();
         }
         _menus.Click(button);
+        Assert.Equal("game", _menus.SceneName); // it asks first
+        _menus.Click("ButtonConfirmYes");
 
         Assert.Equal("main", _menus.SceneName);
         Assert.Equal(1f, Time.Scale);
+    }
+
+    [Theory]
+    [InlineData("ButtonConfirmNo")]
+    [InlineData("Escape")]
+    public void SayingNoToLeavingKeepsTheChapterPausedWithItsMenu(string answer)
+    {
+        _menus.Open("game");
+        _menus.Press(Key.Escape);
+        _menus.Click("ButtonPauseMainMenu");
+        Assert.True(_menus.Shows("PanelConfirm"));
+        Assert.Equal(MenuWords.Get(PanelConfirm.LeaveChapter), _menus.TextOf("TextConfirmQuestion"));
+        if (answer == "Escape") _menus.Press(Key.Escape);
+        else _menus.Click(answer);
+        _menus.Host.Step(3);
+
+        Assert.Equal(("game", false, true, 0f), (_menus.SceneName, _menus.Shows("PanelConfirm"), _menus.Shows("PanelPause"), Time.Scale));
     }
 
     [Fact]

@@ -112,6 +112,8 @@ public sealed class SettingsAndAchievementsTests : IDisposable
         bool covered = false;
         _menus.Host.Rendered += () => covered |= _menus.Scene().Name == "game" && _menus.Shows("PanelLoad");
         _menus.Click("ButtonMainMenu");
+        Assert.False(covered); // it asks first
+        _menus.Click("ButtonConfirmYes");
 
         Assert.True(covered);
         Assert.Equal("main", _menus.SceneName);
