@@ -4,7 +4,7 @@ namespace Panselhill.Engine.Audio;
 /// The engine's own mix: every playing clip is a voice, read at its source's pitch and weighted by its
 /// source's volume, distance and side, all taken afresh every frame, so a footstep loop turned down, a
 /// radio switched off or music faded out is heard at once. Music (a clip of that category, or a source
-/// marked as music) follows the music volume; everything follows the master volume; a limiter keeps the sum
+/// marked as music) follows the music volume, every other clip its category's volume; everything follows the master volume; a limiter keeps the sum
 /// under the ceiling. A device pulls interleaved stereo from <see cref="Mix"/> on its own thread, so
 /// everything a frame changes is handed over under a lock.
 /// </summary>
@@ -37,6 +37,9 @@ public sealed class AudioMixer : IAudioOutput
     private readonly PeakLimiter _limiter;
     private readonly float _glide;
     private float _master = 1f, _music = 1f;
+    private static readonly int CategoryCount = Enum.GetValues<AudioCategory>().Length;
+    private readonly float[] _categories = Enumerable.Repeat(1f, CategoryCount).ToArray();
+    private readonly float[] _categoryRead = new float[CategoryCount]; // read outside the lock, handed over under it
 
     public AudioMixer(int sampleRate = DefaultSampleRate)
     {
@@ -85,11 +88,13 @@ public sealed class AudioMixer : IAudioOutput
     public void Update(Runtime runtime)
     {
         float master = runtime.Settings.MasterVolume, music = runtime.Settings.MusicVolume;
+        for (int c = 0; c < _categories.Length; c++) _categoryRead[c] = runtime.Settings.CategoryVolume((AudioCategory)c);
         var listener = Listener();
         lock (_gate)
         {
             _master = Level(master);
             _music = Level(music);
+            for (int c = 0; c < _categories.Length; c++) _categories[c] = Level(_categoryRead[c]);
             for (int i = _voices.Count - 1; i >= 0; i--)
             {
                 var v = _voices[i];
@@ -143,7 +148,7 @@ public sealed class AudioMixer : IAudioOutput
     private void Aim(Voice v, (System.Numerics.Vector3 Position, System.Numerics.Vector3 Right)? listener)
     {
         var source = v.Source;
-        float bus = _master * (v.Clip.Category == AudioCategory.Music || source.Music ? _music : 1f);
+        float bus = _master * (v.Clip.Category == AudioCategory.Music || source.Music ? _music : _categories[(int)v.Clip.Category]);
         float volume = Level(source.Volume * v.Scale) * bus;
         float gain = volume, side = 0f;
         if (listener is { } l && source.Object is { IsAlive: true })

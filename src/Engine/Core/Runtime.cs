@@ -47,6 +47,7 @@ public sealed partial class Runtime
         Saves = options.Saves;
         Ads = options.Ads ?? new NoAds();
         Settings = options.Settings ?? new MemoryUserSettings();
+        Input.Bindings = Settings.Keys;
         Web = options.Web ?? WebText.Shared;
         Log = new DebugLog(options.LogEcho);
         Random = new GameRandom(options.RandomSeed);

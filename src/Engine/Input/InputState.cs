@@ -26,6 +26,9 @@ public sealed class InputState
     /// <summary>True while the cursor is locked to the window for mouse look.</summary>
     public bool CursorLocked { get; set; }
 
+    /// <summary>The player's keys for each action (the settings' own, once a runtime has settings).</summary>
+    public KeyBindings Bindings { get; set; } = new();
+
     /// <summary>Whether the game's window has the keyboard focus (always, where there is no window).</summary>
     public bool WindowFocused { get; set; } = true;
 

@@ -74,7 +74,8 @@ public sealed partial class UISystem
 
     /// <summary>
     /// Whether this frame's press of the pointer landed on a UI element the player can see, so it must not also
-    /// tap the world behind it. An invisible look area is part of the view and takes nothing.
+    /// tap the world behind it. An invisible look area is part of the view and takes nothing, and neither does a
+    /// subtree marked <see cref="UITapsThrough"/>.
     /// </summary>
     public bool TookPress(int pointerId)
     {
@@ -97,7 +98,7 @@ public sealed partial class UISystem
             var receiver = Receiver(HitTest(p.Position));
             int slot = FindPress(p.Id);
 
-            if (p.WentDown && _takenCount < _takenPresses.Length && IsOverVisibleTarget(p.Position))
+            if (p.WentDown && _takenCount < _takenPresses.Length && IsOverVisibleTarget(p.Position) && !TapsThrough(HitTest(p.Position)))
                 _takenPresses[_takenCount++] = p.Id;
             if (p.WentDown && slot < 0)
             {
@@ -160,6 +161,13 @@ public sealed partial class UISystem
         _pressCount--;
         for (int i = slot; i < _pressCount; i++) _presses[i] = _presses[i + 1];
         _presses[_pressCount] = default;
+    }
+
+    private static bool TapsThrough(SceneObject? hit)
+    {
+        for (var obj = hit; obj is not null; obj = obj.Parent)
+            if (obj.GetComponent<UITapsThrough>() is { IsActiveAndEnabled: true }) return true;
+        return false;
     }
 
     /// <summary>From the hit element up to its canvas, the first object with a pointer-handling component; else the hit itself.</summary>

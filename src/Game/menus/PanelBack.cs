@@ -10,6 +10,9 @@ public class PanelBack : Component
     /// <summary>True for a piece spawned under the canvas (the settings, the pause menu): closing destroys it.</summary>
     public bool DestroyOnClose;
 
+    /// <summary>Up to this frame the panel keeps the back key for itself (a panel waiting for a key to be pressed).</summary>
+    public int HoldsBackUntilFrame = -1;
+
     private sealed class OpenPanels { public readonly List<PanelBack> Stack = new(); }
 
     private static List<PanelBack> Stack => Runtime.RequireCurrent().Subsystem(static _ => new OpenPanels()).Stack;
@@ -42,6 +45,7 @@ public class PanelBack : Component
     public static bool CloseTopmost()
     {
         if (Topmost() is not { } panel) return false;
+        if (panel.HoldsBackUntilFrame >= Time.FrameCount) return true; // taken by the panel itself
         if (panel.DestroyOnClose) Destroy(panel.Object);
         else panel.Object.SetActive(false);
         return true;

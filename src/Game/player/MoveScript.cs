@@ -66,16 +66,17 @@ public class MoveScript : Component, ILooksUpContent
         controller.m_MouseLook.LookAxis = look;
 
         controller.JumpAxis = (JumpButton?.GetComponent<FixedButton>() is { Pressed: true } && JumpButton.ActiveInHierarchy) ||
-                              input.IsDown(Key.Space) || input.IsDown(Key.GamepadSouth);
+                              input.Bindings.IsDown(input, GameAction.Jump);
     }
 
     private Vector2 MoveInput(InputState input)
     {
         Vector2 move = MoveJoystick?.GetComponent<Joystick>()?.Direction ?? Vector2.Zero;
-        if (input.IsDown(Key.W) || input.IsDown(Key.Up)) move.Y += 1f;
-        if (input.IsDown(Key.S) || input.IsDown(Key.Down)) move.Y -= 1f;
-        if (input.IsDown(Key.D) || input.IsDown(Key.Right)) move.X += 1f;
-        if (input.IsDown(Key.A) || input.IsDown(Key.Left)) move.X -= 1f;
+        var keys = input.Bindings;
+        if (keys.IsDown(input, GameAction.Forward)) move.Y += 1f;
+        if (keys.IsDown(input, GameAction.Back)) move.Y -= 1f;
+        if (keys.IsDown(input, GameAction.Right)) move.X += 1f;
+        if (keys.IsDown(input, GameAction.Left)) move.X -= 1f;
         move += new Vector2(input.GetAxis(Axis.MoveX), input.GetAxis(Axis.MoveY));
         return move; // the controller normalises anything longer than 1
     }
