@@ -48,9 +48,9 @@ internal sealed class ScriptedDevices : IDesktopDevices
     public int TouchCount => Finger is null ? 0 : 1;
     public int TouchId(int index) => 0;
     public Vector2 TouchPosition(int index) => Finger ?? default;
-    public bool GamepadConnected => false;
-    public Vector2 LeftStick => Vector2.Zero;
-    public Vector2 RightStick => Vector2.Zero;
+    public bool GamepadConnected { get; set; }
+    public Vector2 LeftStick { get; set; }
+    public Vector2 RightStick { get; set; }
     public void LockCursor() => Locked = true;
     public void UnlockCursor() => Locked = false;
 }

@@ -158,11 +158,29 @@ public sealed partial class Runtime
         }
     }
 
+    // The pad's use button presses through the crosshair as a pointer of its own would.
+    private const int PadUsePointer = int.MinValue;
+
+    private void ProcessPadUse()
+    {
+        if (Input.WentDown(KeyBindings.PadUseButton) && !UI.TakesPressAt(Input.ScreenSize / 2f) && Physics is { } physics && Camera.Topmost(Scene) is { } camera)
+        {
+            var ray = camera.ScreenPointToRay(Input.ScreenSize / 2f, Input.ScreenSize);
+            if (physics.PickObject(ray.Origin, ray.Direction, camera.Far) is { } hit)
+            {
+                _pressedByPointer[PadUsePointer] = hit;
+                Send(hit, static c => c.OnPress(), nameof(Component.OnPress));
+            }
+        }
+        if (Input.WentUp(KeyBindings.PadUseButton) && _pressedByPointer.Remove(PadUsePointer, out var pressed) && pressed.IsAlive)
+            Send(pressed, static c => c.OnRelease(), nameof(Component.OnRelease));
+    }
+
     private bool IsPrimary(int pointerId)
     {
         if (pointerId == InputState.MousePointerId) return true;
         // The first touch is primary when no other pointer is already pressing an object.
-        return pointerId == 0 || _pressedByPointer.Count == 0;
+        return pointerId == 0 || _pressedByPointer.Count == (_pressedByPointer.ContainsKey(PadUsePointer) ? 1 : 0);
     }
 
     /// <summary>Calls a step on every running component of an object, each fault kept to its component.</summary>

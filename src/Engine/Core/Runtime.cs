@@ -127,6 +127,7 @@ public sealed partial class Runtime
         RunPendingStarts();
         UI.ProcessPointers(Input);
         ProcessObjectTaps();
+        ProcessPadUse();
         RunFrameSteps();
         Routines.ResumeAll();
         Renderer?.Render(this);

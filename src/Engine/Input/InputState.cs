@@ -41,6 +41,15 @@ public sealed class InputState
     /// </summary>
     public bool TouchInUse { get; private set; }
 
+    /// <summary>
+    /// The gamepad is the way of playing in use: true from a pad button or a stick until a key, the mouse or a touch
+    /// is used again. The HUD names the pad's buttons then, and the menus show which control has the focus.
+    /// </summary>
+    public bool PadInUse { get; private set; }
+
+    /// <summary>Set by the input source when a stick is pushed past its dead zone this frame.</summary>
+    public bool SticksMoved { get; set; }
+
     /// <summary>True when the gamepad's sticks count as input this frame.</summary>
     public bool GamepadConnected { get; set; }
 
@@ -109,6 +118,7 @@ public sealed class InputState
         PointerCount = w;
         MouseDelta = Vector2.Zero;
         Scroll = 0f;
+        SticksMoved = false;
     }
 
     public void SetKey(Key key, bool down) => _down[(int)key] = down;
@@ -116,6 +126,7 @@ public sealed class InputState
     /// <summary>Notes which way of playing this frame's input came from (<see cref="TouchInUse"/>); the runtime calls it after each poll.</summary>
     public void NoteWayOfPlaying()
     {
+        NotePad();
         for (int i = 0; i < PointerCount; i++)
             if (_pointers[i].Id != MousePointerId && _pointers[i].WentDown) { TouchInUse = true; return; }
         if (!TouchInUse) return;
@@ -125,6 +136,23 @@ public sealed class InputState
         for (int a = 0; a < _axes.Length && !sticks; a++) sticks = _axes[a] != 0f;
         if (keys || sticks || (CursorLocked && MouseDelta != Vector2.Zero)) TouchInUse = false;
     }
+
+    private void NotePad()
+    {
+        bool pad = SticksMoved, other = MouseDelta != Vector2.Zero;
+        for (int k = 1; k < _down.Length; k++)
+        {
+            if (!_down[k] || _wasDown[k]) continue;
+            if (IsPadKey((Key)k)) pad = true;
+            else other = true;
+        }
+        for (int i = 0; i < PointerCount; i++) other |= _pointers[i].WentDown;
+        if (other) PadInUse = false;
+        else if (pad) PadInUse = true;
+    }
+
+    /// <summary>Whether a key is one of the gamepad's buttons.</summary>
+    public static bool IsPadKey(Key key) => key is >= Key.GamepadSouth and <= Key.GamepadDpadRight;
 
     public void SetMousePosition(Vector2 position)
     {

@@ -25,6 +25,9 @@ public sealed class KeyBindings
 
     public static Key Default(GameAction action, int slot) => DefaultKeys[(int)action, slot];
 
+    /// <summary>The pad's button that takes or uses what is under the crosshair: a tap through the centre of the view.</summary>
+    public const Key PadUseButton = Key.GamepadRightTrigger;
+
     /// <summary>The pad's button for an action (None for walking, which is the left stick).</summary>
     public static Key PadButton(GameAction action) => action switch
     {
@@ -39,7 +42,7 @@ public sealed class KeyBindings
 
     /// <summary>Keys that keep their own meaning: never one an action may take.</summary>
     public static bool IsReserved(Key key) =>
-        key is Key.None or Key.Escape or Key.F1 or Key.F11 or Key.Count || key.ToString().StartsWith("Gamepad", StringComparison.Ordinal);
+        key is Key.None or Key.Escape or Key.F1 or Key.F11 or Key.Count || InputState.IsPadKey(key);
 
     /// <summary>The action (and slot) that has this key now, if any.</summary>
     public (GameAction Action, int Slot)? Owner(Key key)

@@ -43,6 +43,15 @@ public sealed partial class UISystem
         set => _selected = value;
     }
 
+    /// <summary>The control a gamepad has moved to (null: none): a button with the focus shows as highlighted.</summary>
+    public SceneObject? FocusedObject
+    {
+        get => _focused is { IsAlive: true } ? _focused : null;
+        set => _focused = value;
+    }
+
+    private SceneObject? _focused;
+
     /// <summary>The element the unlocked mouse hovers over, as of the last pointer pass.</summary>
     public SceneObject? HoveredObject => _hovered is { IsAlive: true } ? _hovered : null;
 
@@ -98,7 +107,7 @@ public sealed partial class UISystem
             var receiver = Receiver(HitTest(p.Position));
             int slot = FindPress(p.Id);
 
-            if (p.WentDown && _takenCount < _takenPresses.Length && IsOverVisibleTarget(p.Position) && !TapsThrough(HitTest(p.Position)))
+            if (p.WentDown && _takenCount < _takenPresses.Length && TakesPressAt(p.Position))
                 _takenPresses[_takenCount++] = p.Id;
             if (p.WentDown && slot < 0)
             {
@@ -162,6 +171,9 @@ public sealed partial class UISystem
         for (int i = slot; i < _pressCount; i++) _presses[i] = _presses[i + 1];
         _presses[_pressCount] = default;
     }
+
+    /// <summary>Whether a press at this point belongs to the UI alone (see <see cref="TookPress"/>).</summary>
+    public bool TakesPressAt(Vector2 point) => IsOverVisibleTarget(point) && !TapsThrough(HitTest(point));
 
     private static bool TapsThrough(SceneObject? hit)
     {
