@@ -21,6 +21,9 @@ public sealed class KeyBindings
     /// <summary>Raised after any change, so the one who keeps the bindings can write them.</summary>
     public event Action? Changed;
 
+    /// <summary>Counts the changes, for a reader that keeps what it made from the keys.</summary>
+    public int Version { get; private set; }
+
     public Key Get(GameAction action, int slot) => _keys[(int)action, slot];
 
     public static Key Default(GameAction action, int slot) => DefaultKeys[(int)action, slot];
@@ -65,6 +68,7 @@ public sealed class KeyBindings
         if (IsReserved(key)) return false;
         if (Owner(key) is { } owner) { taken = owner; return false; }
         _keys[(int)action, slot] = key;
+        Version++;
         Changed?.Invoke();
         return true;
     }
@@ -72,6 +76,7 @@ public sealed class KeyBindings
     public void ResetToDefaults()
     {
         Array.Copy(DefaultKeys, _keys, DefaultKeys.Length);
+        Version++;
         Changed?.Invoke();
     }
 

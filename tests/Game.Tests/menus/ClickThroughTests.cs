@@ -53,4 +53,18 @@ public sealed class ClickThroughTests : IDisposable
         _menus.Host.Step();
         Assert.Equal((1, 1), (Wall.Presses, Wall.Releases));
     }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)] // the pause menu is over the crosshair
+    public void ThePadsUseButtonTapsWhatIsUnderTheCrosshairUnlessAPanelCoversIt(bool paused, int taps)
+    {
+        _menus.Open("game");
+        if (paused) _menus.Press(Key.Escape);
+        _menus.Host.Input.KeyDown(KeyBindings.PadUseButton);
+        _menus.Host.Step();
+        _menus.Host.Input.KeyUp(KeyBindings.PadUseButton);
+        _menus.Host.Step();
+        Assert.Equal((taps, taps), (Wall.Presses, Wall.Releases));
+    }
 }

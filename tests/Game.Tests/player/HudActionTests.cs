@@ -251,6 +251,26 @@ public sealed class HudActionTests
         Assert.Equal("DEATHS", f.Get("IcoSkullLabel").GetComponent<UIText>()!.Text);
     }
 
+    [Theory]
+    [InlineData(false, null, "C crouch   ·   F1 keys")]
+    [InlineData(false, Key.K, "K crouch   ·   F1 keys")]      // the player's own key
+    [InlineData(true, null, "[LB] crouch")]                  // the pad's button, and no keyboard legend
+    [InlineData(true, Key.K, "[LB] crouch")]
+    public void TheHintLineNamesTheKeysInUse(bool pad, Key? crouchKey, string line)
+    {
+        var f = PlayerFixture.Start();
+        if (crouchKey is { } key) Assert.True(f.Host.Runtime.Settings.Keys.TrySet(GameAction.Crouch, 0, key, out _));
+        if (pad)
+        {
+            f.Host.Input.KeyDown(Key.GamepadDpadUp); // a press that does nothing in play
+            f.Step();
+            f.Host.Input.KeyUp(Key.GamepadDpadUp);
+        }
+        f.Step();
+        Assert.Equal(pad, f.Host.Runtime.Input.PadInUse);
+        Assert.Equal(line, f.Get("HintLine").GetComponent<UIText>()!.Text);
+    }
+
     [Fact]
     public void TheStunGunDoesNothingFromAHidingPlace()
     {
