@@ -271,6 +271,22 @@ public sealed class HudActionTests
         Assert.Equal(line, f.Get("HintLine").GetComponent<UIText>()!.Text);
     }
 
+    [Theory]
+    [InlineData(null, Key.None, "C, Ctrl: crouch, stand up")] // the defaults read as written
+    [InlineData(GameAction.Crouch, Key.K, "K, Ctrl: crouch, stand up")]
+    [InlineData(GameAction.Forward, Key.I, "I A S D, Up Left Down Right: walk")]
+    [InlineData(GameAction.Crouch, Key.K, "W A S D, arrows: walk")] // another action's key leaves the walk line alone
+    public void TheKeyLegendNamesThePlayersKeys(GameAction? action, Key key, string text)
+    {
+        var f = PlayerFixture.Start();
+        if (action is { } a) Assert.True(f.Host.Runtime.Settings.Keys.TrySet(a, 0, key, out _));
+        if (!f.Get("KeyLegendPanel").ActiveInHierarchy) f.Press(Key.F1);
+        f.Step();
+        Assert.True(f.Get("KeyLegendPanel").ActiveInHierarchy);
+        var words = f.Host.Runtime.UI.DrawList.Select(d => d.Object.GetComponent<UIText>()?.Text).ToList();
+        Assert.Contains(text, words);
+    }
+
     [Fact]
     public void TheStunGunDoesNothingFromAHidingPlace()
     {
