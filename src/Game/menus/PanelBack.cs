@@ -3,7 +3,8 @@ namespace Panselhill.Game;
 /// <summary>
 /// Marks a panel that the back key (Escape, the pad's B) closes. The panels open in a chapter or menu form a
 /// stack in the order they opened; the back key closes the newest one still showing, the way its own close
-/// button would: a spawned piece is destroyed, an authored panel is hidden.
+/// button would: a spawned piece is destroyed, an authored panel is hidden. Open panels stay drawn over everything
+/// else on their canvas, in the order they opened, so a HUD button that comes up later never covers one.
 /// </summary>
 public class PanelBack : Component
 {
@@ -13,9 +14,24 @@ public class PanelBack : Component
     /// <summary>Up to this frame the panel keeps the back key for itself (a panel waiting for a key to be pressed).</summary>
     public int HoldsBackUntilFrame = -1;
 
-    private sealed class OpenPanels { public readonly List<PanelBack> Stack = new(); }
+    private sealed class OpenPanels
+    {
+        public readonly List<PanelBack> Stack = new();
+        public int RaisedOnFrame = -1;
+    }
 
-    private static List<PanelBack> Stack => Runtime.RequireCurrent().Subsystem(static _ => new OpenPanels()).Stack;
+    private static OpenPanels Panels => Runtime.RequireCurrent().Subsystem(static _ => new OpenPanels());
+
+    private static List<PanelBack> Stack => Panels.Stack;
+
+    protected override void OnUpdate()
+    {
+        var panels = Panels;
+        if (panels.RaisedOnFrame == Time.FrameCount) return; // once a frame, for all of them
+        panels.RaisedOnFrame = Time.FrameCount;
+        foreach (var panel in panels.Stack)
+            if (panel.IsActiveAndEnabled) panel.Transform.SetAsLastSibling();
+    }
 
     protected override void OnEnable()
     {

@@ -77,6 +77,25 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void AButtonTheHudRaisesLaterIsDrawnUnderTheOpenPanelsNeverOverThem()
+    {
+        _menus.Open("game");
+        _menus.Press(Key.Escape);
+        _menus.Click("ButtonPauseSettings");
+        _menus.Host.Step();
+        var leave = UIPieces.Spawn(CameraHide.ShowMeButton); // the player was in a hiding place
+        _menus.Host.Step(2);
+        _menus.Runtime.UI.UpdateLayout();
+
+        var centre = leave.GetComponent<UIRect>()!.ScreenRect.Center;
+        var top = _menus.Runtime.UI.HitTest(centre);
+        Assert.NotNull(top);
+        Assert.True(top!.Transform.IsChildOf(_menus.Object("PanelSetup").Transform), $"'{top.Name}' is on top at the leave button");
+        var canvas = _menus.Object("Canvas").Transform;
+        Assert.Equal(["PanelPause", "PanelSetup"], Enumerable.Range(canvas.ChildCount - 2, 2).Select(i => canvas.GetChild(i).Object.Name));
+    }
+
+    [Fact]
     public void StartPausesAndResumesEvenWithTheSettingsOpen()
     {
         _menus.Open("game");
