@@ -50,6 +50,19 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(_menus.Shows("ButtonStart"));
     }
 
+    [Theory]
+    [InlineData("pregame", Key.Escape)]
+    [InlineData("chapters", Key.Escape)]
+    [InlineData("infocharacter", Key.Escape)]
+    [InlineData("pregame", Key.GamepadEast)]
+    public void TheBackKeyLeadsFromAMenuScreenBackToTheMainMenu(string scene, Key back)
+    {
+        _menus.Open(scene);
+        _menus.Press(back);
+        _menus.Host.Step(2);
+        Assert.Equal("main", _menus.SceneName);
+    }
+
     [Fact]
     public void TheMenuClearsTheHandAndHidesItsPanelsAndShowsHowToPlayOnlyOnRequest()
     {
