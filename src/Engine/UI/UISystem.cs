@@ -178,7 +178,7 @@ public sealed partial class UISystem
     private static bool TapsThrough(SceneObject? hit)
     {
         for (var obj = hit; obj is not null; obj = obj.Parent)
-            if (obj.GetComponent<UITapsThrough>() is { IsActiveAndEnabled: true }) return true;
+            if (obj.GetComponent<UITapsThrough>() is { IsActiveAndEnabled: true } mark) return mark.Through;
         return false;
     }
 

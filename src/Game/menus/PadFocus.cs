@@ -75,7 +75,7 @@ public class PadFocus : Component
             var obj = item.Object;
             if (!obj.IsAlive || !item.RaycastTarget || found.Contains(obj)) continue;
             bool control = obj.GetComponent<UIButton>() is { IsActiveAndEnabled: true, Interactable: true };
-            if (!control || (within is not null && !IsUnder(obj, within)) || InTapsThrough(obj)) continue;
+            if (!control || (within is not null && !IsUnder(obj, within)) || InHud(obj)) continue;
             if (obj.GetComponent<UIRect>() is not { } rect || rect.ScreenRect.Width <= 0f || rect.ScreenRect.Height <= 0f) continue;
             // Only what the player can press: the topmost element at its centre is this control or a part of it.
             if (ui.HitTest(rect.ScreenRect.Center) is not { } top || !IsUnder(top, obj)) continue;
@@ -112,7 +112,8 @@ public class PadFocus : Component
         return false;
     }
 
-    private static bool InTapsThrough(SceneObject obj)
+    // The in-play HUD, its settings gear included: the pad has buttons of its own for all of it.
+    private static bool InHud(SceneObject obj)
     {
         for (var o = obj; o is not null; o = o.Parent)
             if (o.GetComponent<UITapsThrough>() is not null) return true;

@@ -29,15 +29,22 @@ public sealed class ClickThroughTests : IDisposable
     private TapCounter Wall => _menus.Object("Wall").GetComponent<TapCounter>()!;
 
     [Theory]
-    [InlineData("ButtonPauseResume")]
-    [InlineData("ButtonPauseSettings")]
-    public void APauseMenuButtonTakesTheClickAndTheWallBehindItGetsNothing(string button)
+    [InlineData("ButtonPauseResume", InputState.MousePointerId)]
+    [InlineData("ButtonPauseSettings", InputState.MousePointerId)]
+    [InlineData("ButtonPauseResume", 0)] // a finger
+    [InlineData("ButtonPauseSettings", 0)]
+    public void APauseMenuButtonTakesTheClickAndTheWallBehindItGetsNothing(string button, int pointer)
     {
         _menus.Open("game");
         _menus.Press(Key.Escape);
-        _menus.Click(button);
+        _menus.Runtime.UI.UpdateLayout();
+        var at = _menus.Object(button).GetComponent<UIRect>()!.ScreenRect.Center;
+        _menus.Host.Input.PointerDown(at, pointer);
         _menus.Host.Step();
+        _menus.Host.Input.PointerUp(at, pointer);
+        _menus.Host.Step(2);
         Assert.Equal((0, 0), (Wall.Presses, Wall.Releases));
+        Assert.Equal(button == "ButtonPauseResume", !_menus.Shows("PanelPause")); // and the button did its job
     }
 
     [Theory]

@@ -288,6 +288,24 @@ public sealed class HudActionTests
     }
 
     [Fact]
+    public void TheHudsSettingsGearTakesItsTapAndPassesNothingToTheWorldBehindIt()
+    {
+        var f = PlayerFixture.Start();
+        var gear = f.ScreenCentreOf("IcoSettings");
+        var camera = f.Camera.GetComponent<Engine.Rendering.Camera>()!;
+        var (origin, direction) = camera.ScreenPointToRay(gear, f.Host.Input.ScreenSize);
+        var wall = f.Host.Create("WallBehindTheGear", origin + direction * 1.2f, typeof(BoxCollider), typeof(Menus.TapCounter));
+        wall.GetComponent<BoxCollider>()!.Size = new Vector3(3f, 3f, 0.2f);
+        wall.Transform.LookAt(origin);
+        f.Step(2);
+
+        f.Tap(gear);
+        f.Step();
+        Assert.True(f.Host.Find("PanelSetup") is not null, "the gear opened the settings");
+        Assert.Equal(0, wall.GetComponent<Menus.TapCounter>()!.Presses);
+    }
+
+    [Fact]
     public void TheStunGunDoesNothingFromAHidingPlace()
     {
         var f = PlayerFixture.Start();
