@@ -92,6 +92,32 @@ public sealed class PadNavigationTests : IDisposable
     }
 
     [Fact]
+    public void InAChapterStartPausesAndAOnResumePlaysOnWithoutAJump()
+    {
+        Assert.True(_runtime.LoadSceneNow("game"), string.Join("\n", _runtime.Log.Lines));
+        Step(30);
+        _devices.Hold(Key.Enter); // past the opening
+        Step(70);
+        _devices.Release(Key.Enter);
+        Step(30);
+        var player = _runtime.Scene.Find("FPSController")!;
+        float ground = player.Transform.Position.Y;
+
+        Button(Key.GamepadStart);
+        Assert.NotNull(_runtime.Scene.Find("PanelPause"));
+        Assert.Equal(0f, _runtime.Time.Scale);
+        Button(Key.GamepadDpadDown);
+        FocusOn("ButtonPauseResume");
+        _devices.Hold(Key.GamepadSouth); // held a little, as a thumb does
+        Step(8);
+        _devices.Release(Key.GamepadSouth);
+        Step(20);
+        Assert.Null(_runtime.Scene.Find("PanelPause"));
+        Assert.Equal(1f, _runtime.Time.Scale);
+        Assert.True(player.Transform.Position.Y < ground + 0.05f, "the A that resumed also jumped");
+    }
+
+    [Fact]
     public void TheStickMovesTheFocusOnceAndAgainOnlyAfterAPause()
     {
         Open("main");

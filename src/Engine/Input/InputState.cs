@@ -13,6 +13,7 @@ public sealed class InputState
 
     private readonly bool[] _down = new bool[(int)Key.Count];
     private readonly bool[] _wasDown = new bool[(int)Key.Count];
+    private readonly bool[] _spent = new bool[(int)Key.Count];
     private readonly PointerState[] _pointers = new PointerState[MaxPointers];
     private readonly float[] _axes = new float[(int)Axis.Count];
 
@@ -121,7 +122,23 @@ public sealed class InputState
         SticksMoved = false;
     }
 
-    public void SetKey(Key key, bool down) => _down[(int)key] = down;
+    public void SetKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if (!down) _spent[k] = false;
+        _down[k] = down && !_spent[k];
+    }
+
+    /// <summary>
+    /// Takes a press for one use only: the key reads as up from now until it is let go and pressed again, so the
+    /// press that closed a menu does not also act in the game it opens onto.
+    /// </summary>
+    public void Spend(Key key)
+    {
+        _spent[(int)key] = true;
+        _down[(int)key] = false;
+        _wasDown[(int)key] = false;
+    }
 
     /// <summary>Notes which way of playing this frame's input came from (<see cref="TouchInUse"/>); the runtime calls it after each poll.</summary>
     public void NoteWayOfPlaying()

@@ -37,7 +37,10 @@ public class PadFocus : Component
         var step = Direction(input);
         if (step != Vector2.Zero && Nearest(controls, focus, step) is { } next) SetFocus(ui, next);
         if (input.WentDown(Key.GamepadSouth) && ui.FocusedObject?.GetComponent<UIButton>() is { } button)
+        {
+            input.Spend(Key.GamepadSouth); // A on RESUME must not also jump
             button.Press();
+        }
     }
 
     protected override void OnDisable()

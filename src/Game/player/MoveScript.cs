@@ -48,7 +48,9 @@ public class MoveScript : Component, ILooksUpContent
         var controller = GetComponent<FirstPersonController>();
         if (controller is null) return;
         var input = Input.State;
-        if (PanelBlock is { IsAlive: true })
+        // While game time stands (the pause menu) nothing of the controls reaches the player: a held A that
+        // presses RESUME must not be waiting as a jump when time runs again.
+        if (PanelBlock is { IsAlive: true } || Time.Scale == 0f)
         {
             controller.RunAxis = Vector2.Zero;
             controller.m_MouseLook.LookAxis = Vector2.Zero;
