@@ -4,7 +4,7 @@ namespace Panselhill.Engine.Audio;
 /// The engine's own mix: every playing clip is a voice, read at its source's pitch and weighted by its
 /// source's volume, distance and side, all taken afresh every frame, so a footstep loop turned down, a
 /// radio switched off or music faded out is heard at once. Music (a clip of that category, or a source
-/// marked as music) follows the music volume, every other clip its category's volume; everything follows the master volume; a limiter keeps the sum
+/// marked as music) follows the music volume, other clips their category's; all follow the master volume; a limiter keeps the sum
 /// under the ceiling. A device pulls interleaved stereo from <see cref="Mix"/> on its own thread, so
 /// everything a frame changes is handed over under a lock.
 /// </summary>
