@@ -25,6 +25,7 @@ public static class DesktopGame
         using var window = DesktopWindow.Open(Product.Name, touring ? TourWidth : settings.WindowWidth, touring ? TourHeight : settings.WindowHeight,
             capturing ? DisplayMode.Windowed : settings.DisplayMode, vsync: settings.VSync && !capturing,
             multisample: settings.AntiAliasing == AntiAliasing.Multisample);
+        if (!capturing) window.SetFrameCap(settings.FrameCap);
         try
         {
             return Play(options, game, window, fontSearch, touring, capturing);

@@ -17,7 +17,14 @@ public sealed class FileUserSettings : IUserSettings
         _path = path;
         _log = log;
         _window = window;
+        foreach (var problem in Keys.Load(settings.Keys))
+            log($"Settings file: key binding skipped: {problem}.");
+        // The file keeps what the player chose; the defaults are written out too, so a hand edit starts from them.
+        settings.Keys = Keys.ToNames();
+        Keys.Changed += () => settings.Keys = Keys.ToNames();
     }
+
+    public KeyBindings Keys { get; } = new();
 
     public float MasterVolume
     {
@@ -31,6 +38,10 @@ public sealed class FileUserSettings : IUserSettings
         set => _settings.MusicVolume = Level(value);
     }
 
+    public float CategoryVolume(Engine.Audio.AudioCategory category) => _settings.CategoryVolume(category);
+
+    public void SetCategoryVolume(Engine.Audio.AudioCategory category, float level) => _settings.SetCategoryVolume(category, Level(level));
+
     public bool Fullscreen
     {
         get => _settings.DisplayMode == DisplayMode.Fullscreen;
@@ -39,6 +50,43 @@ public sealed class FileUserSettings : IUserSettings
             _settings.DisplayMode = value ? DisplayMode.Fullscreen : DisplayMode.Windowed;
             if (_window is not null && _window.Mode != _settings.DisplayMode) _window.Toggle();
         }
+    }
+
+    public (int Width, int Height) WindowSize
+    {
+        get => (_settings.WindowWidth, _settings.WindowHeight);
+        set
+        {
+            _settings.WindowWidth = Math.Clamp(value.Width, DesktopWindow.MinimumWidth, 16384);
+            _settings.WindowHeight = Math.Clamp(value.Height, DesktopWindow.MinimumHeight, 16384);
+            _window?.Resize(_settings.WindowWidth, _settings.WindowHeight);
+        }
+    }
+
+    public bool VSync
+    {
+        get => _settings.VSync;
+        set
+        {
+            _settings.VSync = value;
+            _window?.SetVSync(value);
+        }
+    }
+
+    public int FrameCap
+    {
+        get => _settings.FrameCap;
+        set
+        {
+            _settings.FrameCap = Math.Clamp(value, 0, 1000);
+            _window?.SetFrameCap(_settings.FrameCap);
+        }
+    }
+
+    public float FieldOfView
+    {
+        get => _settings.FieldOfView;
+        set => _settings.FieldOfView = Engine.Services.ViewChoices.ClampFieldOfView(value);
     }
 
     public bool InvertLookY

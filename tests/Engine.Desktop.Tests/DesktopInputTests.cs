@@ -48,9 +48,9 @@ internal sealed class ScriptedDevices : IDesktopDevices
     public int TouchCount => Finger is null ? 0 : 1;
     public int TouchId(int index) => 0;
     public Vector2 TouchPosition(int index) => Finger ?? default;
-    public bool GamepadConnected => false;
-    public Vector2 LeftStick => Vector2.Zero;
-    public Vector2 RightStick => Vector2.Zero;
+    public bool GamepadConnected { get; set; }
+    public Vector2 LeftStick { get; set; }
+    public Vector2 RightStick { get; set; }
     public void LockCursor() => Locked = true;
     public void UnlockCursor() => Locked = false;
 }
@@ -122,7 +122,7 @@ public sealed class DesktopInputTests
     }
 
     [Fact]
-    public void LosingFocusFreesTheCursorAndAClickLocksItAgain()
+    public void LosingFocusPausesAndFreesTheCursorAndAfterResumeAClickLocksItAgain()
     {
         StartChapter();
         _devices.ZeroLengthClick(new Vector2(900, 250));
@@ -133,10 +133,19 @@ public sealed class DesktopInputTests
         Step();
         Assert.False(_devices.Locked);
         Assert.False(_runtime.Input.CursorLocked);
+        Assert.NotNull(_runtime.Scene.Find("PanelPause"));
+        float held = _runtime.Time.SinceStart;
+        Step(30);
+        Assert.Equal(held, _runtime.Time.SinceStart); // game time stands while the player is away
 
         _devices.WindowFocused = true;
         Step(5);
-        Assert.False(_devices.Locked); // back in focus, it waits for a click
+        Assert.False(_devices.Locked); // back in focus, the pause menu waits for the player
+        Assert.NotNull(_runtime.Scene.Find("PanelPause"));
+        _devices.ZeroLengthClick(CentreOf("ButtonPauseResume"));
+        Step(3);
+        Assert.Null(_runtime.Scene.Find("PanelPause"));
+        Assert.False(_devices.Locked); // the click on RESUME was the menu's, not a click on the view
         _devices.ZeroLengthClick(new Vector2(900, 250));
         Step(3);
         Assert.True(_devices.Locked);

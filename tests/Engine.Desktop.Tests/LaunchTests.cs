@@ -141,6 +141,11 @@ public class SettingsFileTests : IDisposable
     [InlineData("{ \"WindowWidth\": 1400, \"Volume\": 0.5, \"WindowWidth\": 1600 }", 1600, "WindowWidth given more than once")] // the last stands
     [InlineData("{ \"WindowWidth\": 1600, \"windowwidth\": 1700 }", 1700, "WindowWidth given more than once")]     // names match in any case
     [InlineData("{ \"WindowWidth\": \"wide\", \"WindowWidth\": 1600 }", 1600, "WindowWidth given more than once")] // a good last value is read
+    [InlineData("{ \"WindowWidth\": 1600, \"FootstepsVolume\": \"soft\", \"VoiceVolume\": 0.3 }", 1600, "FootstepsVolume")]
+    [InlineData("{ \"WindowWidth\": 1600, \"AmbienceVolume\": 4 }", 1600, "AmbienceVolume")]                 // out of range
+    [InlineData("{ \"WindowWidth\": 1600, \"FieldOfView\": 170 }", 1600, "FieldOfView")]
+    [InlineData("{ \"WindowWidth\": 1600, \"FrameCap\": -5 }", 1600, "FrameCap")]
+    [InlineData("{ \"WindowWidth\": 1600, \"Keys\": \"WASD\" }", 1600, "Keys")]                              // not a table of keys
     public void A_bad_value_costs_only_itself_and_the_file_is_kept_before_it_is_rewritten(string content, int width, string named)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -223,6 +228,40 @@ public class SettingsFileTests : IDisposable
         Assert.DoesNotContain(log, l => l.Contains("file is kept as"));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(FilePath, "inside")));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp")); // the failed write left nothing behind
+    }
+
+    [Fact]
+    public void The_sound_levels_the_view_and_the_keys_are_found_again_after_a_restart()
+    {
+        var log = new List<string>();
+        var live = new FileUserSettings(SettingsFile.Load(FilePath, log.Add), FilePath, log.Add);
+        live.SetCategoryVolume(Engine.Audio.AudioCategory.Footsteps, 0.3f);
+        live.SetCategoryVolume(Engine.Audio.AudioCategory.Voice, 2f);
+        live.SetCategoryVolume(Engine.Audio.AudioCategory.Music, 0.6f);
+        live.FieldOfView = 85f;
+        live.FrameCap = 144;
+        live.VSync = false;
+        live.WindowSize = (1600, 900);
+        Assert.True(live.Keys.TrySet(GameAction.Drop, 1, Key.B, out _));
+        live.Save();
+
+        var again = new FileUserSettings(SettingsFile.Load(FilePath, log.Add), FilePath, log.Add);
+        Assert.Equal((0.3f, 1f, 0.6f, 0.6f), (again.CategoryVolume(Engine.Audio.AudioCategory.Footsteps), again.CategoryVolume(Engine.Audio.AudioCategory.Voice),
+            again.CategoryVolume(Engine.Audio.AudioCategory.Music), again.MusicVolume));
+        Assert.Equal((85f, 144, false, (1600, 900)), (again.FieldOfView, again.FrameCap, again.VSync, again.WindowSize));
+        Assert.Equal(Key.B, again.Keys.Get(GameAction.Drop, 1));
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_bad_key_in_the_file_costs_only_that_key_and_says_so()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, """{ "Keys": { "Crouch": ["Banana", "K"], "Jump": ["J", "None"] } }""");
+        var log = new List<string>();
+        var live = new FileUserSettings(SettingsFile.Load(FilePath, log.Add), FilePath, log.Add);
+        Assert.Equal((Key.C, Key.K, Key.J), (live.Keys.Get(GameAction.Crouch, 0), live.Keys.Get(GameAction.Crouch, 1), live.Keys.Get(GameAction.Jump, 0)));
+        Assert.Contains(log, l => l.Contains("Banana"));
     }
 
     [Theory]

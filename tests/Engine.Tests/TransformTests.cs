@@ -151,4 +151,22 @@ public class CameraTests
         Assert.Equal(640f, screen.X, 1);
         Assert.Equal(0f, screen.Y, 1);
     }
+
+    [Theory]
+    [InlineData(0, "B C A")]
+    [InlineData(1, "A C B")]
+    [InlineData(2, "A B C")] // already last: nothing moves
+    public void SetAsLastSibling_moves_a_child_to_the_end_and_keeps_the_others_in_order(int which, string order)
+    {
+        var host = new HeadlessHost();
+        var parent = host.Create("Parent", new Vector3(1, 2, 3));
+        var children = new[] { "A", "B", "C" }.Select(n => host.Create(n)).ToList();
+        foreach (var c in children) c.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        var before = children[which].Transform.Position;
+
+        children[which].Transform.SetAsLastSibling();
+
+        Assert.Equal(order, string.Join(" ", Enumerable.Range(0, 3).Select(i => parent.Transform.GetChild(i).Object.Name)));
+        Assert.Equal(before, children[which].Transform.Position);
+    }
 }

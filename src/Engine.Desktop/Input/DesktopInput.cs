@@ -40,6 +40,7 @@ public sealed class DesktopInput : IInputSource
         _devices.BeginFrame();
         state.ScreenSize = _devices.ScreenSize;
         state.GamepadConnected = _devices.GamepadConnected;
+        state.WindowFocused = _devices.WindowFocused;
         ReadKeys(state);
 
         UpdateCursorLock(state);
@@ -60,6 +61,7 @@ public sealed class DesktopInput : IInputSource
         for (int i = 0; i < touches; i++) state.SetPointer(_devices.TouchId(i), _devices.TouchPosition(i), true);
         ReleaseLiftedTouches(state, touches);
 
+        state.SticksMoved = MoveKeys.DeadZone(_devices.LeftStick) != Vector2.Zero || MoveKeys.DeadZone(_devices.RightStick) != Vector2.Zero;
         var move = MoveKeys.Combine(state, _devices.LeftStick);
         var look = MoveKeys.DeadZone(_devices.RightStick);
         state.SetAxis(Axis.MoveX, move.X);

@@ -38,6 +38,12 @@ internal static class KeyMap
         Key.GamepadRightShoulder => GamepadButton.RightTrigger1,
         Key.GamepadStart => GamepadButton.MiddleRight,
         Key.GamepadSelect => GamepadButton.MiddleLeft,
+        Key.GamepadLeftTrigger => GamepadButton.LeftTrigger2,
+        Key.GamepadRightTrigger => GamepadButton.RightTrigger2,
+        Key.GamepadDpadUp => GamepadButton.LeftFaceUp,
+        Key.GamepadDpadDown => GamepadButton.LeftFaceDown,
+        Key.GamepadDpadLeft => GamepadButton.LeftFaceLeft,
+        Key.GamepadDpadRight => GamepadButton.LeftFaceRight,
         _ => null,
     };
 }

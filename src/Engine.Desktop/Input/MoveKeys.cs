@@ -2,16 +2,17 @@ using System.Numerics;
 
 namespace Panselhill.Engine.Desktop.Input;
 
-/// <summary>The desktop move input: WASD or the arrow keys, else the gamepad's left stick.</summary>
+/// <summary>The desktop move input: the walk keys (WASD and the arrows unless the player chose others), else the gamepad's left stick.</summary>
 public static class MoveKeys
 {
     public const float StickDeadZone = 0.15f;
 
-    /// <summary>x = right, y = forward, each in -1..1, never longer than 1.</summary>
+    /// <summary>x = right, y = forward, each in -1..1, never longer than 1; the keys are the player's walk keys.</summary>
     public static Vector2 Combine(InputState keys, Vector2 leftStick)
     {
-        float x = (keys.IsDown(Key.D) || keys.IsDown(Key.Right) ? 1f : 0f) - (keys.IsDown(Key.A) || keys.IsDown(Key.Left) ? 1f : 0f);
-        float y = (keys.IsDown(Key.W) || keys.IsDown(Key.Up) ? 1f : 0f) - (keys.IsDown(Key.S) || keys.IsDown(Key.Down) ? 1f : 0f);
+        var bindings = keys.Bindings;
+        float x = (bindings.IsDown(keys, GameAction.Right) ? 1f : 0f) - (bindings.IsDown(keys, GameAction.Left) ? 1f : 0f);
+        float y = (bindings.IsDown(keys, GameAction.Forward) ? 1f : 0f) - (bindings.IsDown(keys, GameAction.Back) ? 1f : 0f);
         var move = new Vector2(x, y);
         if (move == Vector2.Zero) move = DeadZone(leftStick);
         float length = move.Length();

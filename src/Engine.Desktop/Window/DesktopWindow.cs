@@ -57,6 +57,21 @@ public sealed class DesktopWindow : IDisposable
             NativeLibrary.TryLoad(name, out _); // never freed; a missing one is the window's own problem to report
     }
 
+    /// <summary>A new size for the window when it is not full screen (full screen keeps the display's).</summary>
+    public void Resize(int width, int height)
+    {
+        if (Mode == DisplayMode.Windowed) Raylib.SetWindowSize(Math.Max(width, MinimumWidth), Math.Max(height, MinimumHeight));
+    }
+
+    public void SetVSync(bool on)
+    {
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>At most this many frames a second; 0 for as many as the loop runs.</summary>
+    public void SetFrameCap(int framesPerSecond) => Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
+
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
 

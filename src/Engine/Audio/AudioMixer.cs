@@ -6,7 +6,7 @@ namespace Panselhill.Engine.Audio;
 /// The engine's own mix: every playing clip is a voice, read at its source's pitch and weighted by its
 /// source's volume, distance and side, all taken afresh every frame, so a footstep loop turned down, a
 /// radio switched off or music faded out is heard at once. Music (a clip of that category, or a source
-/// marked as music) follows the music volume; everything follows the master volume; a limiter keeps the sum
+/// marked as music) follows the music volume, other clips their category's; all follow the master volume; a limiter keeps the sum
 /// under the ceiling. In a scene with rooms a 3D source is heard the way its sound takes through them
 /// (<see cref="SoundPaths"/>: from the opening it comes through, quieter and low-passed for what is in
 /// between) and is sent to its room's reverb, one per room in use, itself heard the same way. While game
@@ -84,6 +84,9 @@ public sealed class AudioMixer : IAudioOutput
     private SoundPaths? _paths;
     private Scene? _pathsScene;
     private int _pathsRooms = -1, _pathsWalls = -1;
+    private static readonly int CategoryCount = Enum.GetValues<AudioCategory>().Length;
+    private readonly float[] _categories = Enumerable.Repeat(1f, CategoryCount).ToArray();
+    private readonly float[] _categoryRead = new float[CategoryCount]; // read outside the lock, handed over under it
 
     public AudioMixer(int sampleRate = DefaultSampleRate)
     {
@@ -151,6 +154,7 @@ public sealed class AudioMixer : IAudioOutput
         if (!ReferenceEquals(runtime.Scene, _pathsScene) || runtime.Live<Room>().Items.Count != _pathsRooms ||
             runtime.Live<WallOpenings>().Items.Count != _pathsWalls)
             FindPaths(runtime);
+        for (int c = 0; c < _categories.Length; c++) _categoryRead[c] = runtime.Settings.CategoryVolume((AudioCategory)c);
         var listener = Listener();
         if (listener is { } heard) _paths?.Listen(heard.Position);
         lock (_gate)
@@ -158,6 +162,7 @@ public sealed class AudioMixer : IAudioOutput
             _master = Level(master);
             _music = Level(music);
             _held = held;
+            for (int c = 0; c < _categories.Length; c++) _categories[c] = Level(_categoryRead[c]);
             for (int i = _voices.Count - 1; i >= 0; i--)
             {
                 var v = _voices[i];
@@ -279,7 +284,7 @@ public sealed class AudioMixer : IAudioOutput
     private void Aim(Voice v, (Vector3 Position, Vector3 Right)? listener, bool recount)
     {
         var source = v.Source;
-        float bus = _master * (v.Clip.Category == AudioCategory.Music || source.Music ? _music : 1f);
+        float bus = _master * (v.Clip.Category == AudioCategory.Music || source.Music ? _music : _categories[(int)v.Clip.Category]);
         float volume = Level(source.Volume * v.Scale) * bus;
         float gain = volume, side = 0f, cutoff = SoundRoute.Open, send = 0f;
         int reverb = -1;

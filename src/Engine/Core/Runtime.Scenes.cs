@@ -145,14 +145,15 @@ public sealed partial class Runtime
     /// <summary>
     /// A press of the primary pointer picks the object under it through the topmost camera and
     /// sends it the press; the release goes to that same object wherever the pointer is by then.
-    /// While the cursor is locked the mouse aims through the centre of the screen.
+    /// While the cursor is locked the mouse aims through the centre of the screen. A press the UI took (one on a
+    /// visible element) never reaches the world.
     /// </summary>
     private void ProcessObjectTaps()
     {
         for (int i = 0; i < Input.PointerCount; i++)
         {
             ref readonly var p = ref Input.Pointer(i);
-            if (p.WentDown && IsPrimary(p.Id) && Physics is { } physics && Camera.Topmost(Scene) is { } camera)
+            if (p.WentDown && !UI.TookPress(p.Id) && IsPrimary(p.Id) && Physics is { } physics && Camera.Topmost(Scene) is { } camera)
             {
                 Vector2 at = p.Id == InputState.MousePointerId && Input.CursorLocked ? Input.ScreenSize / 2f : p.Position;
                 var ray = camera.ScreenPointToRay(at, Input.ScreenSize);
@@ -167,11 +168,29 @@ public sealed partial class Runtime
         }
     }
 
+    // The pad's use button presses through the crosshair as a pointer of its own would.
+    private const int PadUsePointer = int.MinValue;
+
+    private void ProcessPadUse()
+    {
+        if (Input.WentDown(KeyBindings.PadUseButton) && !UI.TakesPressAt(Input.ScreenSize / 2f) && Physics is { } physics && Camera.Topmost(Scene) is { } camera)
+        {
+            var ray = camera.ScreenPointToRay(Input.ScreenSize / 2f, Input.ScreenSize);
+            if (physics.PickObject(ray.Origin, ray.Direction, camera.Far) is { } hit)
+            {
+                _pressedByPointer[PadUsePointer] = hit;
+                Send(hit, static c => c.OnPress(), nameof(Component.OnPress));
+            }
+        }
+        if (Input.WentUp(KeyBindings.PadUseButton) && _pressedByPointer.Remove(PadUsePointer, out var pressed) && pressed.IsAlive)
+            Send(pressed, static c => c.OnRelease(), nameof(Component.OnRelease));
+    }
+
     private bool IsPrimary(int pointerId)
     {
         if (pointerId == InputState.MousePointerId) return true;
         // The first touch is primary when no other pointer is already pressing an object.
-        return pointerId == 0 || _pressedByPointer.Count == 0;
+        return pointerId == 0 || _pressedByPointer.Count == (_pressedByPointer.ContainsKey(PadUsePointer) ? 1 : 0);
     }
 
     /// <summary>Calls a step on every running component of an object, each fault kept to its component.</summary>

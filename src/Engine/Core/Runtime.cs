@@ -47,6 +47,7 @@ public sealed partial class Runtime
         Saves = options.Saves;
         Ads = options.Ads ?? new NoAds();
         Settings = options.Settings ?? new MemoryUserSettings();
+        Input.Bindings = Settings.Keys;
         Web = options.Web ?? WebText.Shared;
         Log = new DebugLog(options.LogEcho, options.LogSink);
         Random = new GameRandom(options.RandomSeed);
@@ -133,6 +134,7 @@ public sealed partial class Runtime
         RunPendingStarts();
         UI.ProcessPointers(Input);
         ProcessObjectTaps();
+        ProcessPadUse();
         RunFrameSteps();
         Routines.ResumeAll();
         Renderer?.Render(this);

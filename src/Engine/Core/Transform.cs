@@ -176,6 +176,14 @@ public sealed class Transform
         MarkOutOfDate(force: true);
     }
 
+    /// <summary>Moves this transform to the end of its parent's children: in a UI, drawn over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (_parent is not { } parent || parent._children[^1] == this) return;
+        parent._children.Remove(this);
+        parent._children.Add(this);
+    }
+
     /// <summary>Finds a descendant by a slash-separated path of child names, e.g. "Arm/Hand".</summary>
     public Transform? Find(string path)
     {

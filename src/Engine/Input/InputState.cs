@@ -13,6 +13,7 @@ public sealed class InputState
 
     private readonly bool[] _down = new bool[(int)Key.Count];
     private readonly bool[] _wasDown = new bool[(int)Key.Count];
+    private readonly bool[] _spent = new bool[(int)Key.Count];
     private readonly PointerState[] _pointers = new PointerState[MaxPointers];
     private readonly float[] _axes = new float[(int)Axis.Count];
 
@@ -26,6 +27,12 @@ public sealed class InputState
     /// <summary>True while the cursor is locked to the window for mouse look.</summary>
     public bool CursorLocked { get; set; }
 
+    /// <summary>The player's keys for each action (the settings' own, once a runtime has settings).</summary>
+    public KeyBindings Bindings { get; set; } = new();
+
+    /// <summary>Whether the game's window has the keyboard focus (always, where there is no window).</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>What the game wants of the cursor; the desktop backend carries it out.</summary>
     public bool WantsCursorLocked { get; set; }
 
@@ -34,6 +41,15 @@ public sealed class InputState
     /// are used again. A click of the free mouse changes nothing, so a mouse can press what a touch HUD shows.
     /// </summary>
     public bool TouchInUse { get; private set; }
+
+    /// <summary>
+    /// The gamepad is the way of playing in use: true from a pad button or a stick until a key, the mouse or a touch
+    /// is used again. The HUD names the pad's buttons then, and the menus show which control has the focus.
+    /// </summary>
+    public bool PadInUse { get; private set; }
+
+    /// <summary>Set by the input source when a stick is pushed past its dead zone this frame.</summary>
+    public bool SticksMoved { get; set; }
 
     /// <summary>True when the gamepad's sticks count as input this frame.</summary>
     public bool GamepadConnected { get; set; }
@@ -103,13 +119,31 @@ public sealed class InputState
         PointerCount = w;
         MouseDelta = Vector2.Zero;
         Scroll = 0f;
+        SticksMoved = false;
     }
 
-    public void SetKey(Key key, bool down) => _down[(int)key] = down;
+    public void SetKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if (!down) _spent[k] = false;
+        _down[k] = down && !_spent[k];
+    }
+
+    /// <summary>
+    /// Takes a press for one use only: the key reads as up from now until it is let go and pressed again, so the
+    /// press that closed a menu does not also act in the game it opens onto.
+    /// </summary>
+    public void Spend(Key key)
+    {
+        _spent[(int)key] = true;
+        _down[(int)key] = false;
+        _wasDown[(int)key] = false;
+    }
 
     /// <summary>Notes which way of playing this frame's input came from (<see cref="TouchInUse"/>); the runtime calls it after each poll.</summary>
     public void NoteWayOfPlaying()
     {
+        NotePad();
         for (int i = 0; i < PointerCount; i++)
             if (_pointers[i].Id != MousePointerId && _pointers[i].WentDown) { TouchInUse = true; return; }
         if (!TouchInUse) return;
@@ -119,6 +153,23 @@ public sealed class InputState
         for (int a = 0; a < _axes.Length && !sticks; a++) sticks = _axes[a] != 0f;
         if (keys || sticks || (CursorLocked && MouseDelta != Vector2.Zero)) TouchInUse = false;
     }
+
+    private void NotePad()
+    {
+        bool pad = SticksMoved, other = MouseDelta != Vector2.Zero;
+        for (int k = 1; k < _down.Length; k++)
+        {
+            if (!_down[k] || _wasDown[k]) continue;
+            if (IsPadKey((Key)k)) pad = true;
+            else other = true;
+        }
+        for (int i = 0; i < PointerCount; i++) other |= _pointers[i].WentDown;
+        if (other) PadInUse = false;
+        else if (pad) PadInUse = true;
+    }
+
+    /// <summary>Whether a key is one of the gamepad's buttons.</summary>
+    public static bool IsPadKey(Key key) => key is >= Key.GamepadSouth and <= Key.GamepadDpadRight;
 
     public void SetMousePosition(Vector2 position)
     {

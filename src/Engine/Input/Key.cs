@@ -12,6 +12,7 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     GamepadSouth, GamepadEast, GamepadWest, GamepadNorth,
     GamepadLeftShoulder, GamepadRightShoulder, GamepadStart, GamepadSelect,
+    GamepadLeftTrigger, GamepadRightTrigger, GamepadDpadUp, GamepadDpadDown, GamepadDpadLeft, GamepadDpadRight,
     MouseRight, MouseMiddle,
     Count,
 }

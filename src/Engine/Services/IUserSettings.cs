@@ -13,7 +13,31 @@ public interface IUserSettings
     /// <summary>Loudness of the music on top of the master volume, 0 to 1.</summary>
     float MusicVolume { get; set; }
 
+    /// <summary>
+    /// Loudness of one category of sound on top of the master volume, 0 to 1; the music's is
+    /// <see cref="MusicVolume"/>.
+    /// </summary>
+    float CategoryVolume(Audio.AudioCategory category);
+
+    /// <summary>Sets <see cref="CategoryVolume"/>; for the music it sets <see cref="MusicVolume"/>.</summary>
+    void SetCategoryVolume(Audio.AudioCategory category, float level);
+
     bool Fullscreen { get; set; }
+
+    /// <summary>The window's size in pixels when it is not full screen.</summary>
+    (int Width, int Height) WindowSize { get; set; }
+
+    /// <summary>Frames wait for the screen's refresh.</summary>
+    bool VSync { get; set; }
+
+    /// <summary>At most this many frames a second; 0 for no cap.</summary>
+    int FrameCap { get; set; }
+
+    /// <summary>The player's view, in degrees from the top of the picture to the bottom: 60 to 100.</summary>
+    float FieldOfView { get; set; }
+
+    /// <summary>The player's keys for each action; a change is kept on <see cref="Save"/>.</summary>
+    Input.KeyBindings Keys { get; }
 
     /// <summary>Moving the mouse (or a stick) up looks down.</summary>
     bool InvertLookY { get; set; }

@@ -4,7 +4,7 @@ namespace Panselhill.Engine.UI;
 /// A clickable element: a press and a release over it carry out its <see cref="OnClick"/>
 /// bindings in order. Its state tints <see cref="TargetImage"/> (the image on its own object
 /// when not set): highlighted while the mouse hovers, pressed while a pointer holds it and is
-/// over it, disabled while not <see cref="Interactable"/>.
+/// over it, disabled while not <see cref="Interactable"/>; the gamepad's focus highlights it too.
 /// </summary>
 public sealed class UIButton : Component
 {
@@ -29,7 +29,10 @@ public sealed class UIButton : Component
     /// <summary>The image this button tints: <see cref="TargetImage"/>, else its own object's image.</summary>
     public UIImage? Graphic => TargetImage is { } target && target.Object is { IsAlive: true } ? target : GetComponent<UIImage>();
 
-    protected internal override void OnPointerClick(PointerEvent e)
+    protected internal override void OnPointerClick(PointerEvent e) => Press();
+
+    /// <summary>Carries out the click, as a pointer's would (a gamepad's confirm button on the focused button).</summary>
+    public void Press()
     {
         if (!Interactable) return;
         var runtime = Runtime.RequireCurrent();

@@ -147,7 +147,7 @@ public sealed partial class UISystem
             var obj = button.Object;
             button.State = !button.Interactable ? ButtonState.Disabled
                 : IsPressedAndOver(obj) ? ButtonState.Pressed
-                : _hovered == obj ? ButtonState.Highlighted
+                : _hovered == obj || (_focused == obj && obj.IsAlive) ? ButtonState.Highlighted
                 : ButtonState.Normal;
             if (button.Graphic is { } image) image.Tint = button.Tint;
         }

@@ -28,6 +28,9 @@ public sealed partial class UISystem
     private readonly Press[] _presses = new Press[InputState.MaxPointers];
     private readonly PointerEvent _event = new();
     private int _pressCount;
+    // Pointers whose press this frame landed on a visible element: that press is the UI's, not the world's.
+    private readonly int[] _takenPresses = new int[InputState.MaxPointers];
+    private int _takenCount;
     private SceneObject? _selected;
     private SceneObject? _hovered;
 
@@ -39,6 +42,15 @@ public sealed partial class UISystem
         get => _selected is { IsAlive: true } ? _selected : null;
         set => _selected = value;
     }
+
+    /// <summary>The control a gamepad has moved to (null: none): a button with the focus shows as highlighted.</summary>
+    public SceneObject? FocusedObject
+    {
+        get => _focused is { IsAlive: true } ? _focused : null;
+        set => _focused = value;
+    }
+
+    private SceneObject? _focused;
 
     /// <summary>The element the unlocked mouse hovers over, as of the last pointer pass.</summary>
     public SceneObject? HoveredObject => _hovered is { IsAlive: true } ? _hovered : null;
@@ -69,9 +81,22 @@ public sealed partial class UISystem
         return false;
     }
 
+    /// <summary>
+    /// Whether this frame's press of the pointer landed on a UI element the player can see, so it must not also
+    /// tap the world behind it. An invisible look area is part of the view and takes nothing, and neither does a
+    /// subtree marked <see cref="UITapsThrough"/>.
+    /// </summary>
+    public bool TookPress(int pointerId)
+    {
+        for (int i = 0; i < _takenCount; i++)
+            if (_takenPresses[i] == pointerId) return true;
+        return false;
+    }
+
     internal void ProcessPointers(InputState input)
     {
         UpdateLayout();
+        _takenCount = 0;
         _hovered = input.CursorLocked ? null : Receiver(HitTest(input.MousePosition));
         for (int i = 0; i < _pressCount; i++) _presses[i].Seen = false;
 
@@ -82,6 +107,8 @@ public sealed partial class UISystem
             var receiver = Receiver(HitTest(p.Position));
             int slot = FindPress(p.Id);
 
+            if (p.WentDown && _takenCount < _takenPresses.Length && TakesPressAt(p.Position))
+                _takenPresses[_takenCount++] = p.Id;
             if (p.WentDown && slot < 0)
             {
                 _selected = receiver;
@@ -143,6 +170,16 @@ public sealed partial class UISystem
         _pressCount--;
         for (int i = slot; i < _pressCount; i++) _presses[i] = _presses[i + 1];
         _presses[_pressCount] = default;
+    }
+
+    /// <summary>Whether a press at this point belongs to the UI alone (see <see cref="TookPress"/>).</summary>
+    public bool TakesPressAt(Vector2 point) => IsOverVisibleTarget(point) && !TapsThrough(HitTest(point));
+
+    private static bool TapsThrough(SceneObject? hit)
+    {
+        for (var obj = hit; obj is not null; obj = obj.Parent)
+            if (obj.GetComponent<UITapsThrough>() is { IsActiveAndEnabled: true } mark) return mark.Through;
+        return false;
     }
 
     /// <summary>From the hit element up to its canvas, the first object with a pointer-handling component; else the hit itself.</summary>

@@ -2,8 +2,10 @@
 namespace Panselhill.Game;
 
 /// <summary>
-/// The desktop pause menu of a chapter: Escape opens it, and Escape again steps back (closes the settings panel
-/// if it is open over the menu, else resumes). Put it on one object of each chapter scene.
+/// The desktop pause menu of a chapter. The back key (Escape, the pad's B) closes the newest open panel (see
+/// <see cref="PanelBack"/>: the settings over the menu, then the menu itself, which resumes); with none open Escape
+/// pauses (B does not: in play it leaves a hiding place). The pad's Start pauses and resumes. Losing the window's focus pauses too, so a player who looks away
+/// comes back to the game where they left it. Put it on one object of each chapter scene.
 /// </summary>
 public class PauseMenu : Component, ILooksUpContent
 {
@@ -14,16 +16,26 @@ public class PauseMenu : Component, ILooksUpContent
 
     public const string Resource = "UI/PanelPause";
 
+    private bool wasFocused = true;
+
     protected override void OnUpdate()
     {
-        if (!Input.WentDown(Key.Escape))
+        bool focused = Input.State.WindowFocused;
+        bool focusLost = wasFocused && !focused;
+        wasFocused = focused;
+
+        if (Input.WentDown(Key.GamepadStart) && Find(UIPieces.NameOf(Resource)) is { } open)
+            PanelBack.CloseDownTo(open); // Start resumes at once, whatever is open over the menu
+        else if (PanelBack.BackPressed && PanelBack.CloseTopmost())
             return;
-        if (Find(UIPieces.NameOf(IcoSetup.Resource)) is { } settings)
-            Destroy(settings);
-        else if (Find(UIPieces.NameOf(Resource)) is { } pause)
-            Destroy(pause);
-        else if (!UIPieces.IsShowing(MenuFlow.LoadingOverlay))
-            UIPieces.Spawn(Resource);
+        else if (Input.WentDown(Key.Escape) || Input.WentDown(Key.GamepadStart) || focusLost)
+            Pause(); // not the pad's B: in play it leaves a hiding place
+    }
+
+    private static void Pause()
+    {
+        if (!UIPieces.IsShowing(MenuFlow.LoadingOverlay))
+            UIPieces.SpawnUnlessShowing(Resource);
     }
 }
 
@@ -34,7 +46,7 @@ public class PauseMenu : Component, ILooksUpContent
 public class PanelPause : Component, ILooksUpContent
 {
     private static readonly ContentLookups Declared = new ContentLookups()
-        .UIPieces(IcoSetup.Resource)
+        .UIPieces(IcoSetup.Resource, PanelConfirm.Resource)
         .Include(MenuFlow.BackToMainMenu);
 
     public ContentLookups Lookups => Declared;
@@ -61,11 +73,12 @@ public class PanelPause : Component, ILooksUpContent
 
     public void OpenSettings() => UIPieces.SpawnUnlessShowing(IcoSetup.Resource);
 
-    public void MainMenu()
+    /// <summary>Asks first: what the player did since the last save is lost on the way out.</summary>
+    public void MainMenu() => PanelConfirm.Ask(PanelConfirm.LeaveChapter, () =>
     {
         Time.Scale = 1f;
         MenuFlow.LoadMainMenuBehindOverlay();
-    }
+    });
 
     private static void FreeCursor() => Input.State.WantsCursorLocked = false;
 }

@@ -13,7 +13,7 @@ public class StartUiMain : Component, ILooksUpContent
         .ActiveObjects("PanelLanguage", "PanelAchievements", "ImageBG_granny", "ImageBG_grandpa", "GermanDog",
                        "TextStart", "TextSetting", "TextVersion")
         .Objects("Panel2") // HOW TO PLAY, authored hidden: shown on request only
-        .UIPieces(MenuFlow.LoadingOverlay, InfoBox.Resource)
+        .UIPieces(MenuFlow.LoadingOverlay, InfoBox.Resource, PanelConfirm.Resource)
         .Scenes("pregame", "Policy", "infocharacter");
 
     public ContentLookups Lookups => Declared;
@@ -104,7 +104,7 @@ public class StartUiMain : Component, ILooksUpContent
             MenuFlow.OpenSettingAddress(UserSettings.Current.RatingAddress, "rating");
     }
 
-    public void ExitApp() => App.Quit(0);
+    public void ExitApp() => PanelConfirm.Ask(PanelConfirm.QuitGame, () => App.Quit(0));
 
     public void infoCharacters() => Scenes.Load("infocharacter");
 

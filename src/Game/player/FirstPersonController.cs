@@ -71,6 +71,7 @@ public class FirstPersonController : Component
 
     protected override void OnUpdate()
     {
+        if (m_Camera is { } view) view.FieldOfView = UserSettings.Current.FieldOfView; // the player's choice, changed at any time
         m_RunSpeed = VariblesGlobal.PositionUP ? VariblesGlobal.EnergySpeed + 4.0f : VariblesGlobal.EnergySpeed * 0.5f + 2.0f;
         RotateView();
         m_Jump = JumpAxis;

@@ -3,7 +3,8 @@ namespace Panselhill.Game;
 /// <summary>
 /// The slim line of key hints the desktop HUD shows in place of the touch pads: the keys of what can be done
 /// now, in words in the player's language ("C crouch", "G drop", "F fire", "E drink", "X leave"), following
-/// the buttons the touch HUD would show. Each combination's line is made once and kept.
+/// the buttons the touch HUD would show. Each hint names the player's own key for it (the words name the default
+/// key first), and the pad's button while the pad is in use. Each combination's line is made once and kept.
 /// </summary>
 public class HudHints : Component, ILooksUpContent
 {
@@ -16,6 +17,7 @@ public class HudHints : Component, ILooksUpContent
     private static readonly string LeaveButton = UIPieces.NameOf(CameraHide.ShowMeButton);
 
     private static readonly string[] Keys = { "HintCrouch", "HintStand", "HintDrop", "HintFire", "HintDrink", "HintLeave" };
+    private static readonly GameAction[] Actions = { GameAction.Crouch, GameAction.Crouch, GameAction.Drop, GameAction.Fire, GameAction.Drink, GameAction.Leave };
 
     private readonly Dictionary<int, string> lines = new();
     private string[] words = Array.Empty<string>();
@@ -32,19 +34,34 @@ public class HudHints : Component, ILooksUpContent
 
     protected override void OnUpdate()
     {
-        int now = Available();
+        var input = Input.State;
+        int now = Available() | (input.PadInUse ? 1 << 6 : 0) | (input.Bindings.Version << 7);
         if (now == shown || Label is null) return;
         shown = now;
         if (!lines.TryGetValue(now, out var line))
         {
             var parts = new List<string>();
             for (int i = 0; i < words.Length; i++)
-                if ((now & (1 << i)) != 0) parts.Add(words[i]);
-            parts.Add(keysWord);
+                if ((now & (1 << i)) != 0) parts.Add(WithKey(words[i], KeyOf(Actions[i], input)));
+            if (!input.PadInUse) parts.Add(keysWord); // the legend's key is the keyboard's
             line = string.Join("   ·   ", parts);
             lines[now] = line;
         }
         Label.Text = line;
+    }
+
+    private static Key KeyOf(GameAction action, InputState input)
+    {
+        if (input.PadInUse) return KeyBindings.PadButton(action);
+        var first = input.Bindings.Get(action, 0);
+        return first != Key.None ? first : input.Bindings.Get(action, 1);
+    }
+
+    /// <summary>A hint's word begins with the default key's name: that name gives way to the key of now.</summary>
+    private static string WithKey(string word, Key key)
+    {
+        int space = word.IndexOf(' ');
+        return space < 0 ? word : KeyNames.Of(key) + word[space..];
     }
 
     /// <summary>One bit per hint, in the order of <see cref="Keys"/>: what the touch HUD's buttons would offer now.</summary>

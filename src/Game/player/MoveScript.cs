@@ -48,7 +48,9 @@ public class MoveScript : Component, ILooksUpContent
         var controller = GetComponent<FirstPersonController>();
         if (controller is null) return;
         var input = Input.State;
-        if (PanelBlock is { IsAlive: true })
+        // While game time stands (the pause menu) nothing of the controls reaches the player: a held A that
+        // presses RESUME must not be waiting as a jump when time runs again.
+        if (PanelBlock is { IsAlive: true } || Time.Scale == 0f)
         {
             controller.RunAxis = Vector2.Zero;
             controller.m_MouseLook.LookAxis = Vector2.Zero;
@@ -66,16 +68,17 @@ public class MoveScript : Component, ILooksUpContent
         controller.m_MouseLook.LookAxis = look;
 
         controller.JumpAxis = (JumpButton?.GetComponent<FixedButton>() is { Pressed: true } && JumpButton.ActiveInHierarchy) ||
-                              input.IsDown(Key.Space) || input.IsDown(Key.GamepadSouth);
+                              input.Bindings.IsDown(input, GameAction.Jump);
     }
 
     private Vector2 MoveInput(InputState input)
     {
         Vector2 move = MoveJoystick?.GetComponent<Joystick>()?.Direction ?? Vector2.Zero;
-        if (input.IsDown(Key.W) || input.IsDown(Key.Up)) move.Y += 1f;
-        if (input.IsDown(Key.S) || input.IsDown(Key.Down)) move.Y -= 1f;
-        if (input.IsDown(Key.D) || input.IsDown(Key.Right)) move.X += 1f;
-        if (input.IsDown(Key.A) || input.IsDown(Key.Left)) move.X -= 1f;
+        var keys = input.Bindings;
+        if (keys.IsDown(input, GameAction.Forward)) move.Y += 1f;
+        if (keys.IsDown(input, GameAction.Back)) move.Y -= 1f;
+        if (keys.IsDown(input, GameAction.Right)) move.X += 1f;
+        if (keys.IsDown(input, GameAction.Left)) move.X -= 1f;
         move += new Vector2(input.GetAxis(Axis.MoveX), input.GetAxis(Axis.MoveY));
         return move; // the controller normalises anything longer than 1
     }

@@ -119,6 +119,35 @@ public class AudioMixerTests
         Assert.Equal(full * 0.5f, Rms(Listen().Left), 0.01f);
     }
 
+    [Theory]
+    [InlineData(AudioCategory.Footsteps)]
+    [InlineData(AudioCategory.Actions)]
+    [InlineData(AudioCategory.Alerts)]
+    [InlineData(AudioCategory.Ambience)]
+    [InlineData(AudioCategory.Voice)]
+    [InlineData(AudioCategory.Music)]
+    public void Each_category_follows_its_own_level_and_leaves_the_others_alone(AudioCategory category)
+    {
+        var other = category == AudioCategory.Alerts ? AudioCategory.Voice : AudioCategory.Alerts;
+        var mine = Source(Vector3.Zero);
+        mine.Clip = Tone(220f, 0.3f, category: category);
+        mine.Loop = true;
+        mine.Play();
+        float full = Rms(Listen().Left);
+
+        _host.Runtime.Settings.SetCategoryVolume(category, 0.25f);
+        Assert.Equal(full * 0.25f, Rms(Listen().Left), 0.01f);
+        _host.Runtime.Settings.MasterVolume = 0.5f; // the master stays on top of it
+        Assert.Equal(full * 0.125f, Rms(Listen().Left), 0.01f);
+
+        mine.Stop();
+        var theirs = Source(Vector3.Zero);
+        theirs.Clip = Tone(220f, 0.3f, category: other);
+        theirs.Loop = true;
+        theirs.Play();
+        Assert.Equal(full * 0.5f, Rms(Listen().Left), 0.01f);
+    }
+
     [Fact]
     public void Sounds_that_meet_never_clip_the_mix()
     {

@@ -27,6 +27,42 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(MenuWords.WordsOf(language)["Achievements"], _menus.TextOf("TextAchievements"));
     }
 
+    [Theory]
+    [InlineData("ButtonHelp", "Panel2")]
+    [InlineData("ButtonAchievements", "PanelAchievements")]
+    [InlineData("ButtonLanguage", "PanelLanguage")]
+    public void EscapeClosesTheSettingsOverAPanelFirstThenThePanelAndThenNothingMore(string opener, string panel)
+    {
+        _menus.Open("main");
+        _menus.Click(opener);
+        Assert.True(_menus.Shows(panel));
+        _menus.Runtime.UI.UpdateLayout();
+        var setup = _menus.Object("IcoSetup").GetComponent<IcoSetup>()!;
+        setup.ShowSetup(); // the settings can open over any panel (a gear on the card, or the pad's menu key)
+        _menus.Host.Step();
+
+        _menus.Press(Key.Escape);
+        Assert.Equal((false, true), (_menus.Shows("PanelSetup"), _menus.Shows(panel)));
+        _menus.Press(Key.Escape);
+        Assert.Equal((false, false), (_menus.Shows("PanelSetup"), _menus.Shows(panel)));
+        _menus.Press(Key.Escape);
+        Assert.Equal("main", _menus.SceneName);
+        Assert.True(_menus.Shows("ButtonStart"));
+    }
+
+    [Theory]
+    [InlineData("pregame", Key.Escape)]
+    [InlineData("chapters", Key.Escape)]
+    [InlineData("infocharacter", Key.Escape)]
+    [InlineData("pregame", Key.GamepadEast)]
+    public void TheBackKeyLeadsFromAMenuScreenBackToTheMainMenu(string scene, Key back)
+    {
+        _menus.Open(scene);
+        _menus.Press(back);
+        _menus.Host.Step(2);
+        Assert.Equal("main", _menus.SceneName);
+    }
+
     [Fact]
     public void TheMenuClearsTheHandAndHidesItsPanelsAndShowsHowToPlayOnlyOnRequest()
     {
@@ -121,6 +157,11 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal("main", _menus.SceneName);
 
         _menus.Click("ButtonExit");
+        Assert.Null(_menus.App.QuitCode); // it asks first
+        _menus.Click("ButtonConfirmNo");
+        Assert.Null(_menus.App.QuitCode);
+        _menus.Click("ButtonExit");
+        _menus.Click("ButtonConfirmYes");
         Assert.Equal(0, _menus.App.QuitCode);
     }
 
@@ -187,6 +228,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(broken.Shows("PanelLoad"));
         Assert.Equal(MenuWords.Get("LoadFailed"), broken.TextOf("infoboxText"));
         broken.Click("ButtonExit"); // the menu takes clicks again
+        broken.Click("ButtonConfirmYes");
         Assert.Equal(0, broken.App.QuitCode);
     }
 

@@ -57,6 +57,77 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Key.Escape, true)]
+    [InlineData(Key.GamepadEast, false)] // in play B leaves a hiding place: the pad pauses with Start
+    public void TheBackKeyClosesTheNewestPanelThenResumes(Key back, bool backPauses)
+    {
+        _menus.Open("game");
+        _menus.Press(Key.Escape);
+        Assert.True(_menus.Shows("PanelPause"));
+        _menus.Click("ButtonPauseSettings");
+        _menus.Host.Step();
+        Assert.True(_menus.Shows("PanelSetup"));
+
+        _menus.Press(back);
+        Assert.Equal((false, true, 0f), (_menus.Shows("PanelSetup"), _menus.Shows("PanelPause"), Time.Scale));
+        _menus.Press(back);
+        Assert.Equal((false, false, 1f), (_menus.Shows("PanelSetup"), _menus.Shows("PanelPause"), Time.Scale));
+        _menus.Press(back);
+        Assert.Equal(backPauses, _menus.Shows("PanelPause"));
+    }
+
+    [Fact]
+    public void AButtonTheHudRaisesLaterIsDrawnUnderTheOpenPanelsNeverOverThem()
+    {
+        _menus.Open("game");
+        _menus.Press(Key.Escape);
+        _menus.Click("ButtonPauseSettings");
+        _menus.Host.Step();
+        var leave = UIPieces.Spawn(CameraHide.ShowMeButton); // the player was in a hiding place
+        _menus.Host.Step(2);
+        _menus.Runtime.UI.UpdateLayout();
+
+        var centre = leave.GetComponent<UIRect>()!.ScreenRect.Center;
+        var top = _menus.Runtime.UI.HitTest(centre);
+        Assert.NotNull(top);
+        Assert.True(top!.Transform.IsChildOf(_menus.Object("PanelSetup").Transform), $"'{top.Name}' is on top at the leave button");
+        var canvas = _menus.Object("Canvas").Transform;
+        Assert.Equal(["PanelPause", "PanelSetup"], Enumerable.Range(canvas.ChildCount - 2, 2).Select(i => canvas.GetChild(i).Object.Name));
+    }
+
+    [Fact]
+    public void StartPausesAndResumesEvenWithTheSettingsOpen()
+    {
+        _menus.Open("game");
+        _menus.Press(Key.GamepadStart);
+        Assert.Equal((true, 0f), (_menus.Shows("PanelPause"), Time.Scale));
+        _menus.Click("ButtonPauseSettings");
+        _menus.Host.Step();
+        _menus.Press(Key.GamepadStart);
+        _menus.Host.Step();
+        Assert.Equal((false, false, 1f), (_menus.Shows("PanelPause"), _menus.Shows("PanelSetup"), Time.Scale));
+    }
+
+    [Fact]
+    public void LosingTheWindowsFocusPausesOnceAndTheMenuStaysWhenItComesBack()
+    {
+        _menus.Open("game");
+        _menus.Host.RunFor(0.5f);
+        _menus.Runtime.Input.WindowFocused = false;
+        float before = ChapterTime;
+        _menus.Host.RunFor(2f);
+        Assert.True(_menus.Shows("PanelPause"));
+        Assert.Equal(before, ChapterTime, 0.05f);
+
+        _menus.Click("ButtonPauseResume"); // still unfocused: resuming does not bring the menu straight back
+        _menus.Host.Step(5);
+        Assert.False(_menus.Shows("PanelPause"));
+        _menus.Runtime.Input.WindowFocused = true;
+        _menus.Host.Step(5);
+        Assert.False(_menus.Shows("PanelPause"));
+    }
+
+    [Theory]
     [InlineData("ButtonPauseMainMenu")]
     [InlineData("ButtonMainMenu")] // the settings panel's, opened from the pause menu
     public void LeavingForTheMainMenuFromAPausedChapterLetsTimeRunAgain(string button)
@@ -69,9 +140,28 @@ public sealed class PauseMenuTests : IDisposable
             _menus.Host.Step();
         }
         _menus.Click(button);
+        Assert.Equal("game", _menus.SceneName); // it asks first
+        _menus.Click("ButtonConfirmYes");
 
         Assert.Equal("main", _menus.SceneName);
         Assert.Equal(1f, Time.Scale);
+    }
+
+    [Theory]
+    [InlineData("ButtonConfirmNo")]
+    [InlineData("Escape")]
+    public void SayingNoToLeavingKeepsTheChapterPausedWithItsMenu(string answer)
+    {
+        _menus.Open("game");
+        _menus.Press(Key.Escape);
+        _menus.Click("ButtonPauseMainMenu");
+        Assert.True(_menus.Shows("PanelConfirm"));
+        Assert.Equal(MenuWords.Get(PanelConfirm.LeaveChapter), _menus.TextOf("TextConfirmQuestion"));
+        if (answer == "Escape") _menus.Press(Key.Escape);
+        else _menus.Click(answer);
+        _menus.Host.Step(3);
+
+        Assert.Equal(("game", false, true, 0f), (_menus.SceneName, _menus.Shows("PanelConfirm"), _menus.Shows("PanelPause"), Time.Scale));
     }
 
     [Fact]

@@ -112,6 +112,8 @@ public sealed class SettingsAndAchievementsTests : IDisposable
         bool covered = false;
         _menus.Host.Rendered += () => covered |= _menus.Scene().Name == "game" && _menus.Shows("PanelLoad");
         _menus.Click("ButtonMainMenu");
+        Assert.False(covered); // it asks first
+        _menus.Click("ButtonConfirmYes");
 
         Assert.True(covered);
         Assert.Equal("main", _menus.SceneName);
@@ -191,6 +193,83 @@ public sealed class SettingsAndAchievementsTests : IDisposable
         _menus.Click("ButtonBrightnessMinus");
         Assert.Equal(1.9f, _menus.Settings.Brightness, 0.0001f);
         Assert.Equal(0.9333f, _menus.Object("SliderBrightness").GetComponent<UISlider>()!.Value, 0.001f); // the bar shows the step
+    }
+
+    // Where a slider is pressed (a share of its width) and what it gives: 0.05 steps of the sensitivity (two
+    // decimals, the record written once on letting go), whole percent of a level, whole degrees of the view.
+    [Theory]
+    [InlineData("SliderSensitivity", 0.0f, "0.05")]
+    [InlineData("SliderSensitivity", 0.52f, "1.6")]   // 0.05 + 0.52 * 2.95 = 1.584: the nearer step
+    [InlineData("SliderSensitivity", 0.13f, "0.45")]  // 0.4335: up to the step
+    [InlineData("SliderSensitivity", 0.999f, "3")]
+    [InlineData("SliderMasterVolume", 0.25f, "25%")]
+    [InlineData("SliderFootstepsVolume", 0.6f, "60%")]
+    [InlineData("SliderVoiceVolume", 0.0f, "0%")]
+    [InlineData("SliderFieldOfView", 0.5f, "80°")]
+    [InlineData("SliderFieldOfView", 0.999f, "100°")]
+    public void A_slider_pressed_along_its_bar_sets_its_value_in_its_own_steps(string slider, float along, string shown)
+    {
+        OpenSettingsInTheMainMenu();
+        var area = _menus.Object(slider).GetComponent<UIRect>()!.ScreenRect;
+        var at = new System.Numerics.Vector2(area.X + area.Width * along, area.Center.Y);
+        _menus.Host.Input.PointerDown(at);
+        _menus.Host.Step();
+        _menus.Host.Input.PointerUp(at);
+        _menus.Host.Step();
+
+        string text = slider switch
+        {
+            "SliderSensitivity" => _menus.TextOf("TextSensitivity"),
+            "SliderMasterVolume" => _menus.TextOf("TextMasterVolume"),
+            "SliderFieldOfView" => _menus.TextOf("TextFieldOfView"),
+            _ => _menus.TextOf(slider.Replace("Slider", "Text")),
+        };
+        Assert.Equal(shown, text);
+        if (slider == "SliderSensitivity")
+        {
+            Assert.Equal(float.Parse(shown, CultureInfo.InvariantCulture), VariblesGlobal.Sensitivity);
+            Assert.Equal(VariblesGlobal.Sensitivity, float.Parse(_menus.SavedValue("Sensitivity"), CultureInfo.InvariantCulture));
+        }
+        else Assert.Equal(1, _menus.Settings.Saves);
+    }
+
+    [Theory]
+    [InlineData("ButtonFootstepsVolumeMinus", Engine.Audio.AudioCategory.Footsteps, 2, 0.8f)]
+    [InlineData("ButtonAlertsVolumeMinus", Engine.Audio.AudioCategory.Alerts, 12, 0f)]   // held at the bottom
+    [InlineData("ButtonAmbienceVolumePlus", Engine.Audio.AudioCategory.Ambience, 1, 1f)] // and at the top
+    [InlineData("ButtonMusicVolumeMinus", Engine.Audio.AudioCategory.Music, 3, 0.7f)]    // the music's row sets its own level
+    public void A_category_row_steps_its_own_level_by_tenths(string button, Engine.Audio.AudioCategory category, int presses, float level)
+    {
+        OpenSettingsInTheMainMenu();
+        for (int i = 0; i < presses; i++) _menus.Click(button);
+        Assert.Equal(level, _menus.Settings.CategoryVolume(category), 0.0001f);
+        foreach (var other in Enum.GetValues<Engine.Audio.AudioCategory>().Where(c => c != category))
+            Assert.Equal(1f, _menus.Settings.CategoryVolume(other));
+        Assert.Equal(presses, _menus.Settings.Saves);
+    }
+
+    [Theory]
+    [InlineData("ButtonFrameCapPlus", 1, "NONE")]     // none is past the highest cap: it stays
+    [InlineData("ButtonFrameCapMinus", 1, "240")]     // from none down to the highest cap
+    [InlineData("ButtonFrameCapMinus", 6, "30")]
+    [InlineData("ButtonFrameCapMinus", 9, "30")]      // held at the lowest
+    [InlineData("ButtonResolutionPlus", 2, "1600 × 900")]
+    [InlineData("ButtonResolutionMinus", 1, "1280 × 720")] // the smallest stays
+    [InlineData("ButtonFieldOfViewPlus", 3, "77°")]
+    [InlineData("ButtonFieldOfViewMinus", 2, "60°")]
+    [InlineData("ButtonVSync", 1, "OFF")]
+    public void The_screen_choices_step_through_their_values(string button, int presses, string shown)
+    {
+        OpenSettingsInTheMainMenu();
+        for (int i = 0; i < presses; i++) _menus.Click(button);
+        string label = button switch
+        {
+            _ when button.Contains("FrameCap") => "TextFrameCap",
+            _ when button.Contains("Resolution") => "TextResolution",
+            _ when button.Contains("FieldOfView") => "TextFieldOfView",
+            _ => "TextVSync",
+        };
+        Assert.Equal(shown, _menus.TextOf(label));
     }
 
     [Fact]

@@ -251,6 +251,60 @@ public sealed class HudActionTests
         Assert.Equal("DEATHS", f.Get("IcoSkullLabel").GetComponent<UIText>()!.Text);
     }
 
+    [Theory]
+    [InlineData(false, null, "C crouch   ·   F1 keys")]
+    [InlineData(false, Key.K, "K crouch   ·   F1 keys")]      // the player's own key
+    [InlineData(true, null, "[LB] crouch")]                  // the pad's button, and no keyboard legend
+    [InlineData(true, Key.K, "[LB] crouch")]
+    public void TheHintLineNamesTheKeysInUse(bool pad, Key? crouchKey, string line)
+    {
+        var f = PlayerFixture.Start();
+        if (crouchKey is { } key) Assert.True(f.Host.Runtime.Settings.Keys.TrySet(GameAction.Crouch, 0, key, out _));
+        if (pad)
+        {
+            f.Host.Input.KeyDown(Key.GamepadDpadUp); // a press that does nothing in play
+            f.Step();
+            f.Host.Input.KeyUp(Key.GamepadDpadUp);
+        }
+        f.Step();
+        Assert.Equal(pad, f.Host.Runtime.Input.PadInUse);
+        Assert.Equal(line, f.Get("HintLine").GetComponent<UIText>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(null, Key.None, "C, Ctrl: crouch, stand up")] // the defaults read as written
+    [InlineData(GameAction.Crouch, Key.K, "K, Ctrl: crouch, stand up")]
+    [InlineData(GameAction.Forward, Key.I, "I A S D, Up Left Down Right: walk")]
+    [InlineData(GameAction.Crouch, Key.K, "W A S D, arrows: walk")] // another action's key leaves the walk line alone
+    public void TheKeyLegendNamesThePlayersKeys(GameAction? action, Key key, string text)
+    {
+        var f = PlayerFixture.Start();
+        if (action is { } a) Assert.True(f.Host.Runtime.Settings.Keys.TrySet(a, 0, key, out _));
+        if (!f.Get("KeyLegendPanel").ActiveInHierarchy) f.Press(Key.F1);
+        f.Step();
+        Assert.True(f.Get("KeyLegendPanel").ActiveInHierarchy);
+        var words = f.Host.Runtime.UI.DrawList.Select(d => d.Object.GetComponent<UIText>()?.Text).ToList();
+        Assert.Contains(text, words);
+    }
+
+    [Fact]
+    public void TheHudsSettingsGearTakesItsTapAndPassesNothingToTheWorldBehindIt()
+    {
+        var f = PlayerFixture.Start();
+        var gear = f.ScreenCentreOf("IcoSettings");
+        var camera = f.Camera.GetComponent<Engine.Rendering.Camera>()!;
+        var (origin, direction) = camera.ScreenPointToRay(gear, f.Host.Input.ScreenSize);
+        var wall = f.Host.Create("WallBehindTheGear", origin + direction * 1.2f, typeof(BoxCollider), typeof(Menus.TapCounter));
+        wall.GetComponent<BoxCollider>()!.Size = new Vector3(3f, 3f, 0.2f);
+        wall.Transform.LookAt(origin);
+        f.Step(2);
+
+        f.Tap(gear);
+        f.Step();
+        Assert.True(f.Host.Find("PanelSetup") is not null, "the gear opened the settings");
+        Assert.Equal(0, wall.GetComponent<Menus.TapCounter>()!.Presses);
+    }
+
     [Fact]
     public void TheStunGunDoesNothingFromAHidingPlace()
     {
