@@ -165,7 +165,7 @@ public class MeHuman : Component, ILooksUpContent
         if (world is { IsAlive: true })
         {
             // Placed before it shows, so the casts do not meet the item itself.
-            if (FPSimpulse is { } dropPoint) world.Transform.Position = RestingSpot(item, dropPoint.Transform.Position + row.DropOffset, row.DropOffset.Y);
+            if (FPSimpulse is { } dropPoint) world.Transform.Position = RestingSpot(item, world, dropPoint.Transform.Position + row.DropOffset, row.DropOffset.Y);
             world.SetActive(true);
         }
         AnimT2 = "";
@@ -176,15 +176,15 @@ public class MeHuman : Component, ILooksUpContent
     /// again from there, otherwise back on its marker. An item that fell where no one can reach it (behind a
     /// counter, down the gorge, into the river) would end the run for good.
     /// </summary>
-    private Vector3 RestingSpot(int item, Vector3 target, float aboveFloor)
+    private Vector3 RestingSpot(int item, SceneObject world, Vector3 target, float aboveFloor)
     {
         var spot = DropSpot(target, aboveFloor);
         var home = homes is null ? null : homes[item];
         if (home is not { } marker || Player is not { } player) return spot ?? target;
-        if (spot is { } landed && player.GetComponent<CharacterController>() is { } capsule
-            && ReachableRest.CanBeTaken(landed, HeldItems.All[item].Reach, player, marker, capsule.Height / 2f, capsule.Height - EyeBelowTop))
-            return landed;
-        return marker;
+        if (spot is not { } landed || player.GetComponent<CharacterController>() is not { } capsule) return marker;
+        world.Transform.Position = landed;
+        bool reachable = ReachableRest.CanBeTaken(world, HeldItems.All[item].Reach, player, marker, capsule.Height / 2f, capsule.Height - EyeBelowTop);
+        return reachable ? landed : marker;
     }
 
     /// <summary>The eye below the top of the standing capsule (1.52 above the feet in a 1.8 capsule).</summary>
