@@ -164,3 +164,41 @@ public sealed class NeverLostTests
         }
     }
 }
+
+/// <summary>
+/// Every spawn marker of both chapters is a place the item can be taken from: from where the chapter starts the
+/// player, a walk leads to a floor spot within the item's reach whose look meets the item first.
+/// </summary>
+public sealed class NeverLostMarkerTests
+{
+    private const float Frame = 0.02f;
+
+    [Theory]
+    [InlineData("game")]
+    [InlineData("game2")]
+    public void EveryMarkersItemCanBeWalkedToAndSeen(string scene)
+    {
+        var host = new HeadlessHost(SharedContent.Of(typeof(VariblesGlobal).Assembly), seed: 9);
+        VariblesGlobal.GameMode = 0;
+        Assert.True(host.LoadScene(scene), string.Join("\n", host.Log.Lines));
+        // Read before the first frame: the bootstrap removes the markers once it has used them.
+        var markers = GameLoad.Placements.SelectMany(p => host.Scene.AllObjects().Where(o => o.CompareTag(p.Tag)).Select(o => (p.Tag, World: p.Item, At: o.Transform.Position))).ToArray();
+        Assert.True(markers.Length >= GameLoad.Placements.Count, $"only {markers.Length} markers in '{scene}'");
+        host.Input.CursorLocked = true;
+        host.RunFor(0.5f, Frame);
+        new InputDriver(host, Frame).SkipOpening();
+        var rig = host.Scene.FindIncludingInactive("FPSController")!;
+        var start = rig.Transform.Position - new Vector3(0, 0.9f, 0);
+
+        var unseen = new List<string>();
+        foreach (var (tag, worldName, at) in markers)
+        {
+            var world = host.Scene.FindIncludingInactive(worldName)!;
+            var row = HeldItems.All.First(r => r.World == worldName);
+            world.Transform.Position = at;
+            host.Step(Frame);
+            if (ItemInSight.StandFor(host, world, row.Reach, rig, start) is null) unseen.Add($"{worldName} on a '{tag}' marker at {at}");
+        }
+        Assert.True(unseen.Count == 0, $"of {markers.Length} markers, nowhere a walk from {start} leads sees:\n" + string.Join("\n", unseen));
+    }
+}
