@@ -23,7 +23,7 @@ public static class ReachableRest
     /// <summary>The floors tried: the item's own, and a storey up or down (a loft's edge, a jetty over the water).</summary>
     private static readonly float[] Floors = [0f, 1.2f, -1.2f];
 
-    /// <param name="item">the item's world object, already where it lies (its box's centre is what the look aims at)</param>
+    /// <param name="itemObject">the item's world object, already where it lies (its box's centre is what the look aims at)</param>
     /// <param name="reach">how near the player's rig must be to take it</param>
     /// <param name="player">the player's rig: where a walk starts, left out of the sight lines</param>
     /// <param name="home">where the item first lay, on floor every player can walk to</param>
