@@ -11,7 +11,7 @@ namespace Panselhill.Game;
 public class GameLoad : Component, ILooksUpContent
 {
     // Pickups placed at chapter start: the markers carry the tag, the item is moved to one of them.
-    private static readonly (string Tag, string Item)[] Placements =
+    public static readonly IReadOnlyList<(string Tag, string Item)> Placements = new[]
     {
         ("GreenKey", "gm_KeyGreen"),
         ("RedKey", "gm_KeyRed"),

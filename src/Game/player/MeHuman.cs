@@ -32,6 +32,8 @@ public class MeHuman : Component, ILooksUpContent
     public SceneObject? IcoBullet;
     public SceneObject? CanvasBlood;
     public SceneObject? icoDownUp;
+    /// <summary>Where each world object lay when the chapter's first frame began (its marker): where a lost item goes back to.</summary>
+    private Vector3?[]? homes;
 
     protected override void OnStart()
     {
@@ -63,6 +65,8 @@ public class MeHuman : Component, ILooksUpContent
 
     protected override void OnUpdate()
     {
+        // Taken on the first frame, after every start step: the bootstrap has put the scattered items on their markers by then.
+        homes ??= Worlds.Select(w => w is { IsAlive: true } ? w.Transform.Position : (Vector3?)null).ToArray();
         CanvasBlood?.SetActive(VariblesGlobal.tCanvasBlood == 1);
         icoDownUp?.SetActive(VariblesGlobal.tCanvasUpDown == 0);
 
@@ -161,11 +165,30 @@ public class MeHuman : Component, ILooksUpContent
         if (world is { IsAlive: true })
         {
             // Placed before it shows, so the casts do not meet the item itself.
-            if (FPSimpulse is { } dropPoint) world.Transform.Position = DropSpot(dropPoint.Transform.Position + row.DropOffset, row.DropOffset.Y);
+            if (FPSimpulse is { } dropPoint) world.Transform.Position = RestingSpot(item, world, dropPoint.Transform.Position + row.DropOffset, row.DropOffset.Y);
             world.SetActive(true);
         }
         AnimT2 = "";
     }
+
+    /// <summary>
+    /// Where the dropped item of row <paramref name="item"/> comes to rest: its drop spot if the player can take it
+    /// again from there, otherwise back on its marker. An item that fell where no one can reach it (behind a
+    /// counter, down the gorge, into the river) would end the run for good.
+    /// </summary>
+    private Vector3 RestingSpot(int item, SceneObject world, Vector3 target, float aboveFloor)
+    {
+        var spot = DropSpot(target, aboveFloor);
+        var home = homes is null ? null : homes[item];
+        if (home is not { } marker || Player is not { } player) return spot ?? target;
+        if (spot is not { } landed || player.GetComponent<CharacterController>() is not { } capsule) return marker;
+        world.Transform.Position = landed;
+        bool reachable = ReachableRest.CanBeTaken(world, HeldItems.All[item].Reach, player, marker, capsule.Height / 2f, capsule.Height - EyeBelowTop);
+        return reachable ? landed : marker;
+    }
+
+    /// <summary>The eye below the top of the standing capsule (1.52 above the feet in a 1.8 capsule).</summary>
+    private const float EyeBelowTop = 0.28f;
 
     /// <summary>How far from a wall a dropped item's origin stays.</summary>
     private const float DropClearance = 0.15f;
@@ -173,9 +196,10 @@ public class MeHuman : Component, ILooksUpContent
     /// <summary>
     /// Where an item meant for <paramref name="target"/> (the drop point plus its offset) is put: the first free
     /// spot on the way there from the player, so it never ends up inside or beyond a wall, resting on the floor
-    /// beneath it (<paramref name="aboveFloor"/> up: the item's own offset), so it never hangs in the air.
+    /// beneath it (<paramref name="aboveFloor"/> up: the item's own offset), so it never hangs in the air; null when
+    /// there is no floor within ten metres beneath it.
     /// </summary>
-    private Vector3 DropSpot(Vector3 target, float aboveFloor)
+    private Vector3? DropSpot(Vector3 target, float aboveFloor)
     {
         if (Player is not { } player) return target;
         Vector3 from = player.Transform.Position;
@@ -184,7 +208,7 @@ public class MeHuman : Component, ILooksUpContent
         Vector3 spot = new(target.X, from.Y, target.Z);
         if (distance > 1e-4f && Physics.SphereCast(from, DropClearance, across / distance, out var wall, distance, player))
             spot = from + across / distance * wall.Distance;
-        if (!Physics.Raycast(spot, -Vector3.UnitY, out var floor, 10f, player)) return new Vector3(spot.X, target.Y, spot.Z);
+        if (!Physics.Raycast(spot, -Vector3.UnitY, out var floor, 10f, player)) return null;
         return new Vector3(spot.X, floor.Point.Y + aboveFloor, spot.Z);
     }
 

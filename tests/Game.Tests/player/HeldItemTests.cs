@@ -206,6 +206,28 @@ public sealed class HeldItemTests
         Assert.Equal(0f, dropped.Y, 3);
     }
 
+    [Theory]
+    [InlineData(0.25f, false)] // a step down: the player walks in and takes it
+    [InlineData(0.9f, false)]  // a ledge's height: seen and reached from the edge
+    [InlineData(4f, true)]     // a shaft: nowhere to take it from, so it goes home
+    public void AnItemDroppedWhereNoOneCanTakeItGoesBackToWhereItFirstLay(float depth, bool home)
+    {
+        // The player stands at the edge of a trench that runs across the room, facing into it.
+        var g = PlayerFixture.Start($$"""
+            { "name": "Near", "position": [0, -0.5, -19.7], "components": [ { "type": "BoxCollider", "Size": [80, 1, 40] } ] },
+            { "name": "Far", "position": [0, -0.5, 21.5], "components": [ { "type": "BoxCollider", "Size": [80, 1, 37] } ] },
+            { "name": "Bottom", "position": [0, {{-depth - 0.5f}}, 1.65], "components": [ { "type": "BoxCollider", "Size": [80, 1, 2.7] } ] },
+            """, sceneName: "trench", floor: false);
+        var start = g.Get("gm_tabcode").Transform.Position;
+        Take(g, "Code", "gm_tabcode");
+        g.Step(2);
+        g.Press(Key.G);
+        var lying = g.Get("gm_tabcode").Transform.Position;
+        Assert.True(g.Showing("gm_tabcode"));
+        if (home) Assert.True(Vector3.Distance(start, lying) < 1e-4f, $"the tablet lies at {lying}, out of every reach, not back at {start}");
+        else Assert.True(MathF.Abs(lying.Y + depth) < 1e-3f && lying.Z > 0.3f, $"the tablet lies at {lying}, not in the trench");
+    }
+
     [Fact]
     public void HeldMeatWaitsHiddenAtItsStartAndIsShownAtTheDropPointWhenDropped()
     {

@@ -21,10 +21,10 @@ internal sealed class PlayerFixture
     /// Builds the room (with <paramref name="extraObjects"/>, JSON object definitions) and runs it until the player stands.
     /// <paramref name="beforeLoad"/> runs on the new runtime's fresh game state before the scene starts (a difficulty, say);
     /// <paramref name="options"/> gives the runtime other pieces (a recording advertising layer, say); <paramref name="saves"/>
-    /// is where the save record goes (none unless given).
+    /// is where the save record goes (none unless given); with <paramref name="floor"/> false the extra objects are all the ground there is.
     /// </summary>
     public static PlayerFixture Start(string extraObjects = "", string sceneName = "fixture", bool worldItems = true, Action? beforeLoad = null,
-        RuntimeOptions? options = null, SaveStore? saves = null)
+        RuntimeOptions? options = null, SaveStore? saves = null, bool floor = true)
     {
         if (saves is not null) options = (options ?? new RuntimeOptions()) with { Saves = saves };
         var host = options is null
@@ -35,10 +35,10 @@ internal sealed class PlayerFixture
         json.Append("""
             { "objects": [
               { "name": "Table", "components": [ { "type": "VariblesGlobalText" } ] },
-              { "name": "Floor", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "Size": [80, 1, 80] } ] },
               { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [ { "prefab": "UI/HUD" } ] },
               { "prefab": "FPSController", "position": [0, 0.92, 0] },
             """);
+        if (floor) json.Append("""{ "name": "Floor", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "Size": [80, 1, 80] } ] },""");
         if (worldItems)
         {
             // Behind the player, out of reach and out of sight, each on the floor.
