@@ -375,13 +375,15 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             bool transparent = material.Color.A < 0.999f;
             bool occluder = !transparent && radius * focalPixels >= OccluderFromPixels * MathF.Max(distance, 1e-3f);
             var c = material.Color;
-            var e = material.Emission;
+            // An unlit sky has no use for emission: its horizon colour goes in that slot, flagged in x.
+            bool sky = material.Unlit && material.Horizon.A > 0f;
+            var e = sky ? material.Horizon : material.Emission;
             var instance = new MeshInstance
             {
                 World = world,
                 Color = new Vector4(c.R, c.G, c.B, c.A),
                 EmissionAndTiling = new Vector4(e.R, e.G, e.B, material.Tiling),
-                Flags = new Vector4(0f, renderer.Mapping == TextureMapping.World ? 1f : 0f, 0f, 0f),
+                Flags = new Vector4(sky ? 1f : 0f, renderer.Mapping == TextureMapping.World ? 1f : 0f, 0f, 0f),
             };
             long depth = (long)Math.Clamp(MathF.Log(MathF.Max(distance, near) / MathF.Max(near, 1e-3f)) * depthScale, 0f, 65535f);
             _batch.Add(instance, shape * 2 + (coarse ? 1 : 0), _textures.IndexOf(material.Texture), lights, transparent, occluder, depth, material.Unlit);
