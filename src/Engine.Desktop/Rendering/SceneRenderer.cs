@@ -38,6 +38,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly UIPainter _ui;
     private readonly TextMeshPainter _textMeshes;
     private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _mirrors = new();
     private readonly AutoRenderScale _autoScale = new();
     private RenderTexture2D _scaled;
     private readonly EdgeSmoothingPass _smoothing = new();
@@ -182,10 +183,18 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         if (_baked.Active && !_baked.StillHolds())
             runtime.Log.Write("A baked lamp was moved, dimmed or switched: every lamp is lit per pixel from now on in this scene.");
+        // Mirrors in view have a picture every frame, a budget of their own beside the monitors' one a frame.
+        FeedSchedule.Mirrors(runtime.Live<FeedScreen>().Items, runtime.Time.FrameCount, runtime.Time.UnscaledSinceStart, _mirrors);
+        foreach (var mirror in _mirrors)
+        {
+            mirror.GetComponent<MirrorCamera>()?.Follow();
+            stats.FeedVisible += DrawFeed(runtime, mirror);
+            stats.FeedPictures++;
+        }
         if (FeedSchedule.Next(runtime.Live<FeedScreen>().Items, runtime.Time.FrameCount, runtime.Time.UnscaledSinceStart) is { } feed)
         {
             long start = Stopwatch.GetTimestamp();
-            stats.FeedVisible = DrawFeed(runtime, feed);
+            stats.FeedVisible += DrawFeed(runtime, feed);
             stats.FeedMilliseconds = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             stats.FeedPictures++;
         }
@@ -288,7 +297,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var frustum = Frustum.FromWorldToClip(worldToClip);
         float focalPixels = height / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f));
 
-        var rooms = CullByRoom ? _rooms : null;
+        // A mirror's eye stands behind the glass, in no room of what it shows: it is culled by its view alone.
+        var rooms = CullByRoom && camera.GetComponent<MirrorCamera>() is null ? _rooms : null;
         if (rooms is not null)
         {
             Span<Vector4> planes = stackalloc Vector4[6];
