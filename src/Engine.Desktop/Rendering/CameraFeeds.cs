@@ -121,9 +121,10 @@ internal sealed unsafe class CameraFeeds : IDisposable
 
     /// <summary>
     /// Draws every running screen in the frustum for a view; rlgl's matrices must hold the camera's view and
-    /// projection. A screen drawn is noted as seen, so its camera keeps taking pictures.
+    /// projection. A screen drawn is noted as seen, so its camera keeps taking pictures. A mirror is passed over
+    /// when its glass is hidden by the rooms between, or seen from behind: its eye would take pictures nobody sees.
     /// </summary>
-    public void DrawScreens(Runtime runtime, Camera camera, Frustum frustum, float seconds)
+    public void DrawScreens(Runtime runtime, Camera camera, Frustum frustum, float seconds, RoomVisibility? rooms = null)
     {
         var screens = runtime.Live<FeedScreen>().Items;
         if (screens.Count == 0) return;
@@ -138,6 +139,8 @@ internal sealed unsafe class CameraFeeds : IDisposable
             var scale = Vector3.Abs(screen.Transform.LossyScale);
             float radius = 0.5f * scale.Length();
             if (!frustum.Intersects(world.Translation, radius)) continue;
+            if (screen.Mirror && (Vector3.Dot(camera.Transform.Position - world.Translation, screen.Transform.Forward) <= 0f ||
+                                  (rooms is not null && screen.GetComponent<MeshRenderer>() is { } glass && rooms.Hidden(glass)))) continue;
             screen.Seen(runtime.Time.FrameCount);
 
             RenderTexture2D target = default;

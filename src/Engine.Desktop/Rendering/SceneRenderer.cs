@@ -334,7 +334,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         // Monitors before text meshes: a caption on a screen (which writes no depth) stays over its picture.
-        if (!camera.HasTarget) _feeds.DrawScreens(runtime, camera, frustum, runtime.Time.UnscaledSinceStart); // never a feed into itself
+        if (!camera.HasTarget) _feeds.DrawScreens(runtime, camera, frustum, runtime.Time.UnscaledSinceStart, rooms); // never a feed into itself
         _textMeshes.Draw(runtime, camera, eye, lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
         DrawDebugLines(runtime);
         Rlgl.DrawRenderBatchActive();
