@@ -104,13 +104,52 @@ public class TourRunTests
         Assert.True(snowSpread > 2 * liveSpread, $"snow is grainy ({snowSpread:F1}) where the picture of the shade is even ({liveSpread:F1})");
     }
 
-    /// <summary>Mean red and green of the middle 100x60 pixels, and how much green changes from one pixel to the next along a row.</summary>
-    private static (double R, double G, double Spread) Patch(PngImage image)
+    [DisplayFact]
+    public void A_mirror_shows_what_stands_behind_the_player_and_its_picture_changes_as_the_player_moves()
+    {
+        // A mirror facing +Z, a red wall behind the player's right as he faces it and a green one behind his left.
+        const string mirrorScene = """
+            {
+              "objects": [
+                {"name": "Eye", "tag": "MainCamera", "position": [0, 1.5, 2], "components": [{"type": "Camera", "Far": 40, "Background": "#000000"}]},
+                {"prefab": "models/furniture/mirror", "name": "Mirror", "position": [0, 1.5, 0]},
+                {"name": "Red", "position": [1.15, 1.5, 3.5], "scale": [2, 3, 0.5], "components": [{"type": "MeshRenderer", "Shape": "Box", "Material": "plain_red_glow_unlit"}]},
+                {"name": "Green", "position": [-1.15, 1.5, 3.5], "scale": [2, 3, 0.5], "components": [{"type": "MeshRenderer", "Shape": "Box", "Material": "game2_lamp_green"}]},
+                {"name": "Views", "children": [
+                  {"name": "from the left", "position": [-0.6, 1.5, 1.2], "rotation": [0, 153.4, 0], "components": [{"type": "TourViewpoint"}]},
+                  {"name": "from the right", "position": [0.6, 1.5, 1.2], "rotation": [0, 206.6, 0], "components": [{"type": "TourViewpoint"}]},
+                  {"name": "straight on", "position": [0, 1.5, 1.2], "rotation": [0, 180, 0], "components": [{"type": "TourViewpoint"}]}
+                ]}
+              ]
+            }
+            """;
+        string work = GameProcess.NewWorkFolder();
+        string content = ContentWith(work, "mirrorfixture", mirrorScene);
+        string folder = Path.Combine(work, "tour");
+
+        var (exit, output) = GameProcess.RunOver(work, content, "--scene", "mirrorfixture", "--tour", folder, "--frames", "5");
+
+        Assert.True(exit == 0, output);
+        // From the left the glass shows the wall across on the right, and from the right the one on the left.
+        var (leftR, leftG, _) = Patch(PngImage.Read(Path.Combine(folder, "from_the_left.png")));
+        var (rightR, rightG, _) = Patch(PngImage.Read(Path.Combine(folder, "from_the_right.png")));
+        Assert.True(leftR > 25 && leftR > 2 * leftG, $"from the left the glass shows red {leftR:F0}, green {leftG:F0}");
+        Assert.True(rightG > 25 && rightG > 2 * rightR, $"from the right the glass shows red {rightR:F0}, green {rightG:F0}");
+        // Straight on, left is left: the red wall on the player's left shows on the left of the glass.
+        var straight = PngImage.Read(Path.Combine(folder, "straight_on.png"));
+        var (onLeftR, onLeftG, _) = Patch(straight, 540);
+        var (onRightR, onRightG, _) = Patch(straight, 680);
+        Assert.True(onLeftR > 2 * onLeftG && onRightG > 2 * onRightR,
+            $"straight on the glass's left shows red {onLeftR:F0}, green {onLeftG:F0}; its right red {onRightR:F0}, green {onRightG:F0}");
+    }
+
+    /// <summary>Mean red and green of 100x60 pixels about the middle row (the middle ones unless <paramref name="left"/> is given), and how much green changes from one pixel to the next along a row.</summary>
+    private static (double R, double G, double Spread) Patch(PngImage image, int left = 590, int width = 100)
     {
         double r = 0, g = 0, spread = 0;
         int n = 0;
         for (int y = 330; y < 390; y++)
-            for (int x = 590; x < 690; x++, n++)
+            for (int x = left; x < left + width; x++, n++)
             {
                 var c = image.At(x, y);
                 r += c.R;

@@ -52,8 +52,37 @@ internal sealed unsafe class CameraFeeds : IDisposable
         }
         """;
 
+    /// <summary>
+    /// A mirror's glass: the picture turned left for right, darkened and warmed as old glass is, fading at the
+    /// edges, with blotches where the silver has come away (fixed on the glass, larger towards its rim).
+    /// </summary>
+    private const string MirrorSource = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        """ + "\n" + OrderedDither.Source + "\n" + """
+        float blotches(vec2 p) {
+            vec2 cell = floor(p), f = fract(p);
+            float n = mix(mix(hash(cell), hash(cell + vec2(1.0, 0.0)), smoothstep(0.0, 1.0, f.x)),
+                          mix(hash(cell + vec2(0.0, 1.0)), hash(cell + vec2(1.0, 1.0)), smoothstep(0.0, 1.0, f.x)), smoothstep(0.0, 1.0, f.y));
+            return n;
+        }
+        void main() {
+            vec3 seen = texture(texture0, vec2(1.0 - uv.x, 1.0 - uv.y)).rgb;
+            vec2 d = uv - 0.5;
+            float rim = dot(d, d) * 4.0;
+            float loss = smoothstep(0.74 - 0.14 * rim, 0.86 - 0.14 * rim, blotches(uv * 9.0) * 0.6 + blotches(uv * 23.0) * 0.4);
+            vec3 glass = seen * vec3(0.8, 0.76, 0.68) * (1.0 - 0.3 * rim);
+            vec3 bare = vec3(0.035, 0.032, 0.03) + seen * 0.08;
+            finalColor = vec4(dither(mix(glass, bare, loss)), 1.0);
+        }
+        """;
+
     private readonly Dictionary<Camera, RenderTexture2D> _targets = new();
     private Shader _shader;
+    private Shader _mirrorShader;
     private readonly int _feedLocation;
     private Texture2D _blank;
 
@@ -61,6 +90,7 @@ internal sealed unsafe class CameraFeeds : IDisposable
     {
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         _feedLocation = Raylib.GetShaderLocation(_shader, "feed");
+        _mirrorShader = Raylib.LoadShaderFromMemory(VertexSource, MirrorSource);
         var one = Raylib.GenImageColor(1, 1, new Raylib_cs.Color(0, 0, 0, 255));
         _blank = Raylib.LoadTextureFromImage(one);
         Raylib.UnloadImage(one);
@@ -91,9 +121,10 @@ internal sealed unsafe class CameraFeeds : IDisposable
 
     /// <summary>
     /// Draws every running screen in the frustum for a view; rlgl's matrices must hold the camera's view and
-    /// projection. A screen drawn is noted as seen, so its camera keeps taking pictures.
+    /// projection. A screen drawn is noted as seen, so its camera keeps taking pictures. A mirror is passed over
+    /// when its glass is hidden by the rooms between, or seen from behind: its eye would take pictures nobody sees.
     /// </summary>
-    public void DrawScreens(Runtime runtime, Camera camera, Frustum frustum, float seconds)
+    public void DrawScreens(Runtime runtime, Camera camera, Frustum frustum, float seconds, RoomVisibility? rooms = null)
     {
         var screens = runtime.Live<FeedScreen>().Items;
         if (screens.Count == 0) return;
@@ -108,13 +139,23 @@ internal sealed unsafe class CameraFeeds : IDisposable
             var scale = Vector3.Abs(screen.Transform.LossyScale);
             float radius = 0.5f * scale.Length();
             if (!frustum.Intersects(world.Translation, radius)) continue;
+            if (screen.Mirror && (Vector3.Dot(camera.Transform.Position - world.Translation, screen.Transform.Forward) <= 0f ||
+                                  (rooms is not null && screen.GetComponent<MeshRenderer>() is { } glass && rooms.Hidden(glass)))) continue;
             screen.Seen(runtime.Time.FrameCount);
 
             RenderTexture2D target = default;
             bool live = screen.Signal && screen.Source is { } source && _targets.TryGetValue(source, out target);
             var texture = live ? target.Texture : _blank;
-            var feed = new Vector3(seconds, live ? 1f : 0f, live ? texture.Height : 120f);
-            Raylib.SetShaderValue(_shader, _feedLocation, &feed, ShaderUniformDataType.Vec3);
+            if (screen.Mirror)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.BeginShaderMode(_mirrorShader);
+            }
+            else
+            {
+                var feed = new Vector3(seconds, live ? 1f : 0f, live ? texture.Height : 120f);
+                Raylib.SetShaderValue(_shader, _feedLocation, &feed, ShaderUniformDataType.Vec3);
+            }
             // The face at +Z: a viewer in front looks along -Z and has the box's +X on the left.
             var topLeft = Vector3.Transform(new Vector3(0.5f, 0.5f, FaceLift), world);
             var bottomLeft = Vector3.Transform(new Vector3(0.5f, -0.5f, FaceLift), world);
@@ -130,6 +171,7 @@ internal sealed unsafe class CameraFeeds : IDisposable
             Rlgl.End();
             Rlgl.DrawRenderBatchActive(); // each screen has its own signal
             Rlgl.SetTexture(0);
+            if (screen.Mirror) Raylib.BeginShaderMode(_shader);
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndShaderMode();
@@ -140,6 +182,8 @@ internal sealed unsafe class CameraFeeds : IDisposable
         Drop();
         if (_shader.Id != 0) Raylib.UnloadShader(_shader);
         _shader = default;
+        if (_mirrorShader.Id != 0) Raylib.UnloadShader(_mirrorShader);
+        _mirrorShader = default;
         if (_blank.Id != 0) Raylib.UnloadTexture(_blank);
         _blank = default;
     }

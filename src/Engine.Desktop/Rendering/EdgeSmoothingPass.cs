@@ -23,6 +23,9 @@ internal sealed unsafe class EdgeSmoothingPass : IDisposable
         const float reach = 8.0;
         const float reduceShare = 1.0 / 8.0;
         const float reduceLeast = 1.0 / 128.0;
+        // Below this contrast round a pixel there is no edge to smooth: the pixel is kept as drawn, its dither with it
+        // (blended, a dithered gradient such as the night sky would settle back into bands).
+        const float flatBelow = 1.0 / 24.0;
         float luma(ivec2 at, ivec2 size) { return dot(texelFetch(texture0, clamp(at, ivec2(0), size - 1), 0).rgb, toLuma); }
         void main() {
             vec2 uv = fragTexCoord;
@@ -43,7 +46,8 @@ internal sealed unsafe class EdgeSmoothingPass : IDisposable
             vec3 far = 0.5 * near + 0.25 * (texture(texture0, uv - along * 0.5).rgb + texture(texture0, uv + along * 0.5).rgb);
             float farLuma = dot(far, toLuma);
             // The wide blend is kept unless it reached past the edge into something else.
-            finalColor = vec4(farLuma < least || farLuma > most ? near : far, 1.0);
+            vec3 smoothed = farLuma < least || farLuma > most ? near : far;
+            finalColor = vec4(mix(smoothed, middle, step(most - least, flatBelow)), 1.0);
         }
         """;
 

@@ -20,7 +20,8 @@ internal sealed unsafe class LitShader : IDisposable
     public const int MaxLights = MaxPointLights + MaxSpotLights;
     /// <summary>
     /// Per-instance attribute slots, clear of raylib's default attributes 0 to 7: 8 to 11 the model matrix,
-    /// 12 the colour, 13 emission and tiling, 14 flags (y: texture mapped from world position; x is spare).
+    /// 12 the colour, 13 emission and tiling, 14 flags (x: an unlit sky, its horizon colour in the emission; y: texture
+    /// mapped from world position).
     /// </summary>
     public const uint InstanceAttribute = 8;
 
@@ -34,7 +35,7 @@ internal sealed unsafe class LitShader : IDisposable
         layout(location = 8) in mat4 instanceTransform;
         layout(location = 12) in vec4 instanceColor;
         layout(location = 13) in vec4 instanceEmission; // rgb emission, a tiling
-        layout(location = 14) in vec4 instanceFlags;    // y: world-mapped
+        layout(location = 14) in vec4 instanceFlags;    // x: sky gradient, y: world-mapped
         uniform mat4 mvp;
         invariant gl_Position; // the depth pre-pass must land on exactly the same depths
         out vec3 fragPosition;
@@ -42,6 +43,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragTexCoord;
         flat out vec4 fragColor;
         flat out vec3 fragEmission;
+        flat out float fragSky;
         float axisScale(float axis, vec3 s) { return axis < 0.5 ? s.x : axis < 1.5 ? s.y : axis < 2.5 ? s.z : 0.5 * (s.x + s.z); }
         void main() {
             mat4 model = instanceTransform;
@@ -61,6 +63,7 @@ internal sealed unsafe class LitShader : IDisposable
             fragTexCoord = uv * instanceEmission.a;
             fragColor = instanceColor;
             fragEmission = instanceEmission.rgb;
+            fragSky = instanceFlags.x;
             gl_Position = mvp * world;
         }
         """;
@@ -151,6 +154,7 @@ internal sealed unsafe class LitShader : IDisposable
             {{spotUniforms}}
             {{(baked ? BakedLightSource : "")}}
             out vec4 finalColor;
+            {{OrderedDither.Source}}
             void main() {
                 vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
                 vec3 n = normalize(fragNormal);
@@ -163,7 +167,7 @@ internal sealed unsafe class LitShader : IDisposable
             {{(baked ? "    fogC = mix(fogColor, outdoorFogColor, openSky);\n        fogR = mix(fogRange, outdoorFogRange, openSky);" : "")}}
                 float clear = clamp((fogR.y - dist) / max(fogR.y - fogR.x, 1e-3), 0.0, 1.0);
                 vec3 seen = max(mix(fogC.rgb, color, mix(1.0, clear, fogC.a)), vec3(0.0));
-                finalColor = vec4(pow(seen, vec3(gammaExponent)), albedo.a);
+                finalColor = vec4(dither(pow(seen, vec3(gammaExponent))), albedo.a);
             }
             """;
     }
@@ -174,16 +178,25 @@ internal sealed unsafe class LitShader : IDisposable
     /// </summary>
     private const string UnlitSource = """
         #version 330
+        in vec3 fragPosition;
         in vec2 fragTexCoord;
         flat in vec4 fragColor;
+        flat in vec3 fragEmission;
+        flat in float fragSky;
         uniform sampler2D texture0;
+        uniform vec3 viewPos;
         uniform float gammaExponent;
         out vec4 finalColor;
+        """ + "\n" + OrderedDither.Source + "\n" + """
         void main() {
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
-            finalColor = vec4(pow(albedo.rgb, vec3(gammaExponent)), albedo.a);
+            vec3 color = albedo.rgb;
+            // A sky: from its horizon colour (in the emission's place) where the view looks level to its own overhead.
+            if (fragSky > 0.5) color = mix(fragEmission, color, smoothstep(0.08, 0.8, normalize(fragPosition - viewPos).y));
+            finalColor = vec4(dither(pow(color, vec3(gammaExponent))), albedo.a);
         }
         """;
+
 
     private const string DepthOnlySource = """
         #version 330

@@ -38,6 +38,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly UIPainter _ui;
     private readonly TextMeshPainter _textMeshes;
     private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _mirrors = new();
     private readonly AutoRenderScale _autoScale = new();
     private RenderTexture2D _scaled;
     private readonly EdgeSmoothingPass _smoothing = new();
@@ -249,10 +250,18 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         if (_baked.Active && !_baked.StillHolds())
             runtime.Log.Write("A baked lamp was moved, dimmed or switched: every lamp is lit per pixel from now on in this scene.");
+        // Mirrors in view have a picture every frame, a budget of their own beside the monitors' one a frame.
+        FeedSchedule.Mirrors(runtime.Live<FeedScreen>().Items, runtime.Time.FrameCount, runtime.Time.UnscaledSinceStart, _mirrors);
+        foreach (var mirror in _mirrors)
+        {
+            mirror.GetComponent<MirrorCamera>()?.Follow();
+            stats.FeedVisible += DrawFeed(runtime, mirror);
+            stats.FeedPictures++;
+        }
         if (FeedSchedule.Next(runtime.Live<FeedScreen>().Items, runtime.Time.FrameCount, runtime.Time.UnscaledSinceStart) is { } feed)
         {
             long start = Stopwatch.GetTimestamp();
-            stats.FeedVisible = DrawFeed(runtime, feed);
+            stats.FeedVisible += DrawFeed(runtime, feed);
             stats.FeedMilliseconds = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             stats.FeedPictures++;
         }
@@ -355,7 +364,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var frustum = Frustum.FromWorldToClip(worldToClip);
         float focalPixels = height / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f));
 
-        var rooms = CullByRoom ? _rooms : null;
+        // A mirror's eye stands behind the glass, in no room of what it shows: it is culled by its view alone.
+        var rooms = CullByRoom && camera.GetComponent<MirrorCamera>() is null ? _rooms : null;
         if (rooms is not null)
         {
             Span<Vector4> planes = stackalloc Vector4[6];
@@ -391,7 +401,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         // Monitors before text meshes: a caption on a screen (which writes no depth) stays over its picture.
-        if (!camera.HasTarget) _feeds.DrawScreens(runtime, camera, frustum, runtime.Time.UnscaledSinceStart); // never a feed into itself
+        if (!camera.HasTarget) _feeds.DrawScreens(runtime, camera, frustum, runtime.Time.UnscaledSinceStart, rooms); // never a feed into itself
         _textMeshes.Draw(runtime, camera, eye, lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
         DrawDebugLines(runtime);
         Rlgl.DrawRenderBatchActive();
@@ -442,13 +452,15 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             bool transparent = material.Color.A < 0.999f;
             bool occluder = !transparent && radius * focalPixels >= OccluderFromPixels * MathF.Max(distance, 1e-3f);
             var c = material.Color;
-            var e = material.Emission;
+            // An unlit sky has no use for emission: its horizon colour goes in that slot, flagged in x.
+            bool sky = material.Unlit && material.Horizon.A > 0f;
+            var e = sky ? material.Horizon : material.Emission;
             var instance = new MeshInstance
             {
                 World = world,
                 Color = new Vector4(c.R, c.G, c.B, c.A),
                 EmissionAndTiling = new Vector4(e.R, e.G, e.B, material.Tiling),
-                Flags = new Vector4(0f, renderer.Mapping == TextureMapping.World ? 1f : 0f, 0f, 0f),
+                Flags = new Vector4(sky ? 1f : 0f, renderer.Mapping == TextureMapping.World ? 1f : 0f, 0f, 0f),
             };
             long depth = (long)Math.Clamp(MathF.Log(MathF.Max(distance, near) / MathF.Max(near, 1e-3f)) * depthScale, 0f, 65535f);
             _batch.Add(instance, shape * 2 + (coarse ? 1 : 0), _textures.IndexOf(material.Texture), lights, transparent, occluder, depth, material.Unlit);

@@ -69,7 +69,7 @@ public sealed class ViewpointTour
 
                 var picture = Raylib.LoadImage(path);
                 Raylib.ImageFormat(ref picture, PixelFormat.UncompressedR8G8B8A8);
-                Views.Add(new TourView(point.FileName, LevelsOf(picture), Median(times), _renderer.LastFrame));
+                Views.Add(new TourView(point.FileName, LevelsOf(picture), Median(times), _renderer.LastFrame, BandOf(picture)));
                 var thumb = Raylib.ImageCopy(picture);
                 Raylib.UnloadImage(picture);
                 Raylib.ImageResize(ref thumb, ThumbWidth, Math.Max(1, ThumbWidth * thumb.Height / Math.Max(1, thumb.Width)));
@@ -113,9 +113,10 @@ public sealed class ViewpointTour
         text.AppendLine(inv, $"# Tour of '{_runtime.Scene.Name}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: game paused, interface hidden; median over {MeasuredFrames} frames per view");
         text.AppendLine(inv, $"# grey: mean grey level 0-255; dark: pixels below grey {PictureLevels.NearBlackBelow}");
         text.AppendLine(inv, $"# meshes, calls, triangles: what the view drew (meshes after culling, instanced draw calls, triangles)");
-        text.AppendLine(inv, $"{"view",-24} {"grey",6} {"dark%",6} {"ms",7} {"fps",6} {"meshes",7} {"calls",6} {"triangles",10}");
+        text.AppendLine(inv, $"# band: the tallest run of one colour down a column of the sky, in pixels (each column's top, down to its first edge)");
+        text.AppendLine(inv, $"{"view",-24} {"grey",6} {"dark%",6} {"ms",7} {"fps",6} {"meshes",7} {"calls",6} {"triangles",10} {"band",5}");
         foreach (var v in Views)
-            text.AppendLine(inv, $"{v.Name,-24} {v.Levels.MeanGrey,6:F1} {v.Levels.NearBlackShare * 100f,6:F1} {v.MedianMs,7:F2} {v.Fps,6:F1} {v.Drawn.Visible,7} {v.Drawn.DrawCalls,6} {v.Drawn.Triangles,10}");
+            text.AppendLine(inv, $"{v.Name,-24} {v.Levels.MeanGrey,6:F1} {v.Levels.NearBlackShare * 100f,6:F1} {v.MedianMs,7:F2} {v.Fps,6:F1} {v.Drawn.Visible,7} {v.Drawn.DrawCalls,6} {v.Drawn.Triangles,10} {v.Band,5}");
         return text.ToString();
     }
 
@@ -155,6 +156,9 @@ public sealed class ViewpointTour
 
     private static unsafe PictureLevels LevelsOf(Image rgba) =>
         PictureLevels.Of(new ReadOnlySpan<byte>(rgba.Data, rgba.Width * rgba.Height * 4));
+
+    private static unsafe int BandOf(Image rgba) =>
+        SkyBands.Tallest(new ReadOnlySpan<byte>(rgba.Data, rgba.Width * rgba.Height * 4), rgba.Width, rgba.Height);
 
     private static double Median(double[] times)
     {

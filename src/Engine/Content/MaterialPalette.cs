@@ -35,7 +35,7 @@ public sealed class MaterialPalette
         if (doc is null) return;
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
-            errors.Add(File, "", "", "materials.json is an object of material name to { Color, Texture, Tiling, Emission, Unlit }", JsonTrail.Root);
+            errors.Add(File, "", "", "materials.json is an object of material name to { Color, Texture, Tiling, Emission, Unlit, Horizon }", JsonTrail.Root);
             return;
         }
         foreach (var entry in doc.RootElement.EnumerateObject())

@@ -153,7 +153,7 @@ internal sealed class SceneBuilder
     public Material? ReadMaterial(string file, string name, JsonElement v)
     {
         var at = new Location(file, "", name, JsonTrail.Root, null, Key: name);
-        if (v.ValueKind != JsonValueKind.Object) { Wrong(at, "an object of Color, Texture, Tiling, Emission, Unlit"); return null; }
+        if (v.ValueKind != JsonValueKind.Object) { Wrong(at, "an object of Color, Texture, Tiling, Emission, Unlit, Horizon"); return null; }
         int faultsBefore = _errors.Count;
         ReadPlainObject(v, typeof(Material), at, null, out var result);
         return _errors.Count == faultsBefore ? (Material?)result : null;

@@ -11,6 +11,12 @@ public sealed class FeedScreen : LiveComponent<FeedScreen>, ILooksUpContent
     public string Camera = "";
     /// <summary>Off: snow and no picture, as when the camera's cable is cut; its camera then takes none.</summary>
     public bool Signal = true;
+    /// <summary>
+    /// A mirror's glass rather than a monitor: the picture (its camera a <see cref="MirrorCamera"/>) is shown turned
+    /// left for right, in colour, as old silvered glass, and is taken every frame the glass is in view, outside
+    /// the monitors' turns.
+    /// </summary>
+    public bool Mirror;
 
     public ContentLookups Lookups => new ContentLookups().ActiveObjects(Camera);
 
@@ -25,7 +31,8 @@ public sealed class FeedScreen : LiveComponent<FeedScreen>, ILooksUpContent
 
     protected internal override void OnStart()
     {
-        Source = Find(Camera)?.GetComponent<Camera>();
+        // A camera beside the screen first: each mirror of a prefab has its own eye of the same name.
+        Source = (Transform.Parent?.Find(Camera)?.Object ?? Find(Camera))?.GetComponent<Camera>();
         if (Source is not { HasTarget: true })
         {
             Runtime.RequireCurrent().Log.Write($"Screen '{Object.Name}': '{Camera}' is no camera with a target (TargetWidth, TargetHeight); it shows snow.");

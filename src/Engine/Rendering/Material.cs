@@ -11,9 +11,14 @@ public sealed class Material
     public Color Emission = Color.Black;
     /// <summary>Drawn without lighting or fog (UI-like props, sky).</summary>
     public bool Unlit;
+    /// <summary>
+    /// An unlit sky's colour at the horizon: the surface fades from it, where the view looks level, to
+    /// <see cref="Color"/> overhead. Left clear (alpha 0), the surface is one colour.
+    /// </summary>
+    public Color Horizon;
 
     public Material Copy() => (Material)MemberwiseClone();
 
     public bool SameAs(Material other) =>
-        Color == other.Color && Texture == other.Texture && Tiling == other.Tiling && Emission == other.Emission && Unlit == other.Unlit;
+        Color == other.Color && Texture == other.Texture && Tiling == other.Tiling && Emission == other.Emission && Unlit == other.Unlit && Horizon == other.Horizon;
 }

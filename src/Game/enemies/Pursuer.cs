@@ -266,6 +266,7 @@ public sealed class Pursuer
     public static void LoadBadEnd(int number)
     {
         VariblesGlobal.BadEndNumber = number;
+        GameState.Current.BadEndChapter = Scenes.ActiveName;
         Scenes.Load(BadEnd);
     }
 }

@@ -16,6 +16,9 @@ public sealed class GameState
     /// <summary>Whether the key legend has had its first showing in this game.</summary>
     public bool KeyLegendShown;
 
+    /// <summary>The chapter scene the last hard-mode bad end began in ("" before any): the death panel's continue goes by it.</summary>
+    public string BadEndChapter = "";
+
     /// <summary>The state of the runtime running on this thread.</summary>
     public static GameState Current => Runtime.RequireCurrent().Subsystem(static _ => new GameState());
 

@@ -8,6 +8,7 @@ public sealed class EndPanelTests : IDisposable
     private readonly MenuFixture _menus = new(extraScenes: new Dictionary<string, string>
     {
         ["game"] = MenuFixture.ChapterScene,
+        ["game2"] = MenuFixture.ChapterScene,
         ["badend"] = """
             { "objects": [ { "name": "Table", "components": [ { "type": "VariblesGlobalText" } ] },
                            { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }
@@ -132,6 +133,26 @@ public sealed class EndPanelTests : IDisposable
         _menus.Open("badend");
         _menus.Object("Canvas").AddComponent<PanelLoad2>().btnContinue();
         _menus.Host.Step();
+        Assert.Equal("game", _menus.SceneName);
+    }
+
+    // The chapter the knock-down happened in, and whether the death panel then offers chapter 1 again.
+    [Theory]
+    [InlineData("game", true)]
+    [InlineData("game2", false)]
+    public void TheDeathPanelOffersChapterOneAgainOnlyAfterABadEndThatBeganThere(string chapter, bool offered)
+    {
+        _menus.Open(chapter);
+        Pursuer.LoadBadEnd(0);
+        _menus.Host.Step();
+        Assert.Equal("badend", _menus.SceneName);
+        UIPieces.Spawn("UI/PanelDeath").Name = "mPanelDead";
+        _menus.Host.Step(0.1f);
+
+        Assert.Equal(offered, _menus.Shows("btnContinue"));
+        if (!offered) return;
+        Assert.Equal("TRY AGAIN", _menus.TextOf("TextContinue"));
+        _menus.Click("btnContinue");
         Assert.Equal("game", _menus.SceneName);
     }
 }
