@@ -54,7 +54,7 @@ foreach (var clip in content.Clips.Values.OrderBy(c => c.Name, StringComparer.Or
     double ms = cost.TryGetValue(clip.Name, out double t) ? t : double.NaN;
     Console.WriteLine($"{clip.Name,-22} {kind,-11} {clip.Length,8:0.000} {ClipLevel.PeakDb(clip.Samples),8:0.0} {ClipLevel.Loudness(clip.Samples, clip.SampleRate),9:0.0} {CategoryLevels.TargetDb(clip.Category),7:0} {seam,8} {ends,8} {hiss,5:0%} {ms,6:0.0}  {string.Join("; ", problems)}");
 }
-long bytes = content.Clips.Values.Sum(c => (long)c.Samples.Length * sizeof(float));
+long bytes = content.Clips.Values.Sum(c => (long)c.Pcm.Length * sizeof(short));
 Console.WriteLine($"{written} clip(s) written to {Path.GetFullPath(outDir)} ({ClipSynth.SampleRate} Hz); {faults} problem(s).");
 Console.WriteLine($"synthesis: {cost.Values.Sum():0} ms for {cost.Count} clip(s) one after another; the content opened (clips made side by side) in {openMs:0} ms; samples held: {bytes / (1024.0 * 1024.0):0.0} MiB");
 return faults == 0 ? 0 : 1;

@@ -111,7 +111,7 @@ public sealed class AudioMixer : IAudioOutput
 
     public void Play(AudioSource source, AudioClip clip, float volumeScale, bool loop)
     {
-        if (clip.Samples.Length == 0) return;
+        if (clip.Pcm.Length == 0) return;
         lock (_gate)
         {
             // A source has one loop at a time: a new loop replaces the old one.
@@ -221,7 +221,7 @@ public sealed class AudioMixer : IAudioOutput
 
     private void Render(Voice v, Span<float> block, float[]? send)
     {
-        var samples = v.Clip.Samples;
+        var samples = v.Clip.Pcm;
         int length = samples.Length;
         bool filtered = v.Cut < 1f || v.TargetCut < 1f;
         bool fading = v.Held || v.Fade < 1f;
@@ -229,8 +229,9 @@ public sealed class AudioMixer : IAudioOutput
         {
             int at = (int)v.Position;
             float frac = (float)(v.Position - at);
-            float next = at + 1 < length ? samples[at + 1] : v.Loop ? samples[0] : 0f;
-            float s = samples[at] + (next - samples[at]) * frac;
+            float here = AudioClip.ToFloat(samples[at]);
+            float next = at + 1 < length ? AudioClip.ToFloat(samples[at + 1]) : v.Loop ? AudioClip.ToFloat(samples[0]) : 0f;
+            float s = here + (next - here) * frac;
             if (fading)
             {
                 v.Fade = v.Held ? v.Fade - _pauseStep : v.Fade + _pauseStep;

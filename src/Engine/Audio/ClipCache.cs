@@ -13,9 +13,9 @@ namespace Panselhill.Engine.Audio;
 public sealed class ClipCache
 {
     private const uint Magic = 0x4C434850; // "PHCL"
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2; // 2: 16-bit samples
     private const int ChecksumLength = 32;
-    private const int HeaderLength = 21; // magic, format, rate, category, seamless (1 byte), sample count
+    private const int HeaderLength = 22; // magic, format, rate, category, seamless and bright (a byte each), sample count
     private static readonly byte[] SynthesiserBuild = typeof(ClipSynth).Module.ModuleVersionId.ToByteArray();
 
     private readonly string _folder;
@@ -35,23 +35,33 @@ public sealed class ClipCache
         if (!File.Exists(path)) return null;
         try
         {
+            // Read straight into the clip's own samples (a start reads tens of megabytes of them: a copy of each
+            // file's bytes on the side would double that until the heap got round to it), checking as it goes.
             using var stream = SafeFile.OpenToRead(path);
-            if (stream.Length < ChecksumLength + HeaderLength || stream.Length > int.MaxValue) throw new InvalidDataException("its length is wrong");
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            var body = bytes.AsSpan(0, bytes.Length - ChecksumLength);
-            if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(body.Length))) throw new InvalidDataException("its checksum does not match");
-            using var reader = new BinaryReader(new MemoryStream(bytes, 0, body.Length));
+            if (stream.Length < ChecksumLength + HeaderLength) throw new InvalidDataException("its length is wrong");
+            Span<byte> header = stackalloc byte[HeaderLength];
+            stream.ReadExactly(header);
+            using var reader = new BinaryReader(new MemoryStream(header.ToArray()));
             if (reader.ReadUInt32() != Magic || reader.ReadInt32() != FormatVersion) throw new InvalidDataException("it is not a clip of this format");
             int rate = reader.ReadInt32();
             var category = (AudioCategory)reader.ReadInt32();
             bool seamless = reader.ReadBoolean();
+            bool bright = reader.ReadBoolean();
             int count = reader.ReadInt32();
-            if (rate <= 0 || !Enum.IsDefined(category) || count < 0 || (long)count * sizeof(float) != body.Length - HeaderLength)
+            if (rate <= 0 || !Enum.IsDefined(category) || count < 0 || (long)count * sizeof(short) != stream.Length - HeaderLength - ChecksumLength)
                 throw new InvalidDataException("its header does not fit its size");
-            var samples = new float[count];
-            bytes.AsSpan(HeaderLength, count * sizeof(float)).CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
-            return new AudioClip(name, samples, rate, category, seamless);
+            var samples = new short[count];
+            var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan());
+            stream.ReadExactly(bytes);
+            Span<byte> kept = stackalloc byte[ChecksumLength];
+            stream.ReadExactly(kept);
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            hash.AppendData(header);
+            hash.AppendData(bytes);
+            Span<byte> made = stackalloc byte[ChecksumLength];
+            hash.GetHashAndReset(made);
+            if (!made.SequenceEqual(kept)) throw new InvalidDataException("its checksum does not match");
+            return new AudioClip(name, samples, rate, category, seamless, bright);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
         {
@@ -77,8 +87,9 @@ public sealed class ClipCache
                     writer.Write(clip.SampleRate);
                     writer.Write((int)clip.Category);
                     writer.Write(clip.Seamless);
-                    writer.Write(clip.Samples.Length);
-                    writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
+                    writer.Write(clip.Bright);
+                    writer.Write(clip.Pcm.Length);
+                    writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Pcm.AsSpan()));
                 }
                 var bytes = body.GetBuffer().AsSpan(0, (int)body.Length);
                 stream.Write(bytes);

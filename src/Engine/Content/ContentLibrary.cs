@@ -280,20 +280,15 @@ public sealed class ContentLibrary
             // time: more threads gained little and held every clip's working buffers at once (+29 MiB at peak).
             // Clips kept from an earlier start are read back, and only the others made (and kept for next time).
             var made = new (AudioClip? Clip, string? Fault)[recipes.Count];
-            var texts = new string[recipes.Count];
-            for (int i = 0; i < recipes.Count; i++)
-            {
-                texts[i] = recipes[i].Recipe.GetRawText();
-                if (cache?.TryRead(recipes[i].Name, texts[i]) is { } kept) made[i] = (kept, null);
-            }
             Parallel.For(0, recipes.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
             {
-                if (made[i].Clip is not null) return;
+                string text = recipes[i].Recipe.GetRawText();
+                if (cache?.TryRead(recipes[i].Name, text) is { } kept) { made[i] = (kept, null); return; }
                 try
                 {
                     var clip = ClipSynth.Render(recipes[i].Name, recipes[i].Recipe);
                     made[i] = (clip, null);
-                    cache?.Write(clip, texts[i]);
+                    cache?.Write(clip, text);
                 }
                 catch (FormatException ex) { made[i] = (null, ex.Message); }
             });

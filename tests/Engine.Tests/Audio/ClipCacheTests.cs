@@ -14,7 +14,8 @@ public sealed class ClipCacheTests : IDisposable
         .Add("build.json", """{ "scenes": [] }""")
         .Add("audio/test.json", $$"""{ "creak": {{recipe}} }""");
 
-    private const string Creak = """{ "category": "ambience", "loop": true, "length": 0.5, "layers": [ { "source": "noise", "volume": 0.6 } ] }""";
+    // Bright, so the one-byte marks after the header's numbers are carried too.
+    private const string Creak = """{ "category": "ambience", "loop": true, "bright": true, "length": 0.5, "layers": [ { "source": "noise", "volume": 0.6 } ] }""";
 
     private AudioClip Open(string recipe, List<string>? log = null) =>
         ContentLibrary.Open(Content(recipe), new ClipCache(_folder, log is null ? null : log.Add)).Clips["creak"];
@@ -26,7 +27,7 @@ public sealed class ClipCacheTests : IDisposable
         Assert.Single(Directory.GetFiles(_folder, "*.clip"));
         var read = Open(Creak);
         Assert.Equal(made.Samples, read.Samples);
-        Assert.Equal((made.SampleRate, made.Category, made.Seamless), (read.SampleRate, read.Category, read.Seamless));
+        Assert.Equal((made.SampleRate, made.Category, made.Seamless, made.Bright), (read.SampleRate, read.Category, read.Seamless, read.Bright));
 
         var louder = Open(Creak.Replace("0.5", "0.7"));
         Assert.NotEqual(made.Samples.Length, louder.Samples.Length);

@@ -18,8 +18,9 @@ public class ClipSynthTests
         var b = Render(recipe, "step");
         Assert.Equal(a.Samples, b.Samples);
         // Pinned noise (as the ratio of two samples, which the level the clip is brought to leaves alone; sample
-        // 100 is still on the 5 ms attack): a seed taken from a per-process hash would change it from run to run.
-        Assert.Equal(-9.25113f, a.Samples[1000] / a.Samples[100], 3);
+        // 100 is still on the 5 ms attack, so small that its 16-bit rounding moves the third decimal): a seed taken
+        // from a per-process hash would change it from run to run.
+        Assert.Equal(-9.25113f, a.Samples[1000] / a.Samples[100], 2);
         Assert.Contains(a.Samples, s => MathF.Abs(s) > 0.05f);
     }
 
