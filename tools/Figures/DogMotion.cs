@@ -101,7 +101,7 @@ public sealed class DogMotion
 
     public Clip Gallop() => Locomotion("gallop", new DogGait
     {
-        Cycle = 0.42f, Stride = 2.5f, Stance = 0.27f, Strike = [0.5f, 0.6f, 0f, 0.1f], Lift = 0.16f, Drop = 0.08f, Flex = 9f, Bob = 0.04f, HeadBob = 8f,
+        Cycle = 0.42f, Stride = 2.2f, Stance = 0.27f, Strike = [0.5f, 0.6f, 0f, 0.1f], Lift = 0.16f, Drop = 0.09f, Flex = 9f, Bob = 0.04f, HeadBob = 8f,
     });
 
     private Clip Locomotion(string name, DogGait gait) => Clip.Sample(name, gait.Cycle, true, 32, t =>

@@ -40,12 +40,12 @@ public static class FacePainter
     {
         Vector3 c = Skin(face, p);
         Vector3 q = (p - face.Centre) / face.Scale;   // head space: x left, y up, z forward
-        if (q.Z < 0.02f) return c;
+        if (q.Z < 0.02f || q.Length() > 0.2f) return c;
         float ax = MathF.Abs(q.X);
         float front = SdfMath.Smoothstep(0.02f, 0.06f, q.Z);
         // Dark hollows round the eyes, deepest at the inner corners.
         float eyeX = ax - 0.032f, eyeY = q.Y + 0.012f;
-        float hollow = Spot(eyeX, eyeY + 0.004f, 0.034f, 0.026f, 0.6f);
+        float hollow = Spot(eyeX, eyeY + 0.004f, 0.03f, 0.024f, 0.4f);
         c = Mix(c, c * new Vector3(0.45f, 0.38f, 0.4f), hollow * 0.8f * face.Shadow * front);
         float lid = Spot(eyeX, eyeY, 0.02f, 0.012f, 0.3f);
         c = Mix(c, Rgb(60, 40, 42), lid * 0.7f * front);
@@ -93,13 +93,13 @@ public static class FacePainter
     public static Vector3 Eye(float x, float y, Vector3 iris, float pupil)
     {
         float r = MathF.Sqrt(x * x + y * y);
-        Vector3 white = Rgb(214, 200, 170);
+        Vector3 white = Rgb(176, 162, 132);
         float vein = SdfMath.Smoothstep(0.85f, 1f, MathF.Sin(MathF.Atan2(y, x) * 23f + r * 9f)) * SdfMath.Smoothstep(0.4f, 0.9f, r);
         Vector3 c = Mix(white, Rgb(150, 50, 45), vein * 0.6f);
-        float irisEdge = SdfMath.Smoothstep(0.33f, 0.36f, r);
+        float irisEdge = SdfMath.Smoothstep(0.42f, 0.46f, r);
         Vector3 irisColour = iris * (0.8f + 0.3f * MathF.Sin(MathF.Atan2(y, x) * 31f) * 0.3f + 0.25f * r);
         c = Mix(irisColour, c, irisEdge);
-        float ring = Line(r - 0.34f, 0.03f);
+        float ring = Line(r - 0.44f, 0.03f);
         c = Mix(c, Rgb(50, 50, 50), ring * 0.6f);
         c = Mix(Rgb(8, 6, 6), c, SdfMath.Smoothstep(pupil - 0.02f, pupil + 0.02f, r));
         return c;

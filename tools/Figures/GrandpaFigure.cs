@@ -54,7 +54,7 @@ public static class GrandpaFigure
         {
             motion.Idle(),
             motion.Locomotion("walk", new Gait { Cycle = 1.3f, Stride = 1.2f, Stance = 0.63f, Lift = 0.07f, HipDrop = 0.05f, Bob = 0.015f, ArmSwing = 16f, Elbow = 12f, Lean = 3f, Limp = 1f, Sway = 0.02f }),
-            motion.Locomotion("run", new Gait { Cycle = 0.8f, Stride = 2.2f, Stance = 0.45f, Lift = 0.12f, HipDrop = 0.1f, Bob = 0.025f, ArmSwing = 28f, Elbow = 40f, Lean = 10f, Limp = 0.6f, HipTurn = 8f, Sway = 0.025f }),
+            motion.Locomotion("run", new Gait { Cycle = 0.8f, Stride = 1.7f, Stance = 0.42f, Lift = 0.12f, HipDrop = 0.13f, Bob = 0.025f, ArmSwing = 28f, Elbow = 40f, Lean = 10f, Limp = 0.6f, HipTurn = 8f, Sway = 0.025f }),
             motion.Search(),
             motion.Attack(),
             motion.StandOver(),
@@ -88,8 +88,7 @@ public static class GrandpaFigure
                 case Figures.Surface.Metal: return Rgb(70, 66, 62) * (0.7f + 0.5f * Noise.Fbm(p, 40f, 3, 31));
                 case Figures.Surface.Cloth: return Cloth(part, p);
                 default:
-                    bool face3 = part.Name is "skull" or "jaw" or "chin" or "nose" or "brow" or "cheek.L" or "cheek.R";
-                    Vector3 c = face3 ? FacePainter.Face(face, p) : FacePainter.Skin(face, p);
+                    Vector3 c = FacePainter.Face(face, p);
                     // A bald scalp, shiny and spotted, a grey fringe above the ears.
                     if (part.Name == "skull")
                     {

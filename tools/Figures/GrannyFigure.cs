@@ -111,7 +111,7 @@ public static class GrannyFigure
                 default:
                     if (part.Name.StartsWith("thigh") || part.Name.StartsWith("calf") || part.Name.StartsWith("shin"))
                         return Stocking * (0.8f + 0.3f * Noise.Fbm(p, 25f, 3, 12)) + Rgb(40, 30, 25) * SdfMath.Smoothstep(0.7f, 0.75f, Noise.Fbm(p, 12f, 3, 14));
-                    return part.Name is "skull" or "jaw" or "chin" or "nose" or "brow" or "cheek.L" or "cheek.R" ? FacePainter.Face(face, p) : FacePainter.Skin(face, p);
+                    return FacePainter.Face(face, p);
             }
         }
 

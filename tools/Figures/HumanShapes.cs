@@ -83,6 +83,13 @@ public static class HumanShapes
             kit.Carve(sign > 0 ? "socket.L" : "socket.R", "Head", new Ellipsoid(socket + new Vector3(0, 0, 0.012f), new Vector3(0.02f, 0.015f + 0.003f * sunken, 0.018f) * s), 0.018f);
             eyes.Add(new EyeBall(socket + new Vector3(0, 0, -0.005f * sunken), 0.0125f * s, kit.Skeleton["Head"], new Vector3(0, -0.05f, 1)));
         }
+        // Heavy upper lids and pouched lower ones, laid back over the balls: the eyes look out from slits.
+        foreach (float sign in new[] { 1f, -1f })
+        {
+            Vector3 ball = centre + new Vector3(sign * 0.032f, -0.012f, 0.08f - 0.005f * sunken) * s;
+            kit.Blob(sign > 0 ? "lid.L" : "lid.R", "Head", ball + new Vector3(0, 0.0125f, 0.002f) * s, new Vector3(0.017f, 0.006f, 0.0125f) * s, Rotation.X(-12), Surface.Skin, 0.008f, detail: 0.3f);
+            kit.Blob(sign > 0 ? "underlid.L" : "underlid.R", "Head", ball + new Vector3(0, -0.0135f, 0.001f) * s, new Vector3(0.016f, 0.005f, 0.0115f) * s, null, Surface.Skin, 0.008f, detail: 0.3f);
+        }
         // The mouth: a thin line cut between the lips.
         kit.Carve("mouth", "Jaw", new RoundCone(head + new Vector3(-0.022f, 0.012f, 0.098f) * s, head + new Vector3(0.022f, 0.012f, 0.098f) * s, 0.0035f, 0.0035f), 0.006f);
         return eyes;

@@ -65,7 +65,7 @@ public static class PlayerFigure
                     return Mix(c, Rgb(60, 50, 40), dirt * 0.5f);
                 }
                 default:
-                    return part.Name is "skull" or "jaw" or "chin" or "nose" or "brow" or "cheek.L" or "cheek.R" ? FacePainter.Face(face, p) : FacePainter.Skin(face, p);
+                    return FacePainter.Face(face, p);
             }
         }
 
