@@ -93,7 +93,7 @@ public static class DogFigure
         return new FigureDefinition
         {
             Name = "dog", Skeleton = skeleton, Body = kit.Parts, Eyes = eyes, Clips = clips,
-            Painter = new DogPainter(), TextureSize = 1024, Cell = 0.022f,
+            Painter = new DogPainter(), TextureSize = 1024, Cell = 0.0245f,
         };
     }
 

@@ -60,7 +60,7 @@ public static class GrandpaFigure
             motion.StandOver(),
             motion.Fall("die", breathingAfter: false),
         };
-        var face = new FaceLayout { Centre = skull, Scale = 1.05f, Wrinkles = 1f, Shadow = 1f, Skin = Rgb(186, 150, 128), Lips = Rgb(110, 70, 66), Brows = Rgb(120, 114, 104), BrowThickness = 1.6f, Seed = 23 };
+        var face = new FaceLayout { Centre = skull, Scale = 1.05f, Wrinkles = 1f, Shadow = 1f, Skin = Rgb(168, 140, 116), Lips = Rgb(110, 70, 66), Brows = Rgb(120, 114, 104), BrowThickness = 1.6f, Seed = 23 };
         return new FigureDefinition
         {
             Name = "grandpa", Skeleton = skeleton, Body = kit.Parts, Prop = prop, Eyes = eyes, Clips = clips,

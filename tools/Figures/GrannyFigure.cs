@@ -29,12 +29,12 @@ public static class GrannyFigure
         kit.Limb("back", "Chest", chest + new Vector3(0, 0.02f, -0.03f), neck + new Vector3(0, -0.05f, -0.04f), 0.13f, 0.1f, Surface.Cloth, 0.06f);
         kit.Blob("bust", "Chest", chest + new Vector3(0, 0.02f, 0.09f), new Vector3(0.12f, 0.08f, 0.06f), Rotation.X(30), Surface.Cloth, 0.05f);
         kit.Limb("shoulders", "Chest", kit.At("UpperArm.L") + new Vector3(-0.02f, 0, 0), kit.At("UpperArm.R") + new Vector3(0.02f, 0, 0), 0.05f, 0.05f, Surface.Cloth, 0.07f, front: Vector3.UnitY);
-        Vector3 hem = new(0, 0.36f, 0.04f);
+        Vector3 hem = new(0, 0.42f, 0.05f);
         int hipsJoint = skeleton["Hips"];
         int[] thighs = [skeleton["UpperLeg.L"], skeleton["UpperLeg.R"]];
         kit.Add(new Part
         {
-            Name = "skirt", Shape = new RoundCone(hips + new Vector3(0, -0.02f, 0), hem, 0.15f, 0.23f), Joint = hipsJoint, Smooth = 0.06f,
+            Name = "skirt", Shape = new RoundCone(hips + new Vector3(0, -0.02f, 0), hem, 0.15f, 0.2f), Joint = hipsJoint, Smooth = 0.06f,
             Surface = Surface.Cloth, TextureDetail = 1.4f,
             // The skirt hangs from the hips; lower down each side follows its thigh so the hem swings with the stride.
             Weights = p => SkirtWeights(p, hips.Y, hem.Y, hipsJoint, thighs),
@@ -100,10 +100,17 @@ public static class GrannyFigure
             {
                 case Figures.Surface.Hair:
                 {
-                    // Strands combed back towards the bun.
-                    float strand = Noise.Value(new Vector3(p.X * 900f, p.Y * 40f, p.Z * 40f), 3);
+                    // Strands combed back from the face, converging on the bun.
+                    Vector3 d = p - face.Centre;
+                    Vector3 towardsBun = Vector3.Normalize(new Vector3(0, 0.06f, -0.1f));
+                    Vector3 across = Vector3.Cross(towardsBun, Vector3.UnitX);
+                    float around = MathF.Atan2(Vector3.Dot(d, across), d.X);
+                    float along = Vector3.Dot(d, towardsBun);
+                    float strand = Noise.Value(new Vector3(around * 60f, along * 12f, 0), 3);
                     float streak = Noise.Fbm(p, 20f, 3, 4);
-                    return Hair * (0.6f + 0.5f * strand * streak + 0.2f * streak);
+                    float scalp = SdfMath.Smoothstep(0.35f, 0.2f, streak) * (part.Name == "hair" ? 1 : 0);
+                    Vector3 c = Hair * (0.55f + 0.45f * strand + 0.15f * streak);
+                    return Mix(c, face.Skin * 0.8f, scalp * 0.5f);
                 }
                 case Figures.Surface.Cloth: return Cloth(part, p);
                 case Figures.Surface.Shoe: return Shoe * (0.8f + 0.4f * Noise.Fbm(p, 30f, 3, 8)) + new Vector3(0.05f) * SdfMath.Smoothstep(0.75f, 0.8f, Noise.Fbm(p, 60f, 2, 9));
