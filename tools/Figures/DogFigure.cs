@@ -60,7 +60,8 @@ public static class DogFigure
         {
             // Ears: stiff, pointed, turned a little outward.
             Vector3 ear = kit.At($"Ear.{side}");
-            kit.Blob($"ear.{side}", $"Ear.{side}", ear + new Vector3(sign * 0.012f, 0.04f, -0.005f), new Vector3(0.01f, 0.05f, 0.028f), Rotation.Z(-sign * 15) * Rotation.Y(sign * 20), Surface.Fur, 0.01f, detail: 0.5f);
+            // Thick enough at the base for the mesh's grid to hold them; the tips taper to a point.
+            kit.Limb($"ear.{side}", $"Ear.{side}", ear + new Vector3(sign * 0.004f, -0.01f, 0), ear + new Vector3(sign * 0.035f, 0.1f, -0.012f), 0.03f, 0.011f, Surface.Fur, 0.025f, detail: 0.5f);
             Vector3 shoulder = kit.At($"FrontUpperLeg.{side}"), elbow = kit.At($"FrontLowerLeg.{side}"), wrist = kit.At($"FrontPaw.{side}");
             kit.Limb($"shoulder.{side}", $"FrontUpperLeg.{side}", shoulder + new Vector3(-sign * 0.02f, 0.0f, 0.02f), elbow, 0.065f, 0.045f, Surface.Fur, 0.04f);
             kit.Limb($"foreleg.{side}", $"FrontLowerLeg.{side}", elbow, wrist, 0.036f, 0.024f, Surface.Fur, 0.02f);
