@@ -223,13 +223,14 @@ public sealed class DogMotion
         float phase = t / 2f;
         var pose = new Pose(_s.Count);
         // Head down at the bowl, front legs braced apart, tearing and chewing.
-        pose.Turn(_chest, Rotation.X(8));
-        pose.Turn(_neck, Rotation.X(52 + 4 * Wave(phase * 2)) * Rotation.Y(6 * Wave(phase)));
-        pose.Turn(_head, Rotation.X(30 + 6 * Wave(phase * 2 + 0.2f)) * Rotation.Z(5 * Wave(phase)));
+        pose.Turn(_hips, Rotation.X(-4));
+        pose.Turn(_chest, Rotation.X(22));
+        pose.Turn(_neck, Rotation.X(80 + 4 * Wave(phase * 2)) * Rotation.Y(6 * Wave(phase)));
+        pose.Turn(_head, Rotation.X(34 + 6 * Wave(phase * 2 + 0.2f)) * Rotation.Z(5 * Wave(phase)));
         pose.Turn(_jaw, Rotation.X(6 + 14 * MathF.Max(0, Wave(phase * 4))));
         Ears(pose, 14 + 4 * Wave(phase * 4), 0, 0);
         Tail(pose, 6 * Wave(phase), -5);
-        Stand(pose, 0.06f, 0.03f);
+        Stand(pose, 0.14f, 0.03f);
         return pose;
     }
 
