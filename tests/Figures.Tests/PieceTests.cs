@@ -120,20 +120,39 @@ public class PieceTests
         Assert.NotEqual(once.Poses[0].Rotations[1], once.Poses[^1].Rotations[1]);
     }
 
-    [Fact]
-    public void The_cylinder_projection_finds_the_texel_of_a_surface_point_again()
+    /// <summary>Paints each point by where it is, so a texel's colour says which point it was painted for.</summary>
+    private sealed class PositionPainter : IPainter
     {
-        var shape = new RoundCone(new Vector3(0, 0, 0), new Vector3(0, 0.4f, 0), 0.06f, 0.04f);
-        var projection = new CylinderProjection(shape, Vector3.UnitZ);
-        foreach (float angle in new[] { -2.5f, -1f, 0f, 0.7f, 3f })
-            foreach (float height in new[] { 0.05f, 0.2f, 0.35f })
-            {
-                Vector3 surface = new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * (0.06f - height * 0.05f) + new Vector3(0, height, 0);
-                var (u, v, a) = projection.Project(surface);
-                var (origin, direction) = projection.Unproject(u, v);
-                Vector3 back = origin + direction * Vector3.Dot(surface - origin, direction);
-                Assert.True(Vector3.Distance(back, surface) < 1e-3f, $"angle {angle}, height {height}: {back} against {surface}");
-                Assert.Equal(MathF.Atan2(MathF.Sin(angle), MathF.Cos(angle)), a, 4);
-            }
+        public Vector3 Surface(Part part, Vector3 point) => (point + new Vector3(0.25f)) / 0.5f;
+        public Vector3 Eye(float x, float y) => Vector3.Zero;
+    }
+
+    [Fact]
+    public void Every_vertex_finds_the_colour_painted_for_its_own_point_in_the_atlas()
+    {
+        // Two parts, so there are seams between tiles as well as round each tile's back.
+        var skeleton = new Skeleton();
+        skeleton.Add("Root", null, Vector3.Zero);
+        var figure = new FigureDefinition
+        {
+            Name = "fixture", Skeleton = skeleton, Clips = [], Painter = new PositionPainter(), TextureSize = 256, Cell = 0.02f,
+            Body =
+            [
+                new Part { Name = "trunk", Shape = new RoundCone(new Vector3(0, -0.12f, 0), new Vector3(0, 0.12f, 0), 0.07f, 0.05f), Joint = 0 },
+                new Part { Name = "branch", Shape = new RoundCone(new Vector3(0, 0.02f, 0), new Vector3(0.15f, 0.1f, 0.05f), 0.035f, 0.03f), Joint = 0 },
+            ],
+        };
+        FigureMesh mesh = FigureBuilder.Build(figure);
+        Assert.True(mesh.TriangleCount > 200);
+        float worst = 0;
+        for (int i = 0; i < mesh.Positions.Count; i++)
+        {
+            Vector3 expected = (mesh.Positions[i] + new Vector3(0.25f)) / 0.5f;
+            Vector3 seen = mesh.Texture.SampleNearest(mesh.Uvs[i].X, mesh.Uvs[i].Y);
+            worst = MathF.Max(worst, Vector3.Distance(expected, seen));
+        }
+        // A texel is a few millimetres across here, up to a centimetre or two over a cap's pole (where the projection
+        // squeezes the most surface into a row); a vertex reading the wrong tile or a flipped one is off by decimetres.
+        Assert.True(worst < 0.04f, $"a vertex reads a colour {worst:0.000} away from its own");
     }
 }

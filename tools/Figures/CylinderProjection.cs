@@ -4,8 +4,7 @@ namespace Panselhill.Figures;
 
 /// <summary>
 /// Wraps a part's texture tile around its axis: across the tile goes round the axis (the part's front in the middle,
-/// the seam behind), down the tile goes along it, the caps included. Invertible, so the painter can find the surface
-/// point a texel shows.
+/// the seam behind), down the tile goes along it, the caps included.
 /// </summary>
 public sealed class CylinderProjection
 {
@@ -53,19 +52,5 @@ public sealed class CylinderProjection
         float limit = MathF.PI + SeamOverlap;
         angle = Math.Clamp(angle, -limit, limit);
         return (angle + limit) / (2 * limit);
-    }
-
-    /// <summary>The ray a texel looks along: from the axis outwards at the texel's angle.</summary>
-    public (Vector3 Origin, Vector3 Direction) Unproject(float u, float v)
-    {
-        float limit = MathF.PI + SeamOverlap;
-        float angle = u * 2 * limit - limit;
-        float t = v * (_length + 2 * _margin) - _margin;
-        Vector3 origin = _start + _axis * Math.Clamp(t, 0f, _length);
-        Vector3 direction = _front * MathF.Cos(angle) + _side * MathF.Sin(angle);
-        // Past the ends the ray tilts over the cap, so a texel there still finds the rounded end.
-        if (t < 0) direction = Vector3.Normalize(direction * (1 + t / _margin) + _axis * (t / _margin));
-        else if (t > _length) direction = Vector3.Normalize(direction * (1 - (t - _length) / _margin) + _axis * ((t - _length) / _margin));
-        return (origin, direction);
     }
 }

@@ -15,17 +15,18 @@ public static class FigureBuilder
         var (tiles, eyeTile) = Atlas.Pack(tiled, projections, figure.TextureSize, eyeSize);
 
         var mesh = new FigureMesh { Texture = new Texture(figure.TextureSize, figure.TextureSize) };
-        AddSurface(mesh, "body", MaterialKind.Body, body, SurfaceNets.Build(body, figure.Cell), figure.Cell, tiled, projections, tiles, figure.TextureSize, rigid: false);
+        var painted = new List<(int A, int B, int C, Part Part)>();
+        AddSurface(mesh, "body", MaterialKind.Body, body, SurfaceNets.Build(body, figure.Cell), figure.Cell, tiled, projections, tiles, figure.TextureSize, rigid: false, painted);
         if (figure.Prop.Count > 0)
-            AddSurface(mesh, "prop", MaterialKind.Prop, prop, SurfaceNets.Build(prop, figure.PropCell), figure.PropCell, tiled, projections, tiles, figure.TextureSize, rigid: true);
+            AddSurface(mesh, "prop", MaterialKind.Prop, prop, SurfaceNets.Build(prop, figure.PropCell), figure.PropCell, tiled, projections, tiles, figure.TextureSize, rigid: true, painted);
         if (figure.Eyes.Count > 0) AddEyes(mesh, figure.Eyes, eyeTile, figure.TextureSize);
 
-        Paint(mesh.Texture, figure, tiled, projections, tiles, eyeTile);
+        Paint(mesh, figure.Painter, painted, eyeTile);
         return mesh;
     }
 
     private static void AddSurface(FigureMesh mesh, string name, MaterialKind material, Field field, RawMesh raw, float cell,
-        List<Part> tiled, List<CylinderProjection> projections, Tile[] tiles, int size, bool rigid)
+        List<Part> tiled, List<CylinderProjection> projections, Tile[] tiles, int size, bool rigid, List<(int, int, int, Part)> painted)
     {
         int count = raw.Positions.Count;
         var normals = new Vector3[count];
@@ -52,6 +53,7 @@ public static class FigureBuilder
             float low = MathF.Min(angle[0], MathF.Min(angle[1], angle[2]));
             float high = MathF.Max(angle[0], MathF.Max(angle[1], angle[2]));
             bool crossesSeam = high - low > MathF.PI;
+            int first = indices.Count;
             for (int k = 0; k < 3; k++)
             {
                 bool wrapped = crossesSeam && angle[k] < 0;
@@ -68,6 +70,7 @@ public static class FigureBuilder
                 }
                 indices.Add(index);
             }
+            painted.Add((indices[first], indices[first + 1], indices[first + 2], tiled[tile]));
         }
         mesh.Primitives.Add(new Primitive(name, material, indices));
     }
@@ -108,22 +111,52 @@ public static class FigureBuilder
         mesh.Primitives.Add(new Primitive("eyes", MaterialKind.Eyes, indices));
     }
 
-    private static void Paint(Texture texture, FigureDefinition figure, List<Part> tiled, List<CylinderProjection> projections, Tile[] tiles, Tile eyeTile)
+    /// <summary>
+    /// Paints every texel a triangle covers with the colour of the surface point under it (found from the triangle's
+    /// corners, so both sides of a seam show the same point), then bleeds the edges outwards so filtering never reads
+    /// the empty gutter between tiles.
+    /// </summary>
+    private static void Paint(FigureMesh mesh, IPainter painter, List<(int A, int B, int C, Part Part)> triangles, Tile eyeTile)
     {
-        const int bleed = Atlas.Padding / 2;
-        for (int i = 0; i < tiled.Count; i++)
+        Texture texture = mesh.Texture;
+        int size = texture.Width;
+        var done = new bool[size * size];
+        foreach (var (a, b, c, part) in triangles)
         {
-            Tile r = tiles[i];
-            Part part = tiled[i];
-            for (int py = r.Y - bleed; py < r.Y + r.Height + bleed; py++)
-                for (int px = r.X - bleed; px < r.X + r.Width + bleed; px++)
+            Vector2 ua = mesh.Uvs[a] * size, ub = mesh.Uvs[b] * size, uc = mesh.Uvs[c] * size;
+            float area = (ub.X - ua.X) * (uc.Y - ua.Y) - (ub.Y - ua.Y) * (uc.X - ua.X);
+            int minX = Math.Max(0, (int)MathF.Floor(MathF.Min(ua.X, MathF.Min(ub.X, uc.X))) - 1);
+            int maxX = Math.Min(size - 1, (int)MathF.Ceiling(MathF.Max(ua.X, MathF.Max(ub.X, uc.X))) + 1);
+            int minY = Math.Max(0, (int)MathF.Floor(MathF.Min(ua.Y, MathF.Min(ub.Y, uc.Y))) - 1);
+            int maxY = Math.Min(size - 1, (int)MathF.Ceiling(MathF.Max(ua.Y, MathF.Max(ub.Y, uc.Y))) + 1);
+            for (int y = minY; y <= maxY; y++)
+                for (int x = minX; x <= maxX; x++)
                 {
-                    if (px < 0 || py < 0 || px >= texture.Width || py >= texture.Height) continue;
-                    float u = (px + 0.5f - r.X) / r.Width, v = Math.Clamp((py + 0.5f - r.Y) / r.Height, 0f, 1f);
-                    var (origin, direction) = projections[i].Unproject(u, v);
-                    Vector3 point = SurfaceAlong(part.Shape, origin, direction, projections[i].Reach * 1.6f);
-                    texture[px, py] = figure.Painter.Surface(part, point);
+                    var centre = new Vector2(x + 0.5f, y + 0.5f);
+                    if (MathF.Abs(area) < 1e-8f) break;
+                    float w0 = ((ub.X - centre.X) * (uc.Y - centre.Y) - (ub.Y - centre.Y) * (uc.X - centre.X)) / area;
+                    float w1 = ((uc.X - centre.X) * (ua.Y - centre.Y) - (uc.Y - centre.Y) * (ua.X - centre.X)) / area;
+                    float w2 = 1 - w0 - w1;
+                    // A texel half outside still belongs to the triangle if no other has claimed it.
+                    const float edge = -0.02f;
+                    if (w0 < edge || w1 < edge || w2 < edge) continue;
+                    bool inside = w0 >= 0 && w1 >= 0 && w2 >= 0;
+                    int o = y * size + x;
+                    if (done[o] && !inside) continue;
+                    Vector3 point = mesh.Positions[a] * w0 + mesh.Positions[b] * w1 + mesh.Positions[c] * w2;
+                    texture[x, y] = painter.Surface(part, point);
+                    done[o] = true;
                 }
+            // A sliver too thin to cover a texel centre still gets the texels under its corners and middle.
+            Span<(Vector2 Uv, Vector3 Point)> spots = [(ua, mesh.Positions[a]), (ub, mesh.Positions[b]), (uc, mesh.Positions[c]),
+                ((ua + ub + uc) / 3f, (mesh.Positions[a] + mesh.Positions[b] + mesh.Positions[c]) / 3f)];
+            foreach (var (uv, point) in spots)
+            {
+                int x = Math.Clamp((int)uv.X, 0, size - 1), y = Math.Clamp((int)uv.Y, 0, size - 1);
+                if (done[y * size + x]) continue;
+                texture[x, y] = painter.Surface(part, point);
+                done[y * size + x] = true;
+            }
         }
         for (int py = eyeTile.Y; py < eyeTile.Y + eyeTile.Height; py++)
             for (int px = eyeTile.X; px < eyeTile.X + eyeTile.Width; px++)
@@ -131,24 +164,36 @@ public static class FigureBuilder
                 float x = ((px + 0.5f - eyeTile.X) / eyeTile.Width - 0.5f) * 2f;
                 float y = ((py + 0.5f - eyeTile.Y) / eyeTile.Height - 0.5f) * 2f;
                 // The disc's radius 1 is the back of the ball; the painter wants the front's extent in the middle.
-                texture[px, py] = figure.Painter.Eye(x * 2.5f, y * 2.5f);
+                texture[px, py] = painter.Eye(x * 2.5f, y * 2.5f);
+                done[py * size + px] = true;
             }
+        Bleed(texture, done, Atlas.Padding);
     }
 
-    /// <summary>The first crossing of a part's own surface along a ray from inside it; the origin if it starts outside.</summary>
-    private static Vector3 SurfaceAlong(Shape shape, Vector3 origin, Vector3 direction, float reach)
+    /// <summary>Grows the painted texels outwards a few rings, each empty texel taking the mean of its painted neighbours.</summary>
+    private static void Bleed(Texture texture, bool[] done, int rings)
     {
-        if (shape.Distance(origin) >= 0) return origin;
-        float step = reach / 24f, inside = 0, outside = -1;
-        for (float s = step; s <= reach; s += step)
-            if (shape.Distance(origin + direction * s) >= 0) { outside = s; break; }
-            else inside = s;
-        if (outside < 0) return origin + direction * reach;
-        for (int k = 0; k < 6; k++)
+        int size = texture.Width;
+        for (int ring = 0; ring < rings; ring++)
         {
-            float mid = (inside + outside) * 0.5f;
-            if (shape.Distance(origin + direction * mid) >= 0) outside = mid; else inside = mid;
+            var grown = new List<(int X, int Y, Vector3 Colour)>();
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    if (done[y * size + x]) continue;
+                    Vector3 sum = Vector3.Zero;
+                    int count = 0;
+                    if (x > 0 && done[y * size + x - 1]) { sum += texture[x - 1, y]; count++; }
+                    if (x < size - 1 && done[y * size + x + 1]) { sum += texture[x + 1, y]; count++; }
+                    if (y > 0 && done[(y - 1) * size + x]) { sum += texture[x, y - 1]; count++; }
+                    if (y < size - 1 && done[(y + 1) * size + x]) { sum += texture[x, y + 1]; count++; }
+                    if (count > 0) grown.Add((x, y, sum / count));
+                }
+            foreach (var (x, y, colour) in grown)
+            {
+                texture[x, y] = colour;
+                done[y * size + x] = true;
+            }
         }
-        return origin + direction * outside;
     }
 }
