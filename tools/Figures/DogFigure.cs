@@ -93,8 +93,9 @@ public static class DogFigure
         };
         return new FigureDefinition
         {
+            Detail = new Detail(new Vector3(-0.06f, 0.93f, 0.5f), new Vector3(0.06f, 1.06f, 0.72f), 0.017f),
             Name = "dog", Skeleton = skeleton, Body = kit.Parts, Eyes = eyes, Clips = clips,
-            Painter = new DogPainter(), TextureSize = 1024, Cell = 0.0245f,
+            Painter = new DogPainter(), TextureSize = 1024, Cell = 0.0285f,
         };
     }
 

@@ -16,7 +16,7 @@ public static class FigureBuilder
 
         var mesh = new FigureMesh { Texture = new Texture(figure.TextureSize, figure.TextureSize) };
         var painted = new List<(int A, int B, int C, Part Part)>();
-        AddSurface(mesh, "body", MaterialKind.Body, body, SurfaceNets.Build(body, figure.Cell), figure.Cell, tiled, projections, tiles, figure.TextureSize, rigid: false, painted);
+        AddSurface(mesh, "body", MaterialKind.Body, body, SurfaceNets.Build(body, figure.Cell, figure.Detail), figure.Cell, tiled, projections, tiles, figure.TextureSize, rigid: false, painted);
         if (figure.Prop.Count > 0)
             AddSurface(mesh, "prop", MaterialKind.Prop, prop, SurfaceNets.Build(prop, figure.PropCell), figure.PropCell, tiled, projections, tiles, figure.TextureSize, rigid: true, painted);
         if (figure.Eyes.Count > 0) AddEyes(mesh, figure.Eyes, eyeTile, figure.TextureSize);

@@ -5,6 +5,9 @@ namespace Panselhill.Figures;
 /// <summary>An eyeball: a sphere set into the head, its pupil looking along a direction.</summary>
 public sealed record EyeBall(Vector3 Centre, float Radius, int Joint, Vector3 Look);
 
+/// <summary>A box meshed with a finer cell than the rest of the body: the face, where the eye sockets and lids live.</summary>
+public sealed record Detail(Vector3 Min, Vector3 Max, float Cell);
+
 /// <summary>How to paint a figure: a colour for a point of a part's surface, and for a point of the eye's own map.</summary>
 public interface IPainter
 {
@@ -27,4 +30,5 @@ public sealed class FigureDefinition
     public int TextureSize { get; init; } = 1024;
     public float Cell { get; init; } = 0.017f;
     public float PropCell { get; init; } = 0.012f;
+    public Detail? Detail { get; init; }
 }

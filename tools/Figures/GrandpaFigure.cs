@@ -63,8 +63,9 @@ public static class GrandpaFigure
         var face = new FaceLayout { Centre = skull, Scale = 1.05f, Wrinkles = 1f, Shadow = 1f, Skin = Rgb(168, 140, 116), Lips = Rgb(110, 70, 66), Brows = Rgb(120, 114, 104), BrowThickness = 1.6f, Seed = 23 };
         return new FigureDefinition
         {
+            Detail = new Detail(skull - new Vector3(0.065f, 0.12f, -0.03f), skull + new Vector3(0.065f, 0.035f, 0.13f), 0.0135f),
             Name = "grandpa", Skeleton = skeleton, Body = kit.Parts, Prop = prop, Eyes = eyes, Clips = clips,
-            Painter = new GrandpaPainter(face), TextureSize = 1024, Cell = 0.026f, PropCell = 0.02f,
+            Painter = new GrandpaPainter(face), TextureSize = 1024, Cell = 0.031f, PropCell = 0.02f,
         };
     }
 

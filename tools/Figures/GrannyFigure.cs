@@ -72,8 +72,9 @@ public static class GrannyFigure
         var face = new FaceLayout { Centre = skull, Scale = 0.97f, Wrinkles = 1.2f, Shadow = 1.2f, Skin = Rgb(190, 172, 150), Lips = Rgb(112, 80, 80), Brows = Rgb(150, 146, 140), BrowThickness = 0.8f, Seed = 11 };
         return new FigureDefinition
         {
+            Detail = new Detail(skull - new Vector3(0.065f, 0.12f, -0.03f), skull + new Vector3(0.065f, 0.035f, 0.13f), 0.0125f),
             Name = "granny", Skeleton = skeleton, Body = kit.Parts, Prop = prop, Eyes = eyes, Clips = clips,
-            Painter = new GrannyPainter(face, hem.Y), TextureSize = 1024, Cell = 0.023f, PropCell = 0.018f,
+            Painter = new GrannyPainter(face, hem.Y), TextureSize = 1024, Cell = 0.0275f, PropCell = 0.018f,
         };
     }
 

@@ -40,8 +40,9 @@ public static class PlayerFigure
         var face = new FaceLayout { Centre = skull, Scale = 0.98f, Wrinkles = 0.05f, Shadow = 0.35f, Skin = Rgb(214, 178, 152), Lips = Rgb(160, 100, 96), Brows = Rgb(70, 50, 36), Seed = 31 };
         return new FigureDefinition
         {
+            Detail = new Detail(skull - new Vector3(0.065f, 0.12f, -0.03f), skull + new Vector3(0.065f, 0.035f, 0.13f), 0.0135f),
             Name = "player", Skeleton = skeleton, Body = kit.Parts, Eyes = eyes, Clips = clips,
-            Painter = new PlayerPainter(face), TextureSize = 512, Cell = 0.022f,
+            Painter = new PlayerPainter(face), TextureSize = 512, Cell = 0.0275f,
         };
     }
 

@@ -16,17 +16,19 @@ public sealed class RawMesh
 /// </summary>
 public static class SurfaceNets
 {
-    public static RawMesh Build(Field field, float cell)
+    public static RawMesh Build(Field field, float cell, Detail? detail = null)
     {
         var (min, max) = field.Bounds();
         min -= new Vector3(2 * cell);
         max += new Vector3(2 * cell);
-        int nx = (int)MathF.Ceiling((max.X - min.X) / cell) + 1;
-        int ny = (int)MathF.Ceiling((max.Y - min.Y) / cell) + 1;
-        int nz = (int)MathF.Ceiling((max.Z - min.Z) / cell) + 1;
+        // A rectilinear grid: even steps of the cell, finer through the detail box (the face).
+        float[] gx = Axis(min.X, max.X, cell, detail?.Min.X, detail?.Max.X, detail?.Cell);
+        float[] gy = Axis(min.Y, max.Y, cell, detail?.Min.Y, detail?.Max.Y, detail?.Cell);
+        float[] gz = Axis(min.Z, max.Z, cell, detail?.Min.Z, detail?.Max.Z, detail?.Cell);
+        int nx = gx.Length, ny = gy.Length, nz = gz.Length;
         var values = new float[nx * ny * nz];
         int Index(int x, int y, int z) => (z * ny + y) * nx + x;
-        Vector3 Point(int x, int y, int z) => min + new Vector3(x, y, z) * cell;
+        Vector3 Point(int x, int y, int z) => new(gx[x], gy[y], gz[z]);
         for (int z = 0; z < nz; z++)
             for (int y = 0; y < ny; y++)
                 for (int x = 0; x < nx; x++)
@@ -64,8 +66,9 @@ public static class SurfaceNets
                             sum += pa + (pb - pa) * t;
                             crossings++;
                         }
-                    Vector3 p = Point(x, y, z) + sum / crossings * cell;
-                    p = Project(field, p, cell);
+                    var size = new Vector3(gx[x + 1] - gx[x], gy[y + 1] - gy[y], gz[z + 1] - gz[z]);
+                    Vector3 p = Point(x, y, z) + sum / crossings * size;
+                    p = Project(field, p, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
                     cellVertex[CellIndex(x, y, z)] = mesh.Positions.Count;
                     mesh.Positions.Add(p);
                 }
@@ -93,6 +96,26 @@ public static class SurfaceNets
                     }
                 }
         return mesh;
+    }
+
+    /// <summary>Grid coordinates from min to past max: the cell's step, easing down to the fine step over a few cells round the fine range.</summary>
+    private static float[] Axis(float min, float max, float cell, float? fineMin, float? fineMax, float? fine)
+    {
+        var result = new List<float> { min };
+        float p = min;
+        while (p < max)
+        {
+            float step = cell;
+            if (fine is float f && fineMin is float a && fineMax is float b)
+            {
+                float outside = MathF.Max(a - p, p - b);
+                float blend = Math.Clamp(outside / (2 * cell), 0f, 1f);
+                step = f + (cell - f) * blend;
+            }
+            p += step;
+            result.Add(p);
+        }
+        return result.ToArray();
     }
 
     private static void AddQuad(RawMesh mesh, int a, int b, int c, int d)
