@@ -28,9 +28,9 @@ public static class FacePainter
         float blotch = Noise.Fbm(p, 14f, 4, face.Seed);
         float fine = Noise.Fbm(p, 90f, 2, face.Seed + 5);
         Vector3 c = face.Skin * (0.86f + 0.2f * blotch + 0.06f * fine);
-        // Liver spots and a blue-grey mottling.
-        float spots = SdfMath.Smoothstep(0.68f, 0.74f, Noise.Fbm(p, 38f, 3, face.Seed + 9));
-        c = Mix(c, c * new Vector3(0.72f, 0.6f, 0.5f), spots * 0.7f);
+        // Liver spots, as many as the years, and a blue-grey mottling.
+        float spots = SdfMath.Smoothstep(0.7f, 0.75f, Noise.Fbm(p, 65f, 3, face.Seed + 9));
+        c = Mix(c, c * new Vector3(0.72f, 0.6f, 0.5f), spots * 0.7f * Math.Min(1f, face.Wrinkles));
         float mottle = Noise.Fbm(p, 6f, 3, face.Seed + 13);
         c = Mix(c, c * new Vector3(0.85f, 0.9f, 1.0f), SdfMath.Smoothstep(0.5f, 0.7f, mottle) * 0.4f);
         return c;
