@@ -20,8 +20,6 @@ public static class GrannyFigure
         Skeleton skeleton = build.Skeleton();
         var kit = new BodyKit(skeleton);
         var limbs = new Limbs { Thigh = 0.07f, Knee = 0.045f, Calf = 0.048f, Ankle = 0.03f, UpperArm = 0.04f, Elbow = 0.03f, Wrist = 0.022f, Hand = 1.1f, Foot = 0.9f, Feet = Surface.Shoe };
-        HumanShapes.Legs(kit, limbs);
-
         Vector3 hips = kit.At("Hips"), spine = kit.At("Spine"), chest = kit.At("Chest"), neck = kit.At("Neck");
         // The dress: narrow hips, a sagging bust, a stooped back rounded into a hump.
         kit.Blob("pelvis", "Hips", hips + new Vector3(0, 0.02f, -0.01f), new Vector3(0.15f, 0.12f, 0.12f), null, Surface.Cloth, 0.05f);
@@ -34,11 +32,15 @@ public static class GrannyFigure
         int[] thighs = [skeleton["UpperLeg.L"], skeleton["UpperLeg.R"]];
         kit.Add(new Part
         {
-            Name = "skirt", Shape = new RoundCone(hips + new Vector3(0, -0.02f, 0), hem, 0.15f, 0.2f), Joint = hipsJoint, Smooth = 0.06f,
+            Name = "skirt", Shape = new RoundCone(hips + new Vector3(0, -0.02f, 0), hem - new Vector3(0, 0.08f, 0), 0.15f, 0.22f), Joint = hipsJoint, Smooth = 0.06f,
             Surface = Surface.Cloth, TextureDetail = 1.4f,
             // The skirt hangs from the hips; lower down each side follows its thigh so the hem swings with the stride.
             Weights = p => SkirtWeights(p, hips.Y, hem.Y, hipsJoint, thighs),
         });
+        // The hem cut flat and a little domed, so it hangs open round the shins instead of closing like a sack;
+        // the legs come after the cut, so it leaves them whole.
+        kit.Carve("hem", "Hips", new Ellipsoid(new Vector3(0, hem.Y - 0.2f, hem.Z), new Vector3(0.45f, 0.2f, 0.45f)), 0.02f);
+        HumanShapes.Legs(kit, limbs);
         var arms = limbs with { Arms = Surface.Cloth };
         HumanShapes.Arms(kit, arms);
         List<EyeBall> eyes = HumanShapes.Head(kit, 0.97f, 1.4f, 0.9f, new Vector3(0, -0.2f, 0));

@@ -75,8 +75,8 @@ public sealed class Rasteriser
                         float diffuse = MathF.Max(0, Vector3.Dot(n, light));
                         float fill = 0.25f + 0.1f * n.Y;
                         Vector3 h = Vector3.Normalize(light + Vector3.UnitZ);
-                        float spec = shine * MathF.Pow(MathF.Max(0, Vector3.Dot(n, h)), 60f);
-                        _colour[o] = albedo * (diffuse * 0.9f + fill) + new Vector3(spec);
+                        float highlight = shine * MathF.Pow(MathF.Max(0, Vector3.Dot(n, h)), 60f);
+                        _colour[o] = albedo * (diffuse * 0.9f + fill) + new Vector3(highlight);
                     }
             }
         }
