@@ -109,4 +109,28 @@ public class FigureFileTests
         Node chest = model.LogicalNodes.Single(n => n.Name == "FrontUpperLeg.L");
         Assert.InRange(chest.WorldMatrix.Translation.Y, 0.7f, 0.9f);
     }
+
+    [Theory]
+    [InlineData("granny.glb", "prop", "Hand.R")]
+    [InlineData("grandpa.glb", "prop", "Hand.R")]
+    [InlineData("granny.glb", "eyes", "Head")]
+    [InlineData("grandpa.glb", "eyes", "Head")]
+    [InlineData("player.glb", "eyes", "Head")]
+    [InlineData("dog.glb", "eyes", "Head")]
+    public void A_rigid_primitive_moves_wholly_with_its_joint(string file, string material, string joint)
+    {
+        ModelRoot model = FigureFiles.Load(file);
+        Skin skin = model.LogicalSkins[0];
+        int expected = Enumerable.Range(0, skin.JointsCount).Single(i => skin.GetJoint(i).Joint.Name == joint);
+        MeshPrimitive primitive = model.LogicalMeshes[0].Primitives.Single(p => p.Material?.Name == material);
+        var used = primitive.GetIndices().Distinct().ToList();
+        var weights = primitive.GetVertexAccessor("WEIGHTS_0").AsVector4Array();
+        var joints = primitive.GetVertexAccessor("JOINTS_0").AsVector4Array();
+        Assert.NotEmpty(used);
+        Assert.All(used, i =>
+        {
+            Assert.Equal(1f, weights[(int)i].X);
+            Assert.Equal(expected, (int)joints[(int)i].X);
+        });
+    }
 }
