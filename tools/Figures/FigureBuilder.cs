@@ -28,6 +28,7 @@ public static class FigureBuilder
     private static void AddSurface(FigureMesh mesh, string name, MaterialKind material, Field field, RawMesh raw, float cell,
         List<Part> tiled, List<CylinderProjection> projections, Tile[] tiles, int size, bool rigid, List<(int, int, int, Part)> painted)
     {
+        int firstVertex = mesh.Positions.Count;
         int count = raw.Positions.Count;
         var normals = new Vector3[count];
         var weights = new JointWeights[count];
@@ -72,13 +73,14 @@ public static class FigureBuilder
             }
             painted.Add((indices[first], indices[first + 1], indices[first + 2], tiled[tile]));
         }
-        mesh.Primitives.Add(new Primitive(name, material, indices));
+        mesh.Primitives.Add(new Primitive(name, material, indices, firstVertex, mesh.Positions.Count - firstVertex));
     }
 
     private static void AddEyes(FigureMesh mesh, IReadOnlyList<EyeBall> eyes, Tile tile, int size)
     {
         const int rings = 10, segments = 16;
         var indices = new List<int>();
+        int firstVertex = mesh.Positions.Count;
         foreach (EyeBall eye in eyes)
         {
             Vector3 look = Vector3.Normalize(eye.Look);
@@ -108,7 +110,7 @@ public static class FigureBuilder
                     if (ring < rings - 1) indices.AddRange([b, c, d]);
                 }
         }
-        mesh.Primitives.Add(new Primitive("eyes", MaterialKind.Eyes, indices));
+        mesh.Primitives.Add(new Primitive("eyes", MaterialKind.Eyes, indices, firstVertex, mesh.Positions.Count - firstVertex));
     }
 
     /// <summary>

@@ -4,7 +4,8 @@ namespace Panselhill.Figures;
 
 public enum MaterialKind { Body, Eyes, Prop }
 
-public sealed record Primitive(string Name, MaterialKind Material, List<int> Indices);
+/// <summary>One primitive: its own run of the mesh's vertices (from the first, so many) and its triangles over them.</summary>
+public sealed record Primitive(string Name, MaterialKind Material, List<int> Indices, int FirstVertex, int VertexCount);
 
 /// <summary>A figure's finished mesh: shared vertex attributes, one index list per primitive, and its texture.</summary>
 public sealed class FigureMesh

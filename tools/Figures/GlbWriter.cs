@@ -25,12 +25,13 @@ public static class GlbWriter
             views.Add((offset, data.Length, target));
             return views.Count - 1;
         }
-        int Accessor(int view, int componentType, int count, string type, float[]? min = null, float[]? max = null)
+        int Accessor(int view, int componentType, int count, string type, float[]? min = null, float[]? max = null, int offset = 0)
         {
             accessors.Add(w =>
             {
                 w.WriteStartObject();
                 w.WriteNumber("bufferView", view);
+                if (offset > 0) w.WriteNumber("byteOffset", offset);
                 w.WriteNumber("componentType", componentType);
                 w.WriteNumber("count", count);
                 w.WriteString("type", type);
@@ -41,15 +42,9 @@ public static class GlbWriter
             return accessors.Count - 1;
         }
 
-        // Vertex attributes, shared by every primitive.
+        // Vertex attributes in one view each; every primitive's vertices are a run of their own within them, read
+        // through accessors of its own, so a loader that takes primitives one by one copies only their vertices.
         int n = mesh.Positions.Count;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (Vector3 p in mesh.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
-        int position = Accessor(View(Floats(mesh.Positions.SelectMany(p => new[] { p.X, p.Y, p.Z })), ArrayBuffer), Float, n, "VEC3",
-            [min.X, min.Y, min.Z], [max.X, max.Y, max.Z]);
-        int normal = Accessor(View(Floats(mesh.Normals.SelectMany(p => new[] { p.X, p.Y, p.Z })), ArrayBuffer), Float, n, "VEC3");
-        int uv = Accessor(View(Floats(mesh.Uvs.SelectMany(p => new[] { p.X, p.Y })), ArrayBuffer), Float, n, "VEC2");
         var jointBytes = new byte[n * 4];
         var weightFloats = new float[n * 4];
         for (int i = 0; i < n; i++)
@@ -58,15 +53,34 @@ public static class GlbWriter
             (jointBytes[i * 4], jointBytes[i * 4 + 1], jointBytes[i * 4 + 2], jointBytes[i * 4 + 3]) = ((byte)w.J0, (byte)w.J1, (byte)w.J2, (byte)w.J3);
             (weightFloats[i * 4], weightFloats[i * 4 + 1], weightFloats[i * 4 + 2], weightFloats[i * 4 + 3]) = (w.W0, w.W1, w.W2, w.W3);
         }
-        int joints = Accessor(View(jointBytes, ArrayBuffer), UnsignedByte, n, "VEC4");
-        int weights = Accessor(View(Floats(weightFloats), ArrayBuffer), Float, n, "VEC4");
-        var primitiveIndices = new List<int>();
+        int positionView = View(Floats(mesh.Positions.SelectMany(p => new[] { p.X, p.Y, p.Z })), ArrayBuffer);
+        int normalView = View(Floats(mesh.Normals.SelectMany(p => new[] { p.X, p.Y, p.Z })), ArrayBuffer);
+        int uvView = View(Floats(mesh.Uvs.SelectMany(p => new[] { p.X, p.Y })), ArrayBuffer);
+        int jointView = View(jointBytes, ArrayBuffer);
+        int weightView = View(Floats(weightFloats), ArrayBuffer);
+        var attributes = new List<(int Position, int Normal, int Uv, int Joints, int Weights, int Indices)>();
+        int next = 0;
         foreach (Primitive primitive in mesh.Primitives)
         {
-            bool wide = n > ushort.MaxValue;
-            byte[] data = wide ? UInts(primitive.Indices) : UShorts(primitive.Indices);
-            primitiveIndices.Add(Accessor(View(data, ElementArrayBuffer), wide ? UnsignedInt : UnsignedShort, primitive.Indices.Count, "SCALAR"));
+            int first = primitive.FirstVertex, count = primitive.VertexCount, last = first + count - 1;
+            if (first != next) throw new InvalidOperationException($"{primitive.Name}'s vertices do not follow the previous primitive's");
+            if (primitive.Indices.Any(i => i < first || i > last)) throw new InvalidOperationException($"{primitive.Name} uses vertices outside its own");
+            next = last + 1;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int i = first; i <= last; i++) { min = Vector3.Min(min, mesh.Positions[i]); max = Vector3.Max(max, mesh.Positions[i]); }
+            int position = Accessor(positionView, Float, count, "VEC3", [min.X, min.Y, min.Z], [max.X, max.Y, max.Z], first * 12);
+            int normal = Accessor(normalView, Float, count, "VEC3", offset: first * 12);
+            int uv = Accessor(uvView, Float, count, "VEC2", offset: first * 8);
+            int joints = Accessor(jointView, UnsignedByte, count, "VEC4", offset: first * 4);
+            int weights = Accessor(weightView, Float, count, "VEC4", offset: first * 16);
+            bool wide = count > ushort.MaxValue;
+            var local = primitive.Indices.Select(i => i - first).ToList();
+            byte[] data = wide ? UInts(local) : UShorts(local);
+            int indices = Accessor(View(data, ElementArrayBuffer), wide ? UnsignedInt : UnsignedShort, local.Count, "SCALAR");
+            attributes.Add((position, normal, uv, joints, weights, indices));
         }
+        if (next != n) throw new InvalidOperationException("some vertices belong to no primitive");
 
         // The skin: joint nodes come after the mesh node, in skeleton order.
         Skeleton skeleton = figure.Skeleton;
@@ -150,13 +164,13 @@ public static class GlbWriter
             {
                 w.WriteStartObject();
                 w.WriteStartObject("attributes");
-                w.WriteNumber("POSITION", position);
-                w.WriteNumber("NORMAL", normal);
-                w.WriteNumber("TEXCOORD_0", uv);
-                w.WriteNumber("JOINTS_0", joints);
-                w.WriteNumber("WEIGHTS_0", weights);
+                w.WriteNumber("POSITION", attributes[p].Position);
+                w.WriteNumber("NORMAL", attributes[p].Normal);
+                w.WriteNumber("TEXCOORD_0", attributes[p].Uv);
+                w.WriteNumber("JOINTS_0", attributes[p].Joints);
+                w.WriteNumber("WEIGHTS_0", attributes[p].Weights);
                 w.WriteEndObject();
-                w.WriteNumber("indices", primitiveIndices[p]);
+                w.WriteNumber("indices", attributes[p].Indices);
                 w.WriteNumber("material", (int)mesh.Primitives[p].Material);
                 w.WriteNumber("mode", 4);
                 w.WriteEndObject();
