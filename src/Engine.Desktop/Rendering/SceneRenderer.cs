@@ -31,6 +31,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly TextureSet _textures = new();
     private readonly LightChoice _lights = new();
     private readonly InstanceBatch _batch = new(MeshKinds * 2);
+    private readonly FigureBatch _figures = new();
     private readonly FrameCapture _capture = new();
     private readonly BakedLighting _baked = new();
     private readonly CameraFeeds _feeds = new();
@@ -109,7 +110,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _baked.Drop();
         _rooms = null;
         _feeds.Drop();
-        if (runtime.Live<MeshRenderer>().Items.Count == 0) return;
+        if (runtime.Live<MeshRenderer>().Items.Count == 0 && runtime.Live<FigureRenderer>().Items.Count == 0) return;
         long roomsStart = Stopwatch.GetTimestamp();
         if (RoomVisibility.ForScene(runtime) is { } rooms)
         {
@@ -139,6 +140,14 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var instance = new MeshInstance { World = Matrix4x4.CreateScale(0.1f), Color = Vector4.One, EmissionAndTiling = new Vector4(0f, 0f, 0f, 1f) };
         _textures.Bind(1);
         _lit.ForEachProgram(points, spots, () => _batch.DrawOne(_meshes[0], instance));
+        if (runtime.Live<FigureRenderer>().Items.Count > 0)
+        {
+            // The figures' own programs, and their meshes and textures, made now rather than when one first walks in.
+            _figures.UploadAll(runtime);
+            _lit.SetSkinned(true);
+            _lit.ForEachProgram(points, spots, () => _batch.DrawOne(_meshes[0], instance));
+            _lit.SetSkinned(false);
+        }
         Rlgl.DisableShader();
         UnbindBakedTextures();
         Rlgl.EnableColorBlend();
@@ -308,7 +317,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _lit.Begin();
         _lit.SetView(worldToClip, eye, lighting.Ambient, lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
         _baked.Bind(_lit);
-        stats.DrawCalls += _batch.Draw(_lit, _meshes, _lights, _textures);
+        // Figures after the walls' depths and before anything is lit: walls hide them cheaply, and they hide what is behind them.
+        stats.DrawCalls += _batch.DrawDepth(_lit, _meshes);
+        stats.DrawCalls += _figures.DrawDepth(_lit);
+        GpuFlush.Now();
+        stats.DrawCalls += _figures.DrawLit(_lit, _lights);
+        stats.DrawCalls += _batch.DrawLit(_lit, _meshes, _lights, _textures);
         Rlgl.DisableShader();
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(0);
@@ -389,6 +403,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         stats.Visible += _batch.Count;
         stats.LightSets += _batch.LightSets;
         _batch.AddFigures(_meshes, ref stats);
+        _figures.Collect(runtime, camera, frustum, eye, focalPixels, _lights, ref stats);
     }
 
     private static readonly Material DefaultMaterial = new();
@@ -416,6 +431,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         foreach (var m in _meshes.Distinct()) m.Dispose();
         _textures.Dispose();
         _batch.Dispose();
+        _figures.Dispose();
         _lit.Dispose();
         _textMeshes.Dispose();
         _ui.Dispose();

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Panselhill.Engine.Figures;
+
+namespace Panselhill.Engine.Tests;
+
+public class FigureTests
+{
+    private const string Prefab = """
+    { "name": "Walker", "components": [
+        { "type": "FigureRenderer", "Figure": "figures/walker.glb", "Rig": "Person" },
+        { "type": "Animator", "CrossFade": 0.2, "Clips": [
+            { "Name": "attack", "When": "attack", "Clip": "attack", "Then": "stand_over" },
+            { "Name": "walk", "When": "walk", "Clip": "walk" },
+            { "Name": "idle", "Clip": "idle" } ] } ] }
+    """;
+
+    private static GlbFixture Walker(string[]? leaveOutJoints = null, string[]? clips = null)
+    {
+        var figure = new GlbFixture().PersonJoints(leaveOutJoints ?? []);
+        int a = figure.Vertex(new Vector3(0f, 0f, 0f), "Root");
+        int b = figure.Vertex(new Vector3(0.2f, 0f, 0f), "Root");
+        int c = figure.Vertex(new Vector3(0f, 1.5f, 0f), figure.JointIndex("Head") >= 0 ? "Head" : "Root");
+        figure.Triangle(a, b, c);
+        foreach (string clip in clips ?? ["attack", "stand_over", "walk", "idle"])
+            if (clip == "walk") figure.Clip("walk", "Hips", Vector3.UnitX, 20f, 1.1f, strideMetres: 1.4f);
+            else if (clip == "attack") figure.Clip("attack", "Chest", Vector3.UnitX, 40f, 0.8f);
+            else figure.Clip(clip);
+        return figure;
+    }
+
+    private static ContentLibrary Library(byte[] glb) =>
+        ContentLibrary.ForLoadedAssemblies(new MemoryContentFiles()
+            .Add("resources/characters/Walker.json", Prefab)
+            .AddBytes("figures/walker.glb", glb));
+
+    [Theory]
+    [InlineData("Neck", "", "no joint 'Neck'")]
+    [InlineData("Foot.R", "", "no joint 'Foot.R'")]
+    [InlineData("", "stand_over", "no clip 'stand_over'")]
+    [InlineData("", "walk", "no clip 'walk'")]
+    public void A_figure_without_a_joint_or_clip_it_needs_is_a_content_fault_naming_file_and_name(string missingJoint, string missingClip, string expected)
+    {
+        string[] clips = ["attack", "stand_over", "walk", "idle"];
+        var glb = Walker(missingJoint.Length > 0 ? [missingJoint] : [], clips.Where(c => c != missingClip).ToArray()).Write();
+        var library = Library(glb);
+        var ex = Assert.Throws<ContentException>(() => library.BuildResource("characters/Walker", null));
+        var fault = Assert.Single(ex.Errors, e => e.Problem.Contains(expected));
+        Assert.Contains("figures/walker.glb", fault.Problem);
+        Assert.Equal("resources/characters/Walker.json", fault.File);
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 0x67, 0x6C, 0x54, 0x46, 2, 0, 0, 0, 200, 0, 0, 0 })] // a header and nothing after it
+    [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16 })]
+    public void A_broken_figure_file_is_a_content_fault_not_a_crash(byte[] bytes)
+    {
+        var ex = Assert.Throws<ContentException>(() => Library(bytes).BuildResource("characters/Walker", null));
+        Assert.Contains(ex.Errors, e => e.Problem.Contains("figures/walker.glb"));
+    }
+
+    [Fact]
+    public void A_figure_file_is_read_once_for_every_object_that_shows_it()
+    {
+        var library = Library(Walker().Write());
+        var first = library.BuildResource("characters/Walker", null).GetComponent<FigureRenderer>()!.Figure;
+        var second = library.BuildResource("characters/Walker", null).GetComponent<FigureRenderer>()!.Figure;
+        Assert.NotNull(first);
+        Assert.Same(first, second);
+    }
+
+    /// <summary>An arm joint a metre up, a vertex on it and one on the root; the clip turns the arm a quarter round y.</summary>
+    private static SkinnedFigure Arm()
+    {
+        var glb = new GlbFixture();
+        glb.Joint("Root", Vector3.Zero);
+        glb.Joint("Arm", new Vector3(0f, 1f, 0f), "Root");
+        int onArm = glb.Vertex(new Vector3(1f, 1f, 0f), "Arm");
+        int onRoot = glb.Vertex(new Vector3(1f, 0f, 0f), "Root");
+        int half = glb.Vertex(new Vector3(0f, 1f, 1f), [0, 1], [0.5f, 0.5f]);
+        glb.Triangle(onArm, onRoot, half);
+        glb.Clip("turn", "Arm", Vector3.UnitY, 90f, 1f);
+        return GlbFigureReader.Read("figures/arm.glb", glb.Write());
+    }
+
+    [Fact]
+    public void Skinning_moves_a_vertex_on_a_turned_joint_and_leaves_one_on_the_root()
+    {
+        var figure = Arm();
+        var part = figure.Primitives[0];
+        var pose = new FigurePose(figure.Skeleton);
+        pose.Sample(figure.Clip("turn")!, 1f);
+        pose.Finish();
+        Vector3 Skinned(int v) => FigurePose.SkinPoint(pose.Skin, part.Positions[v], part.Joints[v], part.Weights[v]);
+
+        // glTF's (1, 1, 0) is the game's (-1, 1, 0); a quarter turn about y takes glTF's +x to -z, and the
+        // game's mirror of that is the same point: both frames must agree on where the arm went.
+        AssertNear(new Vector3(-1f, 1f, 0f), part.Positions[0]);
+        AssertNear(new Vector3(0f, 1f, -1f), Skinned(0));
+        AssertNear(part.Positions[1], Skinned(1));
+        // Half on each: halfway between where each joint alone would put it.
+        var turnedAlone = new Vector3(-1f, 1f, 0f); // glTF's (0, 1, 1) turned a quarter is (1, 1, 0), the game's (-1, 1, 0)
+        AssertNear((part.Positions[2] + turnedAlone) * 0.5f, Skinned(2));
+    }
+
+    [Fact]
+    public void The_bind_pose_leaves_every_vertex_where_it_is()
+    {
+        var figure = Arm();
+        var part = figure.Primitives[0];
+        var pose = new FigurePose(figure.Skeleton);
+        for (int v = 0; v < part.Positions.Length; v++)
+            AssertNear(part.Positions[v], FigurePose.SkinPoint(pose.Skin, part.Positions[v], part.Joints[v], part.Weights[v]));
+    }
+
+    [Fact]
+    public void Mirroring_keeps_a_triangle_facing_out_the_way_the_engine_winds_its_own()
+    {
+        // glTF: counter-clockwise seen from +z, so facing +z. The engine's meshes wind clockwise seen from
+        // outside in its left-handed world: by plain arithmetic, (b - a) × (c - a) points inward.
+        var glb = new GlbFixture();
+        glb.Joint("Root", Vector3.Zero);
+        int a = glb.Vertex(new Vector3(0f, 0f, 1f), "Root"), b = glb.Vertex(new Vector3(1f, 0f, 1f), "Root"), c = glb.Vertex(new Vector3(0f, 1f, 1f), "Root");
+        glb.Triangle(a, b, c);
+        var part = GlbFigureReader.Read("figures/t.glb", glb.Write()).Primitives[0];
+        var p = part.Positions;
+        var i = part.Indices;
+        var normal = Vector3.Cross(p[i[1]] - p[i[0]], p[i[2]] - p[i[0]]);
+        Assert.True(normal.Z < 0f, $"the face's arithmetic normal {normal} should point back into the figure");
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
