@@ -14,7 +14,8 @@ namespace Panselhill.Bench;
 ///   xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench -- [frames per round] [rounds]
 /// With "scene NAME [frames]" it measures a content scene instead (the rendered frame of a real scene);
 /// with "route" chapter 1 walked along a fixed route (see <see cref="RouteBench"/>); with "feeds" what the den's
-/// security monitors cost (see <see cref="FeedBench"/>); with "headless" chapter 1's
+/// security monitors cost (see <see cref="FeedBench"/>); with "figures" what walking skinned figures cost (see
+/// <see cref="FigureBench"/>); with "headless" chapter 1's
 /// frame without a window.
 /// </summary>
 public static unsafe class Program
@@ -41,6 +42,7 @@ public static unsafe class Program
                 byRoom: !args.Contains("--no-rooms"), views, compareRooms: args.Contains("--compare-rooms"),
                 viewSize: (int.Parse(size[0]), int.Parse(size[1])));
         }
+        if (args.Length > 0 && args[0] == "figures") return FigureBench.Run(args.Length > 1 ? int.Parse(args[1]) : 120, args.Length > 2 ? int.Parse(args[2]) : 3);
         if (args.Length > 0 && args[0] == "feeds") return FeedBench.Run(args.Length > 1 ? int.Parse(args[1]) : 120, args.Length > 2 ? int.Parse(args[2]) : 5);
         if (args.Length > 0 && args[0] == "scene") return SceneBench.Run(args.Length > 1 ? args[1] : "demo", args.Length > 2 ? int.Parse(args[2]) : 600);
         int frames = args.Length > 0 ? int.Parse(args[0]) : 300;

@@ -53,6 +53,29 @@ public sealed class GlbFixture
         return _vertices.Count - 1;
     }
 
+    /// <summary>A box between two corners, weighted wholly to one joint, its faces wound to face out as glTF has them.</summary>
+    public GlbFixture Box(Vector3 min, Vector3 max, string joint)
+    {
+        int j = JointIndex(joint);
+        Vector3[] normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        var centre = (min + max) * 0.5f;
+        var half = (max - min) * 0.5f;
+        foreach (var n in normals)
+        {
+            // Two axes across the face, with u × v = n, so the corners run counter-clockwise seen from outside.
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            u = Vector3.Cross(v, n);
+            Vector3 Corner(float a, float b) => centre + (n + u * a + v * b) * half;
+            int first = _vertices.Count;
+            foreach (var (a, b) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+                _vertices.Add((Corner(a, b), n, [j], [1f]));
+            Triangle(first, first + 1, first + 2);
+            Triangle(first, first + 2, first + 3);
+        }
+        return this;
+    }
+
     public GlbFixture Triangle(int a, int b, int c)
     {
         _indices.AddRange([a, b, c]);

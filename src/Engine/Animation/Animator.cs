@@ -60,11 +60,11 @@ public sealed class Animator : Component
     /// <summary>Seconds one cycle of the playing figure clip lasts as authored (0 without a figure).</summary>
     public float CurrentCycle => _figure?.Cycle(_current) ?? 0f;
 
-    /// <summary>Turns the figure's head toward a point in the world, within a neck's reach, eased; until <see cref="LookAway"/>.</summary>
+    /// <summary>
+    /// Turns the figure's head toward a point in the world, within a neck's reach, eased. Asked for each frame it
+    /// should look: a frame without it, the head eases back to what the clip does.
+    /// </summary>
     public void LookAt(Vector3 worldPoint) => _figure?.LookAt(worldPoint);
-
-    /// <summary>The head eases back to what the clip does.</summary>
-    public void LookAway() => _figure?.LookAway();
 
     /// <summary>Seconds the current clip has played (times <see cref="Speed"/>).</summary>
     public float ClipTime => _clipTime;
@@ -92,6 +92,9 @@ public sealed class Animator : Component
     }
 
     protected internal override void OnUpdate() => Advance(Time.Delta);
+
+    /// <summary>Plays on by <paramref name="seconds"/> outside the frame's steps: a view that animates with the game paused (the benchmarks).</summary>
+    public void AdvanceBy(float seconds) => Advance(seconds);
 
     private void Advance(float seconds)
     {

@@ -56,7 +56,6 @@ internal sealed class FigureDriver
         _lookTarget = worldPoint;
     }
 
-    public void LookAway() => _looking = false;
 
     public void TakeCurrentPose() => _pose.CopyTo(_fromRotations, _fromTranslations);
 
@@ -90,6 +89,7 @@ internal sealed class FigureDriver
                 pitch = Math.Clamp(MathF.Atan2(d.Y, across), -MaxDown, MaxUp);
             }
         }
+        _looking = false; // asked for again each frame it should go on
         float k = 1f - MathF.Exp(-LookRate * MathF.Max(seconds, 0f));
         _yaw += (yaw - _yaw) * k;
         _pitch += (pitch - _pitch) * k;

@@ -132,3 +132,81 @@ public class FigureTests
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
+
+public class FigureAnimatorTests
+{
+    private const float Frame = 0.05f;
+
+    private static (HeadlessHost Host, Animator Animator, FigureRenderer Renderer) Load()
+    {
+        var figure = new GlbFixture().PersonJoints();
+        int a = figure.Vertex(Vector3.Zero, "Root"), b = figure.Vertex(new Vector3(0.2f, 0f, 0f), "Root"), c = figure.Vertex(new Vector3(0f, 1.5f, 0f), "Head");
+        figure.Triangle(a, b, c);
+        figure.Clip("walk", "Hips", Vector3.UnitX, 0f, 1.1f, strideMetres: 1.4f);
+        figure.Clip("attack", "Chest", Vector3.UnitX, 40f, 0.8f);
+        figure.Clip("stand_over", "Root", Vector3.UnitY, 0f, 2f);
+        figure.Clip("idle", "Root", Vector3.UnitY, 0f, 3f);
+        var files = new MemoryContentFiles().AddBytes("figures/walker.glb", figure.Write());
+        var host = UIFixture.Host(files: files);
+        Assert.True(host.LoadSceneText("""
+        { "objects": [ { "name": "Walker", "components": [
+            { "type": "FigureRenderer", "Figure": "figures/walker.glb" },
+            { "type": "Animator", "CrossFade": 0.2, "Clips": [
+                { "Name": "attack", "When": "attack", "Clip": "attack", "Then": "stand_over" },
+                { "Name": "walk", "When": "walk", "Clip": "walk" },
+                { "Name": "idle", "Clip": "idle" } ] } ] } ] }
+        """), string.Join("\n", host.Log.Lines));
+        host.Step(Frame);
+        var walker = host.Find("Walker")!;
+        return (host, walker.GetComponent<Animator>()!, walker.GetComponent<FigureRenderer>()!);
+    }
+
+    /// <summary>How far a joint is turned from the bind pose (the fixture's joints bind unturned).</summary>
+    private static float Degrees(FigureRenderer renderer, string joint)
+    {
+        var skin = renderer.Skin[renderer.Figure!.Skeleton.IndexOf(joint)];
+        return Rotations.Angle(Quaternion.Identity, Quaternion.CreateFromRotationMatrix(skin));
+    }
+
+    [Fact]
+    public void The_blow_plays_once_then_the_figure_holds_its_stand_over_pose_under_the_same_flag()
+    {
+        var (host, animator, renderer) = Load();
+        animator.SetBool("attack", true);
+        host.RunFor(0.6f, Frame);
+        Assert.InRange(Degrees(renderer, "Chest"), 25f, 35f); // three quarters into a 40° wind-up
+        host.RunFor(1.2f, Frame);
+        Assert.Equal("attack", animator.CurrentClip);
+        Assert.InRange(Degrees(renderer, "Chest"), 0f, 0.5f); // standing over: the chest back upright
+    }
+
+    [Fact]
+    public void A_figure_walk_gives_its_own_stride_and_cycle_to_the_stride_match()
+    {
+        var (host, animator, _) = Load();
+        Assert.Equal((0f, 3f), (animator.CurrentStride, animator.CurrentCycle));
+        animator.SetBool("walk", true);
+        host.Step(Frame);
+        Assert.Equal((1.4f, 1.1f), (animator.CurrentStride, animator.CurrentCycle));
+    }
+
+    [Theory]
+    [InlineData(0f, 1.25f, 5f, 0f)]    // straight ahead at head height (the fixture's head is 1.25 m up): nothing to turn
+    [InlineData(3f, 1.25f, 3f, 45f)]   // half right
+    [InlineData(5f, 1.25f, 0f, 70f)]   // square to the side: as far as a neck goes
+    [InlineData(0f, 1.25f, -5f, 0f)]   // behind: clamped, and a turn past the limit either way ends at it
+    public void The_head_turns_toward_what_it_looks_at_within_a_necks_reach(float x, float y, float z, float expected)
+    {
+        var (host, animator, renderer) = Load();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            animator.LookAt(new Vector3(x, y, z));
+            host.Step(Frame);
+        }
+        float turned = Degrees(renderer, "Head");
+        if (z < 0f) Assert.InRange(turned, 0f, 70.5f);
+        else Assert.InRange(turned, expected - 2f, expected + 2f);
+        host.RunFor(3f, Frame); // no longer asked to look: back to the clip's own head
+        Assert.InRange(Degrees(renderer, "Head"), 0f, 0.5f);
+    }
+}
