@@ -11,7 +11,7 @@ namespace Panselhill.Bench;
 /// load on a shared machine falls on all alike. The figures' animators are played on by each frame's time although
 /// the game is paused, so posing and skinning are paid for. Prints the median frame time of each, its ratio to the
 /// frame with no figure and the difference, and the managed bytes allocated per frame.
-///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench -- figures [frames per block] [blocks]
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench -- figures [frames per block] [blocks] [--shot FILE.png]
 /// </summary>
 public static class FigureBench
 {
@@ -20,7 +20,8 @@ public static class FigureBench
         [("characters/Granny", "walk"), ("characters/Grandpa", "walk"), ("characters/Dog", "isWalking")];
     private static readonly int[] Counts = [0, 1, 3];
 
-    public static int Run(int framesPerBlock, int blocks)
+    /// <param name="shot">When given, a picture of the view with the three figures is written there at the end.</param>
+    public static int Run(int framesPerBlock, int blocks, string? shot = null)
     {
         if (!Display.Available()) { Console.Error.WriteLine("Render benchmark needs a display: " + Display.MissingReason); return 1; }
         string? root = DirectoryContentFiles.FindDefaultRoot();
@@ -39,7 +40,7 @@ public static class FigureBench
         var spot = tour.Start(Console.Error)?.Find(p => p.Object.Name == "living");
         if (spot is null) { Console.Error.WriteLine("chapter 1 has no viewpoint 'living'"); return 1; }
 
-        // In a row across the view, 8 m ahead on the floor below the eye, facing it.
+        // In a row across the view, 8 m ahead on the floor below the eye, facing it: the room's far corner.
         var eye = spot.Transform.Position;
         var ahead = spot.Transform.Forward with { Y = 0f };
         ahead = Vector3.Normalize(ahead);
@@ -51,7 +52,7 @@ public static class FigureBench
         var figures = new List<SceneObject>();
         for (int i = 0; i < Walkers.Length; i++)
         {
-            var figure = SceneObject.Instantiate(Walkers[i].Prefab, floor + across * ((i - 1) * 1.2f), facing);
+            var figure = SceneObject.Instantiate(Walkers[i].Prefab, floor + across * ((i - 1) * 0.7f), facing);
             var animator = figure.GetComponent<Animator>();
             if (animator is null || figure.GetComponent<FigureRenderer>()?.Figure is null)
             {
@@ -86,6 +87,12 @@ public static class FigureBench
             double ms = Median(times[count]);
             Console.WriteLine($"  {count} figure{(count == 1 ? "" : "s")}: median {ms:F2} ms ({1000 / ms:F1} fps), {ms / none:F3} of the frame with none, " +
                               $"{ms - none:+0.00;-0.00} ms; {bytes[count] / (double)times[count].Count:F1} managed bytes per frame");
+        }
+        if (shot is not null)
+        {
+            for (int i = 0; i < figures.Count; i++) figures[i].SetActive(true);
+            renderer.CaptureNextFrame(shot);
+            Frame(tour, spot, animators, figures.Count, step);
         }
         var last = renderer.LastFrame;
         Console.WriteLine($"  last frame: {last.Visible} drawn, {last.DrawCalls} draw calls, {last.Triangles} triangles");

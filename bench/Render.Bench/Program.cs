@@ -42,7 +42,12 @@ public static unsafe class Program
                 byRoom: !args.Contains("--no-rooms"), views, compareRooms: args.Contains("--compare-rooms"),
                 viewSize: (int.Parse(size[0]), int.Parse(size[1])));
         }
-        if (args.Length > 0 && args[0] == "figures") return FigureBench.Run(args.Length > 1 ? int.Parse(args[1]) : 120, args.Length > 2 ? int.Parse(args[2]) : 3);
+        if (args.Length > 0 && args[0] == "figures")
+        {
+            int shotAt = Array.IndexOf(args, "--shot");
+            return FigureBench.Run(args.Length > 1 && int.TryParse(args[1], out int perBlock) ? perBlock : 120,
+                args.Length > 2 && int.TryParse(args[2], out int blockCount) ? blockCount : 3, shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null);
+        }
         if (args.Length > 0 && args[0] == "feeds") return FeedBench.Run(args.Length > 1 ? int.Parse(args[1]) : 120, args.Length > 2 ? int.Parse(args[2]) : 5);
         if (args.Length > 0 && args[0] == "scene") return SceneBench.Run(args.Length > 1 ? args[1] : "demo", args.Length > 2 ? int.Parse(args[2]) : 600);
         int frames = args.Length > 0 ? int.Parse(args[0]) : 300;
