@@ -15,7 +15,7 @@ namespace Panselhill.Bench;
 /// With "scene NAME [frames]" it measures a content scene instead (the rendered frame of a real scene);
 /// with "route" chapter 1 walked along a fixed route (see <see cref="RouteBench"/>); with "feeds" what the den's
 /// security monitors cost (see <see cref="FeedBench"/>); with "figures" what walking skinned figures cost (see
-/// <see cref="FigureBench"/>); with "headless" chapter 1's
+/// <see cref="FigureBench"/>), with "figures-look DIR" pictures of them to look at (<see cref="FigureLook"/>); with "headless" chapter 1's
 /// frame without a window.
 /// </summary>
 public static unsafe class Program
@@ -42,6 +42,7 @@ public static unsafe class Program
                 byRoom: !args.Contains("--no-rooms"), views, compareRooms: args.Contains("--compare-rooms"),
                 viewSize: (int.Parse(size[0]), int.Parse(size[1])));
         }
+        if (args.Length > 1 && args[0] == "figures-look") return FigureLook.Run(args[1], args.Skip(2).ToList());
         if (args.Length > 0 && args[0] == "figures")
         {
             int shotAt = Array.IndexOf(args, "--shot");
