@@ -97,9 +97,17 @@ public sealed class GlbFixture
         return this;
     }
 
+    /// <summary>Whether the skin lists its joints last made first (children before their parents), as glTF allows.</summary>
+    public bool ChildrenFirstInSkin { get; set; }
+
     /// <summary>The figure as a .glb file's bytes.</summary>
     public byte[] Write()
     {
+        // Nodes keep the order the joints were made in; the skin (and so the vertices' joint numbers) may not.
+        var skinOrder = Enumerable.Range(0, _joints.Count).ToArray();
+        if (ChildrenFirstInSkin) Array.Reverse(skinOrder);
+        var inSkin = new int[_joints.Count];
+        for (int i = 0; i < skinOrder.Length; i++) inSkin[skinOrder[i]] = i;
         var bin = new MemoryStream();
         var views = new JsonArray();
         var accessors = new JsonArray();
@@ -126,11 +134,11 @@ public sealed class GlbFixture
         int position = Add(Floats(positions.SelectMany(p => new[] { p.X, p.Y, p.Z })), "VEC3", 5126, positions.Length,
             new JsonArray(min.X, min.Y, min.Z), new JsonArray(max.X, max.Y, max.Z));
         int normal = Add(Floats(_vertices.SelectMany(v => new[] { v.Normal.X, v.Normal.Y, v.Normal.Z })), "VEC3", 5126, _vertices.Count);
-        int joints = Add(_vertices.SelectMany(v => Enumerable.Range(0, 4).Select(i => (byte)(i < v.Joints.Length ? v.Joints[i] : 0))).ToArray(), "VEC4", 5121, _vertices.Count);
+        int joints = Add(_vertices.SelectMany(v => Enumerable.Range(0, 4).Select(i => (byte)(i < v.Joints.Length ? inSkin[v.Joints[i]] : 0))).ToArray(), "VEC4", 5121, _vertices.Count);
         int weights = Add(Floats(_vertices.SelectMany(v => Enumerable.Range(0, 4).Select(i => i < v.Weights.Length ? v.Weights[i] : 0f))), "VEC4", 5126, _vertices.Count);
         int indices = Add(_indices.SelectMany(i => BitConverter.GetBytes((ushort)i)).ToArray(), "SCALAR", 5123, _indices.Count);
         // Joints are only translated in the bind pose: each inverse bind is the move back from where it stands.
-        int inverseBinds = Add(Floats(globals.SelectMany(g => new[] { 1f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, 1f, 0f, -g.X, -g.Y, -g.Z, 1f })), "MAT4", 5126, globals.Length);
+        int inverseBinds = Add(Floats(skinOrder.Select(j => globals[j]).SelectMany(g => new[] { 1f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, 1f, 0f, -g.X, -g.Y, -g.Z, 1f })), "MAT4", 5126, globals.Length);
 
         var nodes = new JsonArray();
         for (int j = 0; j < _joints.Count; j++)
@@ -170,7 +178,7 @@ public sealed class GlbFixture
             ["scene"] = 0,
             ["scenes"] = new JsonArray(new JsonObject { ["nodes"] = sceneNodes }),
             ["nodes"] = nodes,
-            ["skins"] = new JsonArray(new JsonObject { ["joints"] = new JsonArray(Enumerable.Range(0, _joints.Count).Select(i => (JsonNode)i).ToArray()), ["inverseBindMatrices"] = inverseBinds }),
+            ["skins"] = new JsonArray(new JsonObject { ["joints"] = new JsonArray(skinOrder.Select(i => (JsonNode)i).ToArray()), ["inverseBindMatrices"] = inverseBinds }),
             ["meshes"] = new JsonArray(new JsonObject
             {
                 ["primitives"] = new JsonArray(new JsonObject

@@ -40,12 +40,12 @@ public static class GlbFigureReader
         var skinnedNode = model.LogicalNodes.FirstOrDefault(n => n.Mesh is not null && n.Skin is not null)
                           ?? throw new FigureFormatException("has no skinned mesh (a node with both a mesh and a skin)");
         var skin = skinnedNode.Skin;
-        var skeleton = ReadSkeleton(skin);
-        var primitives = skinnedNode.Mesh.Primitives.Select(p => ReadPrimitive(p, skeleton.Count)).ToArray();
+        var (skeleton, placeOf) = ReadSkeleton(skin);
+        var primitives = skinnedNode.Mesh.Primitives.Select(p => ReadPrimitive(p, placeOf)).ToArray();
         if (primitives.Length == 0) throw new FigureFormatException("has a mesh with no primitives");
 
         var jointOfNode = new Dictionary<int, int>();
-        for (int j = 0; j < skin.JointsCount; j++) jointOfNode[skin.Joints[j].LogicalIndex] = j;
+        for (int j = 0; j < skin.JointsCount; j++) jointOfNode[skin.Joints[j].LogicalIndex] = placeOf[j];
         var clips = new Dictionary<string, FigureClip>(StringComparer.Ordinal);
         foreach (var animation in model.LogicalAnimations)
         {
@@ -55,7 +55,8 @@ public static class GlbFigureReader
         return new SkinnedFigure(file, skeleton, primitives, clips);
     }
 
-    private static FigureSkeleton ReadSkeleton(Skin skin)
+    /// <summary>The skin's joints, parents before children, and where each of the skin's joints went in that order.</summary>
+    private static (FigureSkeleton Skeleton, int[] PlaceOf) ReadSkeleton(Skin skin)
     {
         int count = skin.JointsCount;
         if (count == 0) throw new FigureFormatException("has a skin with no joints");
@@ -93,10 +94,12 @@ public static class GlbFigureReader
                 if (!placed[j] && (parents[j] < 0 || placed[parents[j]])) { placed[j] = true; order.Add(j); }
             if (order.Count == before) throw new FigureFormatException("has joints that are their own ancestors");
         }
-        bool inOrder = true;
-        for (int i = 0; i < count; i++) inOrder &= order[i] == i;
-        if (!inOrder) throw new FigureFormatException("lists a joint before its parent in the skin (parents must come first)");
-        return new FigureSkeleton(names, parents, rotations, translations, scales, inverse);
+        var placeOf = new int[count];
+        for (int i = 0; i < count; i++) placeOf[order[i]] = i;
+        T[] Ordered<T>(T[] values) => order.Select(j => values[j]).ToArray();
+        var orderedParents = order.Select(j => parents[j] < 0 ? -1 : placeOf[parents[j]]).ToArray();
+        var skeleton = new FigureSkeleton(Ordered(names), orderedParents, Ordered(rotations), Ordered(translations), Ordered(scales), Ordered(inverse));
+        return (skeleton, placeOf);
     }
 
     private static int IndexOf(IReadOnlyList<Node> nodes, Node node)
@@ -106,8 +109,9 @@ public static class GlbFigureReader
         return -1;
     }
 
-    private static FigurePrimitive ReadPrimitive(MeshPrimitive primitive, int jointCount)
+    private static FigurePrimitive ReadPrimitive(MeshPrimitive primitive, int[] placeOf)
     {
+        int jointCount = placeOf.Length;
         var positions = primitive.GetVertexAccessor("POSITION")?.AsVector3Array()
                         ?? throw new FigureFormatException("has a primitive without positions");
         int n = positions.Count;
@@ -133,7 +137,7 @@ public static class GlbFigureReader
             w = sum > 1e-6f ? w / sum : new Vector4(1f, 0f, 0f, 0f);
             if (j.X >= jointCount || j.Y >= jointCount || j.Z >= jointCount || j.W >= jointCount || j.X < 0 || j.Y < 0 || j.Z < 0 || j.W < 0)
                 throw new FigureFormatException($"has a vertex weighted to joint {j} of a skin with {jointCount} joints");
-            result.Joints[i] = j;
+            result.Joints[i] = new Vector4(placeOf[(int)j.X], placeOf[(int)j.Y], placeOf[(int)j.Z], placeOf[(int)j.W]);
             result.Weights[i] = w;
         }
         result.Indices = primitive.GetIndices()?.Select(i => (int)i).ToArray() ?? Enumerable.Range(0, n).ToArray();

@@ -70,9 +70,9 @@ public class FigureTests
     }
 
     /// <summary>An arm joint a metre up, a vertex on it and one on the root; the clip turns the arm a quarter round y.</summary>
-    private static SkinnedFigure Arm()
+    private static SkinnedFigure Arm(bool childrenFirstInSkin = false)
     {
-        var glb = new GlbFixture();
+        var glb = new GlbFixture { ChildrenFirstInSkin = childrenFirstInSkin };
         glb.Joint("Root", Vector3.Zero);
         glb.Joint("Arm", new Vector3(0f, 1f, 0f), "Root");
         int onArm = glb.Vertex(new Vector3(1f, 1f, 0f), "Arm");
@@ -83,10 +83,13 @@ public class FigureTests
         return GlbFigureReader.Read("figures/arm.glb", glb.Write());
     }
 
-    [Fact]
-    public void Skinning_moves_a_vertex_on_a_turned_joint_and_leaves_one_on_the_root()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a skin that lists the arm before the root it hangs from: put in order, its vertices with it
+    public void Skinning_moves_a_vertex_on_a_turned_joint_and_leaves_one_on_the_root(bool childrenFirstInSkin)
     {
-        var figure = Arm();
+        var figure = Arm(childrenFirstInSkin);
+        Assert.Equal(["Root", "Arm"], figure.Skeleton.Names);
         var part = figure.Primitives[0];
         var pose = new FigurePose(figure.Skeleton);
         pose.Sample(figure.Clip("turn")!, 1f);
