@@ -100,6 +100,9 @@ public sealed class GlbFixture
     /// <summary>Whether the skin lists its joints last made first (children before their parents), as glTF allows.</summary>
     public bool ChildrenFirstInSkin { get; set; }
 
+    /// <summary>When set, the root joints hang under a node that is no joint (an armature), moved by this much.</summary>
+    public Vector3? Armature { get; set; }
+
     /// <summary>The figure as a .glb file's bytes.</summary>
     public byte[] Write()
     {
@@ -126,7 +129,7 @@ public sealed class GlbFixture
 
         var globals = new Vector3[_joints.Count];
         for (int j = 0; j < _joints.Count; j++)
-            globals[j] = _joints[j].Translation + (_joints[j].Parent >= 0 ? globals[_joints[j].Parent] : Vector3.Zero);
+            globals[j] = _joints[j].Translation + (_joints[j].Parent >= 0 ? globals[_joints[j].Parent] : Armature ?? Vector3.Zero);
 
         var positions = _vertices.Select(v => v.Position).ToArray();
         var min = positions.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
@@ -151,7 +154,14 @@ public sealed class GlbFixture
         }
         nodes.Add(new JsonObject { ["name"] = "Body", ["mesh"] = 0, ["skin"] = 0 });
         var sceneNodes = new JsonArray();
-        for (int j = 0; j < _joints.Count; j++) if (_joints[j].Parent < 0) sceneNodes.Add(j);
+        var roots = new JsonArray();
+        for (int j = 0; j < _joints.Count; j++) if (_joints[j].Parent < 0) roots.Add(j);
+        if (Armature is { } offset)
+        {
+            nodes.Add(new JsonObject { ["name"] = "Armature", ["translation"] = new JsonArray(offset.X, offset.Y, offset.Z), ["children"] = roots });
+            sceneNodes.Add(nodes.Count - 1);
+        }
+        else foreach (var r in roots.ToArray()) { roots.Remove(r); sceneNodes.Add(r); }
         sceneNodes.Add(_joints.Count);
 
         var animations = new JsonArray();

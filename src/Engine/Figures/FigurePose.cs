@@ -91,7 +91,7 @@ public sealed class FigurePose
         for (int j = 0; j < Globals.Length; j++)
         {
             var local = Matrix4x4.CreateScale(scales[j]) * Matrix4x4.CreateFromQuaternion(Rotations[j]) * Matrix4x4.CreateTranslation(Translations[j]);
-            var global = parents[j] >= 0 ? local * Globals[parents[j]] : local;
+            var global = parents[j] >= 0 ? local * Globals[parents[j]] : local * _skeleton.AboveRoots[j];
             if (_turned[j])
             {
                 var pivot = global.Translation;

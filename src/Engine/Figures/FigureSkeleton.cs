@@ -9,8 +9,10 @@ namespace Panselhill.Engine.Figures;
 /// </summary>
 public sealed class FigureSkeleton
 {
-    public FigureSkeleton(string[] names, int[] parents, Quaternion[] bindRotations, Vector3[] bindTranslations, Vector3[] bindScales, Matrix4x4[] inverseBinds)
+    public FigureSkeleton(string[] names, int[] parents, Quaternion[] bindRotations, Vector3[] bindTranslations, Vector3[] bindScales, Matrix4x4[] inverseBinds,
+        Matrix4x4[]? aboveRoots = null)
     {
+        AboveRoots = aboveRoots ?? Enumerable.Repeat(Matrix4x4.Identity, names.Length).ToArray();
         Names = names;
         Parents = parents;
         BindRotations = bindRotations;
@@ -25,6 +27,8 @@ public sealed class FigureSkeleton
     public Vector3[] BindTranslations { get; }
     public Vector3[] BindScales { get; }
     public Matrix4x4[] InverseBinds { get; }
+    /// <summary>For a joint with no parent among the joints: where the nodes above it (an armature) put it in the figure's space.</summary>
+    public Matrix4x4[] AboveRoots { get; }
     public int Count => Names.Length;
 
     /// <summary>The joint of that name, −1 when there is none.</summary>

@@ -67,6 +67,7 @@ public static class GlbFigureReader
         var translations = new Vector3[count];
         var scales = new Vector3[count];
         var inverse = new Matrix4x4[count];
+        var above = new Matrix4x4[count];
         var binds = skin.InverseBindMatrices;
         for (int j = 0; j < count; j++)
         {
@@ -78,11 +79,13 @@ public static class GlbFigureReader
             scales[j] = local.Scale;
             inverse[j] = Mirror(j < binds.Count ? binds[j] : Matrix4x4.Identity);
             parents[j] = -1;
+            above[j] = Matrix4x4.Identity;
             for (var up = node.VisualParent; up is not null; up = up.VisualParent)
             {
                 int p = IndexOf(nodes, up);
                 if (p >= 0) { parents[j] = p; break; }
             }
+            if (parents[j] < 0 && node.VisualParent is { } holder) above[j] = Mirror(holder.WorldMatrix);
         }
         // Poses are worked out parents first; glTF does not promise that order, so put the joints in it.
         var order = new List<int>(count);
@@ -98,7 +101,7 @@ public static class GlbFigureReader
         for (int i = 0; i < count; i++) placeOf[order[i]] = i;
         T[] Ordered<T>(T[] values) => order.Select(j => values[j]).ToArray();
         var orderedParents = order.Select(j => parents[j] < 0 ? -1 : placeOf[parents[j]]).ToArray();
-        var skeleton = new FigureSkeleton(Ordered(names), orderedParents, Ordered(rotations), Ordered(translations), Ordered(scales), Ordered(inverse));
+        var skeleton = new FigureSkeleton(Ordered(names), orderedParents, Ordered(rotations), Ordered(translations), Ordered(scales), Ordered(inverse), Ordered(above));
         return (skeleton, placeOf);
     }
 

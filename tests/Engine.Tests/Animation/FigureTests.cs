@@ -70,9 +70,9 @@ public class FigureTests
     }
 
     /// <summary>An arm joint a metre up, a vertex on it and one on the root; the clip turns the arm a quarter round y.</summary>
-    private static SkinnedFigure Arm(bool childrenFirstInSkin = false)
+    private static SkinnedFigure Arm(bool childrenFirstInSkin = false, Vector3? armature = null)
     {
-        var glb = new GlbFixture { ChildrenFirstInSkin = childrenFirstInSkin };
+        var glb = new GlbFixture { ChildrenFirstInSkin = childrenFirstInSkin, Armature = armature };
         glb.Joint("Root", Vector3.Zero);
         glb.Joint("Arm", new Vector3(0f, 1f, 0f), "Root");
         int onArm = glb.Vertex(new Vector3(1f, 1f, 0f), "Arm");
@@ -106,10 +106,12 @@ public class FigureTests
         AssertNear((part.Positions[2] + turnedAlone) * 0.5f, Skinned(2));
     }
 
-    [Fact]
-    public void The_bind_pose_leaves_every_vertex_where_it_is()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)] // the joints under an armature node half a metre aside: its move is part of where they stand
+    public void The_bind_pose_leaves_every_vertex_where_it_is(float armatureOffset)
     {
-        var figure = Arm();
+        var figure = Arm(armature: armatureOffset == 0f ? null : new Vector3(armatureOffset, 0f, 0f));
         var part = figure.Primitives[0];
         var pose = new FigurePose(figure.Skeleton);
         for (int v = 0; v < part.Positions.Length; v++)
