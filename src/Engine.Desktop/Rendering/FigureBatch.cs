@@ -7,9 +7,11 @@ namespace Panselhill.Engine.Desktop.Rendering;
 
 /// <summary>
 /// One camera's skinned figures: culled against the view (they move, so rooms do not hide them), given the lights
-/// that reach them like any moving mesh, written into the depth pre-pass, then drawn lit with the skinned programs,
-/// one draw per primitive with the figure's joints as uniforms. Each figure file goes to the GPU once. Nothing is
-/// allocated per frame once the arrays have grown to the scene.
+/// that reach them like any moving mesh, and drawn lit with the skinned programs, one draw per primitive with the
+/// figure's joints as uniforms. They are drawn right after the walls' depth pre-pass and before anything else is lit,
+/// so their depths stand in the buffer as the pre-pass's do: what is behind them is not shaded, and they are skinned
+/// once a frame, not twice (a depth-only pass of their own cost the software rasteriser more than it saved).
+/// Each figure file goes to the GPU once. Nothing is allocated per frame once the arrays have grown to the scene.
 /// </summary>
 internal sealed unsafe class FigureBatch : IDisposable
 {
@@ -64,7 +66,7 @@ internal sealed unsafe class FigureBatch : IDisposable
         return gpu;
     }
 
-    /// <summary>Finds this view's figures and their lights, and writes their instances for both passes.</summary>
+    /// <summary>Finds this view's figures and their lights, and writes their instances.</summary>
     public void Collect(Runtime runtime, Camera camera, Frustum frustum, Vector3 eye, float focalPixels, LightChoice lights, ref RenderStats stats)
     {
         _count = 0;
@@ -115,24 +117,6 @@ internal sealed unsafe class FigureBatch : IDisposable
     }
 
     /// <summary>The figures' depths, into the pre-pass (the shader set to the view). Returns the draw calls made.</summary>
-    public int DrawDepth(LitShader lit)
-    {
-        if (_count == 0) return 0;
-        lit.SetSkinned(true);
-        lit.BeginDepthOnly();
-        Rlgl.ColorMask(false, false, false, false);
-        int calls = 0;
-        for (int i = 0; i < _count; i++)
-        {
-            SendJoints(lit, _items[i].Renderer.Skin);
-            var parts = _items[i].Gpu.Parts;
-            for (int p = 0; p < parts.Length; p++) { Draw(parts[p], _items[i].FirstInstance + p); calls++; }
-        }
-        Rlgl.ColorMask(true, true, true, true);
-        lit.SetSkinned(false);
-        return calls;
-    }
-
     /// <summary>The figures lit, each with its own lights and textures. Returns the draw calls made.</summary>
     public int DrawLit(LitShader lit, LightChoice lights)
     {

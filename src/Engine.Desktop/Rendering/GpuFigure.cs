@@ -20,12 +20,15 @@ internal sealed unsafe class GpuFigure : IDisposable
         public Vector4 Colour;
         /// <summary>How much of a lamp's glint it catches: 0 for rough cloth and skin, up to 1 for the eyes.</summary>
         public float Gloss;
+        /// <summary>Whether the texture is an earlier part's (unloaded with that part).</summary>
+        public bool SharesTexture;
     }
 
     public GpuFigure(SkinnedFigure figure)
     {
         Figure = figure;
-        Parts = figure.Primitives.Select(Upload).ToArray();
+        var textures = new Dictionary<byte[], Texture2D>(ReferenceEqualityComparer.Instance);
+        Parts = figure.Primitives.Select(p => Upload(p, textures)).ToArray();
     }
 
     public SkinnedFigure Figure { get; }
@@ -34,7 +37,8 @@ internal sealed unsafe class GpuFigure : IDisposable
     /// <summary>Glossier than this roughness catches a glint; at 0 it is as bright as the lamp allows.</summary>
     private const float GlossyBelow = 0.5f;
 
-    private static Part Upload(FigurePrimitive p)
+    /// <param name="textures">The pictures uploaded so far for this figure, by the bytes the loader shares between its parts.</param>
+    private static Part Upload(FigurePrimitive p, Dictionary<byte[], Texture2D> textures)
     {
         int n = p.Positions.Length;
         if (n > ushort.MaxValue) throw new ArgumentException("a figure's primitive has at most 65535 vertices");
@@ -73,7 +77,12 @@ internal sealed unsafe class GpuFigure : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
 
-        if (p.BaseColourImage.Length > 0)
+        if (p.BaseColourImage.Length > 0 && textures.TryGetValue(p.BaseColourImage, out var shared))
+        {
+            part.Texture = shared;
+            part.SharesTexture = true;
+        }
+        else if (p.BaseColourImage.Length > 0)
         {
             Image image;
             fixed (byte* bytes = p.BaseColourImage)
@@ -88,6 +97,7 @@ internal sealed unsafe class GpuFigure : IDisposable
                 Raylib.GenTextureMipmaps(ref part.Texture);
                 Raylib.SetTextureFilter(part.Texture, TextureFilter.Bilinear);
                 Raylib.SetTextureWrap(part.Texture, TextureWrap.Repeat);
+                textures[p.BaseColourImage] = part.Texture;
             }
         }
         return part;
@@ -99,7 +109,7 @@ internal sealed unsafe class GpuFigure : IDisposable
         {
             if (part.JointBuffer != 0) Rlgl.UnloadVertexBuffer(part.JointBuffer);
             if (part.WeightBuffer != 0) Rlgl.UnloadVertexBuffer(part.WeightBuffer);
-            if (part.Texture.Id != 0) Raylib.UnloadTexture(part.Texture);
+            if (part.Texture.Id != 0 && !part.SharesTexture) Raylib.UnloadTexture(part.Texture);
             if (part.Mesh.VaoId != 0) Raylib.UnloadMesh(part.Mesh);
             part.Mesh = default;
             part.JointBuffer = part.WeightBuffer = 0;

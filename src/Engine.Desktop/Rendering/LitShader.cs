@@ -273,9 +273,8 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector4 _outdoorFogColor;
     private Vector2 _outdoorFogRange = new(0f, 1f);
 
-    private Shader _depthOnly, _depthOnlySkinned;
-    private int _depthMvp, _depthSkinnedMvp, _depthSkinnedJoints;
-    private bool _depthPass;
+    private Shader _depthOnly;
+    private int _depthMvp;
 
     /// <summary>Compiles the program without lights (so a broken shader shows at start) and the depth-only one.</summary>
     public LitShader()
@@ -286,14 +285,9 @@ internal sealed unsafe class LitShader : IDisposable
         if (_depthOnly.Id == 0 || _depthOnly.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The depth-only shader did not compile; see the log above.");
         _depthMvp = Raylib.GetShaderLocation(_depthOnly, "mvp");
-        _depthOnlySkinned = Raylib.LoadShaderFromMemory(SkinnedVertexSource, DepthOnlySource);
-        if (_depthOnlySkinned.Id == 0 || _depthOnlySkinned.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The skinned depth-only shader did not compile; see the log above.");
-        _depthSkinnedMvp = Raylib.GetShaderLocation(_depthOnlySkinned, "mvp");
-        _depthSkinnedJoints = Raylib.GetShaderLocation(_depthOnlySkinned, "jointRows");
     }
 
-    /// <summary>Whether the programs bound from now on skin their vertices (a figure's draws), for both passes.</summary>
+    /// <summary>Whether the lit programs bound from now on skin their vertices (a figure's draws).</summary>
     public void SetSkinned(bool skinned)
     {
         if (skinned == _skinned) return;
@@ -304,17 +298,16 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The skinning rows of the figure drawn next (three per joint), to the program bound now.</summary>
     public void SetJointRows(Vector4* rows, int joints)
     {
-        int location = _depthPass ? _depthSkinnedJoints : _current?.JointRows ?? -1;
+        int location = _current?.JointRows ?? -1;
         if (location >= 0) Rlgl.SetUniform(location, rows, (int)ShaderUniformDataType.Vec4, Math.Min(joints, MaxJoints) * 3);
     }
 
     /// <summary>Binds the program that only writes depth, for the pre-pass; the next <see cref="SetLights"/> binds a lit one again.</summary>
     public void BeginDepthOnly()
     {
-        Rlgl.EnableShader(_skinned ? _depthOnlySkinned.Id : _depthOnly.Id);
-        Rlgl.SetUniformMatrix(_skinned ? _depthSkinnedMvp : _depthMvp, Matrix4x4.Transpose(_worldToClip));
+        Rlgl.EnableShader(_depthOnly.Id);
+        Rlgl.SetUniformMatrix(_depthMvp, Matrix4x4.Transpose(_worldToClip));
         _current = null;
-        _depthPass = true;
     }
 
     /// <summary>
@@ -370,7 +363,6 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Binds the program for unlit surfaces; the next <see cref="SetLights"/> binds a lit one again.</summary>
     public void SetUnlit()
     {
-        _depthPass = false;
         if (_current == _unlit) return;
         Rlgl.EnableShader(_unlit.Shader.Id);
         _current = _unlit;
@@ -440,7 +432,6 @@ internal sealed unsafe class LitShader : IDisposable
             }
         }
         var program = ProgramFor(points, spots);
-        _depthPass = false;
         if (program != _current)
         {
             Rlgl.EnableShader(program.Shader.Id);
@@ -506,7 +497,6 @@ internal sealed unsafe class LitShader : IDisposable
         _current = null;
         if (_depthOnly.Id != 0) Raylib.UnloadShader(_depthOnly);
         _depthOnly = default;
-        if (_depthOnlySkinned.Id != 0) Raylib.UnloadShader(_depthOnlySkinned);
-        _depthOnlySkinned = default;
+
     }
 }

@@ -319,7 +319,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _baked.Bind(_lit);
         // Figures after the walls' depths and before anything is lit: walls hide them cheaply, and they hide what is behind them.
         stats.DrawCalls += _batch.DrawDepth(_lit, _meshes);
-        stats.DrawCalls += _figures.DrawDepth(_lit);
         stats.DrawCalls += _figures.DrawLit(_lit, _lights);
         stats.DrawCalls += _batch.DrawLit(_lit, _meshes, _lights, _textures);
         Rlgl.DisableShader();

@@ -41,7 +41,8 @@ public static class GlbFigureReader
                           ?? throw new FigureFormatException("has no skinned mesh (a node with both a mesh and a skin)");
         var skin = skinnedNode.Skin;
         var (skeleton, placeOf) = ReadSkeleton(skin);
-        var primitives = skinnedNode.Mesh.Primitives.Select(p => ReadPrimitive(p, placeOf)).ToArray();
+        var images = new Dictionary<int, byte[]>();
+        var primitives = skinnedNode.Mesh.Primitives.Select(p => ReadPrimitive(p, placeOf, images)).ToArray();
         if (primitives.Length == 0) throw new FigureFormatException("has a mesh with no primitives");
 
         var jointOfNode = new Dictionary<int, int>();
@@ -112,12 +113,28 @@ public static class GlbFigureReader
         return -1;
     }
 
-    private static FigurePrimitive ReadPrimitive(MeshPrimitive primitive, int[] placeOf)
+    /// <summary>
+    /// One primitive with only the vertices its triangles use, numbered in the order they are first met: parts often
+    /// share one vertex list, and each draw would otherwise skin all of it.
+    /// </summary>
+    private static FigurePrimitive ReadPrimitive(MeshPrimitive primitive, int[] placeOf, Dictionary<int, byte[]> images)
     {
         int jointCount = placeOf.Length;
         var positions = primitive.GetVertexAccessor("POSITION")?.AsVector3Array()
                         ?? throw new FigureFormatException("has a primitive without positions");
-        int n = positions.Count;
+        int all = positions.Count;
+        var source = primitive.GetIndices()?.Select(i => (int)i).ToArray() ?? Enumerable.Range(0, all).ToArray();
+        if (source.Length % 3 != 0 || source.Any(i => i >= all))
+            throw new FigureFormatException("has a primitive whose indices are not whole triangles of its vertices");
+        var used = new Dictionary<int, int>();
+        var kept = new List<int>();
+        var indices = new int[source.Length];
+        for (int k = 0; k < source.Length; k++)
+        {
+            if (!used.TryGetValue(source[k], out int at)) { at = kept.Count; used[source[k]] = at; kept.Add(source[k]); }
+            indices[k] = at;
+        }
+        int n = kept.Count;
         var normals = primitive.GetVertexAccessor("NORMAL")?.AsVector3Array();
         var uvs = primitive.GetVertexAccessor("TEXCOORD_0")?.AsVector2Array();
         var joints = primitive.GetVertexAccessor("JOINTS_0")?.AsVector4Array()
@@ -129,36 +146,39 @@ public static class GlbFigureReader
             Positions = new Vector3[n], Normals = new Vector3[n], Uvs = new Vector2[n],
             Joints = new Vector4[n], Weights = new Vector4[n],
         };
-        for (int i = 0; i < n; i++)
+        for (int v = 0; v < n; v++)
         {
-            result.Positions[i] = Mirror(positions[i]);
-            result.Normals[i] = normals is not null && i < normals.Count ? Mirror(normals[i]) : Vector3.UnitY;
-            result.Uvs[i] = uvs is not null && i < uvs.Count ? uvs[i] : Vector2.Zero;
+            int i = kept[v];
+            result.Positions[v] = Mirror(positions[i]);
+            result.Normals[v] = normals is not null && i < normals.Count ? Mirror(normals[i]) : Vector3.UnitY;
+            result.Uvs[v] = uvs is not null && i < uvs.Count ? uvs[i] : Vector2.Zero;
             var j = i < joints.Count ? joints[i] : Vector4.Zero;
             var w = i < weights.Count ? weights[i] : new Vector4(1f, 0f, 0f, 0f);
             float sum = w.X + w.Y + w.Z + w.W;
             w = sum > 1e-6f ? w / sum : new Vector4(1f, 0f, 0f, 0f);
             if (j.X >= jointCount || j.Y >= jointCount || j.Z >= jointCount || j.W >= jointCount || j.X < 0 || j.Y < 0 || j.Z < 0 || j.W < 0)
                 throw new FigureFormatException($"has a vertex weighted to joint {j} of a skin with {jointCount} joints");
-            result.Joints[i] = new Vector4(placeOf[(int)j.X], placeOf[(int)j.Y], placeOf[(int)j.Z], placeOf[(int)j.W]);
-            result.Weights[i] = w;
+            result.Joints[v] = new Vector4(placeOf[(int)j.X], placeOf[(int)j.Y], placeOf[(int)j.Z], placeOf[(int)j.W]);
+            result.Weights[v] = w;
         }
-        result.Indices = primitive.GetIndices()?.Select(i => (int)i).ToArray() ?? Enumerable.Range(0, n).ToArray();
-        if (result.Indices.Length % 3 != 0 || result.Indices.Any(i => i >= n))
-            throw new FigureFormatException("has a primitive whose indices are not whole triangles of its vertices");
-        ReadMaterial(primitive.Material, result);
+        result.Indices = indices;
+        ReadMaterial(primitive.Material, result, images);
         return result;
     }
 
-    private static void ReadMaterial(SharpGLTF.Schema2.Material? material, FigurePrimitive into)
+    /// <summary>The primitive's material; parts that share a picture (one painted atlas) share its bytes, so it goes to the GPU once.</summary>
+    private static void ReadMaterial(SharpGLTF.Schema2.Material? material, FigurePrimitive into, Dictionary<int, byte[]> images)
     {
         if (material is null) return;
         if (material.FindChannel("BaseColor") is { } colour)
         {
             foreach (var p in colour.Parameters)
                 if (p.Value is Vector4 factor) into.ColourFactor = factor;
-            if (colour.Texture?.PrimaryImage?.Content is { IsValid: true } image && image.IsPng)
-                into.BaseColourImage = image.Content.ToArray();
+            if (colour.Texture?.PrimaryImage is { Content: { IsValid: true, IsPng: true } content } image)
+            {
+                if (!images.TryGetValue(image.LogicalIndex, out var bytes)) images[image.LogicalIndex] = bytes = content.Content.ToArray();
+                into.BaseColourImage = bytes;
+            }
         }
         if (material.FindChannel("MetallicRoughness") is { } metalRough)
         {
