@@ -17,6 +17,8 @@ internal sealed unsafe class FigureBatch : IDisposable
 {
     /// <summary>How much farther than its bind pose a pose may reach (an arm raised, a fall), for culling.</summary>
     private const float PoseReach = 1.3f;
+    /// <summary>The coarse cut is drawn once one of its cells spans no more than this many pixels.</summary>
+    private const float CoarseCellPixels = 3f;
 
     private struct Item
     {
@@ -24,6 +26,7 @@ internal sealed unsafe class FigureBatch : IDisposable
         public GpuFigure Gpu;
         public ulong Lights;
         public int FirstInstance;
+        public bool Coarse;
     }
 
     private readonly Dictionary<SkinnedFigure, GpuFigure> _uploaded = new(ReferenceEqualityComparer.Instance);
@@ -43,7 +46,7 @@ internal sealed unsafe class FigureBatch : IDisposable
         {
             int total = 0;
             for (int i = 0; i < _count; i++)
-                foreach (var part in _items[i].Gpu.Parts) total += part.IndexCount / 3;
+                foreach (var part in PartsOf(_items[i])) total += part.IndexCount / 3;
             return total;
         }
     }
@@ -89,6 +92,7 @@ internal sealed unsafe class FigureBatch : IDisposable
             _items[_count++] = new Item
             {
                 Renderer = renderer, Gpu = gpu, FirstInstance = instances,
+                Coarse = GpuFigure.CoarseCell * focalPixels * MathF.Max(scale.Y, 1e-3f) <= CoarseCellPixels * MathF.Max(distance, 1e-3f),
                 Lights = lights.For(MeshShape.Box, centre, t.Rotation, new Vector3(size), radius, distance, focalPixels),
             };
             instances += gpu.Parts.Length;
@@ -100,7 +104,7 @@ internal sealed unsafe class FigureBatch : IDisposable
         {
             ref var item = ref _items[i];
             var world = item.Renderer.Transform.LocalToWorld;
-            var parts = item.Gpu.Parts;
+            var parts = PartsOf(item);
             for (int p = 0; p < parts.Length; p++)
                 _instances[item.FirstInstance + p] = new MeshInstance
                 {
@@ -128,9 +132,10 @@ internal sealed unsafe class FigureBatch : IDisposable
         {
             lights.Apply(lit, _items[i].Lights);
             SendJoints(lit, _items[i].Renderer.Skin);
-            var parts = _items[i].Gpu.Parts;
+            var parts = PartsOf(_items[i]);
             for (int p = 0; p < parts.Length; p++)
             {
+                if (parts[p].IndexCount == 0) continue;
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(parts[p].Texture.Id != 0 ? parts[p].Texture.Id : Rlgl.GetTextureIdDefault());
                 Draw(parts[p], _items[i].FirstInstance + p);
@@ -141,6 +146,8 @@ internal sealed unsafe class FigureBatch : IDisposable
         lit.SetSkinned(false);
         return calls;
     }
+
+    private static GpuFigure.Part[] PartsOf(in Item item) => item.Coarse ? item.Gpu.CoarseParts : item.Gpu.Parts;
 
     /// <summary>Each joint's skinning matrix as the three rows of its transpose (the vertex stage dots them with the point).</summary>
     private void SendJoints(LitShader lit, Matrix4x4[] skin)

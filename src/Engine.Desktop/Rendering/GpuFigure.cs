@@ -7,7 +7,8 @@ namespace Panselhill.Engine.Desktop.Rendering;
 /// <summary>
 /// A skinned figure on the GPU: per primitive a vertex array (position, normal, texture coordinate, and the four
 /// joints and weights at <see cref="LitShader.JointsAttribute"/> and <see cref="LitShader.WeightsAttribute"/>) and
-/// its base colour texture, uploaded once for every object that shows the figure.
+/// its base colour texture, uploaded once for every object that shows the figure; and the same parts cut coarser
+/// (<see cref="FigureCoarseCut"/>) for when it stands far off.
 /// </summary>
 internal sealed unsafe class GpuFigure : IDisposable
 {
@@ -29,10 +30,15 @@ internal sealed unsafe class GpuFigure : IDisposable
         Figure = figure;
         var textures = new Dictionary<byte[], Texture2D>(ReferenceEqualityComparer.Instance);
         Parts = figure.Primitives.Select(p => Upload(p, textures)).ToArray();
+        CoarseParts = figure.Primitives.Select(p => Upload(FigureCoarseCut.Of(p, CoarseCell), textures)).ToArray();
     }
+
+    /// <summary>The grid the coarse cut gathers vertices in, metres.</summary>
+    public const float CoarseCell = 0.04f;
 
     public SkinnedFigure Figure { get; }
     public Part[] Parts { get; }
+    public Part[] CoarseParts { get; }
 
     /// <summary>Glossier than this roughness catches a glint; at 0 it is as bright as the lamp allows.</summary>
     private const float GlossyBelow = 0.5f;
@@ -41,6 +47,7 @@ internal sealed unsafe class GpuFigure : IDisposable
     private static Part Upload(FigurePrimitive p, Dictionary<byte[], Texture2D> textures)
     {
         int n = p.Positions.Length;
+        if (p.Indices.Length == 0) return new Part { Colour = p.ColourFactor }; // cut away whole: nothing to draw
         if (n > ushort.MaxValue) throw new ArgumentException("a figure's primitive has at most 65535 vertices");
         var mesh = new Mesh(n, p.Indices.Length / 3);
         mesh.AllocVertices();
@@ -105,7 +112,7 @@ internal sealed unsafe class GpuFigure : IDisposable
 
     public void Dispose()
     {
-        foreach (var part in Parts)
+        foreach (var part in Parts.Concat(CoarseParts))
         {
             if (part.JointBuffer != 0) Rlgl.UnloadVertexBuffer(part.JointBuffer);
             if (part.WeightBuffer != 0) Rlgl.UnloadVertexBuffer(part.WeightBuffer);

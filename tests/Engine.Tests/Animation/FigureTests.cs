@@ -215,3 +215,35 @@ public class FigureAnimatorTests
         Assert.InRange(Degrees(renderer, "Head"), 0f, 0.5f);
     }
 }
+
+public class FigureCoarseCutTests
+{
+    [Fact]
+    public void The_coarse_cut_keeps_fewer_triangles_of_original_vertices_with_their_weights()
+    {
+        // A sheet of centimetre quads, 40 by 12 cm, its left half on the root and its right half on the arm.
+        var glb = new GlbFixture();
+        glb.Joint("Root", Vector3.Zero);
+        glb.Joint("Arm", new Vector3(0f, 1f, 0f), "Root");
+        var grid = new int[41, 13];
+        for (int i = 0; i <= 40; i++)
+            for (int k = 0; k <= 12; k++)
+                grid[i, k] = glb.Vertex(new Vector3(i * 0.01f, k * 0.01f, 0f), i < 20 ? "Root" : "Arm");
+        for (int i = 0; i < 40; i++)
+            for (int k = 0; k < 12; k++)
+                glb.Triangle(grid[i, k], grid[i + 1, k], grid[i + 1, k + 1]).Triangle(grid[i, k], grid[i + 1, k + 1], grid[i, k + 1]);
+        var fine = GlbFigureReader.Read("figures/strip.glb", glb.Write()).Primitives[0];
+        var coarse = FigureCoarseCut.Of(fine, 0.04f);
+
+        Assert.InRange(coarse.Indices.Length / 3, 1, fine.Indices.Length / 3 / 4);
+        Assert.All(coarse.Indices, i => Assert.InRange(i, 0, coarse.Positions.Length - 1));
+        for (int v = 0; v < coarse.Positions.Length; v++)
+        {
+            int original = Array.IndexOf(fine.Positions, coarse.Positions[v]);
+            Assert.True(original >= 0, $"coarse vertex {coarse.Positions[v]} is none of the fine ones");
+            Assert.Equal((fine.Joints[original], fine.Weights[original]), (coarse.Joints[v], coarse.Weights[v]));
+        }
+        for (int t = 0; t < coarse.Indices.Length; t += 3)
+            Assert.Equal(3, new[] { coarse.Indices[t], coarse.Indices[t + 1], coarse.Indices[t + 2] }.Distinct().Count());
+    }
+}
