@@ -246,4 +246,23 @@ public class FigureCoarseCutTests
         for (int t = 0; t < coarse.Indices.Length; t += 3)
             Assert.Equal(3, new[] { coarse.Indices[t], coarse.Indices[t + 1], coarse.Indices[t + 2] }.Distinct().Count());
     }
+
+    [Fact]
+    public void The_coarse_cut_keeps_a_hard_edges_two_sides_apart()
+    {
+        // A box: its corners are three vertices each, one per face; merged, two faces would take the third's normal.
+        var glb = new GlbFixture();
+        glb.Joint("Root", Vector3.Zero);
+        glb.Box(new Vector3(0f, 0f, 0f), new Vector3(0.5f, 1.7f, 0.4f), "Root");
+        var fine = GlbFigureReader.Read("figures/box.glb", glb.Write()).Primitives[0];
+        var coarse = FigureCoarseCut.Of(fine, 0.04f);
+        Assert.Equal(fine.Indices.Length, coarse.Indices.Length); // nothing on a box is smaller than a cell
+        for (int t = 0; t < coarse.Indices.Length; t += 3)
+        {
+            var p = coarse.Positions;
+            var face = Vector3.Normalize(Vector3.Cross(p[coarse.Indices[t + 1]] - p[coarse.Indices[t]], p[coarse.Indices[t + 2]] - p[coarse.Indices[t]]));
+            for (int k = 0; k < 3; k++)
+                Assert.True(Vector3.Dot(-face, coarse.Normals[coarse.Indices[t + k]]) > 0.99f, $"a corner of a face facing {-face} has the normal {coarse.Normals[coarse.Indices[t + k]]}");
+        }
+    }
 }
