@@ -15,7 +15,8 @@ namespace Panselhill.Bench;
 /// With "scene NAME [frames]" it measures a content scene instead (the rendered frame of a real scene);
 /// with "load [scene] [rounds]" a chapter's load phase by phase (see <see cref="LoadBench"/>);
 /// with "route" chapter 1 walked along a fixed route (see <see cref="RouteBench"/>); with "feeds" what the den's
-/// security monitors cost (see <see cref="FeedBench"/>); with "headless" chapter 1's
+/// security monitors cost (see <see cref="FeedBench"/>); with "figures" what walking skinned figures cost (see
+/// <see cref="FigureBench"/>), with "figures-look DIR" pictures of them to look at (<see cref="FigureLook"/>); with "headless" chapter 1's
 /// frame without a window.
 /// </summary>
 public static unsafe class Program
@@ -42,6 +43,13 @@ public static unsafe class Program
             return RouteBench.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600, shots, scale, bake: !args.Contains("--no-bake"), edges,
                 byRoom: !args.Contains("--no-rooms"), views, compareRooms: args.Contains("--compare-rooms"),
                 viewSize: (int.Parse(size[0]), int.Parse(size[1])));
+        }
+        if (args.Length > 1 && args[0] == "figures-look") return FigureLook.Run(args[1], args.Skip(2).ToList());
+        if (args.Length > 0 && args[0] == "figures")
+        {
+            int shotAt = Array.IndexOf(args, "--shot");
+            return FigureBench.Run(args.Length > 1 && int.TryParse(args[1], out int perBlock) ? perBlock : 120,
+                args.Length > 2 && int.TryParse(args[2], out int blockCount) ? blockCount : 3, shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null);
         }
         if (args.Length > 0 && args[0] == "feeds") return FeedBench.Run(args.Length > 1 ? int.Parse(args[1]) : 120, args.Length > 2 ? int.Parse(args[2]) : 5);
         if (args.Length > 0 && args[0] == "scene") return SceneBench.Run(args.Length > 1 ? args[1] : "demo", args.Length > 2 ? int.Parse(args[2]) : 600);

@@ -27,6 +27,8 @@ internal sealed class OverlayFiles(IContentFiles under) : IContentFiles
         return under.Read(relativePath);
     }
 
+    public byte[] ReadBytes(string relativePath) => under.ReadBytes(relativePath);
+
     public IReadOnlyList<string> List(string folder, string extension) => under.List(folder, extension);
     public IReadOnlyList<string> ListAll(string folder, string extension) => under.ListAll(folder, extension);
 }

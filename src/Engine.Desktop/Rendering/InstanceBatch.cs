@@ -91,13 +91,19 @@ internal sealed unsafe class InstanceBatch : IDisposable
     /// <summary>Draws made so far in a way never drawn before (by the frames; the warm-up at a load draws with <see cref="DrawOne"/>).</summary>
     public int FirstDraws { get; private set; }
 
-    /// <summary>Draws everything added, with the shader already begun and set to the view. Returns the draw calls made.</summary>
-    public int Draw(LitShader lit, GpuMesh[] meshes, LightChoice lights, TextureSet textures)
+    /// <summary>
+    /// The first half of drawing what was added, with the shader begun and set to the view: sorted, uploaded, and
+    /// the large opaque objects' depths written. Returns the draw calls made.
+    /// </summary>
+    public int DrawDepth(LitShader lit, GpuMesh[] meshes)
     {
         Array.Sort(_keys, _order, 0, _count);
         int occluders = Upload();
-        return DrawDepthPrepass(lit, meshes, occluders) + DrawRuns(lit, meshes, lights, textures);
+        return DrawDepthPrepass(lit, meshes, occluders);
     }
+
+    /// <summary>The second half: everything lit, after <see cref="DrawDepth"/>. Returns the draw calls made.</summary>
+    public int DrawLit(LitShader lit, GpuMesh[] meshes, LightChoice lights, TextureSet textures) => DrawRuns(lit, meshes, lights, textures);
 
     /// <summary>
     /// Writes the instance matrices: every item in draw order, then the occluders again grouped by mesh (for the

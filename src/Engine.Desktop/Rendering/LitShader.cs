@@ -24,11 +24,39 @@ internal sealed unsafe class LitShader : IDisposable
     /// mapped from world position).
     /// </summary>
     public const uint InstanceAttribute = 8;
+    /// <summary>A skinned figure's vertex attributes: four joint indices, then their four weights (clear of raylib's own slots 0 to 5).</summary>
+    public const uint JointsAttribute = 6, WeightsAttribute = 7;
+    /// <summary>Joints a skinned figure may have: three rows of its skinning matrix each, as uniforms of the vertex stage.</summary>
+    public const int MaxJoints = 48;
 
-    private const string VertexSource = """
+    private static readonly string VertexSource = VertexSourceFor(skinned: false);
+    private static readonly string SkinnedVertexSource = VertexSourceFor(skinned: true);
+
+    /// <summary>
+    /// Skinned figures run the same vertex stage with their vertices first moved by their joints: each joint's
+    /// skinning matrix as three rows (the transpose of the System.Numerics matrix, so a row dotted with the point
+    /// gives one coordinate), blended by the vertex's four weights.
+    /// </summary>
+    private static string VertexSourceFor(bool skinned) => """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        """ + (skinned ? $$"""
+
+        layout(location = 6) in vec4 vertexJoints;
+        layout(location = 7) in vec4 vertexWeights;
+        uniform vec4 jointRows[{{MaxJoints * 3}}];
+        flat out float fragGloss;
+        vec3 byJoint(float joint, vec4 p) {
+            int i = int(joint + 0.5) * 3;
+            return vec3(dot(jointRows[i], p), dot(jointRows[i + 1], p), dot(jointRows[i + 2], p));
+        }
+        vec3 skinned(vec4 p) {
+            return byJoint(vertexJoints.x, p) * vertexWeights.x + byJoint(vertexJoints.y, p) * vertexWeights.y
+                 + byJoint(vertexJoints.z, p) * vertexWeights.z + byJoint(vertexJoints.w, p) * vertexWeights.w;
+        }
+        """ : "") + """
+
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
         in vec4 vertexTangent; // xyz: the way the surface u grows on a flat face, zero on round parts
@@ -48,10 +76,20 @@ internal sealed unsafe class LitShader : IDisposable
         void main() {
             mat4 model = instanceTransform;
             vec3 s = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
-            vec4 world = model * vec4(vertexPosition, 1.0);
+        """ + (skinned
+            ? """
+            vec3 position = skinned(vec4(vertexPosition, 1.0));
+            vec3 normal = skinned(vec4(vertexNormal, 0.0));
+            fragGloss = instanceFlags.x;
+        """
+            : """
+            vec3 position = vertexPosition;
+            vec3 normal = vertexNormal;
+        """) + """
+            vec4 world = model * vec4(position, 1.0);
             fragPosition = world.xyz;
             // Model matrices are scale, rotation, translation with no shear: the normal matrix is M S^-2.
-            fragNormal = mat3(model) * (vertexNormal / max(s * s, vec3(1e-10)));
+            fragNormal = mat3(model) * (normal / max(s * s, vec3(1e-10)));
             vec2 uv = vertexTexCoord * vec2(axisScale(vertexTexCoord2.x, s), axisScale(vertexTexCoord2.y, s));
             if (instanceFlags.y > 0.5 && dot(vertexTangent.xyz, vertexTangent.xyz) > 0.5) {
                 // World-mapped flat face: metres along the face's own directions in the world, so pieces of
@@ -110,9 +148,15 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    internal static string FragmentSource(int points, int spots, bool baked = false)
+    /// <summary>
+    /// A lit program's pixel stage for these numbers of lights. A skinned figure's also catches a glint of each
+    /// lamp on its glossy parts (the eyes: <c>fragGloss</c> from the instance's flags), and nothing else of its own:
+    /// no fill, no glow, so darkness hides it as it hides the room.
+    /// </summary>
+    internal static string FragmentSource(int points, int spots, bool baked = false, bool skinned = false)
     {
         var lights = new StringBuilder();
+        string glint = skinned ? "glint += lampColour * (w * w * pow(max(dot(n, normalize(d * inversesqrt(d2) + toEye)), 0.0), 60.0));" : "";
         for (int i = 0; i < points; i++)
             lights.Append($$"""
                     {
@@ -120,6 +164,8 @@ internal sealed unsafe class LitShader : IDisposable
                         float d2 = max(dot(d, d), 1e-8);
                         float w = max(1.0 - d2 * pointPos[{{i}}].w, 0.0);
                         light += pointColor[{{i}}] * (w * w * max(dot(n, d), 0.0) * inversesqrt(d2));
+                        vec3 lampColour = pointColor[{{i}}];
+                        {{glint}}
                     }
 
             """);
@@ -132,6 +178,8 @@ internal sealed unsafe class LitShader : IDisposable
                         float w = max(1.0 - d2 * spotPos[{{i}}].w, 0.0);
                         float cone = clamp((dot(-d, spotDir[{{i}}].xyz) * inv - spotDir[{{i}}].w) * spotColor[{{i}}].w, 0.0, 1.0);
                         light += spotColor[{{i}}].rgb * (w * w * cone * max(dot(n, d) * inv, 0.0));
+                        vec3 lampColour = spotColor[{{i}}].rgb * cone;
+                        {{glint}}
                     }
 
             """);
@@ -144,6 +192,7 @@ internal sealed unsafe class LitShader : IDisposable
             in vec2 fragTexCoord;
             flat in vec4 fragColor;
             flat in vec3 fragEmission;
+            {{(skinned ? "flat in float fragGloss;" : "")}}
             uniform sampler2D texture0;
             uniform vec3 ambient;
             uniform vec3 viewPos;
@@ -159,8 +208,10 @@ internal sealed unsafe class LitShader : IDisposable
                 vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
                 vec3 n = normalize(fragNormal);
                 vec3 light = ambient{{(baked ? " + baked(n)" : "")}};
+                vec3 glint = vec3(0.0);
+                vec3 toEye = normalize(viewPos - fragPosition);
             {{lights}}
-                vec3 color = albedo.rgb * light + fragEmission;
+                vec3 color = albedo.rgb * light + fragEmission{{(skinned ? " + glint * fragGloss" : "")}};
                 float dist = length(viewPos - fragPosition);
                 vec4 fogC = fogColor;
                 vec2 fogR = fogRange;
@@ -211,11 +262,12 @@ internal sealed unsafe class LitShader : IDisposable
         public int Mvp, Texture, Ambient, ViewPos, FogColor, FogRange, GammaExponent;
         public int PointPos, PointColor, SpotPos, SpotColor, SpotDir;
         public int BakedLight, BakedDirection, BakedScale, VolumeOrigin, VolumeSize, OutdoorFogColor, OutdoorFogRange;
+        public int JointRows = -1;
         public int ViewStamp = -1;
     }
 
     private const int ProgramsPerKind = (MaxPointLights + 1) * (MaxSpotLights + 1);
-    private readonly Program?[] _programs = new Program?[ProgramsPerKind * 2]; // without, then with baked light
+    private readonly Program?[] _programs = new Program?[ProgramsPerKind * 4]; // without, then with baked light; then the same skinned
     private readonly Vector4[] _pointPositions = new Vector4[MaxPointLights], _spotPositions = new Vector4[MaxSpotLights];
     private readonly Vector4[] _spotColors = new Vector4[MaxSpotLights], _spotDirections = new Vector4[MaxSpotLights];
     private readonly Vector3[] _pointColors = new Vector3[MaxPointLights];
@@ -228,6 +280,7 @@ internal sealed unsafe class LitShader : IDisposable
     private float _fogStart, _fogEnd;
     private float _gammaExponent = 1f;
     private bool _baked;
+    private bool _skinned;
     private Vector4 _volumeOrigin, _volumeSize;
     private float _bakedScale = 1f;
     private Vector4 _outdoorFogColor;
@@ -245,6 +298,21 @@ internal sealed unsafe class LitShader : IDisposable
         if (_depthOnly.Id == 0 || _depthOnly.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The depth-only shader did not compile; see the log above.");
         _depthMvp = Raylib.GetShaderLocation(_depthOnly, "mvp");
+    }
+
+    /// <summary>Whether the lit programs bound from now on skin their vertices (a figure's draws).</summary>
+    public void SetSkinned(bool skinned)
+    {
+        if (skinned == _skinned) return;
+        _skinned = skinned;
+        _current = null;
+    }
+
+    /// <summary>The skinning rows of the figure drawn next (three per joint), to the program bound now.</summary>
+    public void SetJointRows(Vector4* rows, int joints)
+    {
+        int location = _current?.JointRows ?? -1;
+        if (location >= 0) Rlgl.SetUniform(location, rows, (int)ShaderUniformDataType.Vec4, Math.Min(joints, MaxJoints) * 3);
     }
 
     /// <summary>Binds the program that only writes depth, for the pre-pass; the next <see cref="SetLights"/> binds a lit one again.</summary>
@@ -284,13 +352,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     private Program ProgramFor(int points, int spots)
     {
-        ref var slot = ref _programs[(_baked ? ProgramsPerKind : 0) + points * (MaxSpotLights + 1) + spots];
-        return slot ??= Compile(FragmentSource(points, spots, _baked), $"lit shader for {points} point and {spots} spot lights");
+        ref var slot = ref _programs[(_skinned ? 2 * ProgramsPerKind : 0) + (_baked ? ProgramsPerKind : 0) + points * (MaxSpotLights + 1) + spots];
+        return slot ??= Compile(FragmentSource(points, spots, _baked, _skinned), $"lit shader for {points} point and {spots} spot lights{(_skinned ? ", skinned" : "")}", _skinned);
     }
 
-    private static Program Compile(string fragmentSource, string what)
+    private static Program Compile(string fragmentSource, string what, bool skinned = false)
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, fragmentSource);
+        var shader = Raylib.LoadShaderFromMemory(skinned ? SkinnedVertexSource : VertexSource, fragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"The {what} did not compile; see the log above.");
         int L(string name) => Raylib.GetShaderLocation(shader, name);
@@ -301,6 +369,7 @@ internal sealed unsafe class LitShader : IDisposable
             PointPos = L("pointPos"), PointColor = L("pointColor"), SpotPos = L("spotPos"), SpotColor = L("spotColor"), SpotDir = L("spotDir"),
             BakedLight = L("bakedLight"), BakedDirection = L("bakedDirection"), BakedScale = L("bakedScale"), VolumeOrigin = L("volumeOrigin"), VolumeSize = L("volumeSize"),
             OutdoorFogColor = L("outdoorFogColor"), OutdoorFogRange = L("outdoorFogRange"),
+            JointRows = L("jointRows"),
         };
     }
 
@@ -444,5 +513,6 @@ internal sealed unsafe class LitShader : IDisposable
         _current = null;
         if (_depthOnly.Id != 0) Raylib.UnloadShader(_depthOnly);
         _depthOnly = default;
+
     }
 }

@@ -31,6 +31,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly TextureSet _textures = new();
     private readonly LightChoice _lights = new();
     private readonly InstanceBatch _batch = new(MeshKinds * 2);
+    private readonly FigureBatch _figures = new();
     private readonly FrameCapture _capture = new();
     private readonly BakedLighting _baked = new();
     private readonly CameraFeeds _feeds = new();
@@ -122,7 +123,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _rooms = null;
         _feeds.Drop();
         LastLoad = default;
-        if (runtime.Live<MeshRenderer>().Items.Count == 0) return;
+        if (runtime.Live<MeshRenderer>().Items.Count == 0 && runtime.Live<FigureRenderer>().Items.Count == 0) return;
         // What building the scene left behind goes before the bake makes its own working arrays.
         ReleaseLoadGarbage();
         // The lamps bake on worker threads while the rooms are found here.
@@ -181,6 +182,14 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.ColorMask(false, false, false, false);
         _batch.DrawOne(_meshes[0], instance);
         Rlgl.ColorMask(true, true, true, true);
+        if (runtime.Live<FigureRenderer>().Items.Count > 0)
+        {
+            // The figures' own programs, and their meshes and textures, made now rather than when one first walks in.
+            _figures.UploadAll(runtime);
+            _lit.SetSkinned(true);
+            _lit.ForEachProgram(points, spots, () => _batch.DrawOne(_meshes[0], instance));
+            _lit.SetSkinned(false);
+        }
         Rlgl.DisableShader();
         UnbindBakedTextures();
         Rlgl.EnableColorBlend();
@@ -385,7 +394,10 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _lit.Begin();
         _lit.SetView(worldToClip, eye, lighting.Ambient, lighting.FogColor, lighting.Fog, lighting.FogStart, lighting.FogEnd);
         _baked.Bind(_lit);
-        stats.DrawCalls += _batch.Draw(_lit, _meshes, _lights, _textures);
+        // Figures after the walls' depths and before anything is lit: walls hide them cheaply, and they hide what is behind them.
+        stats.DrawCalls += _batch.DrawDepth(_lit, _meshes);
+        stats.DrawCalls += _figures.DrawLit(_lit, _lights);
+        stats.DrawCalls += _batch.DrawLit(_lit, _meshes, _lights, _textures);
         Rlgl.DisableShader();
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(0);
@@ -468,6 +480,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         stats.Visible += _batch.Count;
         stats.LightSets += _batch.LightSets;
         _batch.AddFigures(_meshes, ref stats);
+        _figures.Collect(runtime, camera, frustum, eye, focalPixels, _lights, ref stats);
     }
 
     private static readonly Material DefaultMaterial = new();
@@ -495,6 +508,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         foreach (var m in _meshes.Distinct()) m.Dispose();
         _textures.Dispose();
         _batch.Dispose();
+        _figures.Dispose();
         _lit.Dispose();
         _textMeshes.Dispose();
         _ui.Dispose();

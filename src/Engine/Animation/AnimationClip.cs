@@ -11,4 +11,8 @@ public sealed class AnimationClip
     /// <summary>The boolean parameter that selects this clip; empty = always.</summary>
     public string When = "";
     public List<BoneMotion> Bones = new();
+    /// <summary>On an object with a figure: the figure's clip (glTF animation) this entry plays.</summary>
+    public string Clip = "";
+    /// <summary>The figure's clip held after <see cref="Clip"/> has played once to its end (the blow, then standing over).</summary>
+    public string Then = "";
 }

@@ -3,12 +3,14 @@ using System.Numerics;
 namespace Panselhill.Engine.Animation;
 
 /// <summary>
-/// Poses a rig of named child objects from named boolean parameters. Every frame the first clip
-/// of <see cref="Clips"/> whose parameter is true (or whose parameter is empty) plays; when that
-/// choice changes, the rig blends from the pose it had into the new clip over
-/// <see cref="CrossFade"/> seconds. Bones that the playing clip leaves alone return to rest.
-/// Parameters that were never set read false. Allocates nothing per frame once every parameter
-/// has been set once.
+/// Poses a rig from named boolean parameters. Every frame the first clip of <see cref="Clips"/> whose
+/// parameter is true (or whose parameter is empty) plays; when that choice changes, the rig blends from
+/// the pose it had into the new clip over <see cref="CrossFade"/> seconds. Parameters that were never set
+/// read false. Allocates nothing per frame once every parameter has been set once.
+/// On an object with a <see cref="FigureRenderer"/>, each clip entry plays the figure's clip it names
+/// (<see cref="AnimationClip.Clip"/>, then <see cref="AnimationClip.Then"/> once that has ended) on the
+/// figure's skeleton, and the head can be turned toward a point (<see cref="LookAt"/>). Without one, the
+/// entries' bone motions pose named child objects; bones the playing clip leaves alone return to rest.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -34,6 +36,7 @@ public sealed class Animator : Component
     private float _clipTime;
     private float _fadeTime;
     private bool _fading;
+    private FigureDriver? _figure;
 
     public void SetBool(string name, bool value) => _parameters[name] = value;
 
@@ -50,6 +53,18 @@ public sealed class Animator : Component
     public string CurrentClip => _current >= 0 && _current < Clips.Count ? Clips[_current].Name : "";
 
     public bool IsCrossFading => _fading;
+
+    /// <summary>Metres of floor one cycle of the playing figure clip covers (0 when it is no walk, or there is no figure).</summary>
+    public float CurrentStride => _figure?.Stride(_current) ?? 0f;
+
+    /// <summary>Seconds one cycle of the playing figure clip lasts as authored (0 without a figure).</summary>
+    public float CurrentCycle => _figure?.Cycle(_current) ?? 0f;
+
+    /// <summary>
+    /// Turns the figure's head toward a point in the world, within a neck's reach, eased. Asked for each frame it
+    /// should look: a frame without it, the head eases back to what the clip does.
+    /// </summary>
+    public void LookAt(Vector3 worldPoint) => _figure?.LookAt(worldPoint);
 
     /// <summary>Seconds the current clip has played (times <see cref="Speed"/>).</summary>
     public float ClipTime => _clipTime;
@@ -78,6 +93,9 @@ public sealed class Animator : Component
 
     protected internal override void OnUpdate() => Advance(Time.Delta);
 
+    /// <summary>Plays on by <paramref name="seconds"/> outside the frame's steps: a view that animates with the game paused (the benchmarks).</summary>
+    public void AdvanceBy(float seconds) => Advance(seconds);
+
     private void Advance(float seconds)
     {
         if (!_bound) Bind();
@@ -85,14 +103,32 @@ public sealed class Animator : Component
         if (chosen != _current)
         {
             _fading = _current != NotStarted && CrossFade > 0f;
-            if (_fading) TakeCurrentPose();
+            if (_fading)
+            {
+                if (_figure is { } fading) fading.TakeCurrentPose();
+                else TakeCurrentPose();
+            }
             _current = chosen;
             _clipTime = 0f;
             _fadeTime = 0f;
         }
         _clipTime += seconds * Speed;
         _fadeTime += seconds;
-        Pose();
+        if (_figure is { } figure)
+        {
+            float blend = Blend();
+            figure.Pose(_current, _clipTime, blend, Transform.LocalToWorld, seconds);
+        }
+        else Pose();
+    }
+
+    /// <summary>How far the cross-fade has come (eased), 1 when there is none; ends the fade at 1.</summary>
+    private float Blend()
+    {
+        if (!_fading) return 1f;
+        float t = Math.Clamp(_fadeTime / CrossFade, 0f, 1f);
+        if (t >= 1f) _fading = false;
+        return t * t * (3f - 2f * t); // ease in and out
     }
 
     private int Choose()
@@ -124,13 +160,7 @@ public sealed class Animator : Component
             }
         }
 
-        float blend = 1f;
-        if (_fading)
-        {
-            float t = Math.Clamp(_fadeTime / CrossFade, 0f, 1f);
-            blend = t * t * (3f - 2f * t); // ease in and out
-            if (t >= 1f) _fading = false;
-        }
+        float blend = Blend();
         for (int b = 0; b < _bones.Length; b++)
         {
             var bone = _bones[b];
@@ -158,6 +188,14 @@ public sealed class Animator : Component
 
     private void Bind()
     {
+        if (GetComponent<FigureRenderer>() is { Figure: { } skinned } renderer)
+        {
+            _figure = new FigureDriver(renderer, skinned, Clips);
+            _bones = Array.Empty<Transform>();
+            _bound = true;
+            return;
+        }
+        _figure = null;
         var names = new List<string>();
         _clipBones = new int[Clips.Count][];
         for (int c = 0; c < Clips.Count; c++)

@@ -3,7 +3,8 @@ namespace Panselhill.Engine.Animation;
 /// <summary>
 /// Keeps a walker's feet from skating: while one of <see cref="WalkClips"/> plays, the animator's rate follows
 /// the speed its navigation agent really walks at, so one swing cycle covers <see cref="CycleLength"/> metres
-/// of floor; other clips play at their own rate. Put it after the animator's driver and before the animator.
+/// of floor (on a figure, the clip's own stride and length); other clips play at their own rate. Put it after the
+/// animator's driver and before the animator.
 /// </summary>
 public sealed class StrideMatch : Component
 {
@@ -35,7 +36,10 @@ public sealed class StrideMatch : Component
         }
         var v = _agent.Velocity;
         float across = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
-        float rate = across * Period / MathF.Max(CycleLength, 0.01f);
+        // A figure's walk says itself how far one cycle goes and how long it lasts.
+        float stride = _animator.CurrentStride > 0f ? _animator.CurrentStride : CycleLength;
+        float period = _animator.CurrentStride > 0f && _animator.CurrentCycle > 0f ? _animator.CurrentCycle : Period;
+        float rate = across * period / MathF.Max(stride, 0.01f);
         _animator.Speed = Math.Clamp(rate, MinRate, MaxRate);
     }
 }

@@ -1,3 +1,4 @@
+using Panselhill.Engine.Figures;
 using System.Reflection;
 using System.Text.Json;
 
@@ -89,6 +90,38 @@ public sealed class ContentLibrary
     public bool HasResource(string path) => ValidResourcePath(path) && _files.Exists(ResourceFile(path));
 
     public AudioClip? Clip(string name) => _clips.GetValueOrDefault(name);
+
+    private readonly Dictionary<string, (SkinnedFigure? Figure, string? Problem)> _figures = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The figure in a content file ("figures/granny.glb"), read the first time it is asked for and shared after;
+    /// null with the reason when there is no such file or it is not a figure. Safe from several threads.
+    /// </summary>
+    public SkinnedFigure? Figure(string path, out string? problem)
+    {
+        lock (_figures)
+        {
+            if (!_figures.TryGetValue(path, out var entry))
+            {
+                entry = ReadFigure(path);
+                _figures[path] = entry;
+            }
+            problem = entry.Problem;
+            return entry.Figure;
+        }
+    }
+
+    private (SkinnedFigure?, string?) ReadFigure(string path)
+    {
+        if (!path.EndsWith(".glb", StringComparison.Ordinal)) return (null, $"'{path}' is not a binary glTF file (.glb)");
+        if (!_files.Exists(path)) return (null, $"no figure file '{path}'");
+        try
+        {
+            return (GlbFigureReader.Read(path, _files.ReadBytes(path)), null);
+        }
+        catch (FigureFormatException ex) { return (null, $"{path} {ex.Message}"); }
+        catch (IOException ex) { return (null, $"{path} cannot be read: {ex.Message}"); }
+    }
 
     /// <summary>Builds every object of a scene, detached from any runtime; nothing runs yet.</summary>
     public List<SceneObject> BuildScene(string name) => BuildScene(name, origins: null);

@@ -12,6 +12,9 @@ public sealed class DirectoryContentFiles : IContentFiles
     public string Read(string relativePath) =>
         File.ReadAllText(Resolve(relativePath) ?? throw new FileNotFoundException(relativePath));
 
+    public byte[] ReadBytes(string relativePath) =>
+        File.ReadAllBytes(Resolve(relativePath) ?? throw new FileNotFoundException(relativePath));
+
     public IReadOnlyList<string> List(string folder, string extension) => Enumerate(folder, extension, SearchOption.TopDirectoryOnly);
 
     public IReadOnlyList<string> ListAll(string folder, string extension) => Enumerate(folder, extension, SearchOption.AllDirectories);

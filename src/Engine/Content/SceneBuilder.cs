@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Panselhill.Engine.Figures;
 
 namespace Panselhill.Engine.Content;
 
@@ -326,6 +327,20 @@ internal sealed class SceneBuilder
                 SetField(info, component, field.Value, fieldAt);
             }
         }
+        CheckFigure(file, path, trail, obj);
+    }
+
+    /// <summary>A figure must have the joints of its rig and every clip its object's animator plays on it.</summary>
+    private void CheckFigure(string file, string path, JsonTrail trail, SceneObject obj)
+    {
+        if (obj.GetComponent<FigureRenderer>() is not { Figure: { } figure } renderer) return;
+        var at = new Location(file, path, "Figure", trail, _placedFrom, nameof(FigureRenderer));
+        foreach (string joint in FigureRigJoints.Of(renderer.Rig))
+            if (figure.Skeleton.IndexOf(joint) < 0) Fault(at, $"{figure.File} has no joint '{joint}' (a {renderer.Rig} figure needs it)");
+        if (obj.GetComponent<Animator>() is not { } animator) return;
+        foreach (var clip in animator.Clips)
+            foreach (string name in new[] { clip?.Clip ?? "", clip?.Then ?? "" })
+                if (name.Length > 0 && figure.Clip(name) is null) Fault(at, $"{figure.File} has no clip '{name}' (its animator plays it for '{clip!.Name}')");
     }
 
     private void ApplyChildren(string file, JsonElement list, JsonTrail trail, SceneObject obj, string path, bool overriding)
@@ -416,6 +431,13 @@ internal sealed class SceneBuilder
                 if (v.ValueKind != JsonValueKind.String) return Wrong(at, "a clip name");
                 result = _library.Clip(v.GetString()!);
                 if (result is null) { Missing(at, $"no sound clip '{v.GetString()}' in the clip files (audio/*.json)"); return false; }
+                return true;
+            }
+            if (type == typeof(SkinnedFigure))
+            {
+                if (v.ValueKind != JsonValueKind.String) return Wrong(at, "the path of a figure file (figures/NAME.glb)");
+                result = _library.Figure(v.GetString()!, out string? problem);
+                if (result is null) { Missing(at, problem ?? "no figure"); return false; }
                 return true;
             }
             if (IsReference(type))

@@ -150,7 +150,9 @@ public sealed class Pursuer
         if (!hit.Object.CompareTag(PlayerHeadTag)) return false;
         distance = Vector3.Distance(player, own);
         if (distance > SightRange) return false;
-        return distance <= _rules.CloseRange || FacingAngle(player) < AngleSee;
+        bool seen = distance <= _rules.CloseRange || FacingAngle(player) < AngleSee;
+        if (seen) Animator?.LookAt(hit.Object.Transform.Position); // her eyes on his, for as long as she sees him
+        return seen;
     }
 
     /// <summary>Unsigned angle in degrees between the pursuer's heading and the player, measured across the floor.</summary>

@@ -8,6 +8,8 @@ public sealed class ContentWithExtras(IContentFiles inner, IReadOnlyDictionary<s
     public bool Exists(string relativePath) => extras.ContainsKey(relativePath) || inner.Exists(relativePath);
     public string Read(string relativePath) => extras.TryGetValue(relativePath, out var text) ? text : inner.Read(relativePath);
 
+    public byte[] ReadBytes(string relativePath) => inner.ReadBytes(relativePath);
+
     public IReadOnlyList<string> List(string folder, string extension)
     {
         string prefix = folder.TrimEnd('/') + "/";

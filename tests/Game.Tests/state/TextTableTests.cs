@@ -82,6 +82,7 @@ public sealed class TextTableTests
         private readonly string? _text = edit(inner.Read(path));
         public bool Exists(string relativePath) => relativePath == path ? _text is not null : inner.Exists(relativePath);
         public string Read(string relativePath) => relativePath == path ? _text ?? throw new FileNotFoundException(path) : inner.Read(relativePath);
+        public byte[] ReadBytes(string relativePath) => inner.ReadBytes(relativePath);
         public IReadOnlyList<string> List(string folder, string extension) =>
             inner.List(folder, extension).Where(f => f != path || _text is not null).ToList();
         public IReadOnlyList<string> ListAll(string folder, string extension) =>
