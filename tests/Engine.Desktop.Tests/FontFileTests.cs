@@ -23,9 +23,9 @@ public class FontFileTests
         Assert.Equal(unitsPerEm, face.UnitsPerEm);
         Assert.Equal(ascender, face.Ascender);
         // The buffer now starts like a plain font whose tables are that face's: reading it as face 0 agrees.
-        Assert.Equal(0x00, face.Data[0]);
-        Assert.Equal(0x01, face.Data[1]);
-        var again = FontFace.FromBytes("moved.ttf", face.Data);
+        Assert.Equal(0x00, face.Data.Span[0]);
+        Assert.Equal(0x01, face.Data.Span[1]);
+        var again = FontFace.FromBytes("moved.ttf", face.Data.ToArray());
         Assert.Equal(unitsPerEm, again.UnitsPerEm);
         Assert.Equal(ascender, again.Ascender);
     }

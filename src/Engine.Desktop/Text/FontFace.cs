@@ -8,7 +8,7 @@ namespace Panselhill.Engine.Desktop.Text;
 /// </summary>
 public sealed class FontFace
 {
-    private FontFace(string path, int index, byte[] data, int unitsPerEm, int ascender, int descender)
+    private FontFace(string path, int index, Memory<byte> data, int unitsPerEm, int ascender, int descender)
     {
         Path = path;
         Index = index;
@@ -20,8 +20,8 @@ public sealed class FontFace
 
     public string Path { get; }
     public int Index { get; }
-    /// <summary>The file's bytes; for a collection, rearranged so the chosen face is the one at the start.</summary>
-    public byte[] Data { get; }
+    /// <summary>The file's bytes (mapped, for a file read with <see cref="Load"/>); for a collection, rearranged so the chosen face is the one at the start.</summary>
+    public Memory<byte> Data { get; }
     public int UnitsPerEm { get; }
     public int Ascender { get; }
     /// <summary>Negative: below the baseline.</summary>
@@ -36,7 +36,20 @@ public sealed class FontFace
     public const int MaxFileBytes = 64 * 1024 * 1024;
 
     /// <summary>Reads a face; throws <see cref="InvalidDataException"/> for a file that is not a usable font.</summary>
-    public static FontFace Load(string path, int index = 0) => FromBytes(path, ReadCapped(path), index);
+    public static FontFace Load(string path, int index = 0)
+    {
+        var mapped = MappedFontFile.TryMap(path, MaxFileBytes);
+        if (mapped is null) return FromBytes(path, ReadCapped(path), index);
+        try
+        {
+            return FromMemory(path, mapped.Memory, index);
+        }
+        catch
+        {
+            ((IDisposable)mapped).Dispose();
+            throw;
+        }
+    }
 
     // Never more than the cap, whatever the file claims: a device such as /dev/zero has no length and no end.
     private static byte[] ReadCapped(string path)
@@ -55,7 +68,9 @@ public sealed class FontFace
     }
 
     /// <summary>Reads a face from a file's bytes; anything wrong in them is an <see cref="InvalidDataException"/>.</summary>
-    public static FontFace FromBytes(string path, byte[] data, int index = 0)
+    public static FontFace FromBytes(string path, byte[] data, int index = 0) => FromMemory(path, data, index);
+
+    private static FontFace FromMemory(string path, Memory<byte> data, int index)
     {
         try
         {
@@ -68,8 +83,9 @@ public sealed class FontFace
         }
     }
 
-    private static FontFace Parse(string path, byte[] data, int index)
+    private static FontFace Parse(string path, Memory<byte> memory, int index)
     {
+        var data = memory.Span;
         int faceStart = 0;
         if (data.Length >= 12 && data[0] == 't' && data[1] == 't' && data[2] == 'c' && data[3] == 'f')
         {
@@ -85,7 +101,7 @@ public sealed class FontFace
             int directory = 12 + 16 * tables;
             if (faceStart + directory > data.Length || directory > LowestTableOffset(data, faceStart, tables))
                 throw new InvalidDataException($"{path}: face {index} cannot be moved to the front");
-            Buffer.BlockCopy(data, faceStart, data, 0, directory);
+            data.Slice(faceStart, directory).CopyTo(data);
             faceStart = 0;
         }
         else if (index != 0) throw new InvalidDataException($"{path} is not a font collection");
@@ -97,10 +113,10 @@ public sealed class FontFace
         int ascender = (short)U16(data, hhea + 4);
         int descender = (short)U16(data, hhea + 6);
         if (unitsPerEm <= 0 || ascender <= descender) throw new InvalidDataException($"{path}: unusable vertical metrics");
-        return new FontFace(path, index, data, unitsPerEm, ascender, descender);
+        return new FontFace(path, index, memory, unitsPerEm, ascender, descender);
     }
 
-    private static int LowestTableOffset(byte[] data, int faceStart, int tables)
+    private static int LowestTableOffset(ReadOnlySpan<byte> data, int faceStart, int tables)
     {
         uint lowest = uint.MaxValue;
         for (int t = 0; t < tables; t++) lowest = Math.Min(lowest, U32(data, faceStart + 12 + 16 * t + 8));
@@ -108,7 +124,7 @@ public sealed class FontFace
     }
 
     /// <summary>Where a table starts, if the face lists it and the file holds at least <paramref name="minimumLength"/> bytes of it.</summary>
-    private static int? FindTable(byte[] data, int faceStart, string tag, int minimumLength)
+    private static int? FindTable(ReadOnlySpan<byte> data, int faceStart, string tag, int minimumLength)
     {
         if (faceStart + 12 > data.Length) return null;
         int tables = U16(data, faceStart + 4);
@@ -125,6 +141,6 @@ public sealed class FontFace
         return null;
     }
 
-    private static int U16(byte[] d, int at) => at + 2 <= d.Length ? BinaryPrimitives.ReadUInt16BigEndian(d.AsSpan(at)) : throw new InvalidDataException("font file cut short");
-    private static uint U32(byte[] d, int at) => at + 4 <= d.Length ? BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(at)) : throw new InvalidDataException("font file cut short");
+    private static int U16(ReadOnlySpan<byte> d, int at) => at >= 0 && at + 2 <= d.Length ? BinaryPrimitives.ReadUInt16BigEndian(d[at..]) : throw new InvalidDataException("font file cut short");
+    private static uint U32(ReadOnlySpan<byte> d, int at) => at >= 0 && at + 4 <= d.Length ? BinaryPrimitives.ReadUInt32BigEndian(d[at..]) : throw new InvalidDataException("font file cut short");
 }

@@ -190,9 +190,9 @@ public sealed unsafe class GlyphAtlas : ITextMeasure, IDisposable
         var face = _faces[f];
         var cps = codepoints.ToArray();
         GlyphInfo* glyphs;
-        fixed (byte* data = face.Data)
+        using (var pinned = face.Data.Pin())
         fixed (int* c = cps)
-            glyphs = Raylib.LoadFontData(data, face.Data.Length, _rasterSizes[f], c, cps.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData((byte*)pinned.Pointer, face.Data.Length, _rasterSizes[f], c, cps.Length, FontType.Default);
         if (glyphs == null) return codepoints;
         var lacking = new List<int>();
         for (int i = 0; i < cps.Length; i++)
