@@ -119,17 +119,20 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D bakedDirection;
         uniform vec4 volumeOrigin; // xyz corner, w cell size
         uniform vec4 volumeSize;   // cells along x, y, z; w slices per row of the textures
+        uniform vec4 volumeStep;   // xy one over the textures' size in cells, z one over slices per row, w one over the cell size
         uniform float bakedScale;  // the brightest cell's light
         uniform vec4 outdoorFogColor; // the open air's fog; a: 1 on, 0 off
         uniform vec2 outdoorFogRange;
         float openSky = 0.0;          // set by baked(): 1 under the open sky, 0 under a roof
+        // Reciprocals come ready-made: the rasteriser would divide by the same uniforms at every pixel. z is a whole
+        // slice number; half a slice on keeps a product a hair under a whole row from flooring to the row before.
         vec2 sliceAt(float z, vec2 xy) {
-            float row = floor(z / volumeSize.w);
+            float row = floor((z + 0.5) * volumeStep.z);
             vec2 corner = vec2(z - row * volumeSize.w, row) * volumeSize.xy;
-            return (corner + xy) / (volumeSize.xy * vec2(volumeSize.w, ceil(volumeSize.z / volumeSize.w)));
+            return (corner + xy) * volumeStep.xy;
         }
         vec3 baked(vec3 n) {
-            vec3 p = (fragPosition + n * volumeOrigin.w - volumeOrigin.xyz) / volumeOrigin.w;
+            vec3 p = (fragPosition - volumeOrigin.xyz) * volumeStep.w + n;
             p = clamp(p, vec3(0.5), volumeSize.xyz - 0.5);
             float z = p.z - 0.5;
             float z0 = floor(z);
@@ -261,7 +264,7 @@ internal sealed unsafe class LitShader : IDisposable
         public Shader Shader;
         public int Mvp, Texture, Ambient, ViewPos, FogColor, FogRange, GammaExponent;
         public int PointPos, PointColor, SpotPos, SpotColor, SpotDir;
-        public int BakedLight, BakedDirection, BakedScale, VolumeOrigin, VolumeSize, OutdoorFogColor, OutdoorFogRange;
+        public int BakedLight, BakedDirection, BakedScale, VolumeOrigin, VolumeSize, VolumeStep, OutdoorFogColor, OutdoorFogRange;
         public int JointRows = -1;
         public int ViewStamp = -1;
     }
@@ -367,7 +370,7 @@ internal sealed unsafe class LitShader : IDisposable
             Shader = shader, Mvp = L("mvp"), Texture = L("texture0"),
             Ambient = L("ambient"), ViewPos = L("viewPos"), FogColor = L("fogColor"), FogRange = L("fogRange"), GammaExponent = L("gammaExponent"),
             PointPos = L("pointPos"), PointColor = L("pointColor"), SpotPos = L("spotPos"), SpotColor = L("spotColor"), SpotDir = L("spotDir"),
-            BakedLight = L("bakedLight"), BakedDirection = L("bakedDirection"), BakedScale = L("bakedScale"), VolumeOrigin = L("volumeOrigin"), VolumeSize = L("volumeSize"),
+            BakedLight = L("bakedLight"), BakedDirection = L("bakedDirection"), BakedScale = L("bakedScale"), VolumeOrigin = L("volumeOrigin"), VolumeSize = L("volumeSize"), VolumeStep = L("volumeStep"),
             OutdoorFogColor = L("outdoorFogColor"), OutdoorFogRange = L("outdoorFogRange"),
             JointRows = L("jointRows"),
         };
@@ -492,12 +495,27 @@ internal sealed unsafe class LitShader : IDisposable
             var size = _volumeSize;
             Rlgl.SetUniform(p.VolumeOrigin, &origin, (int)ShaderUniformDataType.Vec4, 1);
             Rlgl.SetUniform(p.VolumeSize, &size, (int)ShaderUniformDataType.Vec4, 1);
+            var step = VolumeStep(origin, size);
+            Rlgl.SetUniform(p.VolumeStep, &step, (int)ShaderUniformDataType.Vec4, 1);
             var outdoorFog = _outdoorFogColor;
             var outdoorRange = _outdoorFogRange;
             Rlgl.SetUniform(p.OutdoorFogColor, &outdoorFog, (int)ShaderUniformDataType.Vec4, 1);
             Rlgl.SetUniform(p.OutdoorFogRange, &outdoorRange, (int)ShaderUniformDataType.Vec2, 1);
         }
         p.ViewStamp = _viewStamp;
+    }
+
+    /// <summary>
+    /// One over what the baked lookup divides by: the two textures' size in cells (slices per row across, rows of
+    /// slices down), the slices per row, the cell size.
+    /// </summary>
+    internal static Vector4 VolumeStep(Vector4 originAndCell, Vector4 sizeAndColumns)
+    {
+        float columns = MathF.Max(sizeAndColumns.W, 1f);
+        float rows = MathF.Ceiling(sizeAndColumns.Z / columns);
+        return new Vector4(
+            1f / MathF.Max(sizeAndColumns.X * columns, 1f), 1f / MathF.Max(sizeAndColumns.Y * rows, 1f),
+            1f / columns, 1f / MathF.Max(originAndCell.W, 1e-6f));
     }
 
     private static void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
