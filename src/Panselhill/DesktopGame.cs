@@ -39,6 +39,12 @@ public static class DesktopGame
         }
     }
 
+    private static TimeSpan StartedAgo()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
+    }
+
     private static int Play(LaunchOptions options, GameParts game, DesktopWindow window, Task<List<FontFace>> fontSearch, bool touring, bool capturing)
     {
         var settings = game.Settings;
@@ -82,7 +88,12 @@ public static class DesktopGame
             // steps as the recording did, and ends with it.
             if (game.NextFrameSeconds(capturing ? 1f / 60f : DesktopWindow.FrameSeconds) is not { } seconds) break;
             runtime.Frame(seconds);
-            if (runtime.LastSceneTiming is { } timing && !ReferenceEquals(timing, reported)) log.Info("DesktopGame", (reported = timing).ToString());
+            if (runtime.LastSceneTiming is { } timing && !ReferenceEquals(timing, reported))
+            {
+                // The first one is the start as a player sees it: from launching the program to its first picture.
+                string sinceStart = reported is null ? $" The first picture came {StartedAgo().TotalMilliseconds:F0} ms after the program started." : "";
+                log.Info("DesktopGame", (reported = timing) + sinceStart);
+            }
             // A replay plays the press that wrote its own report: it writes none of its own.
             if (game.Replaying is null && runtime.Input.WentDown(BugReportKey) && UIPieces.IsShowing(Game.PauseMenu.Resource) && game.WriteBugReport() is not null)
                 Game.InfoBox.Show(Game.MenuWords.Get("BugReportWritten"));
