@@ -15,18 +15,9 @@ public static class FeedBench
 {
     public static int Run(int framesPerBlock, int blocks)
     {
-        if (!Display.Available()) { Console.Error.WriteLine("Render benchmark needs a display: " + Display.MissingReason); return 1; }
-        string? root = DirectoryContentFiles.FindDefaultRoot();
-        if (root is null) { Console.Error.WriteLine("no content folder found"); return 1; }
-        var content = ContentLibrary.OpenDirectory(root, typeof(Panselhill.Game.VariblesGlobal).Assembly);
-        using var window = DesktopWindow.Open("Panselhill monitor benchmark", 1280, 720, DisplayMode.Windowed, vsync: false);
-        var log = new List<string>();
-        using var atlas = new GlyphAtlas(new FontLocator(log.Add).Locate(null), log.Add);
-        atlas.AddCommonRanges();
-        using var renderer = new SceneRenderer(atlas);
-        var runtime = new Runtime(new RuntimeOptions { Content = content, Renderer = renderer, Audio = new SilentAudioOutput(), Physics = PhysicsWorld.Create, RandomSeed = 1 });
-        runtime.UI.TextMeasure = atlas;
-        if (!runtime.LoadSceneNow("game")) { Console.Error.WriteLine(string.Join("\n", runtime.Log.Lines)); return 1; }
+        using var opened = ChapterWindow.Open("Panselhill monitor benchmark");
+        if (opened is null) return 1;
+        var (renderer, runtime) = (opened.Renderer, opened.Runtime);
 
         var tour = new ViewpointTour(runtime, renderer);
         var spot = tour.Start(Console.Error)?.Find(p => p.Object.Name == "den-monitors");

@@ -23,18 +23,9 @@ public static class FigureBench
     /// <param name="shot">When given, a picture of the view with the three figures is written there at the end.</param>
     public static int Run(int framesPerBlock, int blocks, string? shot = null)
     {
-        if (!Display.Available()) { Console.Error.WriteLine("Render benchmark needs a display: " + Display.MissingReason); return 1; }
-        string? root = DirectoryContentFiles.FindDefaultRoot();
-        if (root is null) { Console.Error.WriteLine("no content folder found"); return 1; }
-        var content = ContentLibrary.OpenDirectory(root, typeof(Panselhill.Game.VariblesGlobal).Assembly);
-        using var window = DesktopWindow.Open("Panselhill figure benchmark", 1280, 720, DisplayMode.Windowed, vsync: false);
-        var log = new List<string>();
-        using var atlas = new GlyphAtlas(new FontLocator(log.Add).Locate(null), log.Add);
-        atlas.AddCommonRanges();
-        using var renderer = new SceneRenderer(atlas);
-        var runtime = new Runtime(new RuntimeOptions { Content = content, Renderer = renderer, Audio = new SilentAudioOutput(), Physics = PhysicsWorld.Create, RandomSeed = 1 });
-        runtime.UI.TextMeasure = atlas;
-        if (!runtime.LoadSceneNow("game")) { Console.Error.WriteLine(string.Join("\n", runtime.Log.Lines)); return 1; }
+        using var opened = ChapterWindow.Open("Panselhill figure benchmark");
+        if (opened is null) return 1;
+        var (renderer, runtime) = (opened.Renderer, opened.Runtime);
 
         var tour = new ViewpointTour(runtime, renderer);
         var spot = tour.Start(Console.Error)?.Find(p => p.Object.Name == "living");

@@ -18,19 +18,10 @@ public static class FigureLook
 
     public static int Run(string folder, IReadOnlyList<string> views)
     {
-        if (!Display.Available()) { Console.Error.WriteLine("Needs a display: " + Display.MissingReason); return 1; }
-        string? root = DirectoryContentFiles.FindDefaultRoot();
-        if (root is null) { Console.Error.WriteLine("no content folder found"); return 1; }
         Directory.CreateDirectory(folder);
-        var content = ContentLibrary.OpenDirectory(root, typeof(Panselhill.Game.VariblesGlobal).Assembly);
-        using var window = DesktopWindow.Open("Panselhill figures", 1280, 720, DisplayMode.Windowed, vsync: false);
-        var log = new List<string>();
-        using var atlas = new GlyphAtlas(new FontLocator(log.Add).Locate(null), log.Add);
-        atlas.AddCommonRanges();
-        using var renderer = new SceneRenderer(atlas);
-        var runtime = new Runtime(new RuntimeOptions { Content = content, Renderer = renderer, Audio = new SilentAudioOutput(), Physics = PhysicsWorld.Create, RandomSeed = 1 });
-        runtime.UI.TextMeasure = atlas;
-        if (!runtime.LoadSceneNow("game")) { Console.Error.WriteLine(string.Join("\n", runtime.Log.Lines)); return 1; }
+        using var opened = ChapterWindow.Open("Panselhill figures");
+        if (opened is null) return 1;
+        var (renderer, runtime) = (opened.Renderer, opened.Runtime);
         Stills(runtime, renderer, folder, views.Count > 0 ? views : ["front-hall", "front-yard"]);
         if (!runtime.LoadSceneNow("game")) { Console.Error.WriteLine(string.Join("\n", runtime.Log.Lines)); return 1; }
         return KnockDown(runtime, renderer, folder);

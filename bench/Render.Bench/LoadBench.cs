@@ -15,20 +15,9 @@ public static class LoadBench
 {
     public static int Run(string scene, int rounds)
     {
-        if (!Display.Available()) { Console.Error.WriteLine("Render benchmark needs a display: " + Display.MissingReason); return 1; }
-        string? root = DirectoryContentFiles.FindDefaultRoot();
-        if (root is null) { Console.Error.WriteLine("no content folder found"); return 1; }
-        var content = ContentLibrary.OpenDirectory(root, typeof(Panselhill.Game.VariblesGlobal).Assembly);
-        using var window = DesktopWindow.Open("Panselhill load benchmark", 1280, 720, DisplayMode.Windowed, vsync: false);
-        var log = new List<string>();
-        using var atlas = new GlyphAtlas(new FontLocator(log.Add).Locate(null), log.Add);
-        atlas.AddCommonRanges();
-        using var renderer = new SceneRenderer(atlas);
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            Content = content, Renderer = renderer, Audio = new SilentAudioOutput(), Physics = PhysicsWorld.Create, RandomSeed = 1,
-        });
-        runtime.UI.TextMeasure = atlas;
+        using var opened = ChapterWindow.Open("Panselhill load benchmark", scene: null);
+        if (opened is null) return 1;
+        var (renderer, runtime) = (opened.Renderer, opened.Runtime);
         string cacheRoot = Path.Combine(Path.GetTempPath(), $"panselhill-load-bench-{Environment.ProcessId}");
         var rows = new Dictionary<string, List<double[]>> { ["fresh"] = new(), ["filled"] = new() };
         Console.WriteLine($"Load of '{scene}' at 1280x720, {rounds} rounds (ms: build, rooms, bake wait, warm-up, load in all, first frame, of it drawing, load + first frame)");
