@@ -1,3 +1,4 @@
+using Panselhill.Tests;
 namespace Panselhill.Engine.Desktop.Tests;
 
 public class FontFileTests
@@ -145,5 +146,33 @@ public class FontLocatorTests
         var faces = new FontLocator(log.Add, code => code == "ru" ? new FontMatch(broken, 0, true) : new FontMatch(Latin, 0, true)).Locate(null);
         Assert.Equal(new[] { Latin }, faces.Select(f => f.Path));
         Assert.Contains(log, l => l.Contains("Broken.ttf") && l.Contains("could not be read"));
+    }
+
+    /// <summary>
+    /// Fonts are the system's: a face of a collection on a read-only mount loads and is moved to the front in its
+    /// mapping, and the file is left byte for byte as it was (the mapping is private to the game).
+    /// </summary>
+    [ReadOnlyMountFact]
+    public void A_face_is_read_from_a_file_that_cannot_be_written_and_the_file_is_left_as_it_was()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "panselhill-fonts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using var mount = SpecialFiles.MountTmpfs(folder);
+            string path = Path.Combine(folder, "c.ttc");
+            var bytes = SyntheticFonts.Collection(new(1000, 880, -120), new(2048, 1600, -448));
+            File.WriteAllBytes(path, bytes);
+            mount.MakeReadOnly();
+
+            var face = FontFace.Load(path, 1);
+            Assert.Equal((2048, 1600), (face.UnitsPerEm, face.Ascender));
+            Assert.Equal(0x00, face.Data.Span[0]);
+            Assert.Equal(bytes, File.ReadAllBytes(path));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -30,7 +30,9 @@ internal sealed unsafe class MappedFontFile : MemoryManager<byte>
     {
         var info = new FileInfo(path);
         if (!info.Exists || info.LinkTarget is not null || info.Length <= 0 || info.Length > most) return null;
-        var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, mapName: null, 0, MemoryMappedFileAccess.CopyOnWrite);
+        // Opened for reading only: a font belongs to the system, and a private copy-on-write mapping needs no more.
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var file = MemoryMappedFile.CreateFromFile(stream, mapName: null, 0, MemoryMappedFileAccess.CopyOnWrite, HandleInheritability.None, leaveOpen: false);
         var view = file.CreateViewAccessor(0, info.Length, MemoryMappedFileAccess.CopyOnWrite);
         return new MappedFontFile(file, view, (int)info.Length);
     }
