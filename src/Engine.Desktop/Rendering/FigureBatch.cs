@@ -59,6 +59,30 @@ internal sealed unsafe class FigureBatch : IDisposable
             if (figures[i].Figure is { } figure) GpuOf(figure);
     }
 
+    /// <summary>
+    /// Draws a part of an uploaded figure once with each skinned program for up to these lights (the loading screen
+    /// is up, the scissor keeps it to a pixel): the GL builds its code for a program and the figures' own vertex
+    /// layout (joints and weights besides the usual) on the first such draw, which would otherwise stall the first
+    /// frame a figure walks into view with that many lamps on it.
+    /// </summary>
+    public void DrawEveryProgram(LitShader lit, int points, int spots)
+    {
+        GpuFigure.Part? part = null;
+        foreach (var gpu in _uploaded.Values)
+            foreach (var p in gpu.Parts)
+                if (part is null && p.IndexCount > 0) part = p;
+        if (part is not { } drawn) return;
+        EnsureInstanceCapacity(1);
+        _instances[0] = new MeshInstance { World = Matrix4x4.CreateScale(0.01f), Color = Vector4.One, EmissionAndTiling = new Vector4(0f, 0f, 0f, 1f) };
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        _instanceBuffer = Rlgl.LoadVertexBuffer(_instances, sizeof(MeshInstance), true);
+        lit.SetSkinned(true);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(drawn.Texture.Id != 0 ? drawn.Texture.Id : Rlgl.GetTextureIdDefault());
+        lit.ForEachProgram(points, spots, () => Draw(drawn, 0));
+        lit.SetSkinned(false);
+    }
+
     private GpuFigure GpuOf(SkinnedFigure figure)
     {
         if (!_uploaded.TryGetValue(figure, out var gpu))

@@ -186,9 +186,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         {
             // The figures' own programs, and their meshes and textures, made now rather than when one first walks in.
             _figures.UploadAll(runtime);
-            _lit.SetSkinned(true);
-            _lit.ForEachProgram(points, spots, () => _batch.DrawOne(_meshes[0], instance));
-            _lit.SetSkinned(false);
+            _figures.DrawEveryProgram(_lit, points, spots);
         }
         Rlgl.DisableShader();
         UnbindBakedTextures();
