@@ -165,10 +165,12 @@ public class FontLocatorTests
             File.WriteAllBytes(path, bytes);
             mount.MakeReadOnly();
 
-            var face = FontFace.Load(path, 1);
-            Assert.Equal((2048, 1600), (face.UnitsPerEm, face.Ascender));
-            Assert.Equal(0x00, face.Data.Span[0]);
-            Assert.Equal(bytes, File.ReadAllBytes(path));
+            using (var face = FontFace.Load(path, 1)) // let go before the mount goes
+            {
+                Assert.Equal((2048, 1600), (face.UnitsPerEm, face.Ascender));
+                Assert.Equal(0x00, face.Data.Span[0]);
+                Assert.Equal(bytes, File.ReadAllBytes(path));
+            }
         }
         finally
         {

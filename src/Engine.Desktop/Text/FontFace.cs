@@ -6,7 +6,7 @@ namespace Panselhill.Engine.Desktop.Text;
 /// One face of a TrueType/OpenType font file, ready for the rasteriser, with the vertical metrics the
 /// atlas needs to put glyphs of several fonts on one baseline at one em size.
 /// </summary>
-public sealed class FontFace
+public sealed class FontFace : IDisposable
 {
     private FontFace(string path, int index, Memory<byte> data, int unitsPerEm, int ascender, int descender)
     {
@@ -32,6 +32,11 @@ public sealed class FontFace
 
     public override string ToString() => Index == 0 ? Path : $"{Path}#{Index}";
 
+    /// <summary>Lets go of the file's mapping (a face read with <see cref="Load"/>); the game keeps its faces for its whole run.</summary>
+    public void Dispose() => _mapping?.Dispose();
+
+    private IDisposable? _mapping;
+
     /// <summary>The largest font file read: well above any real font (big CJK collections are about 30 MB).</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
 
@@ -42,7 +47,9 @@ public sealed class FontFace
         if (mapped is null) return FromBytes(path, ReadCapped(path), index);
         try
         {
-            return FromMemory(path, mapped.Memory, index);
+            var face = FromMemory(path, mapped.Memory, index);
+            face._mapping = mapped;
+            return face;
         }
         catch
         {
