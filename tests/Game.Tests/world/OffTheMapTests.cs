@@ -23,8 +23,8 @@ public sealed class OffTheMapTests
     /// <summary>Beyond an edge, floor at the same height this close counts as the same floor (a doorway, an inner wall).</summary>
     private const float Beyond = 2.5f;
 
-    /// <summary>The farthest his feet may be, across, from walkable floor (his radius and a counter's depth).</summary>
-    private const float Reach = 1.0f;
+    /// <summary>The farthest his feet may be, across, from walkable floor: on a wardrobe in a corner, the middle of a bed.</summary>
+    private const float Reach = 1.5f;
 
     /// <summary>The highest his feet may be above that floor: a crate or a counter's top.</summary>
     private const float Climbed = 1.4f;
@@ -46,30 +46,43 @@ public sealed class OffTheMapTests
         return true;
     }
 
-    /// <summary>Faces the edge and goes at it for two seconds: walking, jumping at it again and again, or crouched and jumping.</summary>
-    private static void GoAt(HeadlessHost host, InputDriver input, Vector3 facing, Move move)
+    /// <summary>
+    /// Faces the edge and goes at it for two seconds: walking, jumping at it again and again, or crouched and
+    /// jumping. Returns the lowest his rig got on the way (a fall caught and put back shows only there).
+    /// </summary>
+    private static float GoAt(HeadlessHost host, InputDriver input, Vector3 facing, Move move)
     {
+        float lowest = Rig(host).Position.Y;
+        void Run(float seconds)
+        {
+            for (float t = 0f; t < seconds; t += Frame)
+            {
+                host.Step(Frame);
+                lowest = MathF.Min(lowest, Rig(host).Position.Y);
+            }
+        }
         input.LookAt(input.Eye.Position + facing * 3f + new Vector3(0, 0.5f, 0), 12);
-        if (move == Move.CrouchJump) { host.Input.KeyDown(Key.C); host.Step(Frame); host.Input.KeyUp(Key.C); host.RunFor(0.3f, Frame); }
+        if (move == Move.CrouchJump) { host.Input.KeyDown(Key.C); host.Step(Frame); host.Input.KeyUp(Key.C); Run(0.3f); }
         host.Input.KeyDown(Key.W);
         for (int hop = 0; hop < 4; hop++)
         {
-            host.RunFor(0.3f, Frame);
-            if (move == Move.Walk) { host.RunFor(0.2f, Frame); continue; }
+            Run(0.3f);
+            if (move == Move.Walk) { Run(0.2f); continue; }
             host.Input.KeyDown(Key.Space);
-            host.Step(2, Frame);
+            Run(2 * Frame);
             host.Input.KeyUp(Key.Space);
-            host.RunFor(0.16f, Frame);
+            Run(0.16f);
         }
         host.Input.KeyUp(Key.W);
         // Lands and settles: a fall (into the gorge, say) is waited out, for as long as one off the tallest roof takes.
-        host.RunFor(0.4f, Frame);
+        Run(0.4f);
         for (int t = 0; t < 150; t++)
         {
             float y = Rig(host).Position.Y;
-            host.Step(Frame);
+            Run(Frame);
             if (MathF.Abs(Rig(host).Position.Y - y) < 0.002f) break;
         }
+        return lowest;
     }
 
     private static bool Crouched(HeadlessHost host) => Rig(host).Object.GetComponent<CharacterController>()!.Height < 1f;
@@ -116,7 +129,7 @@ public sealed class OffTheMapTests
             && feet.Y > ground - 0.3f && feet.Y < ground + Climbed)
             return null;
         string? why = null;
-        foreach (var aside in WalkableSpots.Directions.Select(d => d * (Reach * 0.9f)).Prepend(Vector3.Zero))
+        foreach (var aside in WalkableSpots.Directions.Select(d => d * (Reach * 0.6f)).Prepend(Vector3.Zero))
         foreach (float down in new[] { 0f, Climbed / 2f, Climbed })
         {
             if (!mesh.SamplePosition(feet + aside - new Vector3(0, down, 0), out var floor)) continue;
@@ -165,17 +178,17 @@ public sealed class OffTheMapTests
                 NeverWedgedTests.Put(host, spot);
                 StandUp(host);
                 if (host.Scene != chapter) { chapter = NeverWedgedTests.Load(host, scene); continue; }
-                GoAt(host, input, facing, move);
+                float lowest = GoAt(host, input, facing, move);
                 StandUp(host);
                 if (host.Scene != chapter) { chapter = NeverWedgedTests.Load(host, scene); continue; }
                 tries++;
                 // Still crouched when a wall's edge leaves no room to rise: he is judged where his crouched feet are.
                 var feet = Rig(host).Position - (Crouched(host) ? crouching : standing);
-                if (Vector3.Distance(feet, spawn) < 0.5f && Vector3.Distance(spot, spawn) > 2f) caught++; // fell and was put back
+                if (lowest < spot.Y - 4f) caught++; // fell further than any floor steps down, and was put back
                 if (OutOfPlay(mesh, spawn, feet, grounds) is { } why) escapes.Add($"{move} from {spot} facing {facing}: feet at {feet}, {why}");
             }
         }
-        Console.WriteLine($"{scene}: {tries} tries at {edges.Count} outer edges, {caught} put back at the spawn after a fall, {escapes.Count} out of play");
+        Console.WriteLine($"{scene}: {tries} tries at {edges.Count} outer edges, {caught} fell and were put back at the spawn, {escapes.Count} out of play");
         Assert.True(edges.Count > 40, $"only {edges.Count} outer edges found");
         Assert.True(escapes.Count == 0, $"{escapes.Count} of {tries} tries took the player out of play:\n" + string.Join("\n", escapes.Take(60)));
     }
