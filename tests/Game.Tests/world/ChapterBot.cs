@@ -199,6 +199,33 @@ internal sealed class ChapterBot(HeadlessHost host, float frame)
 
     private static readonly float[] FloorsAround = [0f, 1.2f, -1.2f];
 
+    /// <summary>
+    /// What the eye at a spot would see first on the way to <paramref name="aim"/>, passing through the player's own
+    /// colliders: the player is going to stand at the spot, so where his head is now is not in the way from there.
+    /// </summary>
+    private SceneObject? FirstPastThePlayer(IPhysicsSystem physics, Vector3 eye, Vector3 aim)
+    {
+        var direction = Vector3.Normalize(aim - eye);
+        var from = eye;
+        for (int passed = 0; passed < 4; passed++)
+        {
+            float left = Vector3.Distance(from, aim) + 0.5f;
+            var hit = physics.PickObject(from, direction, left);
+            if (hit is null || !IsPartOfThePlayer(hit)) return hit;
+            // Step along the ray past the player's collider (his capsule and head are well under a metre across) and look on.
+            from += direction * (MathF.Max(Vector3.Dot(hit.Transform.Position - from, direction), 0f) + 0.6f);
+            if (Vector3.Dot(aim - from, direction) <= 0f) return null;
+        }
+        return null;
+    }
+
+    private bool IsPartOfThePlayer(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o.Transform == Player) return true;
+        return false;
+    }
+
     private Vector3 StandFor(SceneObject target, Vector3 aim, float reach)
     {
         var mesh = NavSystem.Of(host.Runtime).Mesh;
@@ -227,7 +254,7 @@ internal sealed class ChapterBot(HeadlessHost host, float frame)
                     if (overhead is not null && overhead != Player.Object) continue;
                     inReach++;
                     var eye = rig + new Vector3(0, eyeAboveRig, 0);
-                    var hit = physics.PickObject(eye, Vector3.Normalize(aim - eye), Vector3.Distance(eye, aim) + 0.5f);
+                    var hit = FirstPastThePlayer(physics, eye, aim);
                     if (hit == target) seen.Add(floor);
                     else blockers.Add(hit?.Name ?? "nothing");
                 }
