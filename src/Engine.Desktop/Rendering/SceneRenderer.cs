@@ -371,13 +371,20 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var frustum = Frustum.FromWorldToClip(worldToClip);
         float focalPixels = height / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f));
 
-        // A mirror's eye stands behind the glass, in no room of what it shows: it is culled by its view alone.
-        var rooms = CullByRoom && camera.GetComponent<MirrorCamera>() is null ? _rooms : null;
+        // A mirror's eye stands behind the glass, in no room of what it shows: its rooms are walked from just in
+        // front of the glass, through its view (drawn unculled, a mirror showed the whole house behind its walls).
+        var rooms = CullByRoom ? _rooms : null;
+        var roomsFrom = eye;
+        if (camera.GetComponent<MirrorCamera>() is { } mirror)
+        {
+            if (mirror.BeforeGlass is { } front) roomsFrom = front;
+            else rooms = null;
+        }
         if (rooms is not null)
         {
             Span<Vector4> planes = stackalloc Vector4[6];
             frustum.CopyTo(planes);
-            rooms.See(eye, planes);
+            rooms.See(roomsFrom, planes);
             stats.RoomsReached = BitOperations.PopCount(rooms.Reached);
         }
         else stats.RoomsReached = -1;

@@ -29,6 +29,12 @@ public sealed class MirrorCamera : Component
             Runtime.RequireCurrent().Log.Write($"Mirror '{Object.Name}': no camera here or no '{Glass}' beside it; it shows nothing.");
     }
 
+    /// <summary>
+    /// A point just in front of the glass, in the room the mirror shows: the renderer finds the rooms the mirror can
+    /// show from there (its own eye stands behind the glass, in no room). Null until the mirror has its glass.
+    /// </summary>
+    public Vector3? BeforeGlass => _glass is null ? null : _glass.Position + _glass.Forward * 0.1f;
+
     /// <summary>Stands where the main camera's eye is mirrored in the glass; stays put while that eye is behind it.</summary>
     public void Follow()
     {
