@@ -32,9 +32,7 @@ internal sealed unsafe class FigureBatch : IDisposable
     private readonly Dictionary<SkinnedFigure, GpuFigure> _uploaded = new(ReferenceEqualityComparer.Instance);
     private Item[] _items = new Item[8];
     private int _count;
-    private MeshInstance* _instances;
-    private int _instanceCapacity;
-    private uint _instanceBuffer;
+    private readonly InstanceBuffer _instances = new();
     private readonly Vector4* _rows = (Vector4*)NativeMemory.Alloc((nuint)(LitShader.MaxJoints * 3), (nuint)sizeof(Vector4));
 
     public int Count => _count;
@@ -72,10 +70,9 @@ internal sealed unsafe class FigureBatch : IDisposable
             foreach (var p in gpu.Parts)
                 if (part is null && p.IndexCount > 0) part = p;
         if (part is not { } drawn) return;
-        EnsureInstanceCapacity(1);
+        _instances.EnsureCapacity(1);
         _instances[0] = new MeshInstance { World = Matrix4x4.CreateScale(0.01f), Color = Vector4.One, EmissionAndTiling = new Vector4(0f, 0f, 0f, 1f) };
-        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
-        _instanceBuffer = Rlgl.LoadVertexBuffer(_instances, sizeof(MeshInstance), true);
+        _instances.Upload(1);
         lit.SetSkinned(true);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(drawn.Texture.Id != 0 ? drawn.Texture.Id : Rlgl.GetTextureIdDefault());
@@ -123,7 +120,7 @@ internal sealed unsafe class FigureBatch : IDisposable
         }
         stats.Visible += _count;
         if (_count == 0) return;
-        EnsureInstanceCapacity(instances);
+        _instances.EnsureCapacity(instances);
         for (int i = 0; i < _count; i++)
         {
             ref var item = ref _items[i];
@@ -138,9 +135,7 @@ internal sealed unsafe class FigureBatch : IDisposable
                     Flags = new Vector4(parts[p].Gloss, 0f, 0f, 0f),
                 };
         }
-        // A fresh buffer each frame: rewriting one the GPU may still be reading from would make it wait.
-        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
-        _instanceBuffer = Rlgl.LoadVertexBuffer(_instances, instances * sizeof(MeshInstance), true);
+        _instances.Upload(instances);
         stats.Triangles += Triangles;
     }
 
@@ -187,40 +182,13 @@ internal sealed unsafe class FigureBatch : IDisposable
         lit.SetJointRows(_rows, joints);
     }
 
-    private void Draw(GpuFigure.Part part, int instance)
-    {
-        Rlgl.EnableVertexArray(part.Mesh.VaoId);
-        Rlgl.EnableVertexBuffer(_instanceBuffer);
-        int stride = sizeof(MeshInstance);
-        for (uint column = 0; column < 7; column++) // four matrix columns, then colour, emission and flags
-        {
-            uint slot = LitShader.InstanceAttribute + column;
-            Rlgl.EnableVertexAttribute(slot);
-            Rlgl.SetVertexAttribute(slot, 4, Rlgl.FLOAT, false, stride, instance * stride + (int)column * 16);
-            Rlgl.SetVertexAttributeDivisor(slot, 1);
-        }
-        Rlgl.DrawVertexArrayElementsInstanced(0, part.IndexCount, null, 1);
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DisableVertexArray();
-    }
-
-    private void EnsureInstanceCapacity(int count)
-    {
-        if (count <= _instanceCapacity) return;
-        int capacity = Math.Max(count, Math.Max(16, _instanceCapacity * 2));
-        if (_instances != null) NativeMemory.Free(_instances);
-        _instances = (MeshInstance*)NativeMemory.Alloc((nuint)capacity, (nuint)sizeof(MeshInstance));
-        _instanceCapacity = capacity;
-    }
+    private void Draw(GpuFigure.Part part, int instance) => _instances.Draw(part.Mesh.VaoId, part.IndexCount, instance, 1);
 
     public void Dispose()
     {
         foreach (var gpu in _uploaded.Values) gpu.Dispose();
         _uploaded.Clear();
-        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
-        _instanceBuffer = 0;
-        if (_instances != null) NativeMemory.Free(_instances);
-        _instances = null;
+        _instances.Dispose();
         NativeMemory.Free(_rows);
     }
 }

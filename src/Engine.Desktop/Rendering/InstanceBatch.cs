@@ -29,9 +29,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private DrawItem[] _items = new DrawItem[256];
     private long[] _keys = new long[256];
     private int[] _order = new int[256];
-    private MeshInstance* _instances;
-    private int _instanceCapacity;
-    private uint _instanceBuffer;
+    private readonly InstanceBuffer _instances = new();
     private int _count;
 
     public InstanceBatch(int meshes)
@@ -39,7 +37,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         _meshCounts = new int[meshes];
         _meshStarts = new int[meshes];
         _meshFill = new int[meshes];
-        EnsureInstanceCapacity(1024);
+        _instances.EnsureCapacity(1024);
     }
 
     public int Count => _count;
@@ -117,7 +115,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         int occluders = 0;
         for (int i = 0; i < count; i++)
             if (_items[i].Occluder) { _meshCounts[_items[i].Mesh]++; occluders++; }
-        EnsureInstanceCapacity(count + occluders);
+        _instances.EnsureCapacity(count + occluders);
         for (int i = 0; i < count; i++) _instances[i] = _items[_order[i]].Instance;
         int at = count;
         for (int m = 0; m < _meshCounts.Length; m++) { _meshStarts[m] = at; at += _meshCounts[m]; }
@@ -125,9 +123,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         for (int i = 0; i < count; i++)
             if (_items[i].Occluder) _instances[_meshFill[_items[i].Mesh]++] = _items[i].Instance;
         count += occluders;
-        // A fresh buffer each time: rewriting one the GPU may still be reading from would make it wait.
-        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
-        _instanceBuffer = Rlgl.LoadVertexBuffer(_instances, count * sizeof(MeshInstance), true);
+        _instances.Upload(count);
         return occluders;
     }
 
@@ -180,27 +176,11 @@ internal sealed unsafe class InstanceBatch : IDisposable
     public void DrawOne(GpuMesh mesh, in MeshInstance instance)
     {
         _instances[0] = instance;
-        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
-        _instanceBuffer = Rlgl.LoadVertexBuffer(_instances, sizeof(MeshInstance), true);
+        _instances.Upload(1);
         DrawInstanced(mesh, 0, 1);
     }
 
-    private void DrawInstanced(GpuMesh mesh, int first, int instances)
-    {
-        Rlgl.EnableVertexArray(mesh.VertexArray);
-        Rlgl.EnableVertexBuffer(_instanceBuffer);
-        int stride = sizeof(MeshInstance);
-        for (uint column = 0; column < 7; column++) // four matrix columns, then colour, emission and flags
-        {
-            uint slot = LitShader.InstanceAttribute + column;
-            Rlgl.EnableVertexAttribute(slot);
-            Rlgl.SetVertexAttribute(slot, 4, Rlgl.FLOAT, false, stride, first * stride + (int)column * 16);
-            Rlgl.SetVertexAttributeDivisor(slot, 1);
-        }
-        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.IndexCount, null, instances);
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DisableVertexArray();
-    }
+    private void DrawInstanced(GpuMesh mesh, int first, int instances) => _instances.Draw(mesh.VertexArray, mesh.IndexCount, first, instances);
 
     private void Grow()
     {
@@ -210,20 +190,5 @@ internal sealed unsafe class InstanceBatch : IDisposable
         Array.Resize(ref _order, size);
     }
 
-    private void EnsureInstanceCapacity(int count)
-    {
-        if (count <= _instanceCapacity) return;
-        int capacity = Math.Max(count, _instanceCapacity * 2);
-        if (_instances != null) NativeMemory.Free(_instances);
-        _instances = (MeshInstance*)NativeMemory.Alloc((nuint)capacity, (nuint)sizeof(MeshInstance));
-        _instanceCapacity = capacity;
-    }
-
-    public void Dispose()
-    {
-        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
-        _instanceBuffer = 0;
-        if (_instances != null) NativeMemory.Free(_instances);
-        _instances = null;
-    }
+    public void Dispose() => _instances.Dispose();
 }
